@@ -1,0 +1,34 @@
+namespace Ballad.Engine;
+
+/// <summary>
+/// What plays the sound of the <see cref="AudioSource"/> components: a real device, or a silent
+/// backend that keeps time and records what was asked of it. One voice per source for Play, any
+/// number of overlapping voices for PlayOneShot.
+/// </summary>
+public interface IAudioBackend
+{
+    /// <summary>True when sound actually reaches a device.</summary>
+    bool DeviceReady { get; }
+
+    /// <summary>The smallest pitch the backend accepts; callers clamp to it rather than pass 0.</summary>
+    float MinPitch { get; }
+
+    /// <summary>Plays <paramref name="clip"/> from its start on the source's voice, replacing what it played.</summary>
+    void Play(AudioSource source, AudioClip clip);
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays.</summary>
+    void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
+    void Stop(AudioSource source);
+    void Pause(AudioSource source);
+    void Resume(AudioSource source);
+    void SetVolume(AudioSource source, float volume);
+    void SetPitch(AudioSource source, float pitch);
+    bool IsPlaying(AudioSource source);
+    /// <summary>Seconds into the clip of the source's voice.</summary>
+    float GetTime(AudioSource source);
+    /// <summary>Frees the source's voices (the source was destroyed).</summary>
+    void Release(AudioSource source);
+    /// <summary>Once per frame, after the frame's game code: keeps streams fed and clocks running.</summary>
+    void Update(float frameSeconds);
+    /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
+    void SetPaused(bool paused);
+}

@@ -1,0 +1,43 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Ballad.Engine;
+
+/// <summary>What a component class overrides, found once per class, so that the engine calls
+/// only the callbacks a class declares, and its method lookup for delayed calls by name.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly ConcurrentDictionary<Type, ComponentTypeInfo> cache = new();
+    const BindingFlags Inst = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
+
+    public readonly Type type;
+    public readonly bool hasUpdate, hasFixedUpdate, hasTriggers;
+    readonly ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
+
+    ComponentTypeInfo(Type t)
+    {
+        type = t;
+        hasUpdate = Overrides(t, "Update", Type.EmptyTypes);
+        hasFixedUpdate = Overrides(t, "FixedUpdate", Type.EmptyTypes);
+        hasTriggers = Overrides(t, "OnTriggerEnter2D", [typeof(Trigger2D)]) || Overrides(t, "OnTriggerExit2D", [typeof(Trigger2D)]);
+    }
+
+    static bool Overrides(Type t, string name, Type[] args)
+    {
+        var m = t.GetMethod(name, Inst, null, args, null);
+        return m != null && m.GetBaseDefinition().DeclaringType == typeof(Component) && m.DeclaringType != typeof(Component);
+    }
+
+    public static ComponentTypeInfo Of(Type t) => cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
+
+    /// <summary>The parameterless instance method of that name, searched up the class chain.</summary>
+    public MethodInfo? FindMethod(string methodName) => methods.GetOrAdd(methodName, n =>
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            var m = t.GetMethod(n, Inst | BindingFlags.DeclaredOnly, null, Type.EmptyTypes, null);
+            if (m != null) return m;
+        }
+        return null;
+    });
+}

@@ -1,0 +1,13 @@
+namespace Ballad.Engine;
+
+/// <summary>How an engine is set up by its host.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Where prefs.json and ballad.log live; null keeps preferences in memory only.</summary>
+    public string? dataDir;
+    /// <summary>Seed of <see cref="GameEngine.Random"/>; null seeds from the system.</summary>
+    public int? seed;
+    public Log? log;
+    public ILinkOpener? links;
+    public IAudioBackend? audio;
+}

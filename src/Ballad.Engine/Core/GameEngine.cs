@@ -1,0 +1,346 @@
+namespace Ballad.Engine;
+
+/// <summary>
+/// The engine: one scene at a time, its objects and components, and the services they use.
+/// A host (window or headless) feeds input and calls <see cref="Step"/> once per frame.
+/// </summary>
+public sealed partial class GameEngine
+{
+    public Clock Clock { get; } = new();
+    public InputState Input { get; } = new();
+    public Scheduler Scheduler { get; }
+    public Physics2D Physics { get; }
+    public UiSystem Ui { get; }
+    public Renderables Render { get; } = new();
+    public SceneManager Scenes { get; }
+    public PreferenceStore Prefs { get; }
+    public AssetRegistry Assets { get; }
+    public Rng Random { get; }
+    public Log Log { get; }
+    public ILinkOpener Links { get; set; }
+    public IAudioBackend Audio { get; set; }
+
+    /// <summary>The engine most recently created or stepped: for the game's static services,
+    /// which the rules describe as class-wide state.</summary>
+    public static GameEngine? Current { get; private set; }
+
+    /// <summary>Exceptions thrown by game callbacks propagate (tests) instead of being logged and
+    /// skipped (the shipped game, which keeps running like any engine would).</summary>
+    public bool rethrowExceptions = true;
+
+    /// <summary>Set by <see cref="Quit"/>; the host ends the run with this code.</summary>
+    public int? QuitCode { get; private set; }
+
+    readonly List<GameObject> roots = new(64);
+    readonly List<Component> updaters = new(256);
+    readonly List<Component> fixedUpdaters = new(64);
+    readonly List<Component> pendingStart = new(64);
+    readonly List<Component> pendingAwake = new(64);
+    readonly List<GameObject> pendingRemoval = new(16);
+    readonly List<Component> pendingComponentRemoval = new(8);
+    int buildDepth;
+    bool listsDirty;
+    static readonly Predicate<Component> Gone = c => c.IsDestroyed;
+
+    public GameEngine(EngineOptions? options = null)
+    {
+        options ??= new EngineOptions();
+        Log = options.log ?? new Log(null, false);
+        Random = new Rng(options.seed);
+        Scheduler = new Scheduler(Clock, HandleError);
+        Physics = new Physics2D(this);
+        Ui = new UiSystem(this);
+        Scenes = new SceneManager(this);
+        Prefs = new PreferenceStore(options.dataDir, Log);
+        Assets = new AssetRegistry();
+        Links = options.links ?? new SystemLinkOpener(Log);
+        Audio = options.audio ?? new SilentAudioBackend();
+        Current = this;
+    }
+
+    /// <summary>Root objects of the current scene, survivors included.</summary>
+    public IReadOnlyList<GameObject> Roots => roots;
+
+    /// <summary>Asks the host to end the run after this frame.</summary>
+    public void Quit(int exitCode = 0) => QuitCode ??= exitCode;
+
+    // ---------------------------------------------------------------------------------------
+    // One frame. This is the one place the order inside a frame is decided:
+    //   1. the clock advances by the frame's duration (capped at 1/3 s);
+    //   2. components created since the last frame get Start;
+    //   3. each physics step that fits the accumulated time: FixedUpdate of every component,
+    //      then trigger contacts (begin, end) found by comparing this step's overlaps with the last;
+    //   4. Start for components created during the physics steps;
+    //   5. UI events (button clicks, list scrolling) from this frame's pointer;
+    //   6. Update of every component;
+    //   7. particles and trails advance;
+    //   8. timed routines that are due resume, then due delayed calls run;
+    //   9. destroyed objects leave the hierarchy;
+    //  10. a requested scene load takes effect;
+    //  11. the preference store writes its file if anything changed.
+    // Input is fed by the host before Step; the host draws and plays after it.
+    // ---------------------------------------------------------------------------------------
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time.</summary>
+    public void Step(double frameSeconds)
+    {
+        Current = this;
+        int steps = Clock.BeginFrame(frameSeconds);
+        RunPendingStarts();
+        for (int s = 0; s < steps; s++)
+        {
+            Clock.EnterFixedStep();
+            try
+            {
+                int n = fixedUpdaters.Count;
+                for (int i = 0; i < n; i++)
+                {
+                    var c = fixedUpdaters[i];
+                    if (c.started && c.enabled && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) Guard(c, static x => x.CallFixedUpdate());
+                }
+                Physics.Step();
+            }
+            finally { Clock.ExitFixedStep(); }
+        }
+        RunPendingStarts();
+        Ui.Process();
+        int count = updaters.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var c = updaters[i];
+            if (c.started && c.enabled && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) Guard(c, static x => x.CallUpdate());
+        }
+        Render.Advance(Clock.deltaTime);
+        Scheduler.Tick();
+        FlushRemovals();
+        Scenes.ApplyPending();
+        Prefs.FlushIfDirty();
+    }
+
+    void RunPendingStarts()
+    {
+        if (pendingStart.Count == 0) return;
+        // Start may create components; those start on the next pass.
+        int n = pendingStart.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = pendingStart[i];
+            if (c.started || c.IsDestroyed) continue;
+            if (!c.enabled || !c.gameObject.ActiveInHierarchy) continue;
+            c.started = true;
+            Guard(c, static x => x.CallStart());
+        }
+        pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
+    }
+
+    void Guard(Component c, Action<Component> call)
+    {
+        try { call(c); }
+        catch (Exception e) { HandleError(e, c); }
+    }
+
+    internal void HandleError(Exception e, Component c)
+    {
+        if (rethrowExceptions) throw new ComponentException(c, e);
+        Log.Error($"{c}: {e}");
+    }
+
+    // ---- hierarchy and lifecycle ----
+
+    /// <summary>Adds a detached object (with its children) to the scene as a root.</summary>
+    public GameObject Add(GameObject obj)
+    {
+        if (obj.engine != null) throw new InvalidOperationException($"'{obj.name}' is already in a scene");
+        if (obj.parent != null) throw new InvalidOperationException($"'{obj.name}' has a parent; add its root instead");
+        roots.Add(obj);
+        AttachTree(obj);
+        return obj;
+    }
+
+    /// <summary>Creates an object in the scene, as a root or as a child of <paramref name="parent"/>.</summary>
+    public GameObject Create(string name, GameObject? parent = null)
+    {
+        var go = new GameObject(name);
+        if (parent == null) Add(go); else go.SetParent(parent);
+        return go;
+    }
+
+    internal void AddRootOnly(GameObject obj) { if (!roots.Contains(obj)) roots.Add(obj); }
+    internal void RemoveRoot(GameObject obj) => roots.Remove(obj);
+
+    internal void AttachTree(GameObject root)
+    {
+        BeginBuild();
+        try
+        {
+            root.RecomputeActiveSilently();
+            SetEngine(root);
+            QueueAwake(root);
+        }
+        finally { EndBuild(); }
+    }
+
+    void SetEngine(GameObject go)
+    {
+        go.engine = this;
+        foreach (var ch in go.children) SetEngine(ch);
+    }
+
+    void QueueAwake(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return;
+        foreach (var c in go.components) if (!c.awoken) pendingAwake.Add(c);
+        foreach (var ch in go.children) QueueAwake(ch);
+    }
+
+    /// <summary>While a scene or a copy is being put together, Awake waits until it is whole.</summary>
+    public void BeginBuild() => buildDepth++;
+
+    public void EndBuild()
+    {
+        if (--buildDepth > 0) return;
+        for (int i = 0; i < pendingAwake.Count; i++) AwakeComponent(pendingAwake[i]);
+        pendingAwake.Clear();
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        if (!c.gameObject.ActiveInHierarchy) return;
+        if (buildDepth > 0) pendingAwake.Add(c); else AwakeComponent(c);
+    }
+
+    void AwakeComponent(Component c)
+    {
+        if (c.awoken || c.IsDestroyed || !c.gameObject.ActiveInHierarchy) return;
+        c.awoken = true;
+        c.info ??= ComponentTypeInfo.Of(c.GetType());
+        c.Register(this);
+        Guard(c, static x => x.CallAwake());
+        if (c.IsDestroyed) return;
+        if (c.info.hasUpdate) updaters.Add(c);
+        if (c.info.hasFixedUpdate) fixedUpdaters.Add(c);
+        pendingStart.Add(c);
+    }
+
+    internal void OnActiveChanged(GameObject go, bool active)
+    {
+        if (active)
+        {
+            foreach (var c in go.components)
+                if (!c.awoken) { if (buildDepth > 0) pendingAwake.Add(c); else AwakeComponent(c); }
+        }
+        else
+        {
+            // Like routines everywhere in this kind of engine: deactivating an object ends its routines.
+            foreach (var c in go.components) Scheduler.StopAll(c);
+        }
+    }
+
+    /// <summary>Destroys an object, its children and their components.</summary>
+    public void Destroy(GameObject go)
+    {
+        if (go.destroyed) return;
+        MarkDestroyed(go);
+        pendingRemoval.Add(go);
+    }
+
+    void MarkDestroyed(GameObject go)
+    {
+        go.destroyed = true;
+        foreach (var ch in go.children) MarkDestroyed(ch);
+        foreach (var c in go.components) DestroyComponentState(c);
+        listsDirty = true;
+    }
+
+    public void Destroy(Component c)
+    {
+        if (c.destroyed) return;
+        DestroyComponentState(c);
+        pendingComponentRemoval.Add(c);
+        listsDirty = true;
+    }
+
+    void DestroyComponentState(Component c)
+    {
+        if (c.destroyed) return;
+        c.destroyed = true;
+        Scheduler.Forget(c);
+        if (c.awoken)
+        {
+            c.Unregister(this);
+            try { c.CallOnDestroy(); }
+            catch (Exception e) { HandleError(e, c); }
+        }
+    }
+
+    void FlushRemovals()
+    {
+        foreach (var go in pendingRemoval)
+        {
+            if (go.parent != null) { if (!go.parent.destroyed) go.parent.children.Remove(go); }
+            else roots.Remove(go);
+        }
+        pendingRemoval.Clear();
+        foreach (var c in pendingComponentRemoval) c.go?.components.Remove(c);
+        pendingComponentRemoval.Clear();
+        if (listsDirty)
+        {
+            updaters.RemoveAll(Gone);
+            fixedUpdaters.RemoveAll(Gone);
+            Render.Compact();
+            Physics.Compact();
+            Ui.Compact();
+            listsDirty = false;
+        }
+    }
+
+    /// <summary>Replaces the scene: destroys every root not marked to survive, then builds the next.</summary>
+    internal void ReplaceScene(Action<GameEngine> build)
+    {
+        for (int i = roots.Count - 1; i >= 0; i--)
+        {
+            var r = roots[i];
+            if (r.dontDestroyOnLoad && !r.destroyed) continue;
+            MarkDestroyed(r);
+            roots.RemoveAt(i);
+        }
+        FlushRemovals();
+        Physics.ResetContacts();
+        Ui.Reset();
+        BeginBuild();
+        try { build(this); }
+        finally { EndBuild(); }
+    }
+
+    // ---- queries ----
+
+    /// <summary>The first live component of that type in the scene (active objects only unless asked).</summary>
+    public T? FindObjectOfType<T>(bool includeInactive = false) where T : class
+    {
+        foreach (var r in roots)
+        {
+            if (r.destroyed) continue;
+            var t = r.GetComponentInChildren<T>(includeInactive);
+            if (t != null) return t;
+        }
+        return null;
+    }
+
+    public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
+    {
+        var list = new List<T>();
+        foreach (var r in roots) if (!r.destroyed) r.GetComponentsInChildren(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>Live objects in the scene, survivors and inactive ones included.</summary>
+    public int ObjectCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (var r in roots) n += Count(r);
+            return n;
+            static int Count(GameObject g) { if (g.destroyed) return 0; int k = 1; foreach (var c in g.children) k += Count(c); return k; }
+        }
+    }
+}

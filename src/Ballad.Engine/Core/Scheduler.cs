@@ -1,0 +1,120 @@
+using System.Reflection;
+
+namespace Ballad.Engine;
+
+/// <summary>
+/// Timed routines and delayed calls by method name. It reads time only from the <see cref="Clock"/>
+/// it is given; the engine ticks it once per frame after the per-frame calls.
+/// </summary>
+public sealed class Scheduler
+{
+    // A wait is over when this little time is left, so that 1/60 s frames meet 1/60 s waits exactly.
+    const double Epsilon = 1e-6;
+
+    sealed class Call
+    {
+        public required Component owner;
+        public required string name;
+        public required Action action;
+        public double due;
+        public float repeatSeconds;
+        public bool removed;
+    }
+
+    readonly Clock clock;
+    readonly Action<Exception, Component> onError;
+    readonly List<Routine> routines = new(64);
+    readonly List<Call> calls = new(32);
+    static readonly Predicate<Routine> RoutineDone = r => r.done;
+    static readonly Predicate<Call> CallRemoved = c => c.removed;
+
+    internal Scheduler(Clock clock, Action<Exception, Component> onError) { this.clock = clock; this.onError = onError; }
+
+    /// <summary>Routines that have not ended.</summary>
+    public int RoutineCount { get { int n = 0; foreach (var r in routines) if (!r.done) n++; return n; } }
+    /// <summary>Delayed and repeating calls still pending.</summary>
+    public int CallCount { get { int n = 0; foreach (var c in calls) if (!c.removed) n++; return n; } }
+
+    internal Routine Start(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var r = new Routine(owner, body);
+        routines.Add(r);
+        Advance(r);
+        return r;
+    }
+
+    void Advance(Routine r)
+    {
+        bool more;
+        try { more = r.body.MoveNext(); }
+        catch (Exception e) { r.done = true; onError(e, r.owner); return; }
+        if (!more) { r.done = true; return; }
+        var w = r.body.Current;
+        r.resumeFrame = clock.frameCount + 1;
+        r.resumeAt = w.nextFrame ? 0 : clock.time + w.seconds;
+    }
+
+    internal void Stop(Routine r) => r.done = true;
+
+    internal void StopAll(Component owner)
+    {
+        foreach (var r in routines) if (r.owner == owner) r.done = true;
+    }
+
+    internal void Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
+    {
+        var method = ComponentTypeInfo.Of(owner.GetType()).FindMethod(methodName)
+            ?? throw new MissingMethodException($"{owner.GetType().Name} has no parameterless method '{methodName}' to call by name (on '{owner.gameObject.name}')");
+        var action = (Action)method.CreateDelegate(typeof(Action), owner);
+        calls.Add(new Call { owner = owner, name = methodName, action = action, due = clock.time + Math.Max(0, delaySeconds), repeatSeconds = repeatSeconds });
+    }
+
+    internal void Cancel(Component owner, string? methodName)
+    {
+        foreach (var c in calls)
+            if (c.owner == owner && (methodName == null || c.name == methodName)) c.removed = true;
+    }
+
+    internal bool IsInvoking(Component owner, string methodName)
+    {
+        foreach (var c in calls) if (!c.removed && c.owner == owner && c.name == methodName) return true;
+        return false;
+    }
+
+    /// <summary>Drops everything owned by a destroyed component.</summary>
+    internal void Forget(Component owner)
+    {
+        StopAll(owner);
+        Cancel(owner, null);
+    }
+
+    /// <summary>Resumes due routines, then makes due calls. What they start now waits for a later frame.</summary>
+    internal void Tick()
+    {
+        double now = clock.time + Epsilon;
+        long frame = clock.frameCount;
+        int n = routines.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var r = routines[i];
+            if (r.done) continue;
+            if (r.owner.IsDestroyed) { r.done = true; continue; }
+            if (frame >= r.resumeFrame && now >= r.resumeAt) Advance(r);
+        }
+        routines.RemoveAll(RoutineDone);
+
+        n = calls.Count;
+        for (int i = 0; i < n; i++)
+        {
+            var c = calls[i];
+            if (c.removed) continue;
+            if (c.owner.IsDestroyed) { c.removed = true; continue; }
+            if (now < c.due) continue;
+            if (c.repeatSeconds > 0) c.due += c.repeatSeconds; else c.removed = true;
+            try { c.action(); }
+            catch (Exception e) { onError(e is TargetInvocationException { InnerException: { } inner } ? inner : e, c.owner); }
+        }
+        calls.RemoveAll(CallRemoved);
+    }
+}

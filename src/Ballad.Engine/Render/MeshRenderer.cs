@@ -1,0 +1,10 @@
+namespace Ballad.Engine;
+
+/// <summary>A 3D mesh drawn with a material, at its object's world transform.</summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshKind mesh = MeshKind.Cube;
+    public Material material = new("default");
+
+    internal override void Register(GameEngine engine) => engine.Render.meshes.Add(this);
+}

@@ -1,0 +1,37 @@
+namespace Ballad.Engine;
+
+/// <summary>The drawable components of the scene, kept in lists so the renderer never walks the
+/// hierarchy. The renderer skips those whose object is inactive.</summary>
+public sealed class Renderables
+{
+    public readonly List<Graphic> graphics = new(256);
+    public readonly List<MeshRenderer> meshes = new(64);
+    public readonly List<ParticleEffect> particles = new(32);
+    public readonly List<Trail> trails = new(16);
+    public readonly List<Camera> cameras = new(2);
+    public readonly List<Light> lights = new(2);
+
+    static readonly Predicate<Component> Gone = c => c.IsDestroyed;
+
+    /// <summary>The camera the world is drawn through: the first live, active one.</summary>
+    public Camera? MainCamera
+    {
+        get { foreach (var c in cameras) if (!c.IsDestroyed && c.gameObject.ActiveInHierarchy && c.enabled) return c; return null; }
+    }
+
+    internal void Advance(float dt)
+    {
+        foreach (var p in particles) if (!p.IsDestroyed) p.Advance(dt);
+        foreach (var t in trails) if (!t.IsDestroyed) t.Advance(dt);
+    }
+
+    internal void Compact()
+    {
+        graphics.RemoveAll(Gone);
+        meshes.RemoveAll(Gone);
+        particles.RemoveAll(Gone);
+        trails.RemoveAll(Gone);
+        cameras.RemoveAll(Gone);
+        lights.RemoveAll(Gone);
+    }
+}

@@ -1,0 +1,57 @@
+namespace Ballad.Engine;
+
+/// <summary>
+/// Assets by path ("Map1/7", "Music/7", "Balls/3_1", picture names). The game registers loaders for
+/// path prefixes, or finished assets under their paths; a loaded asset is kept for later loads.
+/// </summary>
+public sealed class AssetRegistry
+{
+    readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
+    readonly List<(string prefix, Func<string, object?> loader)> loaders = new();
+
+    /// <summary>Registers a finished asset under its path.</summary>
+    public void Add(string path, object asset) => loaded[path] = asset;
+
+    /// <summary>Registers a loader for every path that starts with <paramref name="prefix"/> ("" for all).
+    /// It returns null when it has no such asset. Later registrations are asked first.</summary>
+    public void AddLoader(string prefix, Func<string, object?> loader) => loaders.Insert(0, (prefix, loader));
+
+    public bool Has(string path) => TryLoad(path, out _);
+
+    /// <summary>The asset at <paramref name="path"/>; throws <see cref="AssetNotFoundException"/> naming the
+    /// path when there is none, and when it is not a <typeparamref name="T"/>.</summary>
+    public T Load<T>(string path) where T : class
+    {
+        if (!TryLoad(path, out var asset)) throw new AssetNotFoundException(path, $"asset \"{path}\" not found");
+        return asset as T ?? throw new AssetNotFoundException(path, $"asset \"{path}\" is a {asset!.GetType().Name}, not a {typeof(T).Name}");
+    }
+
+    public bool TryLoad<T>(string path, out T? asset) where T : class
+    {
+        asset = null;
+        if (!TryLoad(path, out var o)) return false;
+        asset = o as T;
+        return asset != null;
+    }
+
+    bool TryLoad(string path, out object? asset)
+    {
+        if (loaded.TryGetValue(path, out asset)) return true;
+        foreach (var (prefix, loader) in loaders)
+        {
+            if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
+            var a = loader(path);
+            if (a == null) continue;
+            loaded[path] = a;
+            asset = a;
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Forgets loaded assets whose path starts with the prefix (they load again on next use).</summary>
+    public void Unload(string prefix)
+    {
+        foreach (var k in loaded.Keys.Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToList()) loaded.Remove(k);
+    }
+}

@@ -1,0 +1,14 @@
+namespace Ballad.Engine;
+
+/// <summary>A line (or lines) of text centred on its object, <see cref="fontSize"/> units tall.</summary>
+public sealed class Label : Graphic
+{
+    public string text = "";
+    public float fontSize = 40f;
+    public TextAlign align = TextAlign.Center;
+    /// <summary>Width available for wrapping and for left or right alignment; 0: no wrapping.</summary>
+    public float width;
+    public bool bold;
+    /// <summary>A soft dark outline that keeps text readable over bright pictures.</summary>
+    public bool shadow = true;
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+
+namespace Ballad.Engine;
+
+/// <summary>
+/// A vertical list: a viewport (canvas pixels, centred on its object) over a content object whose
+/// rows are appended at fixed steps of <see cref="rowHeight"/>. It scrolls by dragging and by the
+/// mouse wheel, and glides a little after a flick. <see cref="contentLength"/> is how far it can
+/// scroll; the game may set it longer than its rows.
+/// </summary>
+public sealed class ScrollList : Component
+{
+    public float width = 720, height = 1000;
+    public float rowHeight = 200;
+    public float contentLength;
+    /// <summary>Pixels per wheel notch.</summary>
+    public float wheelStep = 160;
+    public GameObject? content;
+
+    float offset, velocity;
+    internal bool dragging;
+    internal float lastPointerY;
+    int rows;
+
+    /// <summary>How far the content is scrolled down, 0 at the top.</summary>
+    public float ScrollOffset
+    {
+        get => offset;
+        set { offset = Math.Clamp(value, 0, MaxOffset); Place(); }
+    }
+
+    public float MaxOffset => Math.Max(0, contentLength - height);
+    public int RowCount => rows;
+
+    /// <summary>Adds a row below the others; returns it.</summary>
+    public GameObject AddRow(GameObject row)
+    {
+        var parent = content ?? throw new InvalidOperationException($"scroll list '{gameObject.name}' has no content object");
+        row.SetParent(parent);
+        row.LocalPosition = new Vector3(0, rows * rowHeight + rowHeight * 0.5f, 0);
+        rows++;
+        foreach (var g in row.Components) if (g is Graphic gr) gr.ResolveParents();
+        ResolveGraphics(row);
+        return row;
+    }
+
+    static void ResolveGraphics(GameObject o)
+    {
+        foreach (var c in o.Components) if (c is Graphic g && g.awoken) g.ResolveParents();
+        foreach (var ch in o.Children) ResolveGraphics(ch);
+    }
+
+    /// <summary>Removes all rows.</summary>
+    public void ClearRows()
+    {
+        if (content != null)
+            foreach (var ch in content.Children) gameObject.Engine?.Destroy(ch);
+        rows = 0;
+        offset = 0;
+        Place();
+    }
+
+    public bool Contains(Vector2 p)
+    {
+        var c = gameObject.position;
+        return p.X >= c.X - width * 0.5f && p.X <= c.X + width * 0.5f && p.Y >= c.Y - height * 0.5f && p.Y <= c.Y + height * 0.5f;
+    }
+
+    /// <summary>The viewport in canvas pixels: left, top, width, height.</summary>
+    public (float x, float y, float w, float h) Viewport
+    {
+        get { var c = gameObject.position; return (c.X - width * 0.5f, c.Y - height * 0.5f, width, height); }
+    }
+
+    internal void DragBy(float pixels) { offset = Math.Clamp(offset + pixels, 0, MaxOffset); velocity = pixels; Place(); }
+    internal void Release(float frameSeconds) { dragging = false; velocity = frameSeconds > 0 ? velocity / frameSeconds : 0; }
+    internal void Wheel(float notches) { velocity = 0; ScrollOffset = offset - notches * wheelStep; }
+
+    internal void Glide(float dt)
+    {
+        if (dragging || velocity == 0) return;
+        offset += velocity * dt;
+        velocity *= MathF.Max(0, 1 - 5f * dt);
+        if (MathF.Abs(velocity) < 5 || offset <= 0 || offset >= MaxOffset) velocity = 0;
+        offset = Math.Clamp(offset, 0, MaxOffset);
+        Place();
+    }
+
+    void Place()
+    {
+        if (content != null) content.LocalPosition = new Vector3(0, -height * 0.5f - offset, 0);
+    }
+
+    internal override void Register(GameEngine engine)
+    {
+        Place();
+        engine.Ui.lists.Add(this);
+    }
+}

@@ -1,0 +1,3 @@
+namespace Ballad.Engine;
+
+public enum TextAlign { Left, Center, Right }

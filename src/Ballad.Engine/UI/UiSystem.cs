@@ -1,0 +1,121 @@
+namespace Ballad.Engine;
+
+/// <summary>Turns the frame's pointer into button clicks and list scrolling. Runs once per frame,
+/// before the per-frame calls.</summary>
+public sealed class UiSystem
+{
+    /// <summary>Pointer travel (pixels) after which a press on a list is a drag, not a click.</summary>
+    public const float DragThreshold = 12f;
+
+    readonly GameEngine engine;
+    internal readonly List<Button> buttons = new(64);
+    internal readonly List<ScrollList> lists = new(4);
+    Button? pressed;
+    ScrollList? dragged;
+    float dragTravel, pressY;
+
+    internal UiSystem(GameEngine engine) => this.engine = engine;
+
+    /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
+    public int ClickCount { get; private set; }
+
+    internal void Reset() { pressed = null; dragged = null; }
+
+    internal void Compact()
+    {
+        buttons.RemoveAll(static b => b.IsDestroyed);
+        lists.RemoveAll(static l => l.IsDestroyed);
+        if (pressed.IsAlive() == false) pressed = null;
+        if (dragged.IsAlive() == false) dragged = null;
+    }
+
+    static bool Usable(Component c) => !c.IsDestroyed && c.enabled && c.gameObject.ActiveInHierarchy;
+
+    internal void Process()
+    {
+        var input = engine.Input;
+        float dt = engine.Clock.deltaTime;
+        if (input.blocked)
+        {
+            if (pressed != null) pressed.IsPressed = false;
+            pressed = null;
+            dragged = null;
+            foreach (var l in lists) l.dragging = false;
+            return;
+        }
+        var p = input.mousePosition;
+
+        if (input.RawPointerDown)
+        {
+            pressed = TopButtonAt(p);
+            if (pressed != null) pressed.IsPressed = true;
+            dragged = TopListAt(p);
+            if (dragged != null) { dragged.dragging = true; dragged.lastPointerY = p.Y; }
+            dragTravel = 0;
+            pressY = p.Y;
+        }
+        else if (input.RawPointerHeld && dragged != null && Usable(dragged))
+        {
+            float dy = dragged.lastPointerY - p.Y;
+            dragged.lastPointerY = p.Y;
+            dragTravel = MathF.Max(dragTravel, MathF.Abs(p.Y - pressY));
+            if (dragTravel >= DragThreshold)
+            {
+                dragged.DragBy(dy);
+                if (pressed != null && IsInside(pressed, dragged)) { pressed.IsPressed = false; pressed = null; }
+            }
+        }
+        else if (input.RawPointerUp)
+        {
+            var b = pressed;
+            pressed = null;
+            if (b != null)
+            {
+                b.IsPressed = false;
+                if (Usable(b) && b.interactable && b.Contains(p) && ClipAllows(b, p))
+                {
+                    ClickCount++;
+                    try { b.onClick?.Invoke(); }
+                    catch (Exception e) { engine.HandleError(e, b); }
+                }
+            }
+            if (dragged != null) { dragged.Release(dt); dragged = null; }
+        }
+
+        if (input.scrollDelta != 0 && TopListAt(p) is { } wheelList) wheelList.Wheel(input.scrollDelta);
+        foreach (var l in lists) if (Usable(l)) l.Glide(dt);
+    }
+
+    static bool IsInside(Component c, ScrollList list)
+    {
+        for (var o = c.gameObject.Parent; o != null; o = o.Parent) if (o == list.gameObject) return true;
+        return false;
+    }
+
+    static bool ClipAllows(Button b, System.Numerics.Vector2 p)
+    {
+        for (var o = b.gameObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollList>() is { } l && !l.Contains(p)) return false;
+        return true;
+    }
+
+    Button? TopButtonAt(System.Numerics.Vector2 p)
+    {
+        Button? best = null;
+        long bestOrder = long.MinValue;
+        foreach (var b in buttons)
+        {
+            if (!Usable(b) || !b.interactable || !b.Contains(p) || !ClipAllows(b, p)) continue;
+            long o = b.Order;
+            if (o > bestOrder) { bestOrder = o; best = b; }
+        }
+        return best;
+    }
+
+    ScrollList? TopListAt(System.Numerics.Vector2 p)
+    {
+        ScrollList? best = null;
+        foreach (var l in lists) if (Usable(l) && l.Contains(p)) best = l;
+        return best;
+    }
+}
