@@ -79,4 +79,27 @@ public class StartupTests
         Assert.True(ADS.instance.IsAlive());
         Assert.Equal(1, g.Prefs.GetInt("OPEN"));
     }
+
+    [Fact]
+    public void A_fresh_data_directory_holds_exactly_the_first_run_defaults_after_400_frames()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "ballad-fresh-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var g = new TestGame(dir);
+            g.Engine.Scenes.LoadNow(BalladGame.StartupScene);
+            g.Host.Step(400);
+
+            var saved = new Dictionary<string, int>();
+            Assert.Null(PreferenceStore.Parse(File.ReadAllBytes(Path.Combine(dir, PreferenceStore.FileName)), saved));
+            Assert.Equal(
+                new Dictionary<string, int> { ["BALL SELECTED"] = 1, ["BALL_LOCK1"] = 2, ["MISSION1"] = 1, ["OPEN"] = 1, ["SONG PLAYING"] = 1 },
+                saved);
+            Assert.Equal("GROUP", g.Scene);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, true);
+        }
+    }
 }
