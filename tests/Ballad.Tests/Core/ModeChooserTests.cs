@@ -7,9 +7,10 @@ namespace Ballad.Tests.Core;
 
 public class ModeChooserTests
 {
-    // Card and button centres of the mode chooser, canvas pixels.
-    static readonly (float x, float y)[] Cards = [(360, 420), (360, 675), (360, 930)];
-    static readonly (float x, float y) WatchButton = (195, 1165), RateButton = (525, 1165);
+    // Where a player taps, canvas pixels: the card centres and the two buttons.
+    static (float x, float y) Card(int group) => (360, GroupScene.FirstCardY + (group - 1) * GroupScene.CardStep);
+    static readonly (float x, float y) WatchButton = (GroupScene.WatchButtonAt.X, GroupScene.WatchButtonAt.Y);
+    static readonly (float x, float y) RateButton = (GroupScene.RateButtonAt.X, GroupScene.RateButtonAt.Y);
 
     /// <summary>Services up as start-up leaves them, then "GROUP" loaded; returns before its first frame.</summary>
     static TestGame OpenGroup(bool adsOff = false)
@@ -77,7 +78,7 @@ public class ModeChooserTests
         string? groupWhenMenuLoaded = null;
         g.Engine.Scenes.Loaded += name => groupWhenMenuLoaded = name == "MENU" ? GAME.IDGROUP.ToString() : groupWhenMenuLoaded;
 
-        var (x, y) = Cards[group - 1];
+        var (x, y) = Card(group);
         g.Host.Click(x, y);
 
         Assert.Equal("MENU", g.Scene);
