@@ -21,6 +21,8 @@ public sealed class WindowHost : IDisposable
         (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R),
     ];
 
+    const int WarmUpFrames = 60;
+
     readonly Key[] keysDown = new Key[KeyMap.Length];
     bool everFocused;
 
@@ -57,6 +59,7 @@ public sealed class WindowHost : IDisposable
     {
         long frame = 0;
         double frameSeconds = 0, workSeconds = 0;
+        long allocatedAtWarmUp = 0;
         bool shotOk = true;
         bool paused = false;
         while (!Raylib.WindowShouldClose() && !stop())
@@ -71,6 +74,7 @@ public sealed class WindowHost : IDisposable
             bool shouldPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
             if (shouldPause != paused) { paused = shouldPause; engine.Audio.SetPaused(paused); }
 
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             if (!paused)
             {
@@ -91,6 +95,7 @@ public sealed class WindowHost : IDisposable
         }
         // Host measurements, not game time: how long frames took and how much of that was our work.
         if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
+        if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");
         return shotOk;
     }
 
