@@ -60,7 +60,7 @@ public sealed unsafe class Renderer : IDisposable
         }
         if (cam != null) DrawWorld(cam);
         BeginCanvas();
-        screenGraphics.Sort(GraphicOrder.Instance);
+        screenGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(screenGraphics, screen: true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
@@ -125,7 +125,7 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthMask();
         foreach (var m in transparent) DrawMesh(m);
 
-        worldGraphics.Sort(GraphicOrder.Instance);
+        worldGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(worldGraphics, screen: false);
 
         foreach (var t in render.trails)
