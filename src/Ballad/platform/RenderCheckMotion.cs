@@ -8,11 +8,21 @@ public sealed class RenderCheckMotion : Component
 {
     public GameObject? trailHead, cube;
     public ParticleEffect? sparks;
+    /// <summary>Plays <see cref="AudioSource.clip"/> as a hum and <see cref="beep"/> on top once a second.</summary>
+    public AudioSource? voice;
+    public AudioClip? beep;
     public Vector3 circleCentre;
     public float circleRadius = 80f;
     float angle;
 
-    protected override void Start() => sparks?.Play();
+    protected override void Start()
+    {
+        sparks?.Play();
+        if (voice != null) { voice.Volume = 0.3f; voice.Play(); }
+        if (beep != null) InvokeRepeating(nameof(Beep), 0.25f, 1f);
+    }
+
+    void Beep() => voice?.PlayOneShot(beep!, 0.8f);
 
     protected override void Update()
     {

@@ -7,7 +7,8 @@ namespace Ballad.Platform;
 /// <summary>
 /// "RenderCheck" (<c>--scene RenderCheck</c>): one of every kind of thing the renderer draws, for
 /// checking the window host by eye: lit meshes, a textured quad, particles, a trail, world and
-/// screen sprites (plain, rounded, pictured, clipped), labels and a scroll list.
+/// screen sprites (plain, rounded, pictured, clipped), labels and a scroll list; and a hum with a beep
+/// on top every second, for the sound device.
 /// </summary>
 public static class RenderCheckScene
 {
@@ -84,6 +85,9 @@ public static class RenderCheckScene
         wb.width = 300; wb.height = 60; wb.cornerRadius = 16; wb.color = Color.Hex("00000080"); wb.sortingOrder = -1;
 
         var motion = e.Create("Motion").AddComponent<RenderCheckMotion>();
+        motion.voice = motion.gameObject.AddComponent<AudioSource>();
+        motion.voice.clip = Tone("RenderCheck/hum", 220, 2f);
+        motion.beep = Tone("RenderCheck/beep", 880, 0.15f);
         motion.trailHead = head; motion.cube = cube; motion.sparks = fx; motion.circleCentre = new Vector3(170, -40, 0);
 
         // ---- screen space ----
@@ -128,6 +132,19 @@ public static class RenderCheckScene
         }
         list.contentLength = 6 * list.rowHeight;
         list.ScrollOffset = 32; // half a row hidden under the top edge shows the clipping
+    }
+
+    /// <summary>A sine tone that fades in and out, 22,050 samples a second.</summary>
+    public static AudioClip Tone(string name, float hz, float seconds)
+    {
+        const int rate = 22050;
+        var samples = new float[(int)(rate * seconds)];
+        for (int i = 0; i < samples.Length; i++)
+        {
+            float t = i / (float)rate, fade = MathF.Min(1, MathF.Min(t, seconds - t) * 50);
+            samples[i] = MathF.Sin(t * hz * MathF.Tau) * 0.5f * fade;
+        }
+        return new AudioClip(name, samples, rate);
     }
 
     static GameObject Mesh(GameEngine e, string name, MeshKind kind, Vector3 pos, Vector3 scale, Color color, string? texture, float emission)
