@@ -96,8 +96,8 @@ public sealed unsafe class TextRenderer : IDisposable
         if (label.shadow)
         {
             // Soft dark rim: a few offset copies at low alpha.
-            var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.28f));
-            float o = MathF.Max(1f, size * 0.045f);
+            var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.2f));
+            float o = MathF.Max(1f, size * 0.03f);
             DrawLines(label, f, text, lines, scale, lineH, top, -o, o * 0.6f, sh);
             DrawLines(label, f, text, lines, scale, lineH, top, o, o * 0.6f, sh);
             DrawLines(label, f, text, lines, scale, lineH, top, 0, o * 1.4f, sh);
