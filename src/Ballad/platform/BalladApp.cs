@@ -1,3 +1,4 @@
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Platform;
@@ -16,6 +17,8 @@ public static class BalladApp
         try { o = CommandLine.Parse(args, DataDirectory.Default()); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
+        if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
+        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
         WindowHost? window = null;
         if (!o.headless)
@@ -47,19 +50,41 @@ public static class BalladApp
         try
         {
             log.Info($"start: scene {scene}, data {o.dataDir}, {(o.headless ? "headless" : "window")}, audio {(audio.DeviceReady ? "device" : "silent")}");
-            engine.Scenes.LoadNow(scene);
+            IAutoplayBot? bot = null;
+            long frameLimit = o.frames ?? long.MaxValue;
+            if (o.playGroup != 0)
+            {
+                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
+                if (problem != null) { window?.Dispose(); return Usage(stderr, problem); }
+                if (o.autoplay != null)
+                {
+                    bot = AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!);
+                    frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
+                    AttemptLog.Settled += r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                }
+            }
+            else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
                 using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
-                bool shotOk = window.Run(engine, renderer, o.frames, o.screenshot, () => stopRequested);
+                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stopRequested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
             }
             else
             {
                 if (o.screenshot != null) log.Notice("--screenshot needs the window; ignored with --headless");
                 var host = new HeadlessHost(engine);
-                while ((o.frames == null || host.Frame < o.frames) && engine.QuitCode == null && !stopRequested) host.Step();
+                while (host.Frame < frameLimit && engine.QuitCode == null && !stopRequested)
+                {
+                    bot?.BeforeFrame(engine, host);
+                    host.Step();
+                }
                 code = engine.QuitCode ?? 0;
+                if (bot != null && engine.QuitCode == null)
+                {
+                    stderr.WriteLine($"ballad: the attempt did not end within {frameLimit} frames");
+                    code = 1;
+                }
             }
         }
         catch (Exception e)

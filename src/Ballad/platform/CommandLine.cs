@@ -25,6 +25,9 @@ public static class CommandLine
         new("--scene", Arg.Required, "NAME", "start in scene NAME", (o, v) => o.scene = NonEmpty("--scene", v!)),
         new("--seed", Arg.Required, "N", "seed of the game's random numbers", (o, v) => o.seed = (int)Whole("--seed", v!, int.MinValue, int.MaxValue)),
         new("--verbose", Arg.None, null, "copy the log to stderr", (o, _) => o.verbose = true),
+        new("--play", Arg.Required, "G:L", "start level L of group (mode) G, e.g. --play 1:3", (o, v) => (o.playGroup, o.playLevel) = GroupLevel(v!)),
+        new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
+        new("--no-ads", Arg.None, null, "switch advertisements off", (o, _) => o.noAds = true),
         new("--help", Arg.None, null, "show this help", (o, _) => o.help = true),
     ];
 
@@ -81,6 +84,21 @@ public static class CommandLine
     }
 
     // ---- value readers for the rows ----
+
+    static (int, int) GroupLevel(string v)
+    {
+        var parts = v.Split(':');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && g is >= 1 and <= 3 && int.TryParse(parts[1], out int l) && l >= 1)
+            return (g, l);
+        throw new UsageException($"bad value for --play: '{v}' (expected G:L with G 1 to 3 and L a level id, e.g. 2:5)");
+    }
+
+    static string Style(string? v)
+    {
+        v ??= "perfect";
+        return Ballad.Core.AutoplaySettings.Parse(v, 0) != null ? v
+            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N)");
+    }
 
     public static string NonEmpty(string option, string value) =>
         value.Length > 0 ? value : throw new UsageException($"{option} needs a non-empty value");

@@ -14,4 +14,10 @@ public sealed class LaunchOptions
     public int? seed;
     public bool verbose;
     public bool help;
+    /// <summary>Start straight in level <see cref="playLevel"/> of group <see cref="playGroup"/>.</summary>
+    public int playGroup, playLevel;
+    /// <summary>The bot's style when a bot plays ("perfect", "sloppy", "miss:N"); null: the player plays.</summary>
+    public string? autoplay;
+    /// <summary>Advertisements switched off.</summary>
+    public bool noAds;
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
+using Ballad.Core;
 using Ballad.Engine;
 using Raylib_cs;
 
@@ -55,13 +56,14 @@ public sealed class WindowHost : IDisposable
     /// <summary>Runs until the window closes, the game quits, <paramref name="frames"/> frames have
     /// run, or <paramref name="stop"/> says so. Writes the last frame to <paramref name="screenshot"/>.
     /// Returns false when the screenshot could not be written.</summary>
-    public bool Run(GameEngine engine, Renderer renderer, long? frames, string? screenshot, Func<bool> stop)
+    public bool Run(GameEngine engine, Renderer renderer, long? frames, string? screenshot, Func<bool> stop, IAutoplayBot? bot = null)
     {
         long frame = 0;
         double frameSeconds = 0, workSeconds = 0;
         long allocatedAtWarmUp = 0;
         bool shotOk = true;
         bool paused = false;
+        var scripted = bot != null ? new ScriptedPointer() : null;
         while (!Raylib.WindowShouldClose() && !stop())
         {
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
@@ -78,7 +80,8 @@ public sealed class WindowHost : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             if (!paused)
             {
-                FeedInput(engine, box);
+                if (bot != null && scripted != null) { bot.BeforeFrame(engine, scripted); scripted.Feed(engine.Input); }
+                else FeedInput(engine, box);
                 StepSafely(engine, Raylib.GetFrameTime());
                 engine.Audio.Update(Raylib.GetFrameTime());
                 frame++;
