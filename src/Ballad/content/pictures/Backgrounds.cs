@@ -28,8 +28,10 @@ public static class Backgrounds
         var r = new Raster(Width, Height);
         float h = look.hue;
         var accent = Neon.Hsv(h, 0.65f, 1f);
-        var accent2 = Neon.Hsv(h + 40, 0.7f, 1f);
-        var ground = new Gradient((0f, Neon.Hsv(h, 0.78f, 0.36f)), (0.45f, Neon.Hsv(h + 18, 0.82f, 0.19f)), (1f, Neon.Hsv(h + 36, 0.75f, 0.07f)));
+        // The ground drifts toward violet at the bottom: warm hues turn back, cool hues go on, never into olive.
+        float drift = h < 150 || h > 330 ? -1 : 1;
+        var accent2 = Neon.Hsv(h + 40 * drift, 0.7f, 1f);
+        var ground = new Gradient((0f, Neon.Hsv(h, 0.78f, 0.36f)), (0.45f, Neon.Hsv(h + 18 * drift, 0.82f, 0.19f)), (1f, Neon.Hsv(h + 36 * drift, 0.75f, 0.07f)));
         // Ground gradient, one big soft light high up and a second low down, in one pass.
         float l1x = Width * 0.3f, l1y = Height * 0.22f, l2x = Width * 0.85f, l2y = Height * 0.8f;
         r.FillAll(new FuncPaint((x, y) =>
@@ -94,9 +96,9 @@ public static class Backgrounds
                 float horizon = Height * 0.6f, vx = Width * 0.5f;
                 // A striped sun sitting on the horizon.
                 var sun = new Circle(vx, horizon - 30, 92);
-                r.Glow(sun, b.WithAlpha(0.35f), 30, 1);
+                r.Glow(sun, b.WithAlpha(0.22f), 30, 1);
                 var cut = new RoundRect(-10, horizon - 60, Width + 20, 5, 2).Plus(new RoundRect(-10, horizon - 40, Width + 20, 7, 2)).Plus(new RoundRect(-10, horizon - 18, Width + 20, 9, 2));
-                r.Fill(sun.Minus(cut).Within(new RoundRect(0, 0, Width, horizon, 0)), LinearPaint.Vertical(horizon - 122, horizon, Neon.Hsv(40, 0.6f, 1).WithAlpha(0.55f), b.WithAlpha(0.4f)), Blend.Add);
+                r.Fill(sun.Minus(cut).Within(new RoundRect(0, 0, Width, horizon, 0)), LinearPaint.Vertical(horizon - 122, horizon, Neon.Hsv(40, 0.6f, 1).WithAlpha(0.32f), b.WithAlpha(0.24f)), Blend.Add);
                 for (int i = 0; i < 12; i++)
                 {
                     float t = i / 12f, y = horizon + (Height - horizon) * t * t * 1.05f;

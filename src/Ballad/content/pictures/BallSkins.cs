@@ -61,11 +61,11 @@ public static class BallSkins
                 float diff = MathF.Max(0, Vector3.Dot(view, light));
                 float shade = 0.32f + 0.78f * diff;
                 float nh = MathF.Max(0, Vector3.Dot(view, half));
-                float spec = MathF.Pow(nh, 70) * 0.9f + MathF.Pow(nh, 10) * 0.12f;
+                float shine = MathF.Pow(nh, 70) * 0.9f + MathF.Pow(nh, 10) * 0.12f;
                 float rim = MathF.Pow(1 - nz, 2.2f) * 0.75f;
-                sr += c.r * shade + spec + pal.main.r * rim;
-                sg += c.g * shade + spec + pal.main.g * rim;
-                sb += c.b * shade + spec + pal.main.b * rim;
+                sr += c.r * shade + shine + pal.main.r * rim;
+                sg += c.g * shade + shine + pal.main.g * rim;
+                sb += c.b * shade + shine + pal.main.b * rim;
                 n++;
             }
             return new Color(sr / n, sg / n, sb / n, 1);

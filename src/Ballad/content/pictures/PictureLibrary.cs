@@ -38,7 +38,8 @@ public static class PictureLibrary
     public static ImageData Picture(string name) =>
         pictures.TryGetValue(name, out var p) ? p.Value : throw new AssetNotFoundException(name, $"picture \"{name}\" not found");
 
-    public static void Register(AssetRegistry assets)
+    /// <param name="prewarm">Start drawing everything in the background now (the game does; a test may not need to).</param>
+    public static void Register(AssetRegistry assets, bool prewarm = true)
     {
         // The plain background numbers "1".."6" name mode 1's pictures until a mode 2 or 3 scene
         // points them at its own set with UseBackgroundsOf.
@@ -47,7 +48,7 @@ public static class PictureLibrary
             : int.TryParse(path, out var n) && path == n.ToString() && n >= 1 && n <= Backgrounds.Mode1.Length ? Picture(BackgroundName(1, n))
             : null);
         assets.AddLoader("Balls/", path => MaterialFor(path));
-        Prewarm();
+        if (prewarm) Prewarm();
     }
 
     /// <summary>Makes the plain names "1", "2", ... show the backgrounds of <paramref name="group"/>.</summary>

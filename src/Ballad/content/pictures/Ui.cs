@@ -56,5 +56,4 @@ public static class Ui
         }
     }
 
-    public static Raster New(int w, int h) => new(w, h);
 }

@@ -52,6 +52,9 @@ public static class UiPictures
     {
         var r = new Raster(w, h);
         Ui.Card(r, 14, 14, w - 28, h - 34, 44, accent, Color.Hex("1D1F52").WithAlpha(0.97f), Color.Hex("0D0F2C").WithAlpha(0.97f), 1, 4);
+        // A soft light behind the title and a fainter one low down keep the big card from looking flat.
+        r.Fill(new RoundRect(14, 14, w - 28, h - 34, 44), RadialPaint.Of(w * 0.5f, 40, w * 0.75f, accent.WithAlpha(0.22f), accent.WithAlpha(0)), Blend.Atop);
+        r.Fill(new RoundRect(14, 14, w - 28, h - 34, 44), RadialPaint.Of(w * 0.8f, h, w * 0.6f, Neon.Cyan.WithAlpha(0.08f), Neon.Cyan.WithAlpha(0)), Blend.Atop);
         // A header band where the panel's title goes.
         r.Fill(new Capsule(80, 130, w - 80, 130, 3), accent.WithAlpha(0.4f));
         return r;
