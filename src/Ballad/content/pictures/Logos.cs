@@ -20,13 +20,23 @@ public static class Logos
         r.Fill(b, RadialPaint.Of(x - rad * 0.35f, y - rad * 0.35f, rad * 1.6f, Color.White, c, Neon.Mix(c, Neon.Night, 0.5f)));
     }
 
-    /// <summary>A zigzag path of 45-degree turns with the runner at its head.</summary>
+    /// <summary>A road that runs up the screen and turns by 45 degrees at each tap, the runner at its head.</summary>
     static void PathSymbol(Raster r, float ox, float oy, float s, Color c)
     {
-        (float x, float y)[] pts = [(-1.5f, 0.9f), (-0.8f, 0.2f), (-0.1f, 0.9f), (0.6f, 0.2f), (1.0f, -0.2f), (0.6f, -0.6f)];
+        (float x, float y)[] pts = [(-0.55f, 1.05f), (-0.55f, 0.6f), (0.05f, 0.0f), (0.05f, -0.35f), (-0.35f, -0.75f)];
+        Shape? road = null;
         for (int i = 0; i + 1 < pts.Length; i++)
-            Neonline(r, new Capsule(ox + pts[i].x * s, oy + pts[i].y * s, ox + pts[i + 1].x * s, oy + pts[i + 1].y * s, s * 0.22f), c, s * 0.12f);
-        Ball(r, ox + 0.6f * s, oy - 0.6f * s, s * 0.2f, Neon.Amber);
+        {
+            var seg = new Capsule(ox + pts[i].x * s, oy + pts[i].y * s, ox + pts[i + 1].x * s, oy + pts[i + 1].y * s, s * 0.3f);
+            road = road == null ? seg : road.Plus(seg);
+        }
+        r.Glow(road!, c, s * 0.14f, 0.9f);
+        r.Fill(road!, Neon.Mix(c, Neon.Night, 0.55f));
+        r.Fill(road!.Grown(-s * 0.02f).Outline(s * 0.04f), Neon.Mix(c, Color.White, 0.5f));
+        // Tap marks on the corners already passed.
+        for (int i = 1; i < 3; i++)
+            r.Fill(new Circle(ox + pts[i].x * s, oy + pts[i].y * s, s * 0.06f), Color.White.WithAlpha(0.8f), Blend.Add);
+        Ball(r, ox + pts[^1].x * s, oy + pts[^1].y * s, s * 0.17f, Neon.Amber);
     }
 
     /// <summary>Notes climbing up the screen with the hops between them.</summary>
