@@ -28,8 +28,9 @@ public static class Map1Builder
     const float Frame = 1f / 60f;
     /// <summary>A jump needs this much gap to be worth showing.</summary>
     public const float MinGap = 20;
-    /// <summary>Ground between the landing and the next corner.</summary>
-    const float LandingRun = 60;
+    /// <summary>Ground between the landing and the next corner; the next leg's box reaches up to
+    /// (overlap + half-width) x cos 45 = 78 units back along a jump leg, and must not fill the gap.</summary>
+    const float LandingRun = 80;
     const float FinishRunBeyond = 60;
 
     public const int CornersShownAtStart = 10, SegmentsShownAtStart = 11;
