@@ -7,6 +7,8 @@ public static class GameScenes
 {
     public static void Register(SceneManager scenes)
     {
-        scenes.Register(BalladGame.StartupScene, _ => { });
+        scenes.Register(BalladGame.StartupScene, StartupScene.Build);
+        scenes.Register(GroupScene.Name, GroupScene.Build);
+        scenes.Register(MenuScene.Name, MenuScene.Build);
     }
 }

@@ -1,0 +1,124 @@
+using Ballad.Engine;
+
+namespace Ballad.Audio;
+
+/// <summary>
+/// Plays the song of a level with a fade in and out, and winds it down when the ball dies.
+/// Long-lived, so a fade started in one scene finishes during the next.
+/// </summary>
+public sealed class MUSIC : Component
+{
+    public static MUSIC? ins;
+
+    /// <summary>Music switch of the settings panel; not stored, each run starts with it on.</summary>
+    public static bool isOnMusic = true;
+
+    public AudioSource? auSource;
+
+    /// <summary>The song loaded last; null when the id has no song.</summary>
+    public AudioClip? SongPlay;
+
+    /// <summary>The level that the fades step up and down.</summary>
+    public float fVolumeShow;
+
+    protected override void Awake()
+    {
+        if (ins.IsAlive())
+        {
+            Destroy(gameObject);
+            return;
+        }
+        ins = this;
+        DontDestroyOnLoad();
+    }
+
+    protected override void Start()
+    {
+        auSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        fVolumeShow = 0;
+        auSource.Volume = 0;
+        isOnMusic = true;
+    }
+
+    AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+
+    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play.</summary>
+    public void LoadMusic(int id)
+    {
+        Engine.Assets.TryLoad<AudioClip>("Music/" + id, out var clip);
+        SongPlay = clip;
+    }
+
+    /// <summary>Plays the loaded song once from its start and fades it in.</summary>
+    public void PlayMusic()
+    {
+        if (!isOnMusic) return;
+        var p = Player;
+        p.Stop();
+        p.clip = SongPlay;
+        p.Play();
+        StartCoroutine(ShowSong());
+    }
+
+    /// <summary>Fades the song out and stops it.</summary>
+    public void OffSong()
+    {
+        if (auSource.IsAlive()) StartCoroutine(HideSong());
+    }
+
+    /// <summary>The song slows to a halt.</summary>
+    public void SongDie()
+    {
+        if (!isOnMusic) return;
+        StartCoroutine(EffSongDie());
+    }
+
+    /// <summary>The settings panel's switch: 0 or 1. The fade level is left alone.</summary>
+    public void SetVolumeMusic(int volume) => Player.Volume = volume;
+
+    /// <summary>Fade in over 1 s in ten steps of 0.1.</summary>
+    public IEnumerator<Wait> ShowSong()
+    {
+        for (int i = 0; i < 10; i++)
+        {
+            yield return Wait.Seconds(0.1f);
+            fVolumeShow += 0.1f;
+            Player.Volume = fVolumeShow;
+        }
+        fVolumeShow = 1;
+        Player.Volume = 1;
+    }
+
+    /// <summary>Fade out over 1 s in twenty steps of 0.05, then stop.</summary>
+    public IEnumerator<Wait> HideSong()
+    {
+        if (!isOnMusic) yield break;
+        for (int i = 0; i < 20; i++)
+        {
+            yield return Wait.Seconds(0.05f);
+            fVolumeShow -= 0.05f;
+            Player.Volume = fVolumeShow;
+        }
+        fVolumeShow = 0;
+        Player.Volume = 0;
+        Player.Stop();
+    }
+
+    /// <summary>Holds the pitch for 0.2 s, lowers it by 0.05 a frame for 20 frames, then stops the
+    /// song and puts the pitch back. The player clamps the last steps to the smallest pitch the
+    /// device accepts, since 0 or below would stall or break it.</summary>
+    public IEnumerator<Wait> EffSongDie()
+    {
+        float pitch = 1f;
+        yield return Wait.Seconds(0.2f);
+        for (int i = 0; i < 20; i++)
+        {
+            yield return Wait.Seconds(Clock.deltaTime);
+            pitch -= 0.05f;
+            Player.Pitch = pitch;
+        }
+        pitch = 1f;
+        Player.Pitch = pitch;
+        Player.Stop();
+    }
+}

@@ -1,0 +1,105 @@
+using Ballad.Engine;
+
+namespace Ballad.Core;
+
+/// <summary>
+/// The progress store's keys and the operations the screens use, plus the catalogue of the group
+/// shown last. Long-lived: the first one survives scene loads, later copies remove themselves.
+/// All state is class-wide, so the static operations work from any scene.
+/// </summary>
+public sealed class DATA : Component
+{
+    public static DATA? instance;
+
+    public const string KEY_OPEN = "OPEN";
+    public const string KEY_LEVEL_LOCK = "LEVEL_LOCK";
+    public const string KEY_LEVEL_STAR = "LEVEL_STAR";
+    public const string KEY_BESTSCORE = "BEST SCORE";
+    public const string KEY_SONG_PLAYING = "SONG PLAYING";
+    public const string KEY_DIAMOND = "DIAMOND";
+    public const string KEY_BALLS_LOCK = "BALL_LOCK";
+    public const string KEY_BALL_SELECTED = "BALL SELECTED";
+    public const string KEY_MISSION = "MISSION";
+
+    /// <summary>The catalogue of the group whose menu opened last, in catalogue order.</summary>
+    public static List<InfoDataLevel> listLevels = new();
+
+    /// <summary>What was wrong with the last catalogue given to <see cref="getJsonDataLevel"/>, or null.</summary>
+    public static string? catalogueError;
+
+    static PreferenceStore Prefs => (GameEngine.Current ?? throw new InvalidOperationException("no engine is running")).Prefs;
+
+    protected override void Awake()
+    {
+        if (!instance.IsAlive())
+        {
+            instance = this;
+            DontDestroyOnLoad();
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
+        // Every copy checks: harmless once the store is initialised.
+        FirstRun(Engine.Prefs);
+    }
+
+    /// <summary>Wipes a store that was never initialised (or was seeded by <see cref="DataTest"/>)
+    /// and writes the first-run defaults.</summary>
+    public static void FirstRun(PreferenceStore prefs)
+    {
+        if (prefs.GetInt(KEY_OPEN) == 1) return;
+        prefs.DeleteAll();
+        prefs.SetInt(KEY_BALLS_LOCK + "1", 2);
+        prefs.SetInt(KEY_MISSION + "1", 1);
+        prefs.SetInt(KEY_BALL_SELECTED, 1);
+        prefs.SetInt(KEY_SONG_PLAYING, 1);
+        prefs.SetInt(KEY_OPEN, 1);
+    }
+
+    /// <summary>The stored integer, 0 when the key was never written.</summary>
+    public static int getData(string key) => Prefs.GetInt(key);
+
+    public static void setData(string key, int i) => Prefs.SetInt(key, i);
+
+    /// <summary>Buys ball <paramref name="idL"/>: the caller has checked the balance.</summary>
+    public static void UnlockBall(int idL, int price)
+    {
+        setData(KEY_DIAMOND, getData(KEY_DIAMOND) - price);
+        setData(KEY_BALLS_LOCK + idL, 2);
+        setData(KEY_BALL_SELECTED, idL);
+    }
+
+    /// <summary>Developer seed for trying the game. It leaves "OPEN" unwritten on purpose, so the
+    /// next start wipes it again.</summary>
+    public static void DataTest()
+    {
+        var p = Prefs;
+        p.DeleteAll();
+        for (int g = 1; g <= 3; g++)
+            for (int j = 0; j <= 3; j++)
+            {
+                p.SetInt(KEY_LEVEL_LOCK + g + "_" + j, 2);
+                p.SetInt(KEY_LEVEL_STAR + g + "_" + j, 3);
+            }
+        p.SetInt(KEY_BALLS_LOCK + "1", 2);
+        p.SetInt(KEY_BALLS_LOCK + "2", 1);
+        p.SetInt(KEY_BALLS_LOCK + "3", 1);
+        p.SetInt(KEY_MISSION + "1", 1);
+        p.SetInt(KEY_DIAMOND, 800);
+        p.SetInt(KEY_SONG_PLAYING, 1);
+        p.SetInt(KEY_BALL_SELECTED, 1);
+    }
+
+    /// <summary>Replaces <see cref="listLevels"/> with the levels of the catalogue text. A catalogue
+    /// that cannot be read leaves the list empty and logs what is wrong, naming
+    /// <paramref name="catalogueName"/> and the member.</summary>
+    public static void getJsonDataLevel(string txtAset, string catalogueName = "catalogue")
+    {
+        listLevels.Clear();
+        catalogueError = LevelCatalogue.Read(txtAset, catalogueName, listLevels);
+        if (catalogueError == null) return;
+        listLevels.Clear();
+        GameEngine.Current?.Log.Error(catalogueError);
+    }
+}

@@ -1,0 +1,50 @@
+using Ballad.Audio;
+using Ballad.Engine;
+
+namespace Ballad.Core;
+
+/// <summary>
+/// What one screen hands to the next: the chosen group and level, the shared loss count of modes
+/// 2 and 3, and the rating link. Long-lived like <see cref="DATA"/>.
+/// </summary>
+public sealed class GAME : Component
+{
+    /// <summary>The application's identifier in the store, used by the rating link.</summary>
+    public const string StoreId = "com.balladgame.ballad";
+
+    public static GAME? ins;
+
+    /// <summary>The level chosen for the next attempt; kept across scene loads so a replay plays it again.</summary>
+    public static InfoDataLevel? infoDataLevel;
+
+    public static string urlRate = "market://details?id=" + StoreId;
+
+    /// <summary>Lost attempts in modes 2 and 3 since this component was created.</summary>
+    public static int countLose;
+
+    /// <summary>The chosen group, 1 to 3; 0 until the player picks one.</summary>
+    public static int IDGROUP;
+
+    protected override void Awake()
+    {
+        // Every GAME that comes into a scene starts the count afresh, even a copy that goes away.
+        countLose = 0;
+        IDGROUP = 0;
+        if (!ins.IsAlive())
+        {
+            ins = this;
+            DontDestroyOnLoad();
+        }
+        else
+        {
+            Destroy(gameObject);
+        }
+    }
+
+    /// <summary>The end-of-attempt panels' rate button: a click, then the store page.</summary>
+    public static void RateUs()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        GameEngine.Current?.Links.Open(urlRate);
+    }
+}

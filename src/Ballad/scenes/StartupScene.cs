@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// The application's first scene: the long-lived services come up here, then the title and the
+/// loading bar over the night background, which darkens into the mode chooser.
+/// </summary>
+public static class StartupScene
+{
+    static readonly Color Ice = Color.Hex("EAF7FF");
+    static readonly Color Cyan = Color.Hex("27E8FF");
+    static readonly Color Violet = Color.Hex("8E5CFF");
+
+    /// <summary>The long-lived services, one object each (a duplicate removes its own object).
+    /// Scenes that must also run on their own (tests, tools) may bring them too; note that a new
+    /// <see cref="GAME"/> resets the chosen group and the loss count.</summary>
+    public static void AddServices(GameEngine e)
+    {
+        e.Create("DATA").AddComponent<DATA>();
+        e.Create("GAME").AddComponent<GAME>();
+        var music = e.Create("MUSIC");
+        music.AddComponent<AudioSource>();
+        music.AddComponent<MUSIC>();
+        var sound = e.Create("SOUND");
+        sound.AddComponent<AudioSource>();
+        sound.AddComponent<SOUND>();
+        e.Create("ADS").AddComponent<ADS>();
+    }
+
+    public static void Build(GameEngine e)
+    {
+        AddServices(e);
+
+        var canvas = e.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var load = canvas.AddComponent<LoadOpenGame>();
+
+        // The background picture is drawn at full brightness; the routine tints it darker at the end.
+        var bg = e.Create("BGLoad", canvas);
+        bg.LocalPosition = new Vector3(360, 640, 0);
+        var bgSprite = bg.AddComponent<Sprite>();
+        bgSprite.spriteName = "bg_loading";
+        bgSprite.width = 720; bgSprite.height = 1280;
+        bgSprite.color = Color.White;
+        bgSprite.sortingOrder = 0;
+        load.BGLoad = bgSprite;
+
+        var glow = Disc(e, canvas, "TitleGlow", new Vector2(360, 600), 720, Violet.WithAlpha(0.55f), 1);
+        glow.spriteName = "glow";
+        load.lstDarken.Add(glow);
+        load.lstDarken.Add(Text(e, canvas, "Title", "Ballad", new Vector2(360, 590), 160, Ice, bold: true));
+        load.lstDarken.Add(Text(e, canvas, "Tagline", "tap, drag and steer to the beat", new Vector2(360, 705), 36, Cyan.WithAlpha(0.9f)));
+
+        // The bar: a track and its fill, hidden together when the bar is full.
+        var bar = e.Create("LoadBar", canvas);
+        bar.LocalPosition = new Vector3(360, 1030, 0);
+        var fill = bar.AddComponent<ClippedSprite>();
+        fill.width = 480; fill.height = 20; fill.cornerRadius = 10;
+        fill.color = Cyan;
+        fill.fraction = 0;
+        fill.sortingOrder = 4;
+        load.loadBar = fill;
+        var track = e.Create("Track", bar);
+        var trackSprite = track.AddComponent<Sprite>();
+        trackSprite.width = 492; trackSprite.height = 32; trackSprite.cornerRadius = 16;
+        trackSprite.color = Color.Hex("262C4E").WithAlpha(0.9f);
+        trackSprite.sortingOrder = 3;
+        var caption = e.Create("Loading", bar);
+        caption.LocalPosition = new Vector3(0, 58, 0);
+        var captionLabel = caption.AddComponent<Label>();
+        captionLabel.text = "Loading";
+        captionLabel.fontSize = 30;
+        captionLabel.color = Color.Hex("9AA3CF");
+        captionLabel.sortingOrder = 4;
+    }
+
+    static Sprite Disc(GameEngine e, GameObject parent, string name, Vector2 at, float size, Color color, int order)
+    {
+        var o = e.Create(name, parent);
+        o.LocalPosition = new Vector3(at, 0);
+        var s = o.AddComponent<Sprite>();
+        s.width = s.height = size;
+        s.cornerRadius = size / 2;
+        s.color = color;
+        s.sortingOrder = order;
+        return s;
+    }
+
+    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color, bool bold = false)
+    {
+        var o = e.Create(name, parent);
+        o.LocalPosition = new Vector3(at, 0);
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color;
+        l.bold = bold;
+        l.sortingOrder = 5;
+        return l;
+    }
+}
