@@ -1,0 +1,34 @@
+using Ballad.Engine;
+
+namespace Ballad.Ads.Sdk;
+
+/// <summary>The interstitial: a promo of the game itself. The close button comes up after
+/// <see cref="closeAfterSeconds"/>; until then a countdown sits in its place.</summary>
+public sealed class HouseAdCard : AdCard
+{
+    public float closeAfterSeconds = 2f;
+    public GameObject? closeButton;
+    public Label? closeCountdown;
+
+    public bool IsCloseShown => closeButton != null && closeButton.ActiveInHierarchy;
+
+    protected override void Tick()
+    {
+        double left = closeAfterSeconds - shownSeconds;
+        // A hair of slack: 120 frames of 1/60 s add up to a shade under 2 in floats.
+        if (left <= 1e-4)
+        {
+            closeButton?.SetActive(true);
+            closeCountdown?.gameObject.SetActive(false);
+        }
+        else if (closeCountdown != null)
+        {
+            closeCountdown.text = Math.Ceiling(left - 1e-4).ToString("0");
+        }
+    }
+
+    protected override void Back()
+    {
+        if (IsCloseShown) Dismiss();
+    }
+}
