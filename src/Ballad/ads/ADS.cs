@@ -61,8 +61,10 @@ public sealed class ADS : Component
     /// <summary>The same for the rewarded video.</summary>
     public volatile bool isReloadReward;
 
-    /// <summary>Raised on the main thread right after an end-of-attempt panel was asked for, with the group.</summary>
-    public static event Action<int>? EndPanelShown;
+    /// <summary>Raised on the main thread right after the service called <c>ShowEndGame</c>, with the controller.</summary>
+    public static event Action<Component>? EndPanelShown;
+    /// <summary>Raised on the main thread right after the service showed the song menu's connection-failure panel.</summary>
+    public static event Action? ConnectFailShown;
     /// <summary>Raised on the main thread right after a grant was written, with the reward code.</summary>
     public static event Action<int>? RewardGranted;
 
@@ -191,7 +193,11 @@ public sealed class ADS : Component
         }
         isReloadReward = false;
         RequestRewardBasedVideo();
-        MENU.ins.Live()?.ButtonConnect_SHOW();
+        if (MENU.ins.Live() is { } menu)
+        {
+            menu.ButtonConnect_SHOW();
+            ConnectFailShown?.Invoke();
+        }
     }
 
     /// <summary>A song row locked by advertisement asks for the video that unlocks it.</summary>
@@ -280,20 +286,20 @@ public sealed class ADS : Component
     void ShowEndGameOfGroup()
     {
         int group = GAME.IDGROUP;
-        bool called = false;
+        Component? controller = null;
         switch (group)
         {
             case 1:
-                if (GAME_1.ins.Live() is { } g1) { g1.ShowEndGame(); called = true; }
+                if (GAME_1.ins.Live() is { } g1) { g1.ShowEndGame(); controller = g1; }
                 break;
             case 2:
-                if (GAME_2.ins.Live() is { } g2) { g2.ShowEndGame(); called = true; }
+                if (GAME_2.ins.Live() is { } g2) { g2.ShowEndGame(); controller = g2; }
                 break;
             default:
-                if (Game_3.ins.Live() is { } g3) { g3.ShowEndGame(); called = true; }
+                if (Game_3.ins.Live() is { } g3) { g3.ShowEndGame(); controller = g3; }
                 break;
         }
-        if (called) EndPanelShown?.Invoke(group);
+        if (controller != null) EndPanelShown?.Invoke(controller);
         else Engine.Log.Warn($"ADS: no gameplay controller of group {group} is alive to show the end panel");
     }
 

@@ -70,6 +70,11 @@ public abstract class AdSlot
         else MobileAds.Network.Fill(load!);
     }
 
+    internal bool IsAwaiting(PendingLoad load)
+    {
+        lock (gate) return state == State.Loading && load.generation == generation;
+    }
+
     internal bool FinishLoad(PendingLoad load, string? failure)
     {
         lock (gate)

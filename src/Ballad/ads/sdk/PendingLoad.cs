@@ -20,6 +20,8 @@ public sealed class PendingLoad
     public string UnitId { get; }
     public AdRequest Request { get; }
     public bool IsAnswered => Volatile.Read(ref answered) != 0;
+    /// <summary>The ad was released or has started another load since: an answer would be dropped.</summary>
+    public bool IsStale => !Ad.IsAwaiting(this);
 
     /// <summary>The ad filled: the ad raises its loaded event. False if this load was already answered.</summary>
     public bool Succeed() => Interlocked.Exchange(ref answered, 1) == 0 && Ad.FinishLoad(this, null);

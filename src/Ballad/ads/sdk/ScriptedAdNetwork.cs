@@ -21,14 +21,18 @@ public sealed class ScriptedAdNetwork : IAdNetwork
 
     public int LoadsAsked(AdFormat format) { lock (gate) return loads.Count(l => l.Format == format); }
 
-    public int LoadsWaiting(AdFormat format) { lock (gate) return loads.Count(l => l.Format == format && !l.IsAnswered); }
+    /// <summary>Loads of that format still waiting for an answer that would count.</summary>
+    public int LoadsWaiting(AdFormat format) { lock (gate) return loads.Count(l => l.Format == format && Waiting(l)); }
+
+    static bool Waiting(PendingLoad l) => !l.IsAnswered && !l.IsStale;
 
     public int ShowsOf(AdFormat format) { lock (gate) return shows.Count(s => s.Format == format); }
 
     /// <summary>The ad on screen now, or null.</summary>
     public ShowingAd? Showing { get { lock (gate) return shows.LastOrDefault(s => !s.IsClosed && !s.IsCancelled); } }
 
-    /// <summary>Answers the oldest waiting load of that format with an ad.</summary>
+    /// <summary>Answers the oldest waiting load of that format with an ad (loads of released or
+    /// reloaded ads are passed over).</summary>
     public PendingLoad Fill(AdFormat format) => Answer(format, l => l.Succeed());
 
     /// <summary>Answers the oldest waiting load of that format with no ad.</summary>
@@ -46,7 +50,7 @@ public sealed class ScriptedAdNetwork : IAdNetwork
     PendingLoad Answer(AdFormat format, Func<PendingLoad, bool> answer)
     {
         PendingLoad? load;
-        lock (gate) load = loads.FirstOrDefault(l => l.Format == format && !l.IsAnswered);
+        lock (gate) load = loads.FirstOrDefault(l => l.Format == format && Waiting(l));
         if (load == null) throw new InvalidOperationException($"no {format} load is waiting for an answer");
         // Answered from a worker thread, as a network's reply would arrive.
         Task.Run(() => answer(load)).Wait();
