@@ -37,11 +37,12 @@ sealed class AdsWorld : IDisposable
     readonly Action<int> onGrant;
     readonly Action onConnectFail;
 
-    public AdsWorld(bool codeGame = false, bool testIds = false)
+    /// <param name="network">another network than the scripted one (its cards are shown in this game)</param>
+    public AdsWorld(bool codeGame = false, bool testIds = false, IAdNetwork? network = null)
     {
         ResetStatics();
         ADS.isCodeGame = codeGame;
-        MobileAds.Use(net);
+        MobileAds.Use(network ?? net);
         engine = new GameEngine(new EngineOptions { seed = 1 });
         host = new HeadlessHost(engine);
         engine.Scenes.Register("Services", StartupScene.AddServices);
