@@ -57,13 +57,13 @@ public static class AdCardBuilder
             var pulse = Promo(engine, content, promo, 540);
 
             var track = engine.Create("Progress track", content);
-            track.LocalPosition = new Vector3(360, 1060, 0);
+            track.LocalPosition = new Vector3(360, 1010, 0);
             var trackSprite = track.AddComponent<Sprite>();
             trackSprite.width = 568; trackSprite.height = 32; trackSprite.cornerRadius = 16;
             trackSprite.color = Panel;
             trackSprite.sortingOrder = 3;
             var fillObj = engine.Create("Progress", content);
-            fillObj.LocalPosition = new Vector3(360, 1060, 0);
+            fillObj.LocalPosition = new Vector3(360, 1010, 0);
             var fill = fillObj.AddComponent<ClippedSprite>();
             fill.width = 560; fill.height = 24; fill.cornerRadius = 12;
             fill.color = promo.accent;
@@ -71,7 +71,7 @@ public static class AdCardBuilder
             fill.sortingOrder = 4;
 
             var countdownObj = engine.Create("Countdown", content);
-            countdownObj.LocalPosition = new Vector3(360, 1125, 0);
+            countdownObj.LocalPosition = new Vector3(360, 1062, 0);
             var countdown = Text(countdownObj, "Reward in " + rewardAfterSeconds.ToString("0"), 36, Color.White, 6);
 
             var skip = Pill(engine, content, "Skip (no reward)", new Vector2(170, 70), new Vector2(280, 64), Panel, Soft, 28);
@@ -117,7 +117,7 @@ public static class AdCardBuilder
         ps.sortingOrder = 1;
 
         string badgeText = showing.IsTest ? "Test Ad" : "Ad";
-        var badge = Pill(engine, content, badgeText, new Vector2(showing.IsTest ? 100 : 60, 70), new Vector2(showing.IsTest ? 150 : 70, 44), Badge, Ink, 26);
+        var badge = Pill(engine, content, badgeText, new Vector2(360, 1190), new Vector2(showing.IsTest ? 150 : 70, 44), Badge, Ink, 26);
         badge.name = "Badge";
         return (root, content);
     }
