@@ -148,6 +148,18 @@ public class AdCardTests : IDisposable
     }
 
     [Fact]
+    public void Releasing_an_ad_on_screen_takes_its_card_down_without_a_close_event()
+    {
+        var card = ShowInterstitial();
+        host.Step(10);
+        ((InterstitialAd)card.showing!.Ad).Destroy();
+        host.Step(2);
+        Assert.False(card.IsAlive());
+        Assert.False(engine.Input.blocked);
+        Assert.Empty(Events());
+    }
+
+    [Fact]
     public void A_card_stays_up_over_a_scene_load()
     {
         var card = ShowInterstitial();

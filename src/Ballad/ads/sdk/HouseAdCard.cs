@@ -9,6 +9,7 @@ public sealed class HouseAdCard : AdCard
     public float closeAfterSeconds = 2f;
     public GameObject? closeButton;
     public Label? closeCountdown;
+    int shownCount = -1;
 
     public bool IsCloseShown => closeButton != null && closeButton.ActiveInHierarchy;
 
@@ -23,7 +24,8 @@ public sealed class HouseAdCard : AdCard
         }
         else if (closeCountdown != null)
         {
-            closeCountdown.text = Math.Ceiling(left - 1e-4).ToString("0");
+            int count = (int)Math.Ceiling(left - 1e-4);
+            if (count != shownCount) { shownCount = count; closeCountdown.text = count.ToString(); }
         }
     }
 

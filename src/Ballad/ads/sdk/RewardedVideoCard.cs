@@ -16,6 +16,7 @@ public sealed class RewardedVideoCard : AdCard
     public GameObject? pulse;
 
     public bool isRewarded;
+    int shownCount = -1;
 
     public bool IsCloseShown => closeButton != null && closeButton.ActiveInHierarchy;
     public bool IsSkipShown => skipButton != null && skipButton.ActiveInHierarchy;
@@ -34,7 +35,8 @@ public sealed class RewardedVideoCard : AdCard
         }
         else if (!isRewarded && countdown != null)
         {
-            countdown.text = "Reward in " + Math.Ceiling(left - 1e-4).ToString("0");
+            int count = (int)Math.Ceiling(left - 1e-4);
+            if (count != shownCount) { shownCount = count; countdown.text = "Reward in " + count; }
         }
         if (pulse != null && !isRewarded)
         {
