@@ -148,8 +148,8 @@ public static class Arranger
         int len = sampleRate / 2;
         int baseNote = score.rootMidi + score.pad.transpose;
         foreach (int step in (int[])[0, 2, 4])
-            a.notes.Add(new(start, len, baseNote + Scale.Semitones(score.scale, step), 0.9f, 1f, longPad, false));
+            a.notes.Add(new(start, len, baseNote + Scale.Semitones(score.scale, step), 0.9f, 1f, longPad, true));
         var longBass = score.bass with { env = score.bass.env with { release = 0.8f, sustain = MathF.Max(0.5f, score.bass.env.sustain) } };
-        a.notes.Add(new(start, len, score.rootMidi + score.bass.transpose, 0.9f, 1f, longBass, false));
+        a.notes.Add(new(start, len, score.rootMidi + score.bass.transpose, 0.9f, 1f, longBass, true)); // under the kick's dip, so the hit stays clear
     }
 }

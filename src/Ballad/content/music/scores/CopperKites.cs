@@ -16,7 +16,7 @@ public static class CopperKites
     public static readonly Score Score = new(
         id: 5, rootMidi: 55, scale: Scale.Major,
         kit: new DrumKit(kickStartHz: 220f, kickEndHz: 45f, kickSweep: 0.02f, kickDecay: 0.18f, kickClick: 0.05f, snareToneHz: 240f,
-            snareNoiseHz: 4000f, snareDecay: 0.12f, snareGain: 0.45f, hatHz: 10000f, hatDecay: 0.025f, hatGain: 0.14f, crashGain: 0.12f,
+            snareNoiseHz: 4000f, snareDecay: 0.12f, snareGain: 0.45f, hatHz: 10000f, hatDecay: 0.025f, hatGain: 0.21f, crashGain: 0.12f,
             drumReverb: 0.05f, crushBits: 6),
         bass: new Patch(Wave.Triangle, new Adsr(0.003f, 0.1f, 0.8f, 0.03f), 0.5f, transpose: -12, cutoff: 8000f),
         pad: new Patch(Wave.Square, Adsr.Pad(0.05f, 0.2f), 0.04f, pulseWidth: 0.5f, cutoff: 3000f),

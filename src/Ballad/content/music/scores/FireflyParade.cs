@@ -17,7 +17,7 @@ public static class FireflyParade
     public static readonly Score Score = new(
         id: 10, rootMidi: 50, scale: Scale.Major,
         kit: new DrumKit(kickStartHz: 190f, kickEndHz: 52f, kickSweep: 0.03f, kickDecay: 0.28f, kickClick: 0.3f, hatHz: 9500f,
-            hatDecay: 0.035f, openHatDecay: 0.16f, hatGain: 0.17f, clapGain: 0.5f, drumReverb: 0.3f),
+            hatDecay: 0.035f, openHatDecay: 0.16f, hatGain: 0.26f, clapGain: 0.5f, drumReverb: 0.3f),
         bass: new Patch(Wave.Square, new Adsr(0.003f, 0.1f, 0.6f, 0.04f), 0.3f, transpose: -12, pulseWidth: 0.5f, cutoff: 700f, cutoffEnv: 700f),
         pad: new Patch(Wave.Sine, new Adsr(0.003f, 0.5f, 0.25f, 0.12f), 0.11f, transpose: 12, fmRatio: 4f, fmDepth: 0.18f, reverbSend: 0.3f),
         lead: new Patch(Wave.Square, new Adsr(0.004f, 0.25f, 0.7f, 0.1f), 0.1f, transpose: 12, pulseWidth: 0.3f, cutoff: 5000f, vibratoHz: 6f, vibratoCents: 12f, delaySend: 0.3f, reverbSend: 0.25f),

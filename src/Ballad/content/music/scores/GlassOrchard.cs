@@ -16,7 +16,7 @@ public static class GlassOrchard
     public static readonly Score Score = new(
         id: 6, rootMidi: 57, scale: Scale.Minor,
         kit: new DrumKit(kickStartHz: 140f, kickEndHz: 45f, kickDecay: 0.4f, snareGain: 0.45f, hatHz: 9500f, hatDecay: 0.03f,
-            openHatDecay: 0.2f, hatGain: 0.17f, clapGain: 0.5f, drumReverb: 0.4f),
+            openHatDecay: 0.2f, hatGain: 0.26f, clapGain: 0.5f, drumReverb: 0.4f),
         bass: new Patch(Wave.Sine, new Adsr(0.005f, 0.6f, 0.75f, 0.1f), 0.6f, transpose: -24, cutoff: 1500f, drive: 0.2f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.4f, 0.8f), 0.05f, transpose: -12, cutoff: 1400f, unison: 3, detuneCents: 14f, reverbSend: 0.5f),
         lead: new Patch(Wave.Sine, Adsr.Pluck(0.6f, 0.2f), 0.2f, transpose: 12, fmRatio: 3.5f, fmDepth: 0.2f, delaySend: 0.5f, reverbSend: 0.35f, pan: 0.1f),

@@ -18,7 +18,7 @@ public static class LastLightSprint
     public static readonly Score Score = new(
         id: 12, rootMidi: 55, scale: Scale.HarmonicMinor,
         kit: new DrumKit(kickStartHz: 180f, kickEndHz: 52f, kickSweep: 0.025f, kickDecay: 0.25f, kickClick: 0.3f, snareToneHz: 210f,
-            snareNoiseHz: 3500f, snareDecay: 0.15f, snareGain: 0.6f, hatHz: 9500f, hatDecay: 0.025f, openHatDecay: 0.12f, hatGain: 0.16f, drumReverb: 0.3f),
+            snareNoiseHz: 3500f, snareDecay: 0.15f, snareGain: 0.6f, hatHz: 9500f, hatDecay: 0.025f, openHatDecay: 0.12f, hatGain: 0.24f, drumReverb: 0.3f),
         bass: new Patch(Wave.Saw, new Adsr(0.004f, 0.4f, 0.8f, 0.08f), 0.28f, transpose: -24, cutoff: 380f, cutoffEnv: 300f, unison: 2, detuneCents: 22f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.5f, 0.8f), 0.04f, transpose: 0, cutoff: 1600f, unison: 3, detuneCents: 12f, reverbSend: 0.55f),
         lead: new Patch(Wave.Sine, Adsr.Pluck(0.35f, 0.15f), 0.18f, transpose: 12, fmRatio: 2f, fmDepth: 0.2f, delaySend: 0.4f, reverbSend: 0.3f),

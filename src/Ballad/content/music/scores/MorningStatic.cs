@@ -16,7 +16,7 @@ public static class MorningStatic
     public static readonly Score Score = new(
         id: 4, rootMidi: 48, scale: Scale.Major,
         kit: new DrumKit(kickStartHz: 170f, kickEndHz: 50f, kickDecay: 0.32f, snareToneHz: 220f, snareDecay: 0.2f, snareGain: 0.55f,
-            hatHz: 9000f, hatDecay: 0.05f, hatGain: 0.18f),
+            hatHz: 9000f, hatDecay: 0.05f, hatGain: 0.27f),
         bass: new Patch(Wave.Saw, new Adsr(0.003f, 0.15f, 0.5f, 0.05f), 0.35f, transpose: -12, cutoff: 500f, cutoffEnv: 900f, resonance: 0.2f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.15f, 0.4f), 0.06f, cutoff: 2200f, unison: 2, detuneCents: 12f, reverbSend: 0.4f),
         lead: new Patch(Wave.Triangle, new Adsr(0.005f, 0.3f, 0.6f, 0.15f), 0.2f, transpose: 12, cutoff: 6000f, vibratoHz: 5.5f, vibratoCents: 8f, delaySend: 0.25f, reverbSend: 0.2f),

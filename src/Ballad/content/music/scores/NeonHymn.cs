@@ -17,7 +17,7 @@ public static class NeonHymn
     public static readonly Score Score = new(
         id: 8, rootMidi: 52, scale: Scale.Minor,
         kit: new DrumKit(kickStartHz: 150f, kickEndHz: 50f, kickDecay: 0.35f, snareToneHz: 185f, snareNoiseHz: 2200f, snareDecay: 0.25f,
-            snareGain: 0.6f, hatHz: 8500f, hatDecay: 0.04f, hatGain: 0.15f, drumReverb: 0.65f, crashGain: 0.16f),
+            snareGain: 0.6f, hatHz: 8500f, hatDecay: 0.04f, hatGain: 0.22f, drumReverb: 0.65f, crashGain: 0.16f),
         bass: new Patch(Wave.Saw, new Adsr(0.003f, 0.12f, 0.5f, 0.05f), 0.3f, transpose: -24, cutoff: 400f, cutoffEnv: 800f, resonance: 0.25f),
         pad: new Patch(Wave.Saw, new Adsr(0.006f, 0.3f, 0.7f, 0.06f), 0.05f, cutoff: 2000f, unison: 2, detuneCents: 14f, reverbSend: 0.4f),
         lead: new Patch(Wave.Saw, new Adsr(0.01f, 0.4f, 0.7f, 0.2f), 0.09f, transpose: 12, cutoff: 3200f, unison: 2, detuneCents: 7f, vibratoHz: 5f, vibratoCents: 10f, delaySend: 0.35f, reverbSend: 0.3f),

@@ -17,7 +17,7 @@ public static class NightFerry
     public static readonly Score Score = new(
         id: 7, rootMidi: 53, scale: Scale.Dorian,
         kit: new DrumKit(kickStartHz: 140f, kickEndHz: 47f, kickDecay: 0.38f, kickGain: 1f, hatHz: 8000f, hatDecay: 0.035f,
-            openHatDecay: 0.2f, hatGain: 0.2f, clapGain: 0.45f, drumReverb: 0.3f),
+            openHatDecay: 0.2f, hatGain: 0.30f, clapGain: 0.45f, drumReverb: 0.3f),
         bass: new Patch(Wave.Sine, new Adsr(0.004f, 0.25f, 0.6f, 0.05f), 0.6f, transpose: -24, cutoff: 1200f, drive: 0.35f),
         pad: new Patch(Wave.Sine, new Adsr(0.004f, 0.35f, 0.3f, 0.12f), 0.12f, cutoff: 3000f, fmRatio: 2f, fmDepth: 0.35f, delaySend: 0.25f, reverbSend: 0.35f),
         lead: new Patch(Wave.Sine, new Adsr(0.03f, 0.5f, 0.7f, 0.3f), 0.18f, transpose: 12, vibratoHz: 4.5f, vibratoCents: 18f, delaySend: 0.35f, reverbSend: 0.45f, fmRatio: 1f, fmDepth: 0.1f),

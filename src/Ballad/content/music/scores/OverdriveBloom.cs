@@ -17,7 +17,7 @@ public static class OverdriveBloom
     public static readonly Score Score = new(
         id: 11, rootMidi: 52, scale: Scale.Phrygian,
         kit: new DrumKit(kickStartHz: 200f, kickEndHz: 50f, kickSweep: 0.025f, kickDecay: 0.26f, kickClick: 0.35f, kickGain: 1f,
-            snareToneHz: 230f, snareNoiseHz: 3000f, snareDecay: 0.16f, snareGain: 0.5f, hatHz: 10000f, hatDecay: 0.02f, hatGain: 0.13f,
+            snareToneHz: 230f, snareNoiseHz: 3000f, snareDecay: 0.16f, snareGain: 0.5f, hatHz: 10000f, hatDecay: 0.02f, hatGain: 0.20f,
             clapGain: 0.45f, drumReverb: 0.2f),
         bass: new Patch(Wave.Saw, new Adsr(0.003f, 0.12f, 0.6f, 0.04f), 0.25f, transpose: -24, cutoff: 500f, cutoffEnv: 1800f, resonance: 0.35f, drive: 0.8f, unison: 2, detuneCents: 12f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.2f, 0.4f), 0.04f, transpose: -12, cutoff: 1800f, unison: 2, detuneCents: 15f, reverbSend: 0.4f),

@@ -16,7 +16,7 @@ public static class PaperLanterns
     public static readonly Score Score = new(
         id: 1, rootMidi: 50, scale: Scale.Dorian,
         kit: new DrumKit(kickStartHz: 120f, kickEndHz: 50f, kickDecay: 0.42f, kickClick: 0.12f, snareToneHz: 175f,
-            snareNoiseHz: 1800f, snareDecay: 0.16f, snareGain: 0.5f, hatHz: 6500f, hatDecay: 0.03f, hatGain: 0.16f, crashGain: 0.08f),
+            snareNoiseHz: 1800f, snareDecay: 0.16f, snareGain: 0.5f, hatHz: 6500f, hatDecay: 0.03f, hatGain: 0.24f, crashGain: 0.08f),
         bass: new Patch(Wave.Triangle, new Adsr(0.004f, 0.6f, 0.6f, 0.08f), 0.55f, transpose: -12, cutoff: 900f),
         pad: new Patch(Wave.Sine, new Adsr(0.004f, 1.6f, 0.35f, 0.35f), 0.13f, cutoff: 3500f, fmRatio: 1f, fmDepth: 0.22f, reverbSend: 0.3f, pan: -0.1f),
         lead: new Patch(Wave.Triangle, new Adsr(0.02f, 0.8f, 0.6f, 0.25f), 0.17f, transpose: 12, cutoff: 2600f, vibratoHz: 5f, vibratoCents: 12f, delaySend: 0.3f, reverbSend: 0.3f, pan: 0.15f),

@@ -17,7 +17,7 @@ public static class Tidepool
     public static readonly Score Score = new(
         id: 2, rootMidi: 52, scale: Scale.Lydian,
         kit: new DrumKit(kickStartHz: 130f, kickEndHz: 46f, kickDecay: 0.38f, kickClick: 0.1f, snareToneHz: 210f,
-            snareNoiseHz: 3200f, snareDecay: 0.14f, snareGain: 0.4f, hatHz: 9000f, hatDecay: 0.035f, hatGain: 0.15f, drumReverb: 0.45f, crashGain: 0.1f),
+            snareNoiseHz: 3200f, snareDecay: 0.14f, snareGain: 0.4f, hatHz: 9000f, hatDecay: 0.035f, hatGain: 0.22f, drumReverb: 0.45f, crashGain: 0.1f),
         bass: new Patch(Wave.Sine, new Adsr(0.006f, 0.8f, 0.7f, 0.12f), 0.55f, transpose: -12, cutoff: 2000f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.6f, 0.9f), 0.07f, transpose: 0, cutoff: 900f, unison: 2, detuneCents: 10f, reverbSend: 0.6f),
         lead: new Patch(Wave.Sine, Adsr.Pluck(0.9f, 0.3f), 0.2f, transpose: 12, fmRatio: 3f, fmDepth: 0.25f, delaySend: 0.45f, reverbSend: 0.4f, pan: -0.1f),

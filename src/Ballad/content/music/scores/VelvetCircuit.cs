@@ -18,7 +18,7 @@ public static class VelvetCircuit
     public static readonly Score Score = new(
         id: 3, rootMidi: 52, scale: Scale.Dorian,
         kit: new DrumKit(kickStartHz: 160f, kickEndHz: 52f, kickDecay: 0.3f, snareToneHz: 200f, snareDecay: 0.15f, snareGain: 0.4f,
-            hatHz: 8500f, hatDecay: 0.04f, openHatDecay: 0.22f, hatGain: 0.17f, clapGain: 0.4f),
+            hatHz: 8500f, hatDecay: 0.04f, openHatDecay: 0.22f, hatGain: 0.26f, clapGain: 0.4f),
         bass: new Patch(Wave.Square, new Adsr(0.003f, 0.18f, 0.35f, 0.05f), 0.4f, transpose: -24, cutoff: 350f, cutoffEnv: 1800f, resonance: 0.45f, pulseWidth: 0.4f),
         pad: new Patch(Wave.Saw, new Adsr(0.004f, 0.25f, 0.4f, 0.1f), 0.08f, cutoff: 1800f, cutoffEnv: 1500f, unison: 2, detuneCents: 9f, reverbSend: 0.25f),
         lead: new Patch(Wave.Square, new Adsr(0.005f, 0.3f, 0.5f, 0.1f), 0.11f, transpose: 12, pulseWidth: 0.3f, cutoff: 2500f, cutoffEnv: 1500f, delaySend: 0.3f, pan: 0.2f),

@@ -37,9 +37,10 @@ public sealed class DrumSamples
             float t = i / (float)sr;
             float hz = k.kickEndHz + (k.kickStartHz - k.kickEndHz) * MathF.Exp(-t / k.kickSweep);
             phase += hz / sr; if (phase >= 1f) phase -= 1f;
-            float amp = MathF.Exp(-t * 4.6f / k.kickDecay) * MathF.Min(1f, t * sr / 24f);
+            float ramp = MathF.Min(1f, i / 24f); // half a millisecond in: a kick may start a song
+            float amp = MathF.Exp(-t * 4.6f / k.kickDecay) * ramp;
             float body = SineTable.At(phase) * amp;
-            float c = click.BandPass(noise.Next()) * MathF.Exp(-t / 0.004f) * k.kickClick * 3f;
+            float c = click.BandPass(noise.Next()) * MathF.Exp(-t / 0.004f) * k.kickClick * 3f * ramp;
             s[i] = (SoftClip.Apply(body * 1.4f) + c) * k.kickGain;
         }
         return s;

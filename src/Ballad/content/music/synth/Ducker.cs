@@ -8,7 +8,7 @@ public sealed class Ducker
 {
     readonly float[] curve;
     readonly List<int> kicks;
-    int next, since;
+    int next, since, sinceBefore;
 
     public Ducker(List<int> kickStarts, float depth, int sampleRate)
     {
@@ -20,7 +20,7 @@ public sealed class Ducker
             float d = i < attack ? i / (float)attack : MathF.Exp(-(i - attack) / (0.09f * sampleRate));
             curve[i] = (1f - depth * d) * 0.7071f; // centre pan
         }
-        since = curve.Length;
+        since = sinceBefore = curve.Length;
     }
 
     /// <param name="firstFrame">Song frame of the block's first sample.</param>
@@ -31,9 +31,11 @@ public sealed class Ducker
         for (int i = 0; i < ducked.Length; i++)
         {
             int f = firstFrame + i;
-            while (next < kicks.Count && kicks[next] <= f) { since = f - kicks[next]; next++; }
+            while (next < kicks.Count && kicks[next] <= f) { sinceBefore = since; since = f - kicks[next]; next++; }
+            // a kick that comes while the last dip is still recovering must not jump the gain back up
             float g = since < curve.Length ? curve[since] : rest;
-            since++;
+            if (sinceBefore < curve.Length) g = MathF.Min(g, curve[sinceBefore]);
+            since++; sinceBefore++;
             float d = ducked[i] * g;
             stereo[2 * i] += d;
             stereo[2 * i + 1] += d;

@@ -42,10 +42,11 @@ public static class Oscillator
                 }
                 break;
             case Wave.Square:
+                float dc = 2f * pulseWidth - 1f; // a narrow pulse sits off centre; take that offset out
                 for (int i = 0; i < block.Length; i++)
                 {
                     float t2 = ph - pulseWidth; if (t2 < 0f) t2 += 1f;
-                    block[i] += (ph < pulseWidth ? 1f : -1f) + PolyBlep.At(ph, dt) - PolyBlep.At(t2, dt);
+                    block[i] += (ph < pulseWidth ? 1f : -1f) - dc + PolyBlep.At(ph, dt) - PolyBlep.At(t2, dt);
                     ph += dt; if (ph >= 1f) ph -= 1f;
                 }
                 break;

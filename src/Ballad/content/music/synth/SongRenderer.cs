@@ -15,6 +15,7 @@ public static class SongRenderer
     public const int SampleRate = 44100;
     const int Chunk = 2048;
     const float TargetRms = 0.17f;
+    const float DcPole = 0.9979f; // 1 - 2π·15 Hz / 44.1 kHz
 
     /// <param name="maxSeconds">Render only the first seconds (for tests); the song's full length otherwise.
     /// The loudness is then set from the excerpt.</param>
@@ -37,7 +38,7 @@ public static class SongRenderer
         var hiss = new NoiseSource((uint)score.id * 31u + 17u);
         float hissLp = 0f;
         float toneA = score.masterCutoff < 18000f ? 1f - MathF.Exp(-2f * MathF.PI * score.masterCutoff / SampleRate) : 1f;
-        float toneL = 0f, toneR = 0f;
+        float toneL = 0f, toneR = 0f, dcInL = 0f, dcInR = 0f, dcOutL = 0f, dcOutR = 0f;
         var active = new List<PlacedSound>();
         int next = 0;
 
@@ -61,14 +62,16 @@ public static class SongRenderer
                     hissLp += (hiss.Next() - hissLp) * 0.15f;
                     dry[2 * i] += hissLp * score.hiss; dry[2 * i + 1] += hissLp * score.hiss;
                 }
+            // master tone (a gentle low-pass, off at 18 kHz) and a DC blocker at about 15 Hz: kicks and
+            // pitch sweeps are lopsided waves and would otherwise push the mix off centre
             var dst = output.AsSpan(2 * c0, 2 * n);
-            if (toneA >= 1f) dry.AsSpan(0, 2 * n).CopyTo(dst);
-            else
-                for (int i = 0; i < dst.Length; i += 2)
-                {
-                    toneL += (dry[i] - toneL) * toneA; toneR += (dry[i + 1] - toneR) * toneA;
-                    dst[i] = toneL; dst[i + 1] = toneR;
-                }
+            for (int i = 0; i < dst.Length; i += 2)
+            {
+                toneL += (dry[i] - toneL) * toneA; toneR += (dry[i + 1] - toneR) * toneA;
+                float hl = toneL - dcInL + DcPole * dcOutL, hr = toneR - dcInR + DcPole * dcOutR;
+                dcInL = toneL; dcInR = toneR; dcOutL = hl; dcOutR = hr;
+                dst[i] = hl; dst[i + 1] = hr;
+            }
         }
         Finish(output);
         return output;
