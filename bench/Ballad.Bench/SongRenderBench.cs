@@ -33,6 +33,16 @@ public static class SongRenderBench
             Console.WriteLine($"{song.id,3} {song.title,-18} {length,6:F1} {seconds,9:F3} {length / seconds,10:F0} {peak,6:F3} {20 * Math.Log10(rms),7:F1} {low,5:F2} {mid,5:F2} {high,5:F2} {alloc / 1e6,8:F0}");
         }
         Console.WriteLine($"all songs: {totalRender:F2} s for {totalLength:F0} s of music ({totalLength / totalRender:F0}x realtime); worst case scaled to a 2-minute song: {worstPerTwoMinutes:F3} s (target 0.5 s)");
+        // one render is at the mercy of whatever else the machine runs: the best of three shows the code's own speed
+        var longest = SongBook.All.MaxBy(s => s.durationSeconds)!;
+        double best = double.MaxValue;
+        for (int run = 0; run < 3; run++)
+        {
+            var sw = Stopwatch.StartNew();
+            SongRenderer.Render(ScoreBook.Get(longest.id));
+            best = Math.Min(best, sw.Elapsed.TotalSeconds);
+        }
+        Console.WriteLine($"longest song ({longest.title}, {longest.durationSeconds:F0} s), best of 3: {best:F3} s = {best * 120.0 / longest.durationSeconds:F3} s per 2 minutes");
     }
 
     /// <summary>Peak, RMS and the energy share of three bands (one-pole splits at 200 Hz and 2 kHz, left+right).</summary>

@@ -58,20 +58,20 @@ public class SongRenderTests(SongExcerpts excerpts) : IClassFixture<SongExcerpts
     }
 
     [Fact]
-    public void Rendering_is_deterministic_on_any_thread()
+    public async Task Rendering_is_deterministic_on_any_thread()
     {
-        var again = Task.Run(() => SongLibrary.Render(9, SongExcerpts.Seconds)).Result;
+        var again = await Task.Run(() => SongLibrary.Render(9, SongExcerpts.Seconds));
         Assert.Equal(Hash(excerpts.byId[9]), Hash(again));
     }
 
     [Fact]
-    public void A_song_loads_once_by_path_as_a_full_length_stereo_clip()
+    public async Task A_song_loads_once_by_path_as_a_full_length_stereo_clip()
     {
         var assets = new AssetRegistry();
         SongLibrary.Register(assets);
         var fromWorker = Task.Run(() => SongLibrary.Clip(1));
         var clip = assets.Load<AudioClip>("Music/1");
-        Assert.Same(clip, fromWorker.Result);
+        Assert.Same(clip, await fromWorker);
         Assert.Same(clip, assets.Load<AudioClip>("Music/1"));
         Assert.Equal(("Music/1", 44100, 2), (clip.name, clip.sampleRate, clip.channels));
         var song = SongBook.Get(1);

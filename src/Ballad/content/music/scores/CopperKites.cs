@@ -20,7 +20,7 @@ public static class CopperKites
             drumReverb: 0.05f, crushBits: 6),
         bass: new Patch(Wave.Triangle, new Adsr(0.003f, 0.1f, 0.8f, 0.03f), 0.5f, transpose: -12, cutoff: 8000f),
         pad: new Patch(Wave.Square, Adsr.Pad(0.05f, 0.2f), 0.04f, pulseWidth: 0.5f, cutoff: 3000f),
-        lead: new Patch(Wave.Square, new Adsr(0.003f, 0.2f, 0.7f, 0.06f), 0.13f, transpose: 12, pulseWidth: 0.25f, cutoff: 9000f, vibratoHz: 6f, vibratoCents: 15f, delaySend: 0.15f),
+        lead: new Patch(Wave.Square, new Adsr(0.003f, 0.2f, 0.7f, 0.06f), 0.13f, transpose: 0, pulseWidth: 0.25f, cutoff: 9000f, vibratoHz: 6f, vibratoCents: 15f, delaySend: 0.15f),
         arp: new Patch(Wave.Square, new Adsr(0.002f, 0.06f, 0.4f, 0.02f), 0.06f, transpose: 12, pulseWidth: 0.125f, cutoff: 7000f, pan: 0.25f),
         form: "I4 V8 C8 V8 C8 B8 C8 O4",
         sections: new Dictionary<char, SectionStyle>
@@ -30,7 +30,7 @@ public static class CopperKites
             ['C'] = Verse with
             {
                 chords = "5304",
-                lead = "7-7-9-7-b-9-7---" + "4-4-5-4-7---4---" + "7-9-b-e-b-9-7-4-" + "2---4---7-------",
+                lead = "7-7-9-7-b-9-7---" + "4-4-5-4-7---4---" + "7-9-b-c-b-9-7-4-" + "2---4---7-------",
                 pad = "0---------------",
                 energy = 1f,
             },

@@ -18,9 +18,9 @@ public static class GlassOrchard
         kit: new DrumKit(kickStartHz: 140f, kickEndHz: 45f, kickDecay: 0.4f, snareGain: 0.45f, hatHz: 9500f, hatDecay: 0.03f,
             openHatDecay: 0.2f, hatGain: 0.26f, clapGain: 0.5f, drumReverb: 0.4f),
         bass: new Patch(Wave.Sine, new Adsr(0.005f, 0.6f, 0.75f, 0.1f), 0.6f, transpose: -24, cutoff: 1500f, drive: 0.2f),
-        pad: new Patch(Wave.Saw, Adsr.Pad(0.4f, 0.8f), 0.05f, transpose: -12, cutoff: 1400f, unison: 3, detuneCents: 14f, reverbSend: 0.5f),
-        lead: new Patch(Wave.Sine, Adsr.Pluck(0.6f, 0.2f), 0.2f, transpose: 12, fmRatio: 3.5f, fmDepth: 0.2f, delaySend: 0.5f, reverbSend: 0.35f, pan: 0.1f),
-        arp: new Patch(Wave.Sine, Adsr.Pluck(0.2f, 0.08f), 0.09f, transpose: 24, fmRatio: 2f, fmDepth: 0.3f, delaySend: 0.5f, pan: -0.35f),
+        pad: new Patch(Wave.Saw, Adsr.Pad(0.4f, 0.8f), 0.05f, transpose: -12, cutoff: 1400f, unison: 2, detuneCents: 16f, reverbSend: 0.5f),
+        lead: new Patch(Wave.Sine, Adsr.Pluck(0.6f, 0.2f), 0.2f, transpose: 0, fmRatio: 3.5f, fmDepth: 0.2f, delaySend: 0.5f, reverbSend: 0.35f, pan: 0.1f),
+        arp: new Patch(Wave.Sine, Adsr.Pluck(0.2f, 0.08f), 0.09f, transpose: 12, fmRatio: 2f, fmDepth: 0.3f, delaySend: 0.5f, pan: -0.35f),
         form: "I4 V8 C8 V8 B4 C8 O4",
         sections: new Dictionary<char, SectionStyle>
         {

@@ -22,7 +22,7 @@ public static class LastLightSprint
         bass: new Patch(Wave.Saw, new Adsr(0.004f, 0.4f, 0.8f, 0.08f), 0.28f, transpose: -24, cutoff: 380f, cutoffEnv: 300f, unison: 2, detuneCents: 22f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.5f, 0.8f), 0.04f, transpose: 0, cutoff: 1600f, unison: 3, detuneCents: 12f, reverbSend: 0.55f),
         lead: new Patch(Wave.Sine, Adsr.Pluck(0.35f, 0.15f), 0.18f, transpose: 12, fmRatio: 2f, fmDepth: 0.2f, delaySend: 0.4f, reverbSend: 0.3f),
-        arp: new Patch(Wave.Square, Adsr.Pluck(0.06f), 0.05f, transpose: 24, pulseWidth: 0.3f, cutoff: 4000f, delaySend: 0.45f, pan: -0.3f),
+        arp: new Patch(Wave.Square, Adsr.Pluck(0.06f), 0.05f, transpose: 12, pulseWidth: 0.3f, cutoff: 4000f, delaySend: 0.45f, pan: -0.3f),
         form: "I8 V16 C16 B8 V8 C16 O8",
         sections: new Dictionary<char, SectionStyle>
         {
@@ -30,7 +30,7 @@ public static class LastLightSprint
             ['V'] = Verse with { lead = "4...2...0.....2." + "4.......7...4..." + "2...0...2...4..." + "2.......1......." },
             ['C'] = Verse with
             {
-                lead = "7.4.7.9.7...4..." + "7.4.2.4.7......." + "9.7.4.7.9...b..." + "9.7.4.2.1.......",
+                lead = "7.4.7.9.7...4..." + "7.4.2.4.7......." + "9.7.4.7.9...b..." + "9.7.4.2.0.......",
                 arp = "0.4.7.4.0.4.7.4.",
                 hat = "xoxoxoxoxoxoxoxo",
                 openHat = "..x...........x.",

@@ -29,13 +29,13 @@ public static class NightFerry
             ['V'] = Verse with { lead = "4-------2---0---" + "................" + "4-------5---4-2-" + "0---------------" },
             ['C'] = Verse with
             {
-                chords = "0356",
+                chords = "0326",
                 lead = "7-------9---7-4-" + "4-------2---0---" + "7-------9---b---" + "9---7-------4---",
                 arp = "0..4..7..4..0...",
                 hat = "xoxoxoxoxoxoxoxo",
                 energy = 1f,
             },
-            ['B'] = Verse with { chords = "5566", bass = "0---------------", pad = "0---------------", openHat = "", arp = "0..4..7..4..0..." },
+            ['B'] = Verse with { chords = "2266", bass = "0---------------", pad = "0---------------", openHat = "", arp = "0..4..7..4..0..." },
             ['O'] = Verse with { lead = "", fill = false },
         },
         duck: 0.45f, delayBeats: 0.75f, delayFeedback: 0.35f, reverbSize: 0.55f, reverbWet: 0.4f, sevenths: true);

@@ -20,7 +20,7 @@ public static class OverdriveBloom
             snareToneHz: 230f, snareNoiseHz: 3000f, snareDecay: 0.16f, snareGain: 0.5f, hatHz: 10000f, hatDecay: 0.02f, hatGain: 0.20f,
             clapGain: 0.45f, drumReverb: 0.2f),
         bass: new Patch(Wave.Saw, new Adsr(0.003f, 0.12f, 0.6f, 0.04f), 0.25f, transpose: -24, cutoff: 500f, cutoffEnv: 1800f, resonance: 0.35f, drive: 0.8f, unison: 2, detuneCents: 12f),
-        pad: new Patch(Wave.Saw, Adsr.Pad(0.2f, 0.4f), 0.04f, transpose: -12, cutoff: 1800f, unison: 2, detuneCents: 15f, reverbSend: 0.4f),
+        pad: new Patch(Wave.Saw, Adsr.Pad(0.2f, 0.4f), 0.04f, transpose: 0, cutoff: 1800f, unison: 2, detuneCents: 15f, reverbSend: 0.4f),
         lead: new Patch(Wave.Square, new Adsr(0.004f, 0.2f, 0.7f, 0.08f), 0.08f, transpose: 12, pulseWidth: 0.4f, cutoff: 3000f, cutoffEnv: 2000f, resonance: 0.3f, drive: 0.4f, delaySend: 0.25f),
         arp: new Patch(Wave.Saw, Adsr.Pluck(0.07f), 0.05f, transpose: 12, cutoff: 2500f, cutoffEnv: 2500f, delaySend: 0.35f, pan: 0.3f),
         form: "I4 V8 C8 V8 C8 B8 C8 C8 O8",

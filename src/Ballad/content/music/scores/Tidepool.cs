@@ -21,7 +21,7 @@ public static class Tidepool
         bass: new Patch(Wave.Sine, new Adsr(0.006f, 0.8f, 0.7f, 0.12f), 0.55f, transpose: -12, cutoff: 2000f),
         pad: new Patch(Wave.Saw, Adsr.Pad(0.6f, 0.9f), 0.07f, transpose: 0, cutoff: 900f, unison: 2, detuneCents: 10f, reverbSend: 0.6f),
         lead: new Patch(Wave.Sine, Adsr.Pluck(0.9f, 0.3f), 0.2f, transpose: 12, fmRatio: 3f, fmDepth: 0.25f, delaySend: 0.45f, reverbSend: 0.4f, pan: -0.1f),
-        arp: new Patch(Wave.Sine, Adsr.Pluck(0.35f, 0.1f), 0.1f, transpose: 24, fmRatio: 2f, fmDepth: 0.15f, delaySend: 0.6f, pan: 0.35f),
+        arp: new Patch(Wave.Sine, Adsr.Pluck(0.35f, 0.1f), 0.1f, transpose: 12, fmRatio: 2f, fmDepth: 0.15f, delaySend: 0.6f, pan: 0.35f),
         form: "I4 V8 C8 B4 V8 C8 O4",
         sections: new Dictionary<char, SectionStyle>
         {

@@ -12,7 +12,7 @@ public static class VelvetCircuit
         openHat: "..x...x...x...x.",
         bass: "0.7.0..70.7.4.5.",
         pad: "..0-..0-....0-..",
-        lead: "4.4.2.0.....2-4-" + "7-4-......2.0..." + "4.4.5.4.2.......",
+        lead: "4.4.2.0.....2-4-" + "7-4-......2.0..." + "4.4.5.4.2......." + "0---------------",
         energy: 0.95f);
 
     public static readonly Score Score = new(
@@ -30,7 +30,7 @@ public static class VelvetCircuit
             ['V'] = Verse,
             ['C'] = Verse with
             {
-                chords = "5634",
+                chords = "2634",
                 lead = "7-7-9-7-4-------" + "..4-5-4-2-0-----" + "7-7-9-b-9-7-4---" + "2---4---0-------",
                 arp = "0.4.7.4.0.4.7.4.",
                 energy = 1f,

@@ -1,7 +1,7 @@
 namespace Ballad.Content.Music;
 
 /// <summary>A running ADSR: linear attack, exponential decay toward the sustain, exponential release
-/// after the gate closes (cut to zero at -80 dB). Stepped a block of samples at a time.</summary>
+/// after the gate closes (cut to zero at -66 dB). Stepped a block of samples at a time.</summary>
 public struct EnvelopeState
 {
     float level, attackStep, sustain;
@@ -40,7 +40,7 @@ public struct EnvelopeState
                 break;
             case 2:
                 level *= MathF.Exp(releaseLog * samples);
-                if (level < 1e-4f) { level = 0f; stage = 3; }
+                if (level < 5e-4f) { level = 0f; stage = 3; }
                 break;
         }
         return level;

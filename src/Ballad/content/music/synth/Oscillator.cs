@@ -3,14 +3,14 @@ using System.Runtime.CompilerServices;
 namespace Ballad.Content.Music;
 
 /// <summary>
-/// Adds one oscillator's output to a block of samples. The wave is chosen once per block, so each
+/// Adds one oscillator's output, times <c>weight</c>, to a block of samples. The wave is chosen once per block, so each
 /// inner loop is a tight loop over one shape. Phases are in [0,1), <c>dt</c> is the phase step.
 /// </summary>
 public static class Oscillator
 {
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Add(Wave wave, Span<float> block, ref float phase, float dt, float pulseWidth, ref NoiseSource noise,
-        ref float fmPhase, float fmStep, float fmDepth)
+        ref float fmPhase, float fmStep, float fmDepth, float weight)
     {
         float ph = phase;
         switch (wave)
@@ -19,9 +19,8 @@ public static class Oscillator
                 float fp = fmPhase;
                 for (int i = 0; i < block.Length; i++)
                 {
-                    float q = ph + fmDepth * SineTable.At(fp);
-                    q -= MathF.Floor(q);
-                    block[i] += SineTable.At(q);
+                    // the table wraps any positive phase; +2 keeps it positive for depths below 2
+                    block[i] += SineTable.At(ph + 2f + fmDepth * SineTable.At(fp)) * weight;
                     ph += dt; if (ph >= 1f) ph -= 1f;
                     fp += fmStep; if (fp >= 1f) fp -= 1f;
                 }
@@ -30,14 +29,14 @@ public static class Oscillator
             case Wave.Sine:
                 for (int i = 0; i < block.Length; i++)
                 {
-                    block[i] += SineTable.At(ph);
+                    block[i] += SineTable.At(ph) * weight;
                     ph += dt; if (ph >= 1f) ph -= 1f;
                 }
                 break;
             case Wave.Saw:
                 for (int i = 0; i < block.Length; i++)
                 {
-                    block[i] += 2f * ph - 1f - PolyBlep.At(ph, dt);
+                    block[i] += (2f * ph - 1f - PolyBlep.At(ph, dt)) * weight;
                     ph += dt; if (ph >= 1f) ph -= 1f;
                 }
                 break;
@@ -46,19 +45,19 @@ public static class Oscillator
                 for (int i = 0; i < block.Length; i++)
                 {
                     float t2 = ph - pulseWidth; if (t2 < 0f) t2 += 1f;
-                    block[i] += (ph < pulseWidth ? 1f : -1f) - dc + PolyBlep.At(ph, dt) - PolyBlep.At(t2, dt);
+                    block[i] += ((ph < pulseWidth ? 1f : -1f) - dc + PolyBlep.At(ph, dt) - PolyBlep.At(t2, dt)) * weight;
                     ph += dt; if (ph >= 1f) ph -= 1f;
                 }
                 break;
             case Wave.Triangle:
                 for (int i = 0; i < block.Length; i++)
                 {
-                    block[i] += 4f * MathF.Abs(ph - 0.5f) - 1f;
+                    block[i] += (4f * MathF.Abs(ph - 0.5f) - 1f) * weight;
                     ph += dt; if (ph >= 1f) ph -= 1f;
                 }
                 break;
             default:
-                for (int i = 0; i < block.Length; i++) block[i] += noise.Next();
+                for (int i = 0; i < block.Length; i++) block[i] += noise.Next() * weight;
                 break;
         }
         phase = ph;

@@ -100,7 +100,9 @@ public static class SongRenderer
             if (n.start < frames)
             {
                 var (gl, gr) = Pan(n.patch.pan);
-                list.Add(new(cache.Get(notes, i, j), n.start, gl, gr, n.patch.delaySend, n.patch.reverbSend, n.ducked));
+                float v = n.velocity;
+                if (n.ducked) gl = gr = 1f; // the ducked bus is mono: only the velocity scales it
+                list.Add(new(cache.Get(notes, i, j), n.start, gl * v, gr * v, n.patch.delaySend * v, n.patch.reverbSend * v, n.ducked));
             }
             i = j;
         }
@@ -125,7 +127,7 @@ public static class SongRenderer
         fixed (float* src0 = s.samples, dry0 = dry, duck0 = ducked, d0 = delaySend, r0 = reverbSend)
         {
             float* src = src0 + (from - s.start);
-            if (s.ducked) { float* dst = duck0 + o; for (int i = 0; i < count; i++) dst[i] += src[i]; }
+            if (s.ducked) { float* dst = duck0 + o; float g = s.gainL; for (int i = 0; i < count; i++) dst[i] += src[i] * g; }
             else
             {
                 float* dst = dry0 + 2 * o;

@@ -52,15 +52,14 @@ public static class ToneRenderer
             }
         }
         Span<float> block = stackalloc float[Block];
-        Span<float> voice = stackalloc float[Block];
         var env = new EnvelopeState(p.env, sampleRate);
         var filter = new Svf();
         var noise = new NoiseSource((uint)(midis[0] * 1000f) * 2654435761u ^ 0xA5A5u);
         float vol = p.gain / MathF.Sqrt(unison);
         float cutoff = p.cutoff * bright;
         int gateEnd = Math.Max(1, length);
-        // the release is cut at -80 dB, a third longer than its -60 dB time
-        int end = gateEnd + (int)(p.env.release * 1.4f * sampleRate) + 1;
+        // the release is cut at -66 dB, a tenth past its -60 dB time: inaudible under any mix
+        int end = gateEnd + (int)(p.env.release * 1.1f * sampleRate) + 1;
         var output = new float[end];
         float vibPhase = 0f;
         bool drive = p.drive > 0f;
@@ -87,12 +86,8 @@ public static class ToneRenderer
             buf.Clear();
             for (int o = 0; o < oscs; o++)
             {
-                var vb = voice[..count];
-                vb.Clear();
                 float dt = step[o] * vib;
-                Oscillator.Add(p.wave, vb, ref phase[o], dt, p.pulseWidth, ref noise, ref fmPhase[o], dt * p.fmRatio, p.fmDepth * e0);
-                float w = weight[o];
-                for (int k = 0; k < count; k++) buf[k] += vb[k] * w;
+                Oscillator.Add(p.wave, buf, ref phase[o], dt, p.pulseWidth, ref noise, ref fmPhase[o], dt * p.fmRatio, MathF.Min(p.fmDepth, 1.9f) * e0, weight[o]);
             }
             for (int k = 0; k < count; k++)
             {
