@@ -149,7 +149,7 @@ public static class SongRenderer
         float rms = (float)Math.Sqrt(sum / Math.Max(1, mix.Length));
         float gain = rms > 1e-6f ? TargetRms / rms : 1f;
         gain = MathF.Min(gain, 1.6f / MathF.Max(peak, 1e-6f)); // the clipper may round off peaks, not flatten them
-        for (int i = 0; i < mix.Length; i++) mix[i] = 0.99f * SoftClip.Apply(mix[i] * gain);
+        for (int i = 0; i < mix.Length; i++) mix[i] = 0.99f * SoftClip.Master(mix[i] * gain);
         int fade = Math.Min(mix.Length / 2, SampleRate / 4);
         for (int i = 0; i < fade; i++)
         {
