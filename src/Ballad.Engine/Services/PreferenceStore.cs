@@ -139,6 +139,9 @@ public sealed class PreferenceStore
         if (problem == null) return;
         values.Clear();
         string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        // A second bad file within the same second must not stop the move (and so the saving).
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try
         {
             File.Move(path, aside, overwrite: false);
