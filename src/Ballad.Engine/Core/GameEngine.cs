@@ -300,6 +300,7 @@ public sealed partial class GameEngine
         {
             var r = roots[i];
             if (r.dontDestroyOnLoad && !r.destroyed) continue;
+            RescueSurvivors(r);
             MarkDestroyed(r);
             roots.RemoveAt(i);
         }
@@ -309,6 +310,19 @@ public sealed partial class GameEngine
         BeginBuild();
         try { build(this); }
         finally { EndBuild(); }
+    }
+
+    /// <summary>A service marked to survive that sits under a scene object becomes a root (keeping
+    /// its place in the world) instead of going down with its parent.</summary>
+    void RescueSurvivors(GameObject go)
+    {
+        for (int i = go.children.Count - 1; i >= 0; i--)
+        {
+            var ch = go.children[i];
+            if (ch.destroyed) continue;
+            if (ch.dontDestroyOnLoad) ch.SetParent(null, keepWorld: true);
+            else RescueSurvivors(ch);
+        }
     }
 
     // ---- queries ----
