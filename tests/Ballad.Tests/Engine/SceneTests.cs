@@ -80,6 +80,27 @@ public class SceneTests
     }
 
     [Fact]
+    public void A_survivor_under_a_scene_object_is_kept_as_a_root()
+    {
+        var e = new GameEngine();
+        GameObject? music = null;
+        e.Scenes.Register("A", g =>
+        {
+            var services = g.Create("Services");
+            services.LocalPosition = new System.Numerics.Vector3(5, 0, 0);
+            music = g.Create("Music", services);
+            music.dontDestroyOnLoad = true;
+        });
+        e.Scenes.Register("B", _ => { });
+        e.Scenes.LoadNow("A");
+        e.Scenes.LoadNow("B");
+        Assert.True(music.IsAlive());
+        Assert.Null(music!.Parent);
+        Assert.Equal(new System.Numerics.Vector3(5, 0, 0), music.position);
+        Assert.Equal([music], e.Roots);
+    }
+
+    [Fact]
     public void The_last_load_asked_in_a_frame_wins()
     {
         var e = Engine();
