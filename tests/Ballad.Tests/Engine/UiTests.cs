@@ -99,8 +99,7 @@ public class UiTests
             var row = s.AddButton("Row" + i, 0, 0, parent: list!.content, w: 700, h: 180);
             list.AddRow(row.gameObject);
         }
-        list!.contentLength = rows * 200;
-        return (s, list);
+        return (s, list!);
     }
 
     [Fact]
@@ -136,6 +135,7 @@ public class UiTests
     public void The_wheel_scrolls_by_steps_within_a_growable_content_length()
     {
         var (s, list) = ListScreen(10);
+        Assert.Equal(2000, list.contentLength);    // rows make the content at least as long as they are
         var host = s.rig.host;
         host.MoveTo(360, 640);
         host.Wheel(-1); host.Step();
