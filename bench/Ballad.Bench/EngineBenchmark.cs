@@ -6,7 +6,7 @@ namespace Ballad.Bench;
 
 /// <summary>
 /// The engine's own cost per frame in steady state: 5,000 active objects with per-frame movers and
-/// sprites, and 1,000 triggers (50 moving bodies among 950 static areas laid up a map, some overlapping).
+/// sprites (one in fifty also running a routine and a repeating call), and 1,000 triggers (50 moving bodies among 950 static areas laid up a map, some overlapping).
 /// </summary>
 public sealed class EngineBenchmark : IBenchmark
 {
@@ -21,7 +21,9 @@ public sealed class EngineBenchmark : IBenchmark
         var host = new HeadlessHost(engine);
         engine.Scenes.Register("Bench", Build);
         engine.Scenes.LoadNow("Bench");
-        return [FrameSampler.Measure($"{Objects} objects, {Bodies + StaticAreas} triggers", host.Step, warmupFrames: 600, frames: 3000, targetMs: 1.0, targetBytes: 0)];
+        var result = FrameSampler.Measure($"{Objects} objects, {Bodies + StaticAreas} triggers", host.Step, warmupFrames: 600, frames: 3000, targetMs: 1.0, targetBytes: 0);
+        // The contacts show the triggers did real work while measured.
+        return [result with { Case = $"{result.Case} ({engine.Physics.ContactCount} contacts)" }];
     }
 
     static void Build(GameEngine e)
@@ -34,6 +36,7 @@ public sealed class EngineBenchmark : IBenchmark
             o.LocalPosition = new Vector3(rng.NextSingle() * 20 - 10, rng.NextSingle() * MapHeight, 0);
             o.AddComponent<Mover>().phase = i;
             o.AddComponent<Sprite>().spriteName = "dot";
+            if (i % 50 == 0) o.AddComponent<Pulse>();
         }
         // The path of a map runs forward (up): areas along y, a few wide enough to overlap neighbours.
         var path = e.Create("Path");
