@@ -147,11 +147,12 @@ public class LifecycleTests
         Plain? p = null;
         var rig = new EngineRig(e => p = e.Create("P").AddComponent<Plain>());
         rig.host.Step();
-        if (destroyObject) rig.engine.Destroy(p!.gameObject); else rig.engine.Destroy(p!);
-        Assert.False(p.IsAlive());
+        var probe = p!;
+        if (destroyObject) rig.engine.Destroy(probe.gameObject); else rig.engine.Destroy(probe);
+        Assert.False(probe.IsAlive());
         rig.host.Step(3);
-        rig.engine.Destroy(p.gameObject);
-        Assert.Equal(["awake", "start", "update", "destroy"], p.journal);
+        rig.engine.Destroy(probe.gameObject);
+        Assert.Equal(["awake", "start", "update", "destroy"], probe.journal);
     }
 
     [Fact]
