@@ -64,6 +64,10 @@ public sealed partial class GameEngine
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit(int exitCode = 0) => QuitCode ??= exitCode;
 
+    /// <summary>Called by the host once, when the run ends: saves what the last frame left unsaved
+    /// (a write that failed during play gets one more try). Returns false when it could not be saved.</summary>
+    public bool Shutdown() => Prefs.Flush();
+
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
     //   1. the clock advances by the frame's duration (capped at 1/3 s);
