@@ -62,6 +62,16 @@ public sealed class PrefsTests : IDisposable
         Assert.Equal(stamp, File.GetLastWriteTimeUtc(FilePath));
     }
 
+    [Fact]
+    public void Shutdown_saves_a_change_made_after_the_last_frame()
+    {
+        var rig = new EngineRig(_ => { }, dataDir: dir);
+        rig.host.Step();
+        rig.engine.Prefs.SetInt("KEY_DIAMOND", 30);
+        Assert.True(rig.engine.Shutdown());
+        Assert.Equal(30, ReadFile(FilePath)["KEY_DIAMOND"]);
+    }
+
     [Theory]
     [InlineData("{\"a\": 1")]
     [InlineData("not json")]

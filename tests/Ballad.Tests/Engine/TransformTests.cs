@@ -43,6 +43,22 @@ public class TransformTests
     }
 
     [Theory]
+    [InlineData(90, 0, 30)]
+    [InlineData(90, 40, 30)]
+    [InlineData(270, 40, 30)]
+    [InlineData(135, 20, 10)]
+    public void Euler_angles_read_back_as_the_same_rotation_where_they_are_not_unique(float x, float y, float z)
+    {
+        var a = new GameObject();
+        a.LocalEulerAngles = new Vector3(x, y, z);
+        var b = new GameObject();
+        b.LocalEulerAngles = a.LocalEulerAngles;
+        Near(a.up, b.up);
+        Near(a.right, b.right);
+        Near(a.forward, b.forward);
+    }
+
+    [Theory]
     [InlineData(-45, 315)]
     [InlineData(360 + 45, 45)]
     [InlineData(720, 0)]
