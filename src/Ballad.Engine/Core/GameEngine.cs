@@ -20,9 +20,11 @@ public sealed partial class GameEngine
     public ILinkOpener Links { get; set; }
     public IAudioBackend Audio { get; set; }
 
-    /// <summary>The engine most recently created or stepped: for the game's static services,
-    /// which the rules describe as class-wide state.</summary>
-    public static GameEngine? Current { get; private set; }
+    /// <summary>The engine most recently created or stepped on this thread: for the game's static
+    /// services, which the rules describe as class-wide state. Per thread, so that tests running
+    /// engines side by side never see each other's.</summary>
+    public static GameEngine? Current { get => current; private set => current = value; }
+    [ThreadStatic] static GameEngine? current;
 
     /// <summary>Exceptions thrown by game callbacks propagate (tests) instead of being logged and
     /// skipped (the shipped game, which keeps running like any engine would).</summary>
