@@ -156,6 +156,18 @@ public class LifecycleTests
     }
 
     [Fact]
+    public void The_current_engine_is_the_one_this_thread_last_made_or_stepped()
+    {
+        var mine = new GameEngine();
+        GameEngine? other = null;
+        var t = new Thread(() => { other = new GameEngine(); other.Step(1 / 60.0); });
+        t.Start();
+        t.Join();
+        Assert.Same(mine, GameEngine.Current);
+        Assert.NotSame(mine, other);
+    }
+
+    [Fact]
     public void A_disabled_component_gets_no_start_or_update_until_enabled()
     {
         Plain? p = null;
