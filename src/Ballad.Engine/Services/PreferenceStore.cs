@@ -125,7 +125,11 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        // A temporary file left by a run killed mid-write is never the saved state: drop it.
+        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!File.Exists(path)) return;
         string? problem;
         try
         {
