@@ -70,5 +70,10 @@ public sealed class PrefsCrashTests : IDisposable
             saved = n;
         }
         Assert.Empty(Directory.GetFiles(dir, "*.corrupt-*"));
+
+        // The next start keeps the last save and clears what a kill left half written.
+        var store = new PreferenceStore(dir, new Log(null, false));
+        Assert.Equal(saved, store.GetInt("counter"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
     }
 }

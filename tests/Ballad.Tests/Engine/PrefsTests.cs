@@ -34,6 +34,16 @@ public sealed class PrefsTests : IDisposable
     }
 
     [Fact]
+    public void A_temporary_file_left_by_a_kill_is_dropped_at_start_and_the_saved_file_kept()
+    {
+        File.WriteAllText(FilePath, "{\"counter\": 7}");
+        File.WriteAllText(FilePath + ".tmp", "{\"coun");
+        var store = Open();
+        Assert.Equal(7, store.GetInt("counter"));
+        Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    [Fact]
     public void DeleteAll_empties_the_store_and_the_file()
     {
         var store = Open();
