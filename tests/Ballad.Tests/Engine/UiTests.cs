@@ -131,6 +131,30 @@ public class UiTests
         Assert.Equal(0, s.clicks.Values.Sum());
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_blocking_dialog_panel_keeps_clicks_and_scrolling_from_what_lies_beneath(bool blocks)
+    {
+        var (s, list) = ListScreen(10);
+        var e = s.rig.engine;
+        var panel = e.Create("Dialog", s.canvas);
+        panel.LocalPosition = new Vector3(360, 640, 0);
+        var sprite = panel.AddComponent<Sprite>();
+        sprite.width = 720; sprite.height = 1280; sprite.blocksInput = blocks;
+        s.AddButton("OK", 0, 100, parent: panel);  // at (360, 740)
+        var host = s.rig.host;
+
+        host.Click(360, 240);                      // row 0, under the panel
+        host.Click(360, 740);                      // the dialog's button
+        host.MoveTo(360, 640); host.Wheel(-1); host.Step();
+        host.Drag(new Vector2(360, 900), new Vector2(360, 500), 10);
+
+        Assert.Equal(1, s.clicks["OK"]);
+        Assert.Equal(blocks ? 0 : 1, s.clicks["Row0"]);
+        Assert.Equal(blocks, list.ScrollOffset == 0);
+    }
+
     [Fact]
     public void The_wheel_scrolls_by_steps_within_a_growable_content_length()
     {
