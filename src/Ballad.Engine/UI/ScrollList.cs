@@ -39,6 +39,8 @@ public sealed class ScrollList : Component
         row.SetParent(parent);
         row.LocalPosition = new Vector3(0, rows * rowHeight + rowHeight * 0.5f, 0);
         rows++;
+        // The rows always fit: a game that never sets the length can still scroll to the last row.
+        contentLength = MathF.Max(contentLength, rows * rowHeight);
         foreach (var g in row.Components) if (g is Graphic gr) gr.ResolveParents();
         ResolveGraphics(row);
         return row;
