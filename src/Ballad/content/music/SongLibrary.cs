@@ -5,33 +5,60 @@ using Ballad.Engine;
 namespace Ballad.Content;
 
 /// <summary>
-/// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores on first use and
-/// kept for the whole run. <see cref="PrerenderInBackground"/> renders them all on a worker at
-/// start-up; a load that arrives first waits for that render (or does it) and never renders twice.
+/// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores on first use.
+/// A rendered song is about 40 MB, so only the few most recently used stay in memory; the menu's
+/// song is rendered in the background at start-up (<see cref="PrerenderInBackground"/>). A load that
+/// arrives while that render runs waits for it and never renders twice.
 /// </summary>
 public static class SongLibrary
 {
     public const string Prefix = "Music/";
 
-    static readonly ConcurrentDictionary<int, Lazy<AudioClip>> clips = new();
+    /// <summary>Rendered songs kept at once: the menu's song, the level's, and one to spare.</summary>
+    public const int KeptSongs = 3;
+
+    static readonly object gate = new();
+    static readonly Dictionary<int, Lazy<AudioClip>> clips = new();
+    static readonly LinkedList<int> recent = new();
 
     public static void Register(AssetRegistry assets) =>
         assets.AddLoader(Prefix, path =>
-            int.TryParse(path.AsSpan(Prefix.Length), out int id) && id >= 1 && id <= SongBook.All.Count ? Clip(id) : null);
+            int.TryParse(path.AsSpan(Prefix.Length), out int id) && id >= 1 && id <= SongBook.All.Count ? Clip(id) : null,
+            keep: false);
 
-    /// <summary>The song's clip, rendered once per run. Safe from any thread.</summary>
+    /// <summary>The song's clip, rendered on first use and while it is among the most recently used.
+    /// Safe from any thread.</summary>
     public static AudioClip Clip(int id)
     {
         ScoreBook.Get(id); // a bad id fails here, with the id in the message
-        return clips.GetOrAdd(id, i => new Lazy<AudioClip>(() =>
-            new AudioClip(Prefix + i, SongRenderer.Render(ScoreBook.Get(i)), SongRenderer.SampleRate, 2),
-            LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+        Lazy<AudioClip> lazy;
+        lock (gate)
+        {
+            if (!clips.TryGetValue(id, out lazy!))
+            {
+                lazy = new Lazy<AudioClip>(() =>
+                    new AudioClip(Prefix + id, SongRenderer.Render(ScoreBook.Get(id)), SongRenderer.SampleRate, 2),
+                    LazyThreadSafetyMode.ExecutionAndPublication);
+                clips[id] = lazy;
+            }
+            recent.Remove(id);
+            recent.AddFirst(id);
+            while (recent.Count > KeptSongs)
+            {
+                clips.Remove(recent.Last!.Value);
+                recent.RemoveLast();
+            }
+        }
+        return lazy.Value;
     }
 
-    /// <summary>Renders every song not yet rendered, one after another on one worker thread, lowest id
-    /// first (the menu's song). The returned task ends when all are cached.</summary>
-    public static Task PrerenderInBackground() =>
-        Task.Factory.StartNew(() => { foreach (var s in SongBook.All) Clip(s.id); }, TaskCreationOptions.LongRunning);
+    /// <summary>Songs rendered and kept now (for tests and the memory benchmark).</summary>
+    public static int CachedCount { get { lock (gate) return clips.Count; } }
+
+    /// <summary>Renders the given songs on a worker thread, in order, so that loading them later is
+    /// instant. The returned task ends when they are cached.</summary>
+    public static Task PrerenderInBackground(params int[] ids) =>
+        Task.Factory.StartNew(() => { foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) Clip(id); }, TaskCreationOptions.LongRunning);
 
     /// <summary>Fresh samples for a song, not cached: interleaved stereo, only the first
     /// <paramref name="maxSeconds"/> when given (loudness is then set from that excerpt).</summary>

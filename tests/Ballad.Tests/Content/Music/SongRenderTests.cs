@@ -86,4 +86,14 @@ public class SongRenderTests(SongExcerpts excerpts) : IClassFixture<SongExcerpts
         Assert.False(assets.Has("Music/13"));
         Assert.False(assets.Has("Music/x"));
     }
+
+    [Fact]
+    public void Only_the_most_recently_used_songs_stay_rendered()
+    {
+        // Four songs in a row: the first one used drops out, so memory stays bounded however long the player plays.
+        var first = SongLibrary.Clip(1);
+        for (int id = 2; id <= SongLibrary.KeptSongs + 1; id++) SongLibrary.Clip(id);
+        Assert.Equal(SongLibrary.KeptSongs, SongLibrary.CachedCount);
+        Assert.NotSame(first, SongLibrary.Clip(1));
+    }
 }
