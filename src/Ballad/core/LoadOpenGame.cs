@@ -19,10 +19,15 @@ public sealed class LoadOpenGame : Component
     public List<Graphic> lstDarken = new();
     readonly List<Color> darkenBase = new();
 
+    /// <summary>Where the two requests go; the ad service unless a tool or test listens instead.</summary>
+    public Action? askInterstitial, askRewardBasedVideo;
+
     protected override void Start()
     {
         darkenBase.Clear();
         foreach (var g in lstDarken) darkenBase.Add(g.color);
+        askInterstitial ??= () => ADS.instance.Live()?.RequestInterstitial();
+        askRewardBasedVideo ??= () => ADS.instance.Live()?.RequestRewardBasedVideo();
         StartCoroutine(Loading());
     }
 
@@ -32,8 +37,8 @@ public sealed class LoadOpenGame : Component
         {
             yield return Wait.Seconds(Clock.deltaTime);
             if (loadBar != null) loadBar.fraction = i / 100f;
-            if (i == 50) ADS.instance.Live()?.RequestRewardBasedVideo();
-            else if (i == 30) ADS.instance.Live()?.RequestInterstitial();
+            if (i == 50) askRewardBasedVideo?.Invoke();
+            else if (i == 30) askInterstitial?.Invoke();
         }
         loadBar?.gameObject.SetActive(false);
         // Single-precision steps: 1.0, 0.95, ..., 0.05; the next value is just below 0 and ends the loop.

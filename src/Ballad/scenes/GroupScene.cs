@@ -12,18 +12,23 @@ public static class GroupScene
 {
     public const string Name = "GROUP";
 
-    static readonly Color Night = Color.Hex("161130");
-    static readonly Color Card = Color.Hex("272050");
-    static readonly Color Soft = Color.Hex("B9AEE0");
+    static readonly Color Ice = Color.Hex("EAF7FF");
+    static readonly Color Glass = Color.Hex("0E1438").WithAlpha(0.88f);
+    static readonly Color Soft = Color.Hex("A9B3DD");
+    static readonly Color Amber = Color.Hex("FFB62E");
 
     readonly record struct Mode(int id, string title, string line, Color accent);
 
+    // Accents follow each mode's logo.
     static readonly Mode[] Modes =
     [
-        new(1, "Runner", "Tap to turn the runner on the beat", Color.Hex("FF6FA8")),
-        new(2, "Hopper", "Drag the ball to land on every note", Color.Hex("7C9BFF")),
-        new(3, "Lanes", "Steer into the right lane", Color.Hex("2EC4B6")),
+        new(1, "Runner", "Tap to turn the runner on the beat", Color.Hex("27E8FF")),
+        new(2, "Hopper", "Drag the ball to land on every note", Color.Hex("FF3FD2")),
+        new(3, "Lanes", "Steer into the right lane", Color.Hex("FFB62E")),
     ];
+
+    public const float FirstCardY = 420, CardStep = 245;
+    public static readonly Vector2 WatchButtonAt = new(195, 1160), RateButtonAt = new(525, 1160);
 
     public static void Build(GameEngine e)
     {
@@ -31,63 +36,48 @@ public static class GroupScene
         canvas.AddComponent<Canvas>();
         var group = canvas.AddComponent<GROUP>();
 
-        var bg = Box(e, canvas, "Background", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
-        bg.sortingOrder = 0;
-        var glow = Box(e, canvas, "Glow", new Vector2(360, 170), new Vector2(900, 640), Color.Hex("7C4DFF").WithAlpha(0.45f), 0, 1);
-        glow.spriteName = "glow";
+        var bg = Box(e, canvas, "Background", new Vector2(360, 640), new Vector2(720, 1280), Color.White, 0, 0);
+        bg.spriteName = "bg_group";
 
-        Text(e, canvas, "Title", "Ballad", new Vector2(360, 130), 96, Color.White, bold: true);
-        Text(e, canvas, "Subtitle", "Choose a mode", new Vector2(360, 215), 36, Soft);
+        Text(e, canvas, "Title", "Ballad", new Vector2(360, 140), 104, Ice, bold: true);
+        Text(e, canvas, "Subtitle", "Choose a mode", new Vector2(360, 230), 36, Soft);
 
-        for (int i = 0; i < Modes.Length; i++) AddCard(e, canvas, Modes[i], 420 + i * 255);
+        for (int i = 0; i < Modes.Length; i++) AddCard(e, canvas, Modes[i], FirstCardY + i * CardStep);
 
-        var watch = AddButton(e, canvas, "ButtonWatch", new Vector2(195, 1165), new Vector2(300, 104), Color.Hex("FFB347"), group.ButtonWatchAdsMENU);
-        var icon = e.Create("Diamond", watch);
-        icon.LocalPosition = new Vector3(-92, 0, 0);
-        var iconSprite = icon.AddComponent<Sprite>();
-        iconSprite.spriteName = "icon_diamond";
-        iconSprite.width = iconSprite.height = 56;
-        iconSprite.sortingOrder = 6;
-        var watchText = Text(e, watch, "Text", "Watch video", new Vector2(28, -16), 30, Night, bold: true);
-        watchText.sortingOrder = 6;
-        var plus = Text(e, watch, "Reward", "+30 diamonds", new Vector2(28, 20), 24, Night);
-        plus.sortingOrder = 6;
+        var watch = AddButton(e, canvas, "ButtonWatch", WatchButtonAt, new Vector2(300, 104), Amber, group.ButtonWatchAdsMENU);
+        var icon = Box(e, watch, "Diamond", new Vector2(-98, 0), new Vector2(64, 64), Color.White, 0, 6);
+        icon.spriteName = "icon_diamond";
+        // Dark text on the bright button: no shadow.
+        Text(e, watch, "Text", "Watch video", new Vector2(30, -16), 30, Color.Hex("0E1438"), bold: true, order: 6).shadow = false;
+        Text(e, watch, "Reward", "+30 diamonds", new Vector2(30, 20), 24, Color.Hex("0E1438"), order: 6).shadow = false;
 
-        var rate = AddButton(e, canvas, "ButtonRate", new Vector2(525, 1165), new Vector2(300, 104), Color.Hex("3A3170"), group.ButtonRateMENU);
-        var rateText = Text(e, rate, "Text", "Rate us", new Vector2(0, 0), 34, Color.White, bold: true);
-        rateText.sortingOrder = 6;
+        var rate = AddButton(e, canvas, "ButtonRate", RateButtonAt, new Vector2(300, 104), Color.Hex("8E5CFF"), group.ButtonRateMENU);
+        Text(e, rate, "Text", "Rate us", Vector2.Zero, 34, Color.White, bold: true, order: 6);
 
-        var black = Box(e, canvas, "BlackHide", new Vector2(360, 640), new Vector2(720, 1280), Color.Black, 0, 100);
-        group.BlackHide = black;
+        group.BlackHide = Box(e, canvas, "BlackHide", new Vector2(360, 640), new Vector2(720, 1280), Color.Black, 0, 100);
     }
 
     static void AddCard(GameEngine e, GameObject canvas, Mode m, float y)
     {
-        var card = AddButton(e, canvas, "Group" + m.id, new Vector2(360, y), new Vector2(640, 225), Card, null);
+        // A thin neon rim behind a dark glass card.
+        Box(e, canvas, "Rim" + m.id, new Vector2(360, y), new Vector2(644, 219), m.accent.WithAlpha(0.55f), 34, 2);
+        var card = AddButton(e, canvas, "Group" + m.id, new Vector2(360, y), new Vector2(640, 215), Glass, null);
         var info = card.AddComponent<InfoGroup>();
         info.id = m.id;
         card.GetRequired<Button>().onClick = info.GroupMenu_Click;
 
-        var strip = Box(e, card, "Accent", new Vector2(-308, 0), new Vector2(12, 150), m.accent, 6, 4);
-        strip.cornerRadius = 6;
-        var logoBack = Box(e, card, "LogoBack", new Vector2(-190, 0), new Vector2(180, 180), m.accent.WithAlpha(0.25f), 40, 4);
-        logoBack.cornerRadius = 40;
-        var logo = Box(e, card, "Logo", new Vector2(-190, 0), new Vector2(170, 170), Color.White, 0, 5);
+        // The logos are 480 x 260 pictures.
+        var logo = Box(e, card, "Logo", new Vector2(-170, 0), new Vector2(280, 152), Color.White, 20, 5);
         logo.spriteName = "logo_game_" + m.id;
 
-        var tag = Text(e, card, "Mode", "MODE " + m.id, new Vector2(110, -62), 26, m.accent, bold: true, width: 340);
-        tag.align = TextAlign.Left;
-        var title = Text(e, card, "Name", m.title, new Vector2(110, -20), 52, Color.White, bold: true, width: 340);
-        title.align = TextAlign.Left;
-        var line = Text(e, card, "HowToPlay", m.line, new Vector2(110, 50), 28, Soft, width: 340);
-        line.align = TextAlign.Left;
-        var play = Text(e, card, "Play", ">", new Vector2(292, -20), 48, m.accent, bold: true);
-        play.sortingOrder = 5;
+        Text(e, card, "Mode", "MODE " + m.id, new Vector2(150, -66), 24, m.accent, bold: true, width: 300, align: TextAlign.Left);
+        Text(e, card, "Name", m.title, new Vector2(150, -26), 48, Ice, bold: true, width: 300, align: TextAlign.Left);
+        Text(e, card, "HowToPlay", m.line, new Vector2(150, 46), 27, Soft, width: 300, align: TextAlign.Left);
     }
 
     static GameObject AddButton(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, Action? onClick)
     {
-        var sprite = Box(e, parent, name, at, size, color, 28, 3);
+        var sprite = Box(e, parent, name, at, size, color, 32, 3);
         var b = sprite.gameObject.AddComponent<Button>();
         b.width = size.X; b.height = size.Y;
         b.onClick = onClick;
@@ -106,7 +96,8 @@ public static class GroupScene
         return s;
     }
 
-    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color, bool bold = false, float width = 0)
+    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color,
+        bool bold = false, float width = 0, TextAlign align = TextAlign.Center, int order = 5)
     {
         var o = e.Create(name, parent);
         o.LocalPosition = new Vector3(at, 0);
@@ -116,8 +107,8 @@ public static class GroupScene
         l.color = color;
         l.bold = bold;
         l.width = width;
-        l.shadow = false;
-        l.sortingOrder = 5;
+        l.align = align;
+        l.sortingOrder = order;
         return l;
     }
 }

@@ -8,12 +8,13 @@ namespace Ballad.Scenes;
 
 /// <summary>
 /// The application's first scene: the long-lived services come up here, then the title and the
-/// loading bar on a light background that darkens into the mode chooser.
+/// loading bar over the night background, which darkens into the mode chooser.
 /// </summary>
 public static class StartupScene
 {
-    static readonly Color Ink = Color.Hex("2E2157");
-    static readonly Color Accent = Color.Hex("7C4DFF");
+    static readonly Color Ice = Color.Hex("EAF7FF");
+    static readonly Color Cyan = Color.Hex("27E8FF");
+    static readonly Color Violet = Color.Hex("8E5CFF");
 
     /// <summary>The long-lived services, one object each (a duplicate removes its own object).
     /// Scenes that must also run on their own (tests, tools) may bring them too; note that a new
@@ -39,48 +40,42 @@ public static class StartupScene
         canvas.AddComponent<Canvas>();
         var load = canvas.AddComponent<LoadOpenGame>();
 
+        // The background picture is drawn at full brightness; the routine tints it darker at the end.
         var bg = e.Create("BGLoad", canvas);
         bg.LocalPosition = new Vector3(360, 640, 0);
         var bgSprite = bg.AddComponent<Sprite>();
+        bgSprite.spriteName = "bg_loading";
         bgSprite.width = 720; bgSprite.height = 1280;
         bgSprite.color = Color.White;
         bgSprite.sortingOrder = 0;
         load.BGLoad = bgSprite;
 
-        // Soft circles of the three modes' colours behind the title.
-        load.lstDarken.Add(Disc(e, canvas, "Bubble1", new Vector2(150, 300), 360, Color.Hex("FFD6E8"), 1));
-        load.lstDarken.Add(Disc(e, canvas, "Bubble2", new Vector2(600, 470), 300, Color.Hex("D9D0FF"), 1));
-        load.lstDarken.Add(Disc(e, canvas, "Bubble3", new Vector2(230, 1010), 420, Color.Hex("CFF3EE"), 1));
-        load.lstDarken.Add(Disc(e, canvas, "Bubble4", new Vector2(640, 1150), 220, Color.Hex("FFE9C7"), 1));
-        load.lstDarken.Add(Disc(e, canvas, "Note1", new Vector2(210, 560), 34, Color.Hex("FF6FA8"), 2));
-        load.lstDarken.Add(Disc(e, canvas, "Note2", new Vector2(300, 530), 26, Color.Hex("7C4DFF"), 2));
-        load.lstDarken.Add(Disc(e, canvas, "Note3", new Vector2(420, 545), 30, Color.Hex("2EC4B6"), 2));
-        load.lstDarken.Add(Disc(e, canvas, "Note4", new Vector2(510, 515), 22, Color.Hex("FFB347"), 2));
-
-        load.lstDarken.Add(Text(e, canvas, "Title", "Ballad", new Vector2(360, 680), 150, Ink, bold: true));
-        load.lstDarken.Add(Text(e, canvas, "Tagline", "tap, drag and steer to the beat", new Vector2(360, 790), 36, Color.Hex("6B5E8C")));
+        var glow = Disc(e, canvas, "TitleGlow", new Vector2(360, 600), 720, Violet.WithAlpha(0.55f), 1);
+        glow.spriteName = "glow";
+        load.lstDarken.Add(glow);
+        load.lstDarken.Add(Text(e, canvas, "Title", "Ballad", new Vector2(360, 590), 160, Ice, bold: true));
+        load.lstDarken.Add(Text(e, canvas, "Tagline", "tap, drag and steer to the beat", new Vector2(360, 705), 36, Cyan.WithAlpha(0.9f)));
 
         // The bar: a track and its fill, hidden together when the bar is full.
         var bar = e.Create("LoadBar", canvas);
-        bar.LocalPosition = new Vector3(360, 1000, 0);
+        bar.LocalPosition = new Vector3(360, 1030, 0);
         var fill = bar.AddComponent<ClippedSprite>();
-        fill.width = 480; fill.height = 24; fill.cornerRadius = 12;
-        fill.color = Accent;
+        fill.width = 480; fill.height = 20; fill.cornerRadius = 10;
+        fill.color = Cyan;
         fill.fraction = 0;
         fill.sortingOrder = 4;
         load.loadBar = fill;
         var track = e.Create("Track", bar);
         var trackSprite = track.AddComponent<Sprite>();
-        trackSprite.width = 488; trackSprite.height = 32; trackSprite.cornerRadius = 16;
-        trackSprite.color = Color.Hex("E6E0F5");
+        trackSprite.width = 492; trackSprite.height = 32; trackSprite.cornerRadius = 16;
+        trackSprite.color = Color.Hex("262C4E").WithAlpha(0.9f);
         trackSprite.sortingOrder = 3;
         var caption = e.Create("Loading", bar);
-        caption.LocalPosition = new Vector3(0, 56, 0);
+        caption.LocalPosition = new Vector3(0, 58, 0);
         var captionLabel = caption.AddComponent<Label>();
         captionLabel.text = "Loading";
         captionLabel.fontSize = 30;
-        captionLabel.color = Color.Hex("8A7FAA");
-        captionLabel.shadow = false;
+        captionLabel.color = Color.Hex("9AA3CF");
         captionLabel.sortingOrder = 4;
     }
 
@@ -105,7 +100,6 @@ public static class StartupScene
         l.fontSize = size;
         l.color = color;
         l.bold = bold;
-        l.shadow = false;
         l.sortingOrder = 5;
         return l;
     }
