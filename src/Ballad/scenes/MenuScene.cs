@@ -39,7 +39,7 @@ public static class MenuScene
     /// <summary>Centre of song row <paramref name="index"/> (from 0) while the list is at its top.</summary>
     public static Vector2 RowAt(int index) => new(ListCentre.X, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
 
-    public static void Build(GameEngine e) => Build(e, "", "", "");
+    public static void Build(GameEngine e) => Build(e, Content.Catalogues.Data_1, Content.Catalogues.Data_2, Content.Catalogues.Data_3);
 
     /// <summary>The scene with the three catalogue texts (tests bring their own).</summary>
     public static void Build(GameEngine e, string data1, string data2, string data3)

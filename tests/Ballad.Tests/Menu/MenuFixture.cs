@@ -42,13 +42,10 @@ sealed class MenuFixture
     /// <summary>Statics of the services and scene controllers outlive an engine; each test starts clean.</summary>
     static void ResetClassState()
     {
-        DATA.instance = null; GAME.ins = null; MUSIC.ins = null; SOUND.ins = null; ADS.instance = null;
+        Ballad.Tests.Core.TestGame.ResetStatics();
         MENU.ins = null; ShopManager.instance = null; ShopManager.infoShopBuy = null;
         MissonManager.instance = null; RewardManager.instance = null; SettingManager.instance = null;
-        ADS.isAdsOpenGame = true; ADS.idRewardsClick = 0; ADS.InfoRewarding = null; ADS.infoLevelAds = null; ADS.infoLevelAdsUnlock = null;
-        MUSIC.isOnMusic = true; SOUND.isOnAudio = true;
-        GAME.infoDataLevel = null;
-        DATA.listLevels.Clear();
+        ADS.InfoRewarding = null; ADS.infoLevelAds = null; ADS.infoLevelAdsUnlock = null;
     }
 
     public IReadOnlyList<string> LinksOpened => links.opened;
