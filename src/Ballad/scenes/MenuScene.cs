@@ -126,7 +126,8 @@ public static class MenuScene
     /// (diamond levels) or the video mark (video levels).</summary>
     static GameObject BuildRowTemplate(GameEngine e, GameObject canvas)
     {
-        var bgSprite = Pic(e, canvas, "LevelSong", "bg_level_open", Vector2.Zero, new Vector2(660, 180), Card, 34, 5);
+        // A row of a type with no way to unlock keeps this locked look.
+        var bgSprite = Pic(e, canvas, "LevelSong", "bg_level_lock_diamond", Vector2.Zero, new Vector2(660, 180), Card, 34, 5);
         var row = bgSprite.gameObject;
         var info = row.AddComponent<InfoLevel>();
         info.SprBGLevel = bgSprite;
