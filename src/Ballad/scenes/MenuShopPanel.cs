@@ -37,6 +37,7 @@ public static class MenuShopPanel
         Text(e, buy.gameObject, "Caption", "BUY", new Vector2(-80, 0), 36, Night, Order + 4, bold: true);
         Pic(e, buy.gameObject, "Icon", "icon_diamond", new Vector2(10, 0), new Vector2(44, 44), Cyan, 8, Order + 4);
         shop.price = Text(e, buy.gameObject, "price", "0", new Vector2(82, 0), 36, Night, Order + 4, bold: true, width: 110, align: TextAlign.Left);
+        shop.ButtonBuy = buy.gameObject;
         buy.gameObject.SetActive(false);
         return root;
     }

@@ -28,7 +28,7 @@ public class SongRowTests
         bool open = id == 1;
         Assert.Equal((bg, price, video, open ? "99" : "0", open ? "level_star_3" : "level_star_0"), Look(row));
         Assert.Equal(id.ToString(), row.ID!.text);
-        if (price) Assert.Equal("100", row.PRICE.text);
+        if (price) Assert.Equal("100", row.PRICE!.text);
     }
 
     [Fact]
