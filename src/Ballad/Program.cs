@@ -1,1 +1,1 @@
-Console.WriteLine("ballad");
+return Ballad.Platform.BalladApp.Run(args, Console.Out, Console.Error);

@@ -7,7 +7,7 @@ namespace Ballad.Platform;
 /// Runs the engine with no window and no sound: every frame lasts exactly 1/60 s and frames run
 /// as fast as the machine allows. Tests and bots drive it with scripted pointer and key input.
 /// </summary>
-public sealed class HeadlessHost
+public sealed class HeadlessHost : Ballad.Core.IInputDriver
 {
     public const double FrameSeconds = 1.0 / 60.0;
 

@@ -1,0 +1,18 @@
+namespace Ballad.Core;
+
+/// <summary>How the autoplay bot plays: <c>perfect</c>, <c>sloppy</c> (seeded human-like error),
+/// or <c>miss:N</c> (perfect, then misses tap or note N on purpose).</summary>
+public sealed record AutoplaySettings(AutoplayStyle style, int missAt, int seed)
+{
+    /// <summary>Parses "perfect", "sloppy" or "miss:N"; null when the text is none of those.</summary>
+    public static AutoplaySettings? Parse(string? text, int seed)
+    {
+        if (string.IsNullOrEmpty(text) || text == "perfect") return new(AutoplayStyle.Perfect, -1, seed);
+        if (text == "sloppy") return new(AutoplayStyle.Sloppy, -1, seed);
+        if (text.StartsWith("miss:", StringComparison.Ordinal) && int.TryParse(text.AsSpan(5), out int n) && n >= 0)
+            return new(AutoplayStyle.Miss, n, seed);
+        return null;
+    }
+}
+
+public enum AutoplayStyle { Perfect, Sloppy, Miss }

@@ -1,0 +1,112 @@
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// The program: command line, log, engine, game, first scene, then the window or headless loop until
+/// the frame limit, the window closing or the game quitting. Progress is flushed at exit.
+/// Exit codes: the game's quit code (0 by default), 1 when there is no display or a start-up failure,
+/// 2 for a bad command line.
+/// </summary>
+public static class BalladApp
+{
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        LaunchOptions o;
+        try { o = CommandLine.Parse(args, DataDirectory.Default()); }
+        catch (UsageException e) { return Usage(stderr, e.Message); }
+        if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
+        if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
+        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+
+        WindowHost? window = null;
+        if (!o.headless)
+        {
+            window = WindowHost.Open();
+            if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
+        }
+
+        using var log = new Log(Path.Combine(o.dataDir, "ballad.log"), o.verbose);
+        IAudioBackend audio = o.headless ? new SilentAudioBackend() : RaylibAudioBackend.Create(log);
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, seed = o.seed, log = log, audio = audio })
+        {
+            rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
+        };
+        BalladGame.Configure(engine);
+        RenderCheckScene.Register(engine.Scenes);
+
+        string scene = o.scene ?? BalladGame.StartupScene;
+        if (!engine.Scenes.Has(scene))
+        {
+            window?.Dispose();
+            return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
+        }
+
+        bool stopRequested = false;
+        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };
+        Console.CancelKeyPress += onCancel;
+        int code;
+        try
+        {
+            log.Info($"start: scene {scene}, data {o.dataDir}, {(o.headless ? "headless" : "window")}, audio {(audio.DeviceReady ? "device" : "silent")}");
+            IAutoplayBot? bot = null;
+            long frameLimit = o.frames ?? long.MaxValue;
+            if (o.playGroup != 0)
+            {
+                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
+                if (problem != null) { window?.Dispose(); return Usage(stderr, problem); }
+                if (o.autoplay != null)
+                {
+                    bot = AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!);
+                    frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
+                    AttemptLog.Settled += r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                }
+            }
+            else engine.Scenes.LoadNow(scene);
+            if (window != null)
+            {
+                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stopRequested, bot);
+                code = engine.QuitCode ?? (shotOk ? 0 : 1);
+            }
+            else
+            {
+                if (o.screenshot != null) log.Notice("--screenshot needs the window; ignored with --headless");
+                var host = new HeadlessHost(engine);
+                while (host.Frame < frameLimit && engine.QuitCode == null && !stopRequested)
+                {
+                    bot?.BeforeFrame(engine, host);
+                    host.Step();
+                }
+                code = engine.QuitCode ?? 0;
+                if (bot != null && engine.QuitCode == null)
+                {
+                    stderr.WriteLine($"ballad: the attempt did not end within {frameLimit} frames");
+                    code = 1;
+                }
+            }
+        }
+        catch (Exception e)
+        {
+            log.Error($"fatal: {e}");
+            stderr.WriteLine($"ballad: {e.Message}");
+            code = 1;
+        }
+        finally
+        {
+            Console.CancelKeyPress -= onCancel;
+            if (!engine.Prefs.Flush()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
+            (audio as IDisposable)?.Dispose();
+            window?.Dispose();
+        }
+        return code;
+    }
+
+    static int Usage(TextWriter stderr, string message)
+    {
+        stderr.WriteLine($"ballad: {message}");
+        stderr.Write(CommandLine.Usage);
+        return 2;
+    }
+}

@@ -1,0 +1,112 @@
+using System.Globalization;
+using System.Text;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// Parses the command line. Every option is one row of <see cref="Options"/>: its name, its value
+/// (none, required, or optional and given only as <c>--name=value</c>), a line of help, and how it
+/// sets <see cref="LaunchOptions"/>. A new option is a new field there and a new row here.
+/// </summary>
+public static class CommandLine
+{
+    public enum Arg { None, Required, Optional }
+
+    /// <summary>One option. <paramref name="apply"/> gets the value (null when there is none) and
+    /// throws <see cref="UsageException"/> for a bad one.</summary>
+    public sealed record Option(string name, Arg arg, string? valueName, string help, Action<LaunchOptions, string?> apply);
+
+    public static readonly List<Option> Options =
+    [
+        new("--data-dir", Arg.Required, "DIR", "where progress (prefs.json) and ballad.log live", (o, v) => o.dataDir = NonEmpty("--data-dir", v!)),
+        new("--headless", Arg.None, null, "no window and no sound; every frame lasts 1/60 s", (o, _) => o.headless = true),
+        new("--frames", Arg.Required, "N", "exit after N frames", (o, v) => o.frames = Whole("--frames", v!, 0)),
+        new("--screenshot", Arg.Required, "FILE", "write the last frame to FILE as PNG (window only)", (o, v) => o.screenshot = NonEmpty("--screenshot", v!)),
+        new("--scene", Arg.Required, "NAME", "start in scene NAME", (o, v) => o.scene = NonEmpty("--scene", v!)),
+        new("--seed", Arg.Required, "N", "seed of the game's random numbers", (o, v) => o.seed = (int)Whole("--seed", v!, int.MinValue, int.MaxValue)),
+        new("--verbose", Arg.None, null, "copy the log to stderr", (o, _) => o.verbose = true),
+        new("--play", Arg.Required, "G:L", "start level L of group (mode) G, e.g. --play 1:3", (o, v) => (o.playGroup, o.playLevel) = GroupLevel(v!)),
+        new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
+        new("--no-ads", Arg.None, null, "switch advertisements off", (o, _) => o.noAds = true),
+        new("--help", Arg.None, null, "show this help", (o, _) => o.help = true),
+    ];
+
+    /// <summary>Reads <paramref name="args"/>; the data directory defaults to <paramref name="defaultDataDir"/>.</summary>
+    public static LaunchOptions Parse(IReadOnlyList<string> args, string defaultDataDir)
+    {
+        var o = new LaunchOptions { dataDir = defaultDataDir };
+        for (int i = 0; i < args.Count; i++)
+        {
+            string a = args[i];
+            if (a is "-h") a = "--help";
+            int eq = a.IndexOf('=');
+            string name = a.StartsWith("--", StringComparison.Ordinal) && eq > 0 ? a[..eq] : a;
+            string? inline = name.Length < a.Length ? a[(eq + 1)..] : null;
+            var opt = Find(name) ?? throw new UsageException(a.StartsWith('-') ? $"unknown option {name}" : $"unexpected argument '{a}'");
+            string? value = inline;
+            switch (opt.arg)
+            {
+                case Arg.None when inline != null:
+                    throw new UsageException($"{opt.name} takes no value");
+                case Arg.Required when inline == null:
+                    if (i + 1 >= args.Count) throw new UsageException($"{opt.name} needs a value ({opt.valueName})");
+                    value = args[++i];
+                    break;
+            }
+            opt.apply(o, value);
+        }
+        return o;
+    }
+
+    static Option? Find(string name)
+    {
+        foreach (var o in Options) if (o.name == name) return o;
+        return null;
+    }
+
+    public static string Usage
+    {
+        get
+        {
+            var sb = new StringBuilder("usage: dotnet run --project src/Ballad -- [options]\n");
+            foreach (var o in Options)
+            {
+                string left = o.arg switch
+                {
+                    Arg.Required => $"{o.name} {o.valueName}",
+                    Arg.Optional => $"{o.name}[={o.valueName}]",
+                    _ => o.name,
+                };
+                sb.Append("  ").Append(left.PadRight(22)).Append(o.help).Append('\n');
+            }
+            return sb.ToString();
+        }
+    }
+
+    // ---- value readers for the rows ----
+
+    static (int, int) GroupLevel(string v)
+    {
+        var parts = v.Split(':');
+        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && g is >= 1 and <= 3 && int.TryParse(parts[1], out int l) && l >= 1)
+            return (g, l);
+        throw new UsageException($"bad value for --play: '{v}' (expected G:L with G 1 to 3 and L a level id, e.g. 2:5)");
+    }
+
+    static string Style(string? v)
+    {
+        v ??= "perfect";
+        return Ballad.Core.AutoplaySettings.Parse(v, 0) != null ? v
+            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N)");
+    }
+
+    public static string NonEmpty(string option, string value) =>
+        value.Length > 0 ? value : throw new UsageException($"{option} needs a non-empty value");
+
+    public static long Whole(string option, string value, long min, long max = long.MaxValue)
+    {
+        if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
+            throw new UsageException($"bad value for {option}: '{value}' (expected a whole number{(min == 0 ? " of 0 or more" : "")})");
+        return n;
+    }
+}

@@ -1,0 +1,23 @@
+namespace Ballad.Platform;
+
+/// <summary>What the command line asked for. Each field has one row in <see cref="CommandLine"/>'s table.</summary>
+public sealed class LaunchOptions
+{
+    public string dataDir = "";
+    public bool headless;
+    /// <summary>Exit after this many frames; null runs until the window closes or the game quits.</summary>
+    public long? frames;
+    /// <summary>PNG written from the last frame drawn (window host only).</summary>
+    public string? screenshot;
+    /// <summary>First scene; null starts at <see cref="BalladGame.StartupScene"/>.</summary>
+    public string? scene;
+    public int? seed;
+    public bool verbose;
+    public bool help;
+    /// <summary>Start straight in level <see cref="playLevel"/> of group <see cref="playGroup"/>.</summary>
+    public int playGroup, playLevel;
+    /// <summary>The bot's style when a bot plays ("perfect", "sloppy", "miss:N"); null: the player plays.</summary>
+    public string? autoplay;
+    /// <summary>Advertisements switched off.</summary>
+    public bool noAds;
+}

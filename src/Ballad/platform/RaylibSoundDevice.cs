@@ -1,0 +1,74 @@
+using Ballad.Engine;
+using Raylib_cs;
+
+namespace Ballad.Platform;
+
+/// <summary>Raylib sounds behind handles: a clip's samples become one 16-bit Sound, voices are aliases of it.</summary>
+public sealed unsafe class RaylibSoundDevice : ISoundDevice
+{
+    readonly List<(Sound sound, bool alias)?> slots = new(64) { null };
+    readonly Stack<int> free = new();
+
+    /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
+    public static RaylibSoundDevice? Open()
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibSoundDevice();
+        Raylib.CloseAudioDevice();
+        return null;
+    }
+
+    int Store(Sound s, bool alias)
+    {
+        if (free.TryPop(out int h)) { slots[h] = (s, alias); return h; }
+        slots.Add((s, alias));
+        return slots.Count - 1;
+    }
+
+    Sound Get(int h) => slots[h]!.Value.sound;
+
+    public int LoadSound(AudioClip clip)
+    {
+        var pcm = new short[clip.samples.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+        Sound s;
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave
+            {
+                SampleCount = (uint)(pcm.Length / Math.Max(1, clip.channels)),
+                SampleRate = (uint)clip.sampleRate,
+                SampleSize = 16,
+                Channels = (uint)clip.channels,
+                Data = p,
+            };
+            s = Raylib.LoadSoundFromWave(wave); // copies the samples
+        }
+        return Store(s, false);
+    }
+
+    public int LoadAlias(int sound) => Store(Raylib.LoadSoundAlias(Get(sound)), true);
+
+    public void Unload(int h)
+    {
+        if (h <= 0 || h >= slots.Count || slots[h] is not { } e) return;
+        if (e.alias) Raylib.UnloadSoundAlias(e.sound); else Raylib.UnloadSound(e.sound);
+        slots[h] = null;
+        free.Push(h);
+    }
+
+    public void Play(int h) => Raylib.PlaySound(Get(h));
+    public void Stop(int h) => Raylib.StopSound(Get(h));
+    public void Pause(int h) => Raylib.PauseSound(Get(h));
+    public void Resume(int h) => Raylib.ResumeSound(Get(h));
+    public void SetVolume(int h, float v) => Raylib.SetSoundVolume(Get(h), v);
+    public void SetPitch(int h, float p) => Raylib.SetSoundPitch(Get(h), p);
+
+    public void Dispose()
+    {
+        // Aliases first: they point into their base sounds' buffers.
+        for (int i = 1; i < slots.Count; i++) if (slots[i] is { alias: true }) Unload(i);
+        for (int i = 1; i < slots.Count; i++) if (slots[i] != null) Unload(i);
+        Raylib.CloseAudioDevice();
+    }
+}

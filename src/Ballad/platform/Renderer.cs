@@ -1,0 +1,262 @@
+using System.Numerics;
+using Ballad.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// Draws the engine's render lists into the letterboxed canvas: the world through the main camera
+/// (lit meshes, world graphics, trails, particles), then the screen graphics in canvas pixels sorted
+/// by <see cref="Graphic.DrawKey"/>, clipped to their scroll lists. The lists and sorts are reused,
+/// so a steady frame allocates nothing.
+/// </summary>
+public sealed unsafe class Renderer : IDisposable
+{
+    readonly GameEngine engine;
+    readonly TextureCache textures;
+    readonly TextRenderer text;
+    readonly MeshLibrary meshes;
+    readonly Texture2D dot;
+    readonly List<Graphic> worldGraphics = new(256), screenGraphics = new(256);
+    readonly List<MeshRenderer> transparent = new(16);
+    Letterbox box;
+    int windowHeight;
+
+    static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
+
+    public Renderer(GameEngine engine, string fontDir)
+    {
+        this.engine = engine;
+        textures = new TextureCache(engine.Assets, engine.Log);
+        text = new TextRenderer(fontDir, engine.Log);
+        meshes = new MeshLibrary(engine.Log);
+        var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
+        dot = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(dot, TextureFilter.Bilinear);
+    }
+
+    /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(Letterbox letterbox, int windowWidth, int windowHeight)
+    {
+        box = letterbox;
+        this.windowHeight = windowHeight;
+        Raylib.ClearBackground(RColor.Black);
+        var (cx, cy, cw, ch) = box.CanvasRect;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.Viewport(cx, windowHeight - (cy + ch), cw, ch);
+        Rlgl.DisableBackfaceCulling();
+
+        var render = engine.Render;
+        var cam = render.MainCamera;
+        BeginCanvas();
+        Prim.Rect(0, 0, InputState.CanvasWidth, InputState.CanvasHeight, Prim.ToRaylib(cam?.backgroundColor ?? Ballad.Engine.Color.Black));
+        worldGraphics.Clear(); screenGraphics.Clear();
+        foreach (var g in render.graphics)
+        {
+            if (g.IsDestroyed || !g.enabled || !g.gameObject.ActiveInHierarchy) continue;
+            (g.IsScreenSpace ? screenGraphics : worldGraphics).Add(g);
+        }
+        if (cam != null) DrawWorld(cam);
+        BeginCanvas();
+        screenGraphics.Sort(GraphicOrder.ByDrawKey);
+        DrawGraphics(screenGraphics, screen: true);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.Viewport(0, 0, windowWidth, windowHeight);
+        RestoreWindowProjection(windowWidth, windowHeight);
+    }
+
+    static void BeginCanvas()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrix.Ortho(0, InputState.CanvasWidth, InputState.CanvasHeight, 0, -1, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    static void RestoreWindowProjection(int w, int h)
+    {
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrix.Ortho(0, w, h, 0, 0, 1));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+    }
+
+    // ---- world ----
+
+    void DrawWorld(Camera cam)
+    {
+        var render = engine.Render;
+        var camGo = cam.gameObject;
+        Vector3 camPos = camGo.position, camFwd = camGo.forward, camUp = camGo.up, camRight = camGo.right;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrix.Projection(cam));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.MultMatrixf(GlMatrix.View(camPos, camGo.rotation));
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
+
+        // The first active light; with none, a light above and to the left of the camera.
+        Light? light = null;
+        foreach (var l in render.lights) if (!l.IsDestroyed && l.enabled && l.gameObject.ActiveInHierarchy) { light = l; break; }
+        float reach = cam.orthographic ? cam.orthographicSize * 4 : MathF.Max(cam.farClip * 0.5f, 10);
+        Vector3 lightPos = light?.gameObject.position ?? camPos + (camUp - camRight * 0.6f - camFwd * 0.3f) * reach;
+        var lc = light?.color ?? Ballad.Engine.Color.White;
+        float li = light?.intensity ?? 0.9f;
+        meshes.SetScene(lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic, new Vector3(0.32f));
+
+        transparent.Clear();
+        foreach (var m in render.meshes)
+        {
+            if (m.IsDestroyed || !m.enabled || !m.gameObject.ActiveInHierarchy) continue;
+            if (m.material.color.a < 0.999f) { transparent.Add(m); continue; }
+            DrawMesh(m);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var m in transparent) DrawMesh(m);
+
+        worldGraphics.Sort(GraphicOrder.ByDrawKey);
+        DrawGraphics(worldGraphics, screen: false);
+
+        foreach (var t in render.trails)
+            if (!t.IsDestroyed && t.enabled && t.gameObject.ActiveInHierarchy) DrawTrail(t, camFwd, camRight);
+
+        Rlgl.DrawRenderBatchActive();
+        DrawParticles(camRight, camUp, 1f, 1f);
+        Raylib.BeginBlendMode(BlendMode.Additive);
+        DrawParticles(camRight, camUp, 0.55f, 0.5f); // a brighter core makes them glow
+        Raylib.EndBlendMode();
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.DisableDepthTest();
+    }
+
+    void DrawMesh(MeshRenderer m)
+    {
+        var mat = m.material;
+        uint tex = 0;
+        if (mat.texture != null && textures.TryGet(mat.texture, out var t)) tex = t.Id;
+        meshes.Draw(m.mesh, m.gameObject.LocalToWorld, Prim.ToRaylib(mat.color), tex, mat.emission);
+    }
+
+    void DrawTrail(Trail t, Vector3 camFwd, Vector3 camRight)
+    {
+        int n = t.PointCount;
+        if (n < 2) return;
+        Vector3 prevA = default, prevB = default;
+        RColor prevC = default;
+        for (int i = 0; i < n; i++)
+        {
+            Vector3 p = t.PointAt(i);
+            Vector3 along = t.PointAt(Math.Max(0, i - 1)) - t.PointAt(Math.Min(n - 1, i + 1));
+            Vector3 side = Vector3.Cross(along, camFwd);
+            side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : camRight;
+            float age = t.AgeAt(i);
+            float w = t.startWidth + (t.endWidth - t.startWidth) * age;
+            var c = Prim.ToRaylib(Ballad.Engine.Color.Lerp(t.startColor, t.endColor, age));
+            Vector3 a = p + side * (w * 0.5f), b = p - side * (w * 0.5f);
+            if (i > 0) Prim.Quad3(0, prevA, a, b, prevB, prevC, c, c, prevC);
+            prevA = a; prevB = b; prevC = c;
+        }
+    }
+
+    void DrawParticles(Vector3 right, Vector3 up, float sizeScale, float alphaScale)
+    {
+        foreach (var fx in engine.Render.particles)
+        {
+            if (fx.IsDestroyed || !fx.enabled || !fx.gameObject.ActiveInHierarchy) continue;
+            foreach (ref readonly var p in fx.Particles)
+            {
+                float s = fx.SizeOf(p) * 0.5f * sizeScale;
+                if (s <= 0) continue;
+                var col = fx.ColorOf(p);
+                var c = Prim.ToRaylib(col.WithAlpha(col.a * alphaScale));
+                if (c.A == 0) continue;
+                Vector3 r = right * s, u = up * s;
+                Prim.Quad3(dot.Id, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, c, c, c, c);
+            }
+        }
+    }
+
+    // ---- graphics ----
+
+    void DrawGraphics(List<Graphic> list, bool screen)
+    {
+        ScrollList? clip = null;
+        foreach (var g in list)
+        {
+            var wanted = screen ? g.clip : null;
+            if (wanted != clip)
+            {
+                if (clip != null) Raylib.EndScissorMode();
+                clip = wanted.IsAlive() && wanted!.gameObject.ActiveInHierarchy ? wanted : null;
+                if (clip != null) BeginClip(clip);
+            }
+            var go = g.gameObject;
+            Matrix4x4 frame;
+            if (screen)
+            {
+                // Canvas pixels, y down: +z rotation still turns counter-clockwise on screen.
+                var s = go.lossyScale;
+                float angle = go.EulerAngles.Z * MathF.PI / 180f;
+                frame = Matrix4x4.CreateScale(s.X, s.Y, 1) * Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(go.position.X, go.position.Y, 0);
+            }
+            else frame = FlipY * go.LocalToWorld;
+            Rlgl.PushMatrix();
+            Rlgl.MultMatrixf(GlMatrix.ToRaylib(frame));
+            if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color));
+            else if (g is Sprite sprite) DrawSprite(sprite);
+            Rlgl.PopMatrix();
+        }
+        if (clip != null) Raylib.EndScissorMode();
+    }
+
+    void BeginClip(ScrollList list)
+    {
+        var (x, y, w, h) = list.Viewport;
+        var a = box.CanvasToWindow(new Vector2(x, y));
+        var b = box.CanvasToWindow(new Vector2(x + w, y + h));
+        int x0 = (int)MathF.Floor(a.X), y0 = (int)MathF.Floor(a.Y);
+        Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.X) - x0), Math.Max(0, (int)MathF.Ceiling(b.Y) - y0));
+    }
+
+    void DrawSprite(Sprite s)
+    {
+        var c = Prim.ToRaylib(s.color);
+        if (c.A == 0) return;
+        float x0 = -s.width * 0.5f, y0 = -s.height * 0.5f, x1 = -x0, y1 = -y0;
+        float u0 = 0, v0 = 0, u1 = 1, v1 = 1;
+        if (s is ClippedSprite cs)
+        {
+            float f = Math.Clamp(cs.fraction, 0f, 1f);
+            if (f <= 0) return;
+            if (cs.vertical) { y0 = y1 - s.height * f; v0 = 1 - f; }
+            else { x1 = x0 + s.width * f; u1 = f; }
+        }
+        if (!string.IsNullOrEmpty(s.spriteName) && textures.TryGet(s.spriteName, out var tex))
+            Prim.Quad(tex.Id, x0, y0, x1, y1, u0, v0, u1, v1, c);
+        else if (s.cornerRadius > 0)
+            Prim.RoundedRect(x0, y0, x1, y1, s.cornerRadius, c);
+        else
+            Prim.Rect(x0, y0, x1, y1, c);
+    }
+
+    public void Dispose()
+    {
+        textures.Dispose();
+        text.Dispose();
+        meshes.Dispose();
+        Raylib.UnloadTexture(dot);
+    }
+}

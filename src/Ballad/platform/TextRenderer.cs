@@ -1,0 +1,181 @@
+using Ballad.Engine;
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// Draws labels with DejaVu Sans (regular and bold) rendered into a large atlas and filtered, so text
+/// stays smooth at any size. Lays out lines itself (wrapping, alignment) into reused arrays: no
+/// allocation per frame. Falls back to Raylib's own font when the font files are missing.
+/// </summary>
+public sealed unsafe class TextRenderer : IDisposable
+{
+    const int AtlasSize = 96;
+    public const float LineSpacing = 1.2f;
+
+    sealed class Face
+    {
+        public Font font;
+        public bool owned;
+        public readonly Dictionary<int, int> glyphOf = new();
+        public int fallback;
+    }
+
+    readonly Face regular, bold;
+    int[] lineStart = new int[16], lineLength = new int[16];
+    float[] lineWidth = new float[16];
+
+    public TextRenderer(string fontDir, Log log)
+    {
+        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log);
+        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
+    }
+
+    static int[] Codepoints()
+    {
+        var cps = new List<int>();
+        for (int c = 32; c < 127; c++) cps.Add(c);
+        for (int c = 160; c < 256; c++) cps.Add(c);
+        foreach (char c in "•★☆×…←→↑↓♪♫✓✔–—‘’“”€♥▶◀❤∞·") cps.Add(c);
+        return cps.ToArray();
+    }
+
+    static Face LoadFace(string path, Log log)
+    {
+        var face = new Face();
+        if (File.Exists(path))
+        {
+            int[] cps = Codepoints();
+            face.font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+        }
+        if (!face.owned)
+        {
+            log.Warn($"font {path} not available; using the built-in font");
+            face.font = Raylib.GetFontDefault();
+        }
+        else
+        {
+            Raylib.GenTextureMipmaps(ref face.font.Texture);
+            Raylib.SetTextureFilter(face.font.Texture, TextureFilter.Trilinear);
+        }
+        for (int i = 0; i < face.font.GlyphCount; i++) face.glyphOf[face.font.Glyphs[i].Value] = i;
+        face.fallback = face.glyphOf.TryGetValue('?', out int q) ? q : 0;
+        return face;
+    }
+
+    Face FaceOf(Label l) => l.bold ? bold : regular;
+
+    int Glyph(Face f, char c) => f.glyphOf.TryGetValue(c, out int i) ? i : f.fallback;
+
+    float Advance(Face f, int glyph, float scale)
+    {
+        var g = f.font.Glyphs[glyph];
+        return (g.AdvanceX != 0 ? g.AdvanceX : f.font.Recs[glyph].Width) * scale;
+    }
+
+    /// <summary>Width of one line of <paramref name="text"/> at <paramref name="size"/>.</summary>
+    public float Measure(string text, float size, bool isBold)
+    {
+        var f = isBold ? bold : regular;
+        float s = size / f.font.BaseSize, w = 0;
+        foreach (char c in text) w += Advance(f, Glyph(f, c), s);
+        return w;
+    }
+
+    /// <summary>Draws the label centred on the origin of the current frame (y down), in its units.</summary>
+    public void Draw(Label label, RColor tint)
+    {
+        string text = label.text;
+        if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
+        var f = FaceOf(label);
+        float size = label.fontSize, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
+        int lines = Layout(f, text, scale, label.width);
+        float top = -lines * lineH * 0.5f + (lineH - size) * 0.5f;
+        if (label.shadow)
+        {
+            // Soft dark rim: a few offset copies at low alpha.
+            var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.2f));
+            float o = MathF.Max(1f, size * 0.03f);
+            DrawLines(label, f, text, lines, scale, lineH, top, -o, o * 0.6f, sh);
+            DrawLines(label, f, text, lines, scale, lineH, top, o, o * 0.6f, sh);
+            DrawLines(label, f, text, lines, scale, lineH, top, 0, o * 1.4f, sh);
+            DrawLines(label, f, text, lines, scale, lineH, top, 0, -o * 0.4f, sh);
+        }
+        DrawLines(label, f, text, lines, scale, lineH, top, 0, 0, tint);
+    }
+
+    void DrawLines(Label label, Face f, string text, int lines, float scale, float lineH, float top, float dx, float dy, RColor tint)
+    {
+        var tex = f.font.Texture;
+        float pad = f.font.GlyphPadding, tw = tex.Width, th = tex.Height;
+        for (int li = 0; li < lines; li++)
+        {
+            float x = label.align switch
+            {
+                TextAlign.Left => label.width > 0 ? -label.width * 0.5f : 0,
+                TextAlign.Right => (label.width > 0 ? label.width * 0.5f : 0) - lineWidth[li],
+                _ => -lineWidth[li] * 0.5f,
+            } + dx;
+            float y = top + li * lineH + dy;
+            int end = lineStart[li] + lineLength[li];
+            for (int i = lineStart[li]; i < end; i++)
+            {
+                int g = Glyph(f, text[i]);
+                var info = f.font.Glyphs[g];
+                var r = f.font.Recs[g];
+                if (text[i] != ' ' && r.Width > 0)
+                {
+                    float x0 = x + (info.OffsetX - pad) * scale, y0 = y + (info.OffsetY - pad) * scale;
+                    float x1 = x0 + (r.Width + 2 * pad) * scale, y1 = y0 + (r.Height + 2 * pad) * scale;
+                    Prim.Quad(tex.Id, x0, y0, x1, y1, (r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th, tint);
+                }
+                x += Advance(f, g, scale);
+            }
+        }
+    }
+
+    /// <summary>Splits the text into lines (at newlines, and at spaces to fit <paramref name="wrapWidth"/>).</summary>
+    int Layout(Face f, string text, float scale, float wrapWidth)
+    {
+        int n = 0, start = 0, lastSpace = -1;
+        float w = 0, wAtSpace = 0;
+        for (int i = 0; i <= text.Length; i++)
+        {
+            if (i == text.Length || text[i] == '\n') { Add(ref n, start, i - start, w); start = i + 1; w = 0; lastSpace = -1; continue; }
+            float adv = Advance(f, Glyph(f, text[i]), scale);
+            if (text[i] == ' ') { lastSpace = i; wAtSpace = w; }
+            if (wrapWidth > 0 && w + adv > wrapWidth && i > start)
+            {
+                if (lastSpace > start)
+                {
+                    Add(ref n, start, lastSpace - start, wAtSpace);
+                    w -= wAtSpace + Advance(f, Glyph(f, ' '), scale);
+                    start = lastSpace + 1;
+                }
+                else { Add(ref n, start, i - start, w); start = i; w = 0; }
+                lastSpace = -1;
+            }
+            w += adv;
+        }
+        return n;
+    }
+
+    void Add(ref int n, int start, int length, float width)
+    {
+        if (n == lineStart.Length)
+        {
+            Array.Resize(ref lineStart, n * 2);
+            Array.Resize(ref lineLength, n * 2);
+            Array.Resize(ref lineWidth, n * 2);
+        }
+        lineStart[n] = start; lineLength[n] = length; lineWidth[n] = width; n++;
+    }
+
+    public void Dispose()
+    {
+        if (regular.owned) Raylib.UnloadFont(regular.font);
+        if (bold.owned) Raylib.UnloadFont(bold.font);
+    }
+}

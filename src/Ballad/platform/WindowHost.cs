@@ -1,0 +1,134 @@
+using System.Diagnostics;
+using System.Numerics;
+using Ballad.Core;
+using Ballad.Engine;
+using Raylib_cs;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window, vsync,
+/// F11 for fullscreen. Each frame: input in canvas pixels, one engine step on the measured frame
+/// time, the audio update, then drawing. While the window is minimised or loses focus the game
+/// stands still and the sound pauses; it carries on where it was.
+/// </summary>
+public sealed class WindowHost : IDisposable
+{
+    static readonly (Key key, KeyboardKey raylib)[] KeyMap =
+    [
+        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
+        (Key.Backspace, KeyboardKey.Backspace), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
+        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11),
+        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R),
+    ];
+
+    const int WarmUpFrames = 60;
+
+    readonly Key[] keysDown = new Key[KeyMap.Length];
+    bool everFocused;
+
+    WindowHost() { }
+
+    /// <summary>Opens the window; null when there is no display.</summary>
+    public static WindowHost? Open()
+    {
+        // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
+        if (!HasDisplay()) return null;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(450, 800, "Ballad");
+        if (!Raylib.IsWindowReady()) return null;
+        int monitor = Raylib.GetCurrentMonitor();
+        var (w, h) = Letterbox.StartSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(w, h);
+        Raylib.SetWindowMinSize(180, 320);
+        var mp = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)mp.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)mp.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
+        return new WindowHost();
+    }
+
+    static bool HasDisplay() =>
+        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
+        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
+
+    /// <summary>Runs until the window closes, the game quits, <paramref name="frames"/> frames have
+    /// run, or <paramref name="stop"/> says so. Writes the last frame to <paramref name="screenshot"/>.
+    /// Returns false when the screenshot could not be written.</summary>
+    public bool Run(GameEngine engine, Renderer renderer, long? frames, string? screenshot, Func<bool> stop, IAutoplayBot? bot = null)
+    {
+        long frame = 0;
+        double frameSeconds = 0, workSeconds = 0;
+        long allocatedAtWarmUp = 0;
+        bool shotOk = true;
+        bool paused = false;
+        var scripted = bot != null ? new ScriptedPointer() : null;
+        while (!Raylib.WindowShouldClose() && !stop())
+        {
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
+            var box = Letterbox.Fit(ww, wh);
+
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            // A window that never had focus (a bare X server in CI) still runs.
+            bool shouldPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
+            if (shouldPause != paused) { paused = shouldPause; engine.Audio.SetPaused(paused); }
+
+            if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            if (!paused)
+            {
+                if (bot != null && scripted != null) { bot.BeforeFrame(engine, scripted); scripted.Feed(engine.Input); }
+                else FeedInput(engine, box);
+                StepSafely(engine, Raylib.GetFrameTime());
+                engine.Audio.Update(Raylib.GetFrameTime());
+                frame++;
+                frameSeconds += Raylib.GetFrameTime();
+            }
+
+            Raylib.BeginDrawing();
+            renderer.Draw(box, ww, wh);
+            workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+            bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
+            if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
+            Raylib.EndDrawing();
+            if (last) break;
+        }
+        // Host measurements, not game time: how long frames took and how much of that was our work.
+        if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
+        if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");
+        return shotOk;
+    }
+
+    static void StepSafely(GameEngine engine, float seconds)
+    {
+        try { engine.Step(seconds); }
+        catch (Exception e) when (!engine.rethrowExceptions) { engine.Log.Error($"frame {engine.Clock.frameCount}: {e}"); }
+    }
+
+    void FeedInput(GameEngine engine, Letterbox box)
+    {
+        bool touch = Raylib.GetTouchPointCount() > 0;
+        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch;
+        Vector2 p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        int n = 0;
+        foreach (var (key, rk) in KeyMap) if (Raylib.IsKeyDown(rk)) keysDown[n++] = key;
+        engine.Input.Feed(held, box.WindowToCanvas(p), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, n));
+    }
+
+    static bool Screenshot(string path, Log log)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var dir = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(dir)) Directory.CreateDirectory(dir);
+        var image = Raylib.LoadImageFromScreen();
+        bool ok = Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        if (!ok) log.Notice($"could not write the screenshot {path}");
+        return ok;
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,45 @@
+using Ballad.Platform;
+
+namespace Ballad.Tests.Platform;
+
+public sealed class LauncherTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "ballad-launch-" + Guid.NewGuid().ToString("N"));
+    readonly StringWriter stdout = new(), stderr = new();
+
+    int Run(params string[] args) => BalladApp.Run(args, stdout, stderr);
+
+    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+
+    [Theory]
+    [InlineData("--no-such-thing", "--no-such-thing")]
+    [InlineData("--frames x", "--frames")]
+    public void A_bad_option_exits_2_naming_it_then_shows_usage(string line, string named)
+    {
+        Assert.Equal(2, Run(line.Split(' ')));
+        var lines = stderr.ToString().Split('\n');
+        Assert.Contains(named, lines[0]);
+        Assert.StartsWith("usage:", lines[1]);
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_a_bad_value()
+    {
+        Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", dir, "--scene", "Nowhere"));
+        Assert.Contains("--scene", stderr.ToString().Split('\n')[0]);
+    }
+
+    [Fact]
+    public void Help_prints_usage_and_exits_0()
+    {
+        Assert.Equal(0, Run("--help"));
+        Assert.StartsWith("usage:", stdout.ToString());
+    }
+
+    [Fact]
+    public void A_headless_run_exits_0_and_keeps_its_log_in_the_data_dir()
+    {
+        Assert.Equal(0, Run("--headless", "--frames", "60", "--data-dir", dir, "--scene", "rendercheck"));
+        Assert.True(File.Exists(Path.Combine(dir, "ballad.log")));
+    }
+}

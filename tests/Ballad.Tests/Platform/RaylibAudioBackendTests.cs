@@ -1,0 +1,119 @@
+using Ballad.Engine;
+using Ballad.Platform;
+
+namespace Ballad.Tests.Platform;
+
+public class RaylibAudioBackendTests
+{
+    const float Frame = 1f / 60f;
+
+    readonly FakeSoundDevice device = new();
+    readonly RaylibAudioBackend audio;
+    readonly GameEngine engine;
+
+    public RaylibAudioBackendTests()
+    {
+        audio = new RaylibAudioBackend(device);
+        engine = new GameEngine(new EngineOptions { audio = audio });
+    }
+
+    AudioSource Source(string name) => engine.Create(name).AddComponent<AudioSource>();
+    static AudioClip Clip(string name, float seconds) => new(name, new float[(int)(seconds * 1000)], 1000);
+
+    void Frames(int n) { for (int i = 0; i < n; i++) audio.Update(Frame); }
+
+    [Fact]
+    public void Two_one_shots_in_one_frame_both_sound()
+    {
+        var src = Source("sfx");
+        var tap = Clip("tap", 0.5f);
+        src.PlayOneShot(tap);
+        src.PlayOneShot(tap);
+        Assert.Equal(2, device.Sounding.Count(h => h.alias));
+        Assert.Single(device.handles.Values, h => !h.alias); // one copy of the samples
+    }
+
+    [Fact]
+    public void Voice_time_follows_frames_and_pitch_until_the_clip_ends()
+    {
+        // 1 s clip at pitch 2: half way after 15 frames (0.25 s), over after 30.
+        var src = Source("music");
+        src.clip = Clip("song", 1f);
+        src.Pitch = 2f;
+        src.Play();
+        Frames(15);
+        Assert.Equal(0.5f, src.time, 3);
+        Assert.True(src.isPlaying);
+        Frames(15);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void Pitch_never_reaches_zero()
+    {
+        var src = Source("music");
+        src.clip = Clip("song", 1f);
+        src.Play();
+        src.Pitch = 0f;
+        Assert.Equal(audio.MinPitch, device.Sounding.Single().pitch);
+        Assert.True(audio.MinPitch > 0);
+    }
+
+    [Fact]
+    public void Pausing_everything_holds_time_and_resumes_where_it_was()
+    {
+        var src = Source("music");
+        src.clip = Clip("song", 2f);
+        src.Play();
+        Frames(30);
+        audio.SetPaused(true);
+        Assert.Empty(device.Sounding);
+        Frames(120);
+        Assert.Equal(0.5f, src.time, 3);
+        audio.SetPaused(false);
+        Assert.Single(device.Sounding);
+        Frames(30);
+        Assert.Equal(1f, src.time, 3);
+    }
+
+    [Fact]
+    public void Stop_silences_the_voice_and_its_one_shots()
+    {
+        var src = Source("sfx");
+        src.clip = Clip("song", 2f);
+        src.Play();
+        src.PlayOneShot(Clip("tap", 1f));
+        src.Stop();
+        Assert.Empty(device.Sounding);
+        Assert.False(src.isPlaying);
+    }
+
+    [Fact]
+    public void A_clip_nobody_uses_is_unloaded_after_a_while_and_reloads_on_demand()
+    {
+        var src = Source("sfx");
+        var tap = Clip("tap", 0.1f);
+        src.PlayOneShot(tap);
+        Frames(60 * 10);
+        Assert.Equal(1, audio.LoadedClips);            // still warm for the next tap
+        Frames(60 * (int)RaylibAudioBackend.UnloadAfterSeconds);
+        Assert.Equal(0, audio.LoadedClips);
+        Assert.Empty(device.Loaded);
+        src.PlayOneShot(tap);
+        Assert.Single(device.Sounding);
+    }
+
+    [Fact]
+    public void A_destroyed_source_frees_its_voice_but_a_clip_in_use_stays()
+    {
+        var a = Source("a");
+        var b = Source("b");
+        var song = Clip("song", 5f);
+        a.clip = song; b.clip = song;
+        a.Play(); b.Play();
+        engine.Destroy(a.gameObject);
+        Assert.Single(device.Sounding);
+        Frames(60 * (int)(RaylibAudioBackend.UnloadAfterSeconds + 1));
+        Assert.Equal(1, audio.LoadedClips); // b still holds it (and has ended, which does not free it)
+    }
+}
