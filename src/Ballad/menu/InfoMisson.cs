@@ -16,6 +16,8 @@ public sealed class InfoMisson : Component
     public Label? txtMissonOn;
     /// <summary>The target, as the scene wrote it.</summary>
     public Label? txtMissTarget;
+    /// <summary>Optional words on the button ("CLAIM", "DONE", "LOCKED") for when its pictures are missing.</summary>
+    public Label? txtButton;
 
     string Key => DATA.KEY_MISSION + id;
 
@@ -35,8 +37,11 @@ public sealed class InfoMisson : Component
     {
         if (sprBG != null) sprBG.spriteName = bg;
         if (sprMissonClick != null) sprMissonClick.spriteName = button;
+        if (txtButton != null) txtButton.text = ButtonWords(button);
         txtMissonOn?.gameObject.SetActive(countShown);
     }
+
+    static string ButtonWords(string button) => button switch { "btn_claim" => "CLAIM", "btn_claimed" => "DONE", _ => "LOCKED" };
 
     /// <summary>The goal is met: the reward can be claimed.</summary>
     public void unlockMission()
@@ -55,11 +60,9 @@ public sealed class InfoMisson : Component
     {
         if (DATA.getData(Key) != 1) return;
         SOUND.ins.Live()?.ClipBuySong();
-        if (sprMissonClick != null) sprMissonClick.spriteName = "btn_claimed";
-        if (sprBG != null) sprBG.spriteName = "bg_claimed";
+        Look("bg_claimed", "btn_claimed", false);
         DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + iRewardDiamond);
         MENU.ins.Live()?.UpdateDiamond();
-        txtMissonOn?.gameObject.SetActive(false);
         DATA.setData(Key, 2);
     }
 }

@@ -14,6 +14,8 @@ public sealed class InfoReward : Component
     public int id;
     public Sprite? sprBG;
     public Sprite? sprRewardClick;
+    /// <summary>Optional words on the button ("WATCH", "CLAIM", "OWNED") for when its pictures are missing.</summary>
+    public Label? txtButton;
 
     string Key => DATA.KEY_BALLS_LOCK + id;
 
@@ -31,6 +33,7 @@ public sealed class InfoReward : Component
     {
         if (sprBG != null) sprBG.spriteName = bg;
         if (sprRewardClick != null) sprRewardClick.spriteName = button;
+        if (txtButton != null) txtButton.text = button switch { "btn_claim" => "CLAIM", "btn_claimed" => "OWNED", _ => "WATCH" };
     }
 
     /// <summary>The row's button: a video for diamonds or for the ball, or the claim of an earned ball.</summary>

@@ -72,7 +72,7 @@ public static class MenuKit
     {
         var face = Pic(e, parent, name, spriteName, at, new Vector2(size, size), fallback, size / 2, order);
         var b = Clickable(face, onClick);
-        if (caption.Length > 0) Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 22, Soft, order + 1, bold: true);
+        if (caption.Length > 0) Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true);
         return b;
     }
 
@@ -111,5 +111,13 @@ public static class MenuKit
         var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
         return (root, close);
+    }
+
+    /// <summary>A colour of its own for each ball, for when its picture is missing.</summary>
+    public static Color BallColour(int id)
+    {
+        float h = (id - 1) / 12f;
+        float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1), g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1), b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
+        return new Color(0.35f + 0.65f * r, 0.35f + 0.65f * g, 0.35f + 0.65f * b);
     }
 }

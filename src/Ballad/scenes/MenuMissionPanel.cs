@@ -14,10 +14,10 @@ public static class MenuMissionPanel
     /// of missions 1 to 4 are not used.</summary>
     public static readonly Mission[] Missions =
     [
-        new(1, "Welcome gift: just claim it", 0, 50),
-        new(2, "Get 3 stars on a Runner song", 0, 40),
-        new(3, "Get 3 stars on a Hopper song", 0, 40),
-        new(4, "Get 3 stars on a Lanes song", 0, 40),
+        new(1, "Welcome gift", 0, 50),
+        new(2, "3 stars on a Runner song", 0, 40),
+        new(3, "3 stars on a Hopper song", 0, 40),
+        new(4, "3 stars on a Lanes song", 0, 40),
         new(5, "Unlock 1 Runner song", 1, 20),
         new(6, "Unlock 1 Hopper song", 1, 20),
         new(7, "Unlock 1 Lanes song", 1, 20),
@@ -73,7 +73,7 @@ public static class MenuMissionPanel
         info.iTargetMission = m.target;
         info.sprBG = bg;
 
-        Text(e, row, "Goal", m.goal, new Vector2(-70, -26), 28, Color.White, Order + 7, bold: true, width: 330, align: TextAlign.Left);
+        Text(e, row, "Goal", m.goal, new Vector2(-65, -26), 28, Color.White, Order + 7, bold: true, width: 350, align: TextAlign.Left);
         Pic(e, row, "Diamond", "icon_diamond", new Vector2(-216, 26), new Vector2(30, 30), Cyan, 6, Order + 7);
         Text(e, row, "Reward", "+" + m.reward, new Vector2(-160, 26), 28, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left);
 
@@ -85,6 +85,7 @@ public static class MenuMissionPanel
         var button = Pic(e, row, "Button", "iccon_mission_lock", new Vector2(200, 0), new Vector2(190, 78), CardDeep, 39, Order + 7);
         info.sprMissonClick = button;
         Clickable(button, info.MissionClick);
+        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "LOCKED", Vector2.Zero, 28, Color.White, Order + 8, bold: true);
         return row;
     }
 }

@@ -39,13 +39,13 @@ public static class MenuRewardPanel
         manager.ContentReward = content;
 
         // The diamonds row keeps this look for good.
-        var diamonds = BuildRow(e, content, 1, "bg_claim", "btn_nocomplete", "30 diamonds", "Watch a video, as often as you like");
+        var diamonds = BuildRow(e, content, 1, "bg_claim", "btn_nocomplete", "30 diamonds", "A video each time you like");
         Pic(e, diamonds, "Picture", "icon_diamond", new Vector2(-246, 0), new Vector2(80, 80), Cyan, 16, Order + 7);
         list.AddRow(diamonds);
         foreach (int id in Balls)
         {
             var row = BuildRow(e, content, id, "bg_nocomplete", "btn_nocomplete", "Ball " + id, "Watch a video, then claim it");
-            Pic(e, row, "Picture", "shop_" + id, new Vector2(-246, 0), new Vector2(90, 90), Pink, 45, Order + 7);
+            Pic(e, row, "Picture", "shop_" + id, new Vector2(-246, 0), new Vector2(90, 90), BallColour(id), 45, Order + 7);
             list.AddRow(row);
         }
         return root;
@@ -63,6 +63,7 @@ public static class MenuRewardPanel
         var button = Pic(e, row, "Button", buttonName, new Vector2(200, 0), new Vector2(190, 78), Pink, 39, Order + 7);
         info.sprRewardClick = button;
         Clickable(button, info.RewardClick);
+        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "WATCH", Vector2.Zero, 28, Color.White, Order + 8, bold: true);
         return row;
     }
 }

@@ -21,13 +21,13 @@ public static class MenuScene
     // Layout, canvas pixels. Journey tests click these.
     public static readonly Vector2 DiamondAt = new(606, 62);
     public static readonly Vector2 WatchAt = new(606, 142);
-    public static readonly Vector2 BackAt = new(62, 1186);
-    public static readonly Vector2 ShopAt = new(160, 1186);
-    public static readonly Vector2 MissionAt = new(258, 1186);
-    public static readonly Vector2 PlayAt = new(360, 1168);
-    public static readonly Vector2 RewardAt = new(462, 1186);
-    public static readonly Vector2 SettingAt = new(560, 1186);
-    public static readonly Vector2 RateAt = new(658, 1186);
+    public static readonly Vector2 BackAt = new(52, 1190);
+    public static readonly Vector2 ShopAt = new(142, 1190);
+    public static readonly Vector2 MissionAt = new(232, 1190);
+    public static readonly Vector2 PlayAt = new(360, 1172);
+    public static readonly Vector2 RewardAt = new(488, 1190);
+    public static readonly Vector2 SettingAt = new(578, 1190);
+    public static readonly Vector2 RateAt = new(668, 1190);
 
     /// <summary>The song list's viewport (centre and size) and row step.</summary>
     public static readonly Vector2 ListCentre = new(360, 652);
@@ -135,7 +135,7 @@ public static class MenuScene
 
         if (!e.Assets.Has("bg_level_open")) Box(e, row, "Disc", new Vector2(-242, -6), new Vector2(104, 104), Accent.WithAlpha(0.6f), 52, 6);
         info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true);
-        info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-56, -34), 34, Color.White, 7, bold: true, width: 230, align: TextAlign.Left);
+        info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-11, -34), 32, Color.White, 7, bold: true, width: 320, align: TextAlign.Left);
         Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
         info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(132, 44), Amber.WithAlpha(0.5f), 12, 7);
@@ -150,7 +150,6 @@ public static class MenuScene
         video.SetActive(false);
         info.iconVideo = video;
 
-        if (!e.Assets.Has("bg_level_lock_ads")) Box(e, row, "Badge", new Vector2(225, -8), new Vector2(120, 80), CardDeep, 22, 6);
 
         row.SetActive(false);
         return row;
@@ -160,13 +159,13 @@ public static class MenuScene
     {
         Box(e, canvas, "BottomBar", new Vector2(360, 1190), new Vector2(720, 200), CardDeep, 0, 30);
         Box(e, canvas, "BarEdge", new Vector2(360, 1091), new Vector2(720, 3), Accent.WithAlpha(0.7f), 0, 31);
-        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 84, Card, "Back", 32, menu.BackGroup);
-        IconButton(e, canvas, "ButtonShop", "btn_shop", ShopAt, 84, Pink, "Shop", 32, menu.ButtonShopShow);
-        IconButton(e, canvas, "ButtonMission", "btn_missions", MissionAt, 84, Lime, "Missions", 32, menu.ButtonMissionShow);
-        var play = IconButton(e, canvas, "ButtonCenter", "btn_play", PlayAt, 148, Cyan, "", 33, menu.ButtonCenterMENU);
-        Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 92), 24, Color.White, 34, bold: true);
-        IconButton(e, canvas, "ButtonReward", "btn_gift", RewardAt, 84, Amber, "Rewards", 32, menu.ButtonRewardShow);
-        IconButton(e, canvas, "ButtonSetting", "btn_settings", SettingAt, 84, Accent, "Settings", 32, menu.ButtonSettingShow);
-        IconButton(e, canvas, "ButtonRate", "btn_rate", RateAt, 84, Amber, "Rate", 32, menu.ButtonRateMENU);
+        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "Back", 32, menu.BackGroup);
+        IconButton(e, canvas, "ButtonShop", "btn_shop", ShopAt, 80, Pink, "Shop", 32, menu.ButtonShopShow);
+        IconButton(e, canvas, "ButtonMission", "btn_missions", MissionAt, 80, Lime, "Missions", 32, menu.ButtonMissionShow);
+        var play = IconButton(e, canvas, "ButtonCenter", "btn_play", PlayAt, 136, Cyan, "", 33, menu.ButtonCenterMENU);
+        Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
+        IconButton(e, canvas, "ButtonReward", "btn_gift", RewardAt, 80, Amber, "Rewards", 32, menu.ButtonRewardShow);
+        IconButton(e, canvas, "ButtonSetting", "btn_settings", SettingAt, 80, Accent, "Settings", 32, menu.ButtonSettingShow);
+        IconButton(e, canvas, "ButtonRate", "btn_rate", RateAt, 80, Amber, "Rate", 32, menu.ButtonRateMENU);
     }
 }

@@ -51,8 +51,7 @@ public static class MenuShopPanel
         info.id = id;
         info.price = price;
         Clickable(cell, info.CharClick);
-        float hue = (id - 1) / 12f;
-        Pic(e, cell.gameObject, "Picture", "shop_" + id, new Vector2(0, -10), new Vector2(116, 116), Hue(hue), 58, Order + 7);
+        Pic(e, cell.gameObject, "Picture", "shop_" + id, new Vector2(0, -10), new Vector2(116, 116), BallColour(id), 58, Order + 7);
 
         var lockGroup = e.Create("iconLock", cell.gameObject);
         Box(e, lockGroup, "Shade", Vector2.Zero, new Vector2(172, 172), Night.WithAlpha(0.45f), 32, Order + 8);
@@ -60,11 +59,5 @@ public static class MenuShopPanel
         Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-34, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
         Text(e, lockGroup, "Price", price.ToString(), new Vector2(14, 64), 28, Amber, Order + 9, bold: true);
         info.iconLock = lockGroup;
-    }
-
-    static Color Hue(float h)
-    {
-        float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1), g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1), b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
-        return new Color(0.35f + 0.65f * r, 0.35f + 0.65f * g, 0.35f + 0.65f * b);
     }
 }
