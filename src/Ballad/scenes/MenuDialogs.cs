@@ -16,9 +16,9 @@ public static class MenuDialogs
 
     public static GameObject BuildNotEnoughDiamonds(GameEngine e, GameObject canvas, MENU menu)
     {
-        var (root, close) = Panel(e, canvas, "NOTIDIAMOND", "Not enough diamonds", CardSize, Amber, Order);
+        var (root, close) = Panel(e, canvas, "NOTIDIAMOND", "Not enough diamonds", CardSize, Amber, Order, titleSize: 42, titleY: 130);
         close.onClick = menu.ButtonNodiDiamond_Hide;
-        Text(e, root, "Line", "Watch a video to get 30 diamonds.", new Vector2(0, -10), 30, Soft, Order + 3, width: 500);
+        Text(e, root, "Line", "Watch a video to get 30 diamonds.", new Vector2(0, 10), 30, Soft, Order + 3, width: 500);
         var watch = WideButton(e, root, "ButtonEnter", "", NotEnoughWatchAt - new Vector2(360, 640), new Vector2(340, 100), Amber, Order + 3, menu.ButtonNodiDiamond_Enter);
         Pic(e, watch.gameObject, "Icon", "btn_video", new Vector2(-100, 0), new Vector2(60, 60), Pink, 30, Order + 4);
         Text(e, watch.gameObject, "Caption", "Watch +30", new Vector2(30, 0), 34, Night, Order + 4, bold: true);
@@ -27,9 +27,9 @@ public static class MenuDialogs
 
     public static GameObject BuildConnectFail(GameEngine e, GameObject canvas, MENU menu)
     {
-        var (root, close) = Panel(e, canvas, "CONNECTFAIL", "No video right now", CardSize, Pink, Order + 20);
+        var (root, close) = Panel(e, canvas, "CONNECTFAIL", "No video right now", CardSize, Pink, Order + 20, titleSize: 42, titleY: 130);
         close.onClick = menu.ButtonConnect_HIDE;
-        Text(e, root, "Line", "Check your connection and try again in a moment.", new Vector2(0, -10), 30, Soft, Order + 23, width: 500);
+        Text(e, root, "Line", "Check your connection and try again in a moment.", new Vector2(0, 10), 30, Soft, Order + 23, width: 500);
         WideButton(e, root, "ButtonOk", "OK", ConnectOkAt - new Vector2(360, 640), new Vector2(240, 100), Pink, Order + 23, menu.ButtonConnect_HIDE);
         return root;
     }

@@ -99,14 +99,15 @@ public static class MenuKit
 
     /// <summary>A panel root centred on the canvas (local origin at the centre), with its shade, card,
     /// title and close button. Returns the root and the close button.</summary>
-    public static (GameObject root, Button close) Panel(GameEngine e, GameObject canvas, string name, string title, Vector2 cardSize, Color accent, int order)
+    public static (GameObject root, Button close) Panel(GameEngine e, GameObject canvas, string name, string title, Vector2 cardSize, Color accent, int order,
+        float titleSize = 48, float titleY = 70)
     {
         var root = e.Create(name, canvas);
         root.LocalPosition = new Vector3(360, 640, 0);
         Dimmer(e, root, order);
         var card = Box(e, root, "Card", Vector2.Zero, cardSize, CardDeep, 44, order + 1);
-        Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + 6), new Vector2(cardSize.X - 88, 8), accent, 4, order + 2);
-        Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + 70), 48, Color.White, order + 2, bold: true);
+        Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
+        Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
         _ = card;
         var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
