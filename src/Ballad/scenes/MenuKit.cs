@@ -76,13 +76,16 @@ public static class MenuKit
         return b;
     }
 
-    /// <summary>A wide text button.</summary>
-    public static Button WideButton(GameEngine e, GameObject parent, string name, string text, Vector2 at, Vector2 size, Color color, int order, Action? onClick)
+    /// <summary>A wide text button on the picture <paramref name="spriteName"/>.</summary>
+    public static Button WideButton(GameEngine e, GameObject parent, string name, string spriteName, string text, Vector2 at, Vector2 size, Color fallback, int order, Action? onClick)
     {
-        var face = Box(e, parent, name, at, size, color, size.Y / 2, order);
-        Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, Night, order + 1, bold: true);
+        var face = Pic(e, parent, name, spriteName, at, size, fallback, size.Y / 2, order);
+        Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, OnWide(e, spriteName), order + 1, bold: true);
         return Clickable(face, onClick);
     }
+
+    /// <summary>Text colour on a wide button: light on the drawn (dark) pill, dark on the plain bright one.</summary>
+    public static Color OnWide(GameEngine e, string spriteName) => e.Assets.Has(spriteName) ? Color.White : Night;
 
     /// <summary>The full-screen shade under a panel; as a button without a handler it keeps presses
     /// from reaching the menu underneath.</summary>
@@ -105,10 +108,12 @@ public static class MenuKit
         var root = e.Create(name, canvas);
         root.LocalPosition = new Vector3(360, 640, 0);
         Dimmer(e, root, order);
-        var card = Box(e, root, "Card", Vector2.Zero, cardSize, CardDeep, 44, order + 1);
+        string cardPicture = cardSize.Y > 600 ? "panel_bg" : "panel_dialog";
+        Pic(e, root, "Card", cardPicture, Vector2.Zero, cardSize, CardDeep, 44, order + 1);
         Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
-        Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
-        _ = card;
+        // The drawn card has its own line under the title.
+        if (!e.Assets.Has(cardPicture))
+            Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
         var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
         return (root, close);

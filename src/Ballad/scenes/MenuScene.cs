@@ -51,9 +51,8 @@ public static class MenuScene
         var menu = canvas.AddComponent<MENU>();
         menu.Data_1 = data1; menu.Data_2 = data2; menu.Data_3 = data3;
 
-        var bg = Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
-        _ = bg;
-        Box(e, canvas, "Glow", new Vector2(360, 90), new Vector2(900, 420), Accent.WithAlpha(0.28f), 200, 1);
+        Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
+        if (!e.Assets.Has("bg_menu")) Box(e, canvas, "Glow", new Vector2(360, 90), new Vector2(900, 420), Accent.WithAlpha(0.28f), 200, 1);
 
         BuildHeader(e, canvas, menu);
         BuildList(e, canvas, menu);
@@ -99,10 +98,10 @@ public static class MenuScene
         Pic(e, pill.gameObject, "Icon", "icon_diamond", new Vector2(-68, 0), new Vector2(48, 48), Cyan, 10, 13);
         menu.txtDiamondMenu = Text(e, pill.gameObject, "txtDiamondMenu", "0", new Vector2(20, 0), 36, Color.White, 13, bold: true, width: 120);
 
-        var watch = Box(e, canvas, "ButtonWatch", WatchAt, new Vector2(200, 64), Amber, 32, 12);
+        var watch = Pic(e, canvas, "ButtonWatch", "btn_wide_amber", WatchAt, new Vector2(200, 64), Amber, 32, 12);
         Clickable(watch, menu.ButtonWatchAdsMENU);
-        Pic(e, watch.gameObject, "Icon", "btn_video", new Vector2(-68, 0), new Vector2(52, 52), Pink, 26, 13);
-        Text(e, watch.gameObject, "Text", "+30", new Vector2(20, 0), 34, Night, 13, bold: true);
+        Pic(e, watch.gameObject, "Icon", "icon_video", new Vector2(-58, 0), new Vector2(48, 48), Pink, 24, 13);
+        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true);
 
         Text(e, canvas, "Hint", "Choose a song", new Vector2(130, 222), 26, Soft, 12);
     }

@@ -25,7 +25,7 @@ public static class MenuShopPanel
         var shop = root.AddComponent<ShopManager>();
         close.onClick = shop.ButtonShopCharHide;
 
-        var frame = Pic(e, root, "FrameSelected", "select_frame", Local(CellAt(1)), new Vector2(190, 190), Cyan.WithAlpha(0.4f), 40, Order + 6);
+        var frame = Pic(e, root, "FrameSelected", "frame_select", Local(CellAt(1)), new Vector2(190, 190), Cyan.WithAlpha(0.4f), 40, Order + 6);
         shop.FrameSelected = frame.gameObject;
 
         var content = e.Create("ContentShop", root);
@@ -33,10 +33,10 @@ public static class MenuShopPanel
         for (int id = 1; id <= Prices.Length; id++) AddBall(e, content, id, Prices[id - 1]);
 
         Text(e, root, "Hint", "Tap a ball to use it", Local(BuyAt), 30, Soft, Order + 2);
-        var buy = WideButton(e, root, "ButtonBuy", "", Local(BuyAt), new Vector2(340, 100), Amber, Order + 3, shop.BuyCharClick);
-        Text(e, buy.gameObject, "Caption", "BUY", new Vector2(-80, 0), 36, Night, Order + 4, bold: true);
+        var buy = WideButton(e, root, "ButtonBuy", "btn_wide_amber", "", Local(BuyAt), new Vector2(340, 100), Amber, Order + 3, shop.BuyCharClick);
+        Text(e, buy.gameObject, "Caption", "BUY", new Vector2(-80, 0), 36, OnWide(e, "btn_wide_amber"), Order + 4, bold: true);
         Pic(e, buy.gameObject, "Icon", "icon_diamond", new Vector2(10, 0), new Vector2(44, 44), Cyan, 8, Order + 4);
-        shop.price = Text(e, buy.gameObject, "price", "0", new Vector2(82, 0), 36, Night, Order + 4, bold: true, width: 110, align: TextAlign.Left);
+        shop.price = Text(e, buy.gameObject, "price", "0", new Vector2(82, 0), 36, OnWide(e, "btn_wide_amber"), Order + 4, bold: true, width: 110, align: TextAlign.Left);
         shop.ButtonBuy = buy.gameObject;
         buy.gameObject.SetActive(false);
         return root;
