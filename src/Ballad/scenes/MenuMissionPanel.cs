@@ -40,7 +40,7 @@ public static class MenuMissionPanel
     public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1060 / 2 + 64);
 
     /// <summary>Centre of the claim button of row <paramref name="index"/> (from 0) with the list at its top.</summary>
-    public static Vector2 ClaimAt(int index) => new(ListCentre.X + 200, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
+    public static Vector2 ClaimAt(int index) => new(ListCentre.X + 215, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
 
     public static GameObject Build(GameEngine e, GameObject canvas)
     {
@@ -73,16 +73,17 @@ public static class MenuMissionPanel
         info.iTargetMission = m.target;
         info.sprBG = bg;
 
-        Text(e, row, "Goal", m.goal, new Vector2(-65, -26), 28, Color.White, Order + 7, bold: true, width: 350, align: TextAlign.Left);
-        Pic(e, row, "Diamond", "icon_diamond", new Vector2(-216, 26), new Vector2(30, 30), Cyan, 6, Order + 7);
-        Text(e, row, "Reward", "+" + m.reward, new Vector2(-160, 26), 28, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left);
+        // The drawn row has a round well on the left that shows the state (flag, gem, tick).
+        Text(e, row, "Goal", m.goal, new Vector2(-30, -26), 25, Color.White, Order + 7, bold: true, width: 300, align: TextAlign.Left);
+        Pic(e, row, "Diamond", "icon_diamond", new Vector2(-164, 28), new Vector2(30, 30), Cyan, 6, Order + 7);
+        Text(e, row, "Reward", "+" + m.reward, new Vector2(-106, 28), 26, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left);
 
         // "3 / 5": the count and the target together, hidden once the goal is met.
-        info.txtMissonOn = Text(e, row, "txtMissonOn", "0", new Vector2(20, 26), 28, Cyan, Order + 7, bold: true, width: 60, align: TextAlign.Right);
-        info.txtMissTarget = Text(e, info.txtMissonOn.gameObject, "txtMissTarget", m.id >= 5 ? "/ " + m.target : "", new Vector2(62, 0), 28, Soft, Order + 7, width: 60, align: TextAlign.Left);
+        info.txtMissonOn = Text(e, row, "txtMissonOn", "0", new Vector2(20, 28), 26, Cyan, Order + 7, bold: true, width: 60, align: TextAlign.Right);
+        info.txtMissTarget = Text(e, info.txtMissonOn.gameObject, "txtMissTarget", m.id >= 5 ? "/ " + m.target : "", new Vector2(62, 0), 26, Soft, Order + 7, width: 60, align: TextAlign.Left);
         if (m.id < 5) info.txtMissonOn.text = "";
 
-        var button = Pic(e, row, "Button", "iccon_mission_lock", new Vector2(200, 0), new Vector2(190, 78), CardDeep, 39, Order + 7);
+        var button = Pic(e, row, "Button", "iccon_mission_lock", new Vector2(215, 0), new Vector2(170, 70), CardDeep, 35, Order + 7);
         info.sprMissonClick = button;
         Clickable(button, info.MissionClick);
         if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "LOCKED", Vector2.Zero, 28, Color.White, Order + 8, bold: true);

@@ -139,13 +139,13 @@ public static class MenuScene
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
         info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(132, 44), Amber.WithAlpha(0.5f), 12, 7);
 
-        info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 52), 30, Amber, 8, bold: true);
-        Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-44, 0), new Vector2(30, 30), Cyan, 6, 8);
+        info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 58), 26, Amber, 8, bold: true);
+        Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-40, 0), new Vector2(26, 26), Cyan, 6, 8);
         info.PRICE.gameObject.SetActive(false);
 
         var video = e.Create("iconVideo", row);
-        video.LocalPosition = new Vector3(238, 52, 0);
-        Text(e, video, "Text", "WATCH", new Vector2(0, 0), 24, Pink, 8, bold: true);
+        video.LocalPosition = new Vector3(225, 58, 0);
+        Text(e, video, "Text", "WATCH", new Vector2(0, 0), 22, Pink, 8, bold: true);
         video.SetActive(false);
         info.iconVideo = video;
 
