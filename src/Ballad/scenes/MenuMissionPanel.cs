@@ -74,7 +74,7 @@ public static class MenuMissionPanel
         info.sprBG = bg;
 
         // The drawn row has a round well on the left that shows the state (flag, gem, tick).
-        Text(e, row, "Goal", m.goal, new Vector2(-30, -26), 25, Color.White, Order + 7, bold: true, width: 300, align: TextAlign.Left);
+        Text(e, row, "Goal", m.goal, new Vector2(-25, -26), 24, Color.White, Order + 7, bold: true, width: 310, align: TextAlign.Left);
         Pic(e, row, "Diamond", "icon_diamond", new Vector2(-164, 28), new Vector2(30, 30), Cyan, 6, Order + 7);
         Text(e, row, "Reward", "+" + m.reward, new Vector2(-106, 28), 26, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left);
 
