@@ -58,7 +58,7 @@ public static class BalladApp
                 if (problem != null) { window?.Dispose(); return Usage(stderr, problem); }
                 if (o.autoplay != null)
                 {
-                    bot = AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!);
+                    bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
                     AttemptLog.Settled += r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
                 }
