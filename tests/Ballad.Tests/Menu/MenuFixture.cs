@@ -25,9 +25,13 @@ sealed class MenuFixture
     public readonly SilentAudioBackend Audio = new();
     readonly LinkLog links = new();
 
+    /// <summary>The ad network the service talks to: it answers only when a test says so.</summary>
+    public readonly Ballad.Ads.Sdk.ScriptedAdNetwork Ads = new();
+
     public MenuFixture(string? data1 = null, string? data2 = null, string? data3 = null)
     {
         ResetClassState();
+        Ballad.Ads.Sdk.MobileAds.Use(Ads);
         Engine = new GameEngine(new EngineOptions { seed = 1, audio = Audio, links = links });
         Host = new HeadlessHost(Engine);
         BalladGame.Configure(Engine);
@@ -46,6 +50,22 @@ sealed class MenuFixture
         MENU.ins = null; ShopManager.instance = null; ShopManager.infoShopBuy = null;
         MissonManager.instance = null; RewardManager.instance = null; SettingManager.instance = null;
         ADS.InfoRewarding = null; ADS.infoLevelAds = null; ADS.infoLevelAdsUnlock = null;
+    }
+
+    /// <summary>A rewarded video is loaded and waiting to be shown.</summary>
+    public void LoadVideo()
+    {
+        ADS.instance!.RequestRewardBasedVideo();
+        Ads.Fill(Ballad.Ads.Sdk.AdFormat.RewardedVideo);
+        Host.Step();
+    }
+
+    /// <summary>The viewer watches the video on screen to the end and closes it; the next frame grants.</summary>
+    public void WatchVideo()
+    {
+        Ads.Reward();
+        Ads.Close();
+        Host.Step(2);
     }
 
     public IReadOnlyList<string> LinksOpened => links.opened;
