@@ -44,7 +44,7 @@ sealed class MenuFixture
     }
 
     /// <summary>Statics of the services and scene controllers outlive an engine; each test starts clean.</summary>
-    static void ResetClassState()
+    internal static void ResetClassState()
     {
         Ballad.Tests.Core.TestGame.ResetStatics();
         MENU.ins = null; ShopManager.instance = null; ShopManager.infoShopBuy = null;
