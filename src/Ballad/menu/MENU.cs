@@ -68,7 +68,12 @@ public sealed class MENU : Component
     IEnumerator<Wait> Opening()
     {
         LoadDataMenu();
-        if (NameGame != null) NameGame.spriteName = "logo_game_" + GAME.IDGROUP;
+        if (NameGame != null)
+        {
+            NameGame.spriteName = "logo_game_" + GAME.IDGROUP;
+            // Opened with no group chosen (a tool starting here): no logo rather than a blank card.
+            NameGame.enabled = Engine.Assets.Has(NameGame.spriteName);
+        }
         if (!ADS.isCodeGame && ADS.isAdsOpenGame) ADS.instance.Live()?.ShowInterstitial();
         // The overlay takes the alphas 25/25 .. 1/25 and stays at 1/25.
         int i = 25;
