@@ -35,13 +35,14 @@ public sealed class MENU : Component
 
     protected override void Start()
     {
-        foreach (var p in Layers) p?.SetActive(false);
+        layers = [CONNECTFAIL, NOTIDIAMOND, SHOP, MISSION, REWARD, SETTING];
+        foreach (var p in layers) p?.SetActive(false);
         StartCoroutine(Opening());
     }
 
     /// <summary>Panels and dialogs, top-most first: a dialog can open over a panel, and the
     /// connection failure over the not-enough-diamonds dialog.</summary>
-    GameObject?[] Layers => [CONNECTFAIL, NOTIDIAMOND, SHOP, MISSION, REWARD, SETTING];
+    GameObject?[] layers = [];
 
     protected override void Update()
     {
@@ -61,7 +62,7 @@ public sealed class MENU : Component
 
     GameObject? TopOpenLayer()
     {
-        foreach (var p in Layers) if (p.IsAlive() && p!.ActiveSelf) return p;
+        foreach (var p in layers) if (p.IsAlive() && p!.ActiveSelf) return p;
         return null;
     }
 
