@@ -63,6 +63,7 @@ public static class MenuKit
         var b = face.gameObject.AddComponent<Button>();
         b.width = face.width; b.height = face.height;
         b.onClick = onClick;
+        face.gameObject.AddComponent<Ballad.Menu.PressLook>();
         return b;
     }
 
@@ -97,7 +98,8 @@ public static class MenuKit
         s.width = 720; s.height = 1280;
         s.color = Color.Black.WithAlpha(0.62f);
         s.sortingOrder = order;
-        Clickable(s, null);
+        var shield = o.AddComponent<Button>();
+        shield.width = 720; shield.height = 1280;
     }
 
     /// <summary>A panel root centred on the canvas (local origin at the centre), with its shade, card,
