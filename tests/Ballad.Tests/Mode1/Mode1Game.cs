@@ -17,8 +17,9 @@ public sealed class Mode1Game
     public InfoDataLevel Level { get; private set; } = null!;
     public readonly List<AttemptLog.Result> results = new();
 
-    // The opening: frame 1 starts it; overlay 5 frames, bar 50, fade 10; play is allowed at the end of frame 67.
-    public const int OpeningFrames = 67;
+    // The opening: frame 1 starts it; overlay frames 2-6, bar 7-56 (map at 17), fade 57-66;
+    // play is allowed from the end of frame 66, so frame 67 takes the first tap.
+    public const int OpeningFrames = 66;
 
     public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null)
     {
@@ -57,6 +58,11 @@ public sealed class Mode1Game
     }
 
     public void Detach() => AttemptLog.Settled -= results.Add;
+
+    /// <summary>Level 1's map with commands of our own: without a "0" the ball never starts and stays
+    /// on the first segment, so taps can be counted and judged (far from their corners) for ever.</summary>
+    public static Action<Mode1Game> WithLine(string strLine) => g =>
+        GAME.infoDataLevel = new InfoDataLevel(1, "Still Water", 300, 0, 0, strLine);
 
     public Platform.HeadlessHost Host => Game.Host;
     public long Frame => Host.Frame;
