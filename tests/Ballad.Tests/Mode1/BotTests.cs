@@ -33,3 +33,51 @@ public class BotTests
         Assert.True(Player_1.xGre > Player_1.countTap / 6, $"only {Player_1.xGre} GREAT taps of {Player_1.countTap}: not sloppy");
     }
 }
+
+public class MissBotTests
+{
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(7, 20)]
+    [InlineData(12, 30)]
+    public void The_miss_bot_plays_perfectly_until_its_tap_and_then_loses(int level, int missAt)
+    {
+        var g = new Mode1Game(level);
+        var r = g.PlayWith(new Mode1Bot(Mode1Game.Miss(missAt)));
+        g.Detach();
+        Assert.False(r.win);
+        Assert.Equal(missAt, r.score);
+        Assert.Equal(missAt - 1, Player_1.xPer);
+        var m = GAME_1.M2!;
+        int expectedStars = missAt > m.numTwoStar + 1 ? 2 : missAt > m.numOneStar + 1 ? 1 : 0;
+        Assert.Equal(expectedStars, r.stars);
+        Assert.Equal(expectedStars * 10, r.diamonds);
+    }
+
+    sealed class RecordingInput : IInputDriver
+    {
+        public readonly List<Ballad.Engine.Key> keys = new();
+        public void Press(float x, float y) { }
+        public void MoveTo(float x, float y) { }
+        public void Release() { }
+        public bool PointerHeld => false;
+        public void TapKey(Ballad.Engine.Key key) => keys.Add(key);
+    }
+
+    [Fact]
+    public void While_an_advertisement_holds_the_screen_the_bot_only_presses_back()
+    {
+        var g = new Mode1Game();
+        g.SkipOpening();
+        var bot = new Mode1Bot(Mode1Game.Perfect);
+        var input = new RecordingInput();
+        g.Engine.Input.blocked = true;
+        for (int i = 0; i < 40; i++) { bot.BeforeFrame(g.Engine, input); g.Step(); }
+        Assert.NotEmpty(input.keys);
+        Assert.All(input.keys, k => Assert.Equal(Ballad.Engine.Key.Escape, k));
+        g.Engine.Input.blocked = false;
+        input.keys.Clear();
+        bot.BeforeFrame(g.Engine, input);
+        Assert.Equal([Ballad.Engine.Key.Space], input.keys);
+    }
+}
