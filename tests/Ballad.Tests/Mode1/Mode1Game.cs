@@ -64,7 +64,7 @@ public sealed class Mode1Game
     public static Action<Mode1Game> WithLine(string strLine) => g =>
         GAME.infoDataLevel = new InfoDataLevel(1, "Still Water", 300, 0, 0, strLine);
 
-    public Platform.HeadlessHost Host => Game.Host;
+    public Ballad.Platform.HeadlessHost Host => Game.Host;
     public long Frame => Host.Frame;
     public Player_1 Player => Player_1.ins!;
     public GAME_1 Controller => GAME_1.ins!;
