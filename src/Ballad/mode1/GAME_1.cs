@@ -99,6 +99,21 @@ public sealed class GAME_1 : Component
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();
         PathTiles_1.Dress(FolderLine);
+        Prewarm(FolderConner);
+        Prewarm(FolderLine);
+    }
+
+    /// <summary>Shows and hides at once every hidden child, so its pictures and trigger areas join
+    /// the engine now, during the loading bar, and revealing them in play allocates nothing.</summary>
+    static void Prewarm(GameObject folder)
+    {
+        for (int i = 0; i < folder.childCount; i++)
+        {
+            var c = folder.GetChild(i);
+            if (c.ActiveSelf) continue;
+            c.SetActive(true);
+            c.SetActive(false);
+        }
     }
 
     /// <summary>Opens the end-of-attempt panel and settles the attempt; later calls in the same
