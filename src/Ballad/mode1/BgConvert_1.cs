@@ -23,6 +23,8 @@ public sealed class BgConvert_1 : Component
         idSpr = 1;
         isConvertBG = false;
         isRunConvert = false;
+        // The opaque front hides the back picture except during a cross-fade: don't draw it then.
+        if (sprBack != null) sprBack.enabled = false;
     }
 
     protected override void Update()
@@ -37,7 +39,7 @@ public sealed class BgConvert_1 : Component
     public IEnumerator<Wait> runConvert()
     {
         idSpr = idSpr > PictureCount - 1 ? 1 : idSpr + 1;
-        if (sprBack != null) sprBack.spriteName = Names[idSpr];
+        if (sprBack != null) { sprBack.spriteName = Names[idSpr]; sprBack.enabled = true; }
         float a = 1;
         yield return Wait.Seconds(Clock.deltaTime);
         for (int step = 1; step <= 20; step++)
@@ -53,6 +55,7 @@ public sealed class BgConvert_1 : Component
             spr!.color = new Color(1, 1, 1, a);
             if (step < 20) yield return Wait.Seconds(Clock.deltaTime);
         }
+        if (sprBack != null) sprBack.enabled = false;
         isConvertBG = false;
         isRunConvert = false;
     }

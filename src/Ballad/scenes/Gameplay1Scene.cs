@@ -22,7 +22,7 @@ public static class Gameplay1Scene
     const float CameraDepth = -100f;
 
     static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
-        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D"), Dim = Color.Hex("3A3F6B");
+        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
 
     public static void Build(GameEngine e)
     {
@@ -210,12 +210,15 @@ public static class Gameplay1Scene
             if (e.Assets.TryLoad<ImageData>("bg1_" + n, out var img) && img != null) e.Assets.Add(n.ToString(), img);
     }
 
+    /// <summary>An unlit star: its outline shows through the gold star, which is clear until lit.</summary>
     static Sprite Star(GameEngine e, GameObject canvas, string name, float x)
     {
         var o = e.Create(name, canvas);
         o.LocalPosition = new Vector3(x, 70, 0);
         var s = Picture(o, "icon_star", 56, 56, 12);
-        s.color = Dim.WithAlpha(0.85f);
+        s.color = Color.White.WithAlpha(0);
+        var off = e.Create("Off", o);
+        Picture(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
         return s;
     }
 
