@@ -101,9 +101,3 @@ public class OpeningTests
         Assert.False(firstMap.IsAlive());
     }
 }
-
-sealed class FloatNear(float tolerance) : IEqualityComparer<float>
-{
-    public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
-    public int GetHashCode(float f) => 0;
-}
