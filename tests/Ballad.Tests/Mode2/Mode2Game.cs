@@ -1,0 +1,85 @@
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Content;
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Mode2;
+using Ballad.Platform;
+using Ballad.Scenes;
+using Ballad.Tests.Core;
+
+namespace Ballad.Tests.Mode2;
+
+/// <summary>
+/// A mode 2 attempt, headless: the services up, the level chosen from the group's catalogue as its
+/// song row would choose it, its song loaded, "Gameplay_2" open. Input goes through the host.
+/// </summary>
+public sealed class Mode2Game
+{
+    public TestGame Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public GameEngine Engine => Game.Engine;
+    public readonly List<AttemptLog.Result> results = new();
+
+    public Mode2Game(int level = 1, Action<GameEngine>? beforeScene = null, bool noAds = true)
+    {
+        Game = new TestGame();
+        StartupScene.AddServices(Engine);
+        Host.Step(); // the services wake and start
+        ADS.isCodeGame = noAds;
+        GAME.IDGROUP = 2;
+        DATA.getJsonDataLevel(Catalogues.Of(2), "Data_2");
+        GAME.infoDataLevel = DATA.listLevels.Find(l => l.id == level) ?? throw new ArgumentException($"no mode 2 level {level}");
+        MUSIC.ins!.LoadMusic(level);
+        beforeScene?.Invoke(Engine);
+        AttemptLog.Settled += Record;
+        Engine.Scenes.LoadNow(GAME_2.SceneName);
+    }
+
+    void Record(AttemptLog.Result r) => results.Add(r);
+
+    /// <summary>Stops listening to the shared attempt log (other tests run their own attempts).</summary>
+    public void Detach() => AttemptLog.Settled -= Record;
+
+    public Player_2 Ball => Player_2.instance.Live() ?? throw new InvalidOperationException("no live ball");
+    public GAME_2 Controller => GAME_2.ins.Live() ?? throw new InvalidOperationException("no live controller");
+    public GameObject Nodes => Ball.ListNodeMap ?? throw new InvalidOperationException("the map is not loaded yet");
+    public GameObject Node(int i) => Nodes.GetChild(i);
+
+    /// <summary>Runs the opening out: the attempt waits for its first press.</summary>
+    public void FinishOpening() => Host.RunUntil(() => GAME_2.isStartGame, 200);
+
+    /// <summary>Pixel x that puts the pointer over scene x.</summary>
+    public static float PixelsFor(float sceneX) => sceneX * 1.2f + 360f;
+
+    /// <summary>Presses on the ball (starting the attempt) and holds.</summary>
+    public void PressOnBall()
+    {
+        Host.Press(PixelsFor(Ball.position.X), Gameplay2Scene.PressY);
+        Host.Step();
+    }
+
+    /// <summary>With the pointer held since a press on the ball, moves the ball to scene x.</summary>
+    public void DragBallTo(float sceneX)
+    {
+        Host.MoveTo(PixelsFor(sceneX), Gameplay2Scene.PressY);
+        Host.Step();
+    }
+
+    /// <summary>Steps until the ball has landed on node <paramref name="node"/> (or the run stopped).</summary>
+    public void RunToLanding(int node, int maxFrames = 2000) =>
+        Host.RunUntil(() => Player_2.idNote >= node || !Ball.isRun, maxFrames);
+
+    /// <summary>Plays the whole attempt with a bot until it settles; returns the one result.</summary>
+    public AttemptLog.Result PlayWith(AutoplaySettings settings, int maxFrames = 200 * 60)
+    {
+        var bot = new Mode2Bot(settings);
+        for (int i = 0; i < maxFrames && results.Count == 0; i++)
+        {
+            bot.BeforeFrame(Engine, Host);
+            Host.Step();
+        }
+        Assert.True(results.Count == 1, $"{results.Count} attempts settled within {maxFrames} frames (idNote {Player_2.idNote}, running {Player_2.instance.Live()?.isRun})");
+        return results[0];
+    }
+}
