@@ -103,16 +103,17 @@ public sealed class Mode2Game : IDisposable
     public void RunToLanding(int node, int maxFrames = 2000) =>
         Host.RunUntil(() => Player_2.idNote >= node || !Ball.isRun, maxFrames);
 
-    /// <summary>Plays the whole attempt with a bot until it settles; returns the one result.</summary>
+    /// <summary>Plays an attempt with a bot until it settles; returns its result.</summary>
     public AttemptLog.Result PlayWith(AutoplaySettings settings, int maxFrames = 200 * 60)
     {
         var bot = new Mode2Bot(settings);
-        for (int i = 0; i < maxFrames && results.Count == 0; i++)
+        int before = results.Count;
+        for (int i = 0; i < maxFrames && results.Count == before; i++)
         {
             bot.BeforeFrame(Engine, Host);
             Host.Step();
         }
-        Assert.True(results.Count == 1, $"{results.Count} attempts settled within {maxFrames} frames (idNote {Player_2.idNote}, running {Player_2.instance.Live()?.isRun})");
-        return results[0];
+        Assert.True(results.Count == before + 1, $"{results.Count - before} attempts settled within {maxFrames} frames (idNote {Player_2.idNote}, running {Player_2.instance.Live()?.isRun})");
+        return results[^1];
     }
 }
