@@ -25,8 +25,13 @@ public sealed class BgConvert_2 : Component
     public static bool isConvertBG;
     public static List<Color32> lstColor = new();
 
+    // Named once: a change mid-play then builds no strings.
+    static readonly string[] Pictures = Enumerable.Range(0, 5).Select(n => PictureLibrary.BackgroundName(2, n)).ToArray();
+
     /// <summary>Picture <paramref name="n"/> of this mode's backgrounds.</summary>
-    public static string Picture(int n) => PictureLibrary.BackgroundName(2, n);
+    public static string Picture(int n) => n >= 0 && n < Pictures.Length ? Pictures[n] : PictureLibrary.BackgroundName(2, n);
+
+    readonly BgChangeSteps steps = new();
 
     protected override void Start()
     {
@@ -58,30 +63,33 @@ public sealed class BgConvert_2 : Component
         }
     }
 
+    /// <summary>The change: the next picture behind, the front fading out over 100 frame waits,
+    /// taking the picture, fading back in over 100 more; then the request is done.</summary>
     IEnumerator<Wait> Convert()
     {
         idBG = idBG < max ? idBG + 1 : 1;
         if (sprBack.IsAlive()) sprBack!.spriteName = Picture(idBG);
-        float a = 1;
-        for (int i = 0; i < 100; i++)
-        {
-            yield return Wait.Seconds(Clock.deltaTime);
-            a -= 0.01f;
-            SetAlpha(a);
-        }
+        return steps.Begin(this);
+    }
+
+    /// <summary>Called by the steps: alpha of the front picture after a fade step.</summary>
+    internal void SetAlpha(float a)
+    {
+        if (spr.IsAlive()) spr!.color = new Color(1, 1, 1, a);
+    }
+
+    /// <summary>Called by the steps after the 100th fade-out step.</summary>
+    internal void TakePicture()
+    {
         if (spr.IsAlive()) spr!.spriteName = Picture(idBG);
-        for (int i = 0; i < 100; i++)
-        {
-            yield return Wait.Seconds(Clock.deltaTime);
-            a += 0.01f;
-            SetAlpha(a);
-        }
+    }
+
+    /// <summary>Called by the steps right after the 100th fade-in step.</summary>
+    internal void Finish()
+    {
         isConvertBG = false;
         isRunConvert = false;
     }
 
-    void SetAlpha(float a)
-    {
-        if (spr.IsAlive()) spr!.color = new Color(1, 1, 1, a);
-    }
+    internal float FrameSeconds => Clock.deltaTime;
 }
