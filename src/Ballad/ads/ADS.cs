@@ -1,3 +1,4 @@
+using Ballad.Ads.Sdk;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
@@ -9,42 +10,76 @@ using Ballad.Mode3;
 namespace Ballad.Ads;
 
 /// <summary>
-/// The advertising service. Until the advertising SDK is wired in, nothing ever loads: requests do
-/// nothing, and showing takes the "nothing loaded" path: the opening goes without an interstitial,
-/// an attempt goes straight to its end panel, a rewarded video grants nothing.
+/// The advertising service: one interstitial at a time and the rewarded video. The SDK raises its
+/// events on its own thread; the handlers here only set flags and start loads, and the per-frame
+/// step on the main thread turns the flags into scene work: the end-of-attempt panel and the
+/// grants for watched videos.
 /// </summary>
 public sealed class ADS : Component
 {
-    /// <summary>Ads switched off: nothing is loaded or shown and attempts go straight to their panel.</summary>
-    public static bool isCodeGame = false;
+    // ---- settings (compiled in) ----
+
+    /// <summary>Ads switched off: the SDK is not started, nothing is loaded or shown, and attempts
+    /// go straight to their end panel. Set for a run by the <c>--no-ads</c> switch.</summary>
+    public static volatile bool isCodeGame = false;
     /// <summary>Use the test identifiers instead of the production ones.</summary>
     public bool isTestGame = false;
 
-    public string Offical_AppID = "ca-app-pub-0000000000000000~0000000000";
-    public string Offical_VideoID = "ca-app-pub-0000000000000000/0000000000";
-    public string Offical_RewardID = "ca-app-pub-0000000000000000/0000000001";
+    public string Offical_AppID = "ca-app-pub-7309412875046125~4417395062";
+    public string Offical_VideoID = "ca-app-pub-7309412875046125/8163920571";
+    public string Offical_RewardID = "ca-app-pub-7309412875046125/2950837146";
     public string Test_AppID = "ca-app-pub-3940256099942544~3347511713";
     public string Test_VideoID = "ca-app-pub-3940256099942544/1033173712";
     public string Test_RewardID = "ca-app-pub-3940256099942544/5224354917";
 
+    // ---- state ----
+
     public static ADS? instance;
 
-    /// <summary>True from program start until the first interstitial outcome.</summary>
-    public static bool isAdsOpenGame = true;
-    /// <summary>What the pending rewarded video grants: 0 a song, 1 diamonds, 2 a reward-list ball.</summary>
-    public static int idRewardsClick;
+    /// <summary>True from program start until the first interstitial outcome (closed, or found not
+    /// loaded): that outcome belongs to the opening and leads to no end panel.</summary>
+    public static volatile bool isAdsOpenGame = true;
+    /// <summary>What the pending rewarded video grants: 0 a song, 1 thirty diamonds, 2 a reward-list ball.</summary>
+    public static volatile int idRewardsClick;
+    /// <summary>The song to unlock and its row, for reward 0.</summary>
     public static InfoDataLevel? infoLevelAdsUnlock;
     public static InfoLevel? infoLevelAds;
+    /// <summary>The reward-list row whose ball becomes claimable, for reward 2.</summary>
     public static InfoReward? InfoRewarding;
 
-    public bool isVideoDone;
-    public bool isRewardDone;
-    public bool isReloadVideo;
-    public bool isReloadReward;
+    /// <summary>The current interstitial; a new one at every request.</summary>
+    public InterstitialAd? interstitial;
+    /// <summary>The SDK's one rewarded video, taken when the service starts.</summary>
+    public RewardBasedVideoAd? rewardBasedVideo;
+
+    /// <summary>An interstitial has closed; the per-frame step has yet to act on it.</summary>
+    public volatile bool isVideoDone;
+    /// <summary>A rewarded video was watched to the end; the grant is pending.</summary>
+    public volatile bool isRewardDone;
+    /// <summary>An interstitial is loaded, or its one automatic retry after a failed load is used.</summary>
+    public volatile bool isReloadVideo;
+    /// <summary>The same for the rewarded video.</summary>
+    public volatile bool isReloadReward;
+
+    /// <summary>Raised on the main thread right after the service called <c>ShowEndGame</c>, with the controller.</summary>
+    public static event Action<Component>? EndPanelShown;
+    /// <summary>Raised on the main thread right after the service showed the song menu's connection-failure panel.</summary>
+    public static event Action? ConnectFailShown;
+    /// <summary>Raised on the main thread right after a grant was written, with the reward code.</summary>
+    public static event Action<int>? RewardGranted;
+
+    // The SDK thread and the main thread both replace and read the interstitial and the retry
+    // flags; the read-decide-act steps on them hold this lock. The SDK never calls back while it
+    // is held (its events come later, on its own thread), so holding it across SDK calls is safe.
+    readonly object gate = new();
+
+    string AppIdInUse => isTestGame ? Test_AppID : Offical_AppID;
+    string InterstitialIdInUse => isTestGame ? Test_VideoID : Offical_VideoID;
+    string RewardIdInUse => isTestGame ? Test_RewardID : Offical_RewardID;
 
     protected override void Awake()
     {
-        if (instance.IsAlive())
+        if (instance.IsAlive() && instance != this)
         {
             Destroy(gameObject);
             return;
@@ -53,40 +88,119 @@ public sealed class ADS : Component
         DontDestroyOnLoad();
     }
 
-    protected override void Start() => idRewardsClick = 0;
+    protected override void Start()
+    {
+        idRewardsClick = 0;
+        if (isCodeGame) return;
+        MobileAds.SetPauseOnBackground(true);
+        MobileAds.Initialize(AppIdInUse);
+        var video = RewardBasedVideoAd.Instance;
+        video.OnAdLoaded += HandleRewardBasedVideoLoaded;
+        video.OnAdFailedToLoad += HandleRewardBasedVideoFailedToLoad;
+        video.OnAdRewarded += HandleRewardBasedVideoRewarded;
+        video.OnAdClosed += HandleRewardBasedVideoClosed;
+        rewardBasedVideo = video;
+    }
 
-    public void RequestInterstitial() { }
+    protected override void OnDestroy()
+    {
+        if (rewardBasedVideo != null)
+        {
+            rewardBasedVideo.OnAdLoaded -= HandleRewardBasedVideoLoaded;
+            rewardBasedVideo.OnAdFailedToLoad -= HandleRewardBasedVideoFailedToLoad;
+            rewardBasedVideo.OnAdRewarded -= HandleRewardBasedVideoRewarded;
+            rewardBasedVideo.OnAdClosed -= HandleRewardBasedVideoClosed;
+        }
+        lock (gate) ReleaseInterstitial();
+    }
 
-    public void RequestRewardBasedVideo() { }
+    /// <summary>The targeting sent with every load; a fresh one each time.</summary>
+    public static AdRequest CreateAdRequest() => new AdRequest.Builder()
+        .AddTestDevice(AdRequest.TestDeviceSimulator)
+        .AddTestDevice("0123456789ABCDEF0123456789ABCDEF")
+        .AddKeyword("game")
+        .SetGender(Gender.Male)
+        .SetBirthday(new DateOnly(1985, 1, 1))
+        .TagForChildDirectedTreatment(false)
+        .AddExtra("color_bg", "9B30FF")
+        .Build();
 
-    /// <summary>No interstitial is ever loaded yet: the opening goes without one.</summary>
+    // ---- operations ----
+
+    /// <summary>Loads a new interstitial in place of the current one. Any thread.</summary>
+    public void RequestInterstitial()
+    {
+        if (isCodeGame) return;
+        lock (gate)
+        {
+            ReleaseInterstitial();
+            var ad = new InterstitialAd(InterstitialIdInUse);
+            ad.OnAdLoaded += HandleInterstitialLoaded;
+            ad.OnAdFailedToLoad += HandleInterstitialFailedToLoad;
+            ad.OnAdClosed += HandleInterstitialClosed;
+            interstitial = ad;
+            ad.Load(CreateAdRequest());
+        }
+    }
+
+    void ReleaseInterstitial()
+    {
+        var old = interstitial;
+        if (old == null) return;
+        old.OnAdLoaded -= HandleInterstitialLoaded;
+        old.OnAdFailedToLoad -= HandleInterstitialFailedToLoad;
+        old.OnAdClosed -= HandleInterstitialClosed;
+        old.Destroy();
+        interstitial = null;
+    }
+
+    /// <summary>Loads the rewarded video. Any thread.</summary>
+    public void RequestRewardBasedVideo()
+    {
+        if (isCodeGame) return;
+        // Before the service has started there is no video object yet; the start-up asks later.
+        rewardBasedVideo?.Load(CreateAdRequest(), RewardIdInUse);
+    }
+
+    /// <summary>Shows the interstitial if one is loaded; its close leads on. Otherwise goes on at
+    /// once: the opening ends without an ad, an attempt shows its end panel. Main thread.</summary>
     public void ShowInterstitial()
     {
-        isReloadVideo = false;
-        RequestInterstitial();
+        lock (gate)
+        {
+            var ad = interstitial;
+            if (ad != null && ad.IsLoaded())
+            {
+                ad.Show();
+                return;
+            }
+            isReloadVideo = false;
+            RequestInterstitial();
+        }
         if (isAdsOpenGame) isAdsOpenGame = false;
         else ShowEndGameOfGroup();
     }
 
-    /// <summary>The end-of-attempt panel of the group being played.</summary>
-    void ShowEndGameOfGroup()
+    /// <summary>Shows the rewarded video for the reward code already set; with none loaded, asks
+    /// for one and, in the song menu, shows the connection-failure panel. Main thread.</summary>
+    public void ShowRewardBasedVideo()
     {
-        switch (GAME.IDGROUP)
+        var video = rewardBasedVideo;
+        if (video != null && video.IsLoaded())
         {
-            case 1: GAME_1.ins.Live()?.ShowEndGame(); break;
-            case 2: GAME_2.ins.Live()?.ShowEndGame(); break;
-            default: Game_3.ins.Live()?.ShowEndGame(); break;
+            video.Show();
+            return;
+        }
+        isReloadReward = false;
+        RequestRewardBasedVideo();
+        if (MENU.ins.Live() is { } menu)
+        {
+            menu.ButtonConnect_SHOW();
+            ConnectFailShown?.Invoke();
         }
     }
 
-    /// <summary>No rewarded video is ever loaded yet: nothing is granted.</summary>
-    public void ShowRewardBasedVideo()
-    {
-        isReloadReward = false;
-        RequestRewardBasedVideo();
-        MENU.ins.Live()?.ButtonConnect_SHOW();
-    }
-
+    /// <summary>A song row locked by advertisement asks for the video that unlocks it.</summary>
     public void ClickUnlockLevelAds(InfoDataLevel level, InfoLevel row)
     {
         SOUND.ins.Live()?.ClipClick();
@@ -96,11 +210,122 @@ public sealed class ADS : Component
         ShowRewardBasedVideo();
     }
 
-    public void HandleInterstitialLoaded() => isReloadVideo = true;
-    public void HandleInterstitialFailedToLoad() { }
-    public void HandleInterstitialClosed() => isVideoDone = true;
-    public void HandleRewardBasedVideoLoaded() => isReloadReward = true;
-    public void HandleRewardBasedVideoFailedToLoad() { }
-    public void HandleRewardBasedVideoClosed() { }
-    public void HandleRewardBasedVideoRewarded() => isRewardDone = true;
+    // ---- SDK events (on the SDK's thread: flags and loads only) ----
+
+    public void HandleInterstitialLoaded(object? sender = null, EventArgs? args = null)
+    {
+        if (IsStale(sender)) return;
+        isReloadVideo = true;
+    }
+
+    public void HandleInterstitialFailedToLoad(object? sender = null, AdFailedToLoadEventArgs? args = null)
+    {
+        lock (gate)
+        {
+            if (IsStale(sender) || isReloadVideo) return;
+            RequestInterstitial();
+            isReloadVideo = true;
+        }
+    }
+
+    public void HandleInterstitialClosed(object? sender = null, EventArgs? args = null)
+    {
+        if (IsStale(sender)) return;
+        isVideoDone = true;
+        RequestInterstitial();
+    }
+
+    public void HandleRewardBasedVideoLoaded(object? sender = null, EventArgs? args = null) => isReloadReward = true;
+
+    public void HandleRewardBasedVideoFailedToLoad(object? sender = null, AdFailedToLoadEventArgs? args = null)
+    {
+        lock (gate)
+        {
+            if (isReloadReward) return;
+            RequestRewardBasedVideo();
+            isReloadReward = true;
+        }
+    }
+
+    /// <summary>Watched to the end or not, the next video loads at once.</summary>
+    public void HandleRewardBasedVideoClosed(object? sender = null, EventArgs? args = null) => RequestRewardBasedVideo();
+
+    /// <summary>The reward type and amount the SDK reports are not used: the code decides.</summary>
+    public void HandleRewardBasedVideoRewarded(object? sender = null, Reward? args = null) => isRewardDone = true;
+
+    /// <summary>An event from an interstitial that has since been replaced.</summary>
+    bool IsStale(object? sender)
+    {
+        lock (gate) return sender is InterstitialAd ad && ad != interstitial;
+    }
+
+    // ---- per-frame step (main thread) ----
+
+    protected override void Update()
+    {
+        if (isVideoDone)
+        {
+            // Cleared first: a panel that throws must not be shown again every frame.
+            isVideoDone = false;
+            if (isAdsOpenGame) isAdsOpenGame = false;
+            else ShowEndGameOfGroup();
+            isReloadVideo = false;
+        }
+        if (isRewardDone)
+        {
+            isRewardDone = false;
+            int code = idRewardsClick;
+            bool granted = Grant(code);
+            SOUND.ins.Live()?.ClipBuySong();
+            isReloadReward = false;
+            if (granted) RewardGranted?.Invoke(code);
+        }
+    }
+
+    /// <summary>The end-of-attempt panel of the group being played.</summary>
+    void ShowEndGameOfGroup()
+    {
+        int group = GAME.IDGROUP;
+        Component? controller = null;
+        switch (group)
+        {
+            case 1:
+                if (GAME_1.ins.Live() is { } g1) { g1.ShowEndGame(); controller = g1; }
+                break;
+            case 2:
+                if (GAME_2.ins.Live() is { } g2) { g2.ShowEndGame(); controller = g2; }
+                break;
+            default:
+                if (Game_3.ins.Live() is { } g3) { g3.ShowEndGame(); controller = g3; }
+                break;
+        }
+        if (controller != null) EndPanelShown?.Invoke(controller);
+        else Engine.Log.Warn($"ADS: no gameplay controller of group {group} is alive to show the end panel");
+    }
+
+    /// <summary>Writes the grant of a watched video, in the group being played.</summary>
+    bool Grant(int code)
+    {
+        switch (code)
+        {
+            case 0:
+                // A video asked for by something other than a song row has no song to unlock.
+                if (infoLevelAdsUnlock is not { } level) return false;
+                DATA.setData(DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + level.id, 2);
+                infoLevelAds.Live()?.ShowInfoLevel();
+                return true;
+            case 1:
+                DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + 30);
+                MENU.ins.Live()?.UpdateDiamond();
+                return true;
+            case 2:
+                // The row's id is still good if its scene has gone meanwhile; the store is what counts.
+                if (InfoRewarding is not { } row) return false;
+                DATA.setData(DATA.KEY_BALLS_LOCK + row.id, 1);
+                row.Live()?.LoadInfo();
+                return true;
+            default:
+                return false;
+        }
+    }
 }

@@ -12,13 +12,14 @@ namespace Ballad.Content;
 /// </summary>
 public static class Map1Builder
 {
-    /// <summary>Path width: a GOOD tap (45 units off) leaves the runner 45 x sin 45 = 32 units to
-    /// the side of the next leg, well inside a half-width of 45.</summary>
-    public const float PathWidth = 90;
+    /// <summary>Path width: a GOOD tap (45 units off) leaves the runner 45 x sin 45 = 32 units to the
+    /// side of the next leg, and taps that keep erring the same way carry up to 40 units of that
+    /// offset into a sideways leg; a half-width of 55 keeps such a runner on the ground.</summary>
+    public const float PathWidth = 110;
     /// <summary>The worst judged tap, in units along the path.</summary>
     public const float GoodBand = 45;
     /// <summary>Each leg reaches past its corners so a late or early turn stays on the ground.</summary>
-    public const float JointOverlap = 45;
+    public const float JointOverlap = 55;
     /// <summary>A jump is airborne from its 2nd frame to its 33rd (rise of 10 frames, 0.05 s, then
     /// ten fall steps 1.3 frames apart, each rounded up to 2 frames). The gap keeps a frame or two
     /// of margin on each side: ground until 4 frames after the latest tap, ground again 31 frames
@@ -27,8 +28,9 @@ public static class Map1Builder
     const float Frame = 1f / 60f;
     /// <summary>A jump needs this much gap to be worth showing.</summary>
     public const float MinGap = 20;
-    /// <summary>Ground between the landing and the next corner.</summary>
-    const float LandingRun = 60;
+    /// <summary>Ground between the landing and the next corner; the next leg's box reaches up to
+    /// (overlap + half-width) x cos 45 = 78 units back along a jump leg, and must not fill the gap.</summary>
+    const float LandingRun = 80;
     const float FinishRunBeyond = 60;
 
     public const int CornersShownAtStart = 10, SegmentsShownAtStart = 11;

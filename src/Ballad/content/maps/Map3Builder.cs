@@ -27,8 +27,9 @@ public static class Map3Builder
         d.root = new MapNode(asset.Replace('/', '_'));
         var list = d.root.Add(new MapNode("ListNode"));
         var lineWalk = d.root.Add(new MapNode("LineWalk"));
-        lineWalk.Add(new MapNode("RailLeft") { pos = new Vector3(-RailX, 0, 0), sprite = new MapSprite("tile_path", 8, 2600, Color.Hex("FFFFFFB0"), 0) });
-        lineWalk.Add(new MapNode("RailRight") { pos = new Vector3(RailX, 0, 0), sprite = new MapSprite("tile_path", 8, 2600, Color.Hex("FFFFFFB0"), 0) });
+        // The rails ride with the ball, reaching well past the screen ahead of it and behind it.
+        lineWalk.Add(new MapNode("RailLeft") { pos = new Vector3(-RailX, 800, 0), sprite = new MapSprite("tile_path", 8, 4000, Color.Hex("FFFFFFB0"), 0) });
+        lineWalk.Add(new MapNode("RailRight") { pos = new Vector3(RailX, 800, 0), sprite = new MapSprite("tile_path", 8, 4000, Color.Hex("FFFFFFB0"), 0) });
         d.lstSprPercent.Add("1/0");
         d.lstSprPercent.Add("1/1");
 

@@ -8,16 +8,20 @@ namespace Ballad.Content;
 public static class MapResources
 {
     static readonly Assembly assembly = typeof(MapResources).Assembly;
+    // Built on Windows, the folder part of a resource name comes with backslashes.
+    static readonly Dictionary<string, string> byPath = assembly.GetManifestResourceNames()
+        .ToDictionary(n => n.Replace('\\', '/'), n => n, StringComparer.Ordinal);
 
     /// <summary>The text of an embedded file, or null when there is none.</summary>
     public static string? Text(string resource)
     {
-        using var s = assembly.GetManifestResourceStream(resource);
+        if (!byPath.TryGetValue(resource, out var name)) return null;
+        using var s = assembly.GetManifestResourceStream(name);
         if (s == null) return null;
         using var r = new StreamReader(s);
         return r.ReadToEnd();
     }
 
     public static IEnumerable<string> Names(string prefix) =>
-        assembly.GetManifestResourceNames().Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal);
+        byPath.Keys.Where(n => n.StartsWith(prefix, StringComparison.Ordinal)).Order(StringComparer.Ordinal);
 }

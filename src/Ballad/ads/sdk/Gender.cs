@@ -1,0 +1,9 @@
+namespace Ballad.Ads.Sdk;
+
+/// <summary>Targeting gender of an ad request.</summary>
+public enum Gender
+{
+    Unknown,
+    Male,
+    Female,
+}
