@@ -56,9 +56,11 @@ public sealed class GAME_2 : Component
     {
         if (GAME.IDGROUP == 0) GAME.IDGROUP = 2;
         if (GAME.infoDataLevel != null) return;
-        DATA.getJsonDataLevel(Catalogues.Of(2), "Data_2");
-        if (DATA.listLevels.Count == 0) return;
-        GAME.infoDataLevel = DATA.listLevels[0];
+        // Read aside: the menu's list of the group shown last stays as it is.
+        var levels = new List<InfoDataLevel>();
+        string? problem = LevelCatalogue.Read(Catalogues.Of(2), "Data_2", levels);
+        if (problem != null || levels.Count == 0) throw new InvalidDataException(problem ?? "level catalogue \"Data_2\": no levels to play");
+        GAME.infoDataLevel = levels[0];
         MUSIC.ins.Live()?.LoadMusic(GAME.infoDataLevel.id);
     }
 
@@ -96,12 +98,15 @@ public sealed class GAME_2 : Component
     /// <summary>Places the level's map and hands it to the ball.</summary>
     public void LoadMap()
     {
+        // A controller on its own (a tool's or a test's scene) has no ball to hand a map to.
+        var ball = Player_2.instance.Live();
+        if (ball == null) return;
         var level = GAME.infoDataLevel ?? throw new InvalidOperationException($"{SceneName}: no level chosen (GAME.infoDataLevel is null)");
         string path = "Map" + GAME.IDGROUP + "/" + level.id;
         var map = Instantiate(Engine.Assets.Load<GameObject>(path));
         map.name = path;
         if (map.childCount < 2) throw new InvalidDataException($"map \"{path}\": {map.childCount} children; the node list and the line walk are needed");
-        Player_2.instance.Live()?.getDataPlayLevel(map.GetChild(0), map.GetChild(1), level.speed);
+        ball.getDataPlayLevel(map.GetChild(0), map.GetChild(1), level.speed);
         M2 = map.GetComponent<MapManager>();
     }
 

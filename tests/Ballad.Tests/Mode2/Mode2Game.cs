@@ -48,7 +48,12 @@ public sealed class Mode2Game : IDisposable
     void Record(AttemptLog.Result r) => results.Add(r);
 
     /// <summary>Stops listening to the shared attempt log (other tests run their own attempts).</summary>
-    public void Dispose() => AttemptLog.Settled -= Record;
+    public void Dispose()
+    {
+        AttemptLog.Settled -= Record;
+        // The ball and controller of this engine stay "alive" as far as later tests can tell.
+        ResetStatics();
+    }
 
     /// <summary>Mode 2's class-wide state as a fresh process has it.</summary>
     public static void ResetStatics()
