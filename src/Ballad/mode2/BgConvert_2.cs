@@ -44,6 +44,8 @@ public sealed class BgConvert_2 : Component
         idBG = 1;
         isConvertBG = false;
         isRunConvert = false;
+        // The back picture only shows while the front fades; the rest of the time it is not drawn.
+        if (sprBack.IsAlive()) sprBack!.enabled = false;
         MapColorFollow.group2Changing = static () => isConvertBG;
         MapColorFollow.group2Target = static () => lstColor[idBG - 1].ToColor();
     }
@@ -68,7 +70,7 @@ public sealed class BgConvert_2 : Component
     IEnumerator<Wait> Convert()
     {
         idBG = idBG < max ? idBG + 1 : 1;
-        if (sprBack.IsAlive()) sprBack!.spriteName = Picture(idBG);
+        if (sprBack.IsAlive()) { sprBack!.spriteName = Picture(idBG); sprBack.enabled = true; }
         return steps.Begin(this);
     }
 
@@ -87,6 +89,7 @@ public sealed class BgConvert_2 : Component
     /// <summary>Called by the steps right after the 100th fade-in step.</summary>
     internal void Finish()
     {
+        if (sprBack.IsAlive()) sprBack!.enabled = false;
         isConvertBG = false;
         isRunConvert = false;
     }

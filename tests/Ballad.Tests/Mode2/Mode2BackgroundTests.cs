@@ -41,12 +41,14 @@ public class Mode2BackgroundTests
         Assert.Equal(BgConvert_2.Picture(1), bg.spr!.spriteName);
         g.Host.Step(5);
         Assert.Equal(Color.White, node.color); // no change, no drift
+        Assert.False(bg.sprBack!.enabled); // hidden behind the opaque front, so not drawn
 
         BgConvert_2.isConvertBG = true; // as the ball asks in its physics step
         g.Host.Step();
         Assert.True(bg.isRunConvert);
         Assert.Equal(2, BgConvert_2.idBG);
         Assert.Equal(BgConvert_2.Picture(2), bg.sprBack!.spriteName);
+        Assert.True(bg.sprBack.enabled);
         Assert.Equal(BgConvert_2.Picture(1), bg.spr.spriteName);
         // White toward (255, 0, 0, 255): red and alpha stay, green and blue lose 2 % a frame in whole steps.
         Assert.Equal((255, 249, 249, 255), Bytes(node.color));
@@ -61,6 +63,7 @@ public class Mode2BackgroundTests
         g.Host.Step();
         Assert.False(BgConvert_2.isConvertBG);
         Assert.False(bg.isRunConvert);
+        Assert.False(bg.sprBack.enabled);
         Assert.Equal(1f, bg.spr.color.a, 3);
         var drifted = Bytes(node.color);
         Assert.Equal(255, drifted.r);

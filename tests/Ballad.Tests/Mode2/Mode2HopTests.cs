@@ -202,4 +202,46 @@ public class Mode2HopTests
         Assert.False(g.Node(22).ActiveSelf);
         Assert.False(g.Node(0).ActiveSelf);
     }
+
+    [Fact]
+    public void Each_physics_step_carries_ball_and_line_walk_forward_at_the_speed_and_spins_the_ball()
+    {
+        using var g = new Mode2Game(beforeScene: Mode2Game.WithMap(1, Map2Fixture.Straight(3, V)));
+        g.FinishOpening();
+        var walk = g.Ball.LineWalkMap!;
+        float walkY = walk.position.Y;
+        g.PressOnBall();
+        long steps0 = g.Engine.Clock.fixedStepCount;
+        g.Host.Step(30);
+        long steps = g.Engine.Clock.fixedStepCount - steps0;
+        Assert.Equal(steps * V * 0.02f, g.BallAt.Y, 2);
+        Assert.Equal(walkY + steps * V * 0.02f, walk.position.Y, 2);
+        Assert.Equal(steps * 7.2f, g.Ball.angleX, 2);
+        var expected = Euler.ToQuaternion(new System.Numerics.Vector3(g.Ball.angleX, 0, 90));
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(expected, g.Ball.PlayerChild!.rotation)) > 0.9999f);
+
+        // 360 is reached after 50 steps; the step after it starts the turn again from 0.
+        g.Host.RunUntil(() => g.Engine.Clock.fixedStepCount - steps0 == 51, 100);
+        Assert.Equal(0f, g.Ball.angleX);
+    }
+
+    [Fact]
+    public void Hit_effects_come_from_the_pool_in_turn_just_in_front_of_the_note()
+    {
+        using var g = new Mode2Game(beforeScene: Mode2Game.WithMap(1, Map2Fixture.Straight(8, V, 0, 20, 20)));
+        var pool = g.Ball.lstParticleNode;
+        g.FinishOpening();
+        g.PressOnBall();
+        var used = new List<int>();
+        for (int n = 1; n <= 8; n++)
+        {
+            int next = g.Ball.idParNode;
+            g.RunToLanding(n);
+            used.Add(next);
+            Assert.True(pool[next].isPlaying);
+            Assert.Equal(g.Node(n).position.Y, pool[next].position.Y);
+            Assert.Equal(g.Node(n).position.Z + 10, pool[next].position.Z);
+        }
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => i % pool.Count), used);
+    }
 }
