@@ -100,7 +100,8 @@ public static class Gameplay3Scene
         // ---- the lane floor ----
         var track = e.Create("Track");
         var tiles = track.AddComponent<TrackTiles_3>();
-        tiles.follow = ball;
+        tiles.follow = camGo;
+        tiles.keepBehind = 500;
         tiles.tileLength = TrackTileLength;
         for (int i = 0; i < TrackTiles; i++)
             tiles.tiles.Add(Picture(e.Create("Tile" + i, track), "track_lane", TrackWidth, TrackTileLength + 1, -50));
