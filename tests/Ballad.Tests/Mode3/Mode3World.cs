@@ -81,6 +81,7 @@ sealed class Mode3World : IDisposable
     /// <summary>The opening, then a press at the ball that starts it with no offset.</summary>
     public void StartRolling()
     {
+        Host.Release();
         RunOpening();
         PressAt(BallX);
         Host.Step();
