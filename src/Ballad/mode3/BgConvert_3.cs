@@ -29,8 +29,11 @@ public sealed class BgConvert_3 : Component
 
     public const int FadeSteps = 100;
 
+    // Picture names made once, so a change allocates nothing during play.
+    static readonly string[] pictureNames = Enumerable.Range(0, 10).Select(n => PictureLibrary.BackgroundName(3, n)).ToArray();
+
     /// <summary>The picture of background number <paramref name="n"/>.</summary>
-    public static string PictureName(int n) => PictureLibrary.BackgroundName(3, n);
+    public static string PictureName(int n) => n >= 0 && n < pictureNames.Length ? pictureNames[n] : PictureLibrary.BackgroundName(3, n);
 
     protected override void Awake()
     {
@@ -42,6 +45,9 @@ public sealed class BgConvert_3 : Component
         isRunConvert = false;
         MapColorFollow.group3Changing = static () => isConvertBG;
         MapColorFollow.group3Target = static () => lstColor[idBG - 1];
+        // One routine serves every change: starting a routine per change would allocate during play.
+        // Started here, it already watches for a request in the scene's first frame.
+        StartCoroutine(runConvert());
     }
 
     protected override void OnDestroy()
@@ -52,34 +58,42 @@ public sealed class BgConvert_3 : Component
         isConvertBG = false;
     }
 
+
     protected override void Update()
     {
         if (isConvertBG && !isRunConvert)
         {
-            StartCoroutine(runConvert());
+            // The first step of a change happens now, in the frame of the request, as if a routine
+            // had been started here; the routine takes the fade from the next frame on.
+            idBG = idBG < max ? idBG + 1 : 1;
+            if (sprBack != null) sprBack.spriteName = PictureName(idBG);
             isRunConvert = true;
         }
     }
 
+    /// <summary>The cross-fade: it waits for a change to begin, fades the front picture out over 100
+    /// frames, takes the new picture, fades back in over 100 frames and clears the request.</summary>
     public IEnumerator<Wait> runConvert()
     {
-        idBG = idBG < max ? idBG + 1 : 1;
-        if (sprBack != null) sprBack.spriteName = PictureName(idBG);
-        float a = 1f;
-        for (int i = 0; i < FadeSteps; i++)
+        while (true)
         {
-            yield return Wait.Seconds(Clock.deltaTime);
-            a -= 0.01f;
-            if (spr != null) spr.color = new Color(1, 1, 1, a);
+            while (!isRunConvert) yield return Wait.NextFrame;
+            float a = 1f;
+            for (int i = 0; i < FadeSteps; i++)
+            {
+                yield return Wait.Seconds(Clock.deltaTime);
+                a -= 0.01f;
+                if (spr != null) spr.color = new Color(1, 1, 1, a);
+            }
+            if (spr != null) spr.spriteName = PictureName(idBG);
+            for (int i = 0; i < FadeSteps; i++)
+            {
+                yield return Wait.Seconds(Clock.deltaTime);
+                a += 0.01f;
+                if (spr != null) spr.color = new Color(1, 1, 1, a);
+            }
+            isConvertBG = false;
+            isRunConvert = false;
         }
-        if (spr != null) spr.spriteName = PictureName(idBG);
-        for (int i = 0; i < FadeSteps; i++)
-        {
-            yield return Wait.Seconds(Clock.deltaTime);
-            a += 0.01f;
-            if (spr != null) spr.color = new Color(1, 1, 1, a);
-        }
-        isConvertBG = false;
-        isRunConvert = false;
     }
 }

@@ -94,12 +94,6 @@ public sealed class Game_3 : Component
 
     void LoadMap()
     {
-        int s = DATA.getData(DATA.KEY_BALL_SELECTED);
-        mat_0 = Engine.Assets.Load<Material>(LookPath(s, 0)).Copy();
-        mat_1 = Engine.Assets.Load<Material>(LookPath(s, 1)).Copy();
-        mat_2 = Engine.Assets.Load<Material>(LookPath(s, 2)).Copy();
-        if (meshPlayer != null) meshPlayer.material = mat_0;
-
         var level = GAME.infoDataLevel;
         if (level == null)
         {
@@ -107,13 +101,49 @@ public sealed class Game_3 : Component
             Engine.Log.Warn("Game_3: no level chosen (GAME.infoDataLevel is empty); no map loaded");
             return;
         }
-        var map = Instantiate(Engine.Assets.Load<GameObject>("Map3/" + level.id));
+        int s = DATA.getData(DATA.KEY_BALL_SELECTED);
+        mat_0 = LoadLook(s, 0);
+        mat_1 = LoadLook(s, 1);
+        mat_2 = LoadLook(s, 2);
+        if (meshPlayer != null && mat_0 != null) meshPlayer.material = mat_0;
+
+        string path = "Map3/" + level.id;
+        if (!Engine.Assets.TryLoad<GameObject>(path, out var template) || template == null)
+        {
+            Engine.Log.Error($"Game_3: level {level.id} has no map \"{path}\"; the attempt cannot start");
+            return;
+        }
+        var map = Instantiate(template);
         ListNode = map.GetChild(0);
         LineWalk = map.GetChild(1);
         Player_3.instance.Live()?.getDataPlayLevel(ListNode, LineWalk, level.speed);
         M2 = map.GetRequired<MapManager>();
         countNode = ListNode.childCount;
         DressNodes(ListNode, M2);
+        WakeHiddenNodes(ListNode);
+    }
+
+    /// <summary>A private copy of a look of the selected ball, or null (logged) when it has none.</summary>
+    Material? LoadLook(int ballId, int look)
+    {
+        string path = LookPath(ballId, look);
+        if (Engine.Assets.TryLoad<Material>(path, out var m) && m != null) return m.Copy();
+        Engine.Log.Error($"Game_3: the selected ball {ballId} has no look \"{path}\"; the balls keep the map's looks");
+        return null;
+    }
+
+    /// <summary>Nodes the map starts hidden are woken once now, during the opening, and hidden again
+    /// in the same frame: their renderers join the scene's lists here, so showing a node during play
+    /// allocates nothing. Nothing is drawn in between, and nothing of theirs runs per frame.</summary>
+    static void WakeHiddenNodes(GameObject nodes)
+    {
+        for (int i = 0; i < nodes.childCount; i++)
+        {
+            var node = nodes.GetChild(i);
+            if (node.ActiveSelf) continue;
+            node.SetActive(true);
+            node.SetActive(false);
+        }
     }
 
     /// <summary>Gives every lane row its looks: the prescribed lane the look the map names, the
@@ -129,7 +159,7 @@ public sealed class Game_3 : Component
             for (int child = 0; child < 3 && child < node.childCount; child++)
             {
                 var mesh = node.GetChild(child).GetComponent<MeshRenderer>();
-                if (mesh != null) mesh.material = Look(LaneRules_3.LookOf(child, b - '0', m - '0'))!;
+                if (mesh != null && Look(LaneRules_3.LookOf(child, b - '0', m - '0')) is { } look) mesh.material = look;
             }
         }
     }
