@@ -66,7 +66,7 @@ public static class Gameplay3Scene
             fx.gameObject.LocalPosition = new Vector3(0, LaneRules_3.JudgeAhead, -10);
             player.lstParticleColl.Add(fx);
         }
-        player.parDie = Burst(e, "parDie", 90, Red, Amber, 160, 560, 0.9f, 28);
+        player.parDie = Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40);
         player.parDie.gameObject.SetActive(false);
         player.parStarWin = Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30);
         player.parStarWin.maxParticles = 180;
@@ -115,10 +115,10 @@ public static class Gameplay3Scene
         var song = At(e, canvas, "SongName", 178);
         Text(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
 
-        var tutorials = At(e, canvas, "Tutorials", 1020);
+        var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        Text(At(e, tutorials, "Title", -150, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
-        Text(At(e, tutorials, "Hint", -98, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
+        Text(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
+        Text(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
         var hand = e.Create("Hand", tutorials);
         Picture(hand, "hand", 120, 120, 13);
         controller.Hand = hand;
