@@ -21,15 +21,36 @@ public sealed class CommandLineTests : IDisposable
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 
+    /// <summary>The shipped map's node count and lane codes.</summary>
+    static (int nodes, string codes) MapOf(int level)
+    {
+        var assets = new Ballad.Engine.AssetRegistry();
+        Ballad.Content.MapLibrary.Register(assets);
+        var map = assets.Load<Ballad.Engine.GameObject>("Map3/" + level);
+        return (map.GetChild(0).childCount, map.GetComponent<Ballad.Core.MapManager>()!.strBall);
+    }
+
     [Theory]
-    [InlineData("perfect", 2, "outcome=win score=67 stars=3 diamonds=30 best=67")]
-    [InlineData("sloppy", 2, "outcome=win score=67 stars=3 diamonds=30 best=67")]
-    [InlineData("miss:3", 2, "outcome=lose score=4 stars=0 diamonds=0 best=4")]
-    public void A_played_level_prints_its_result_line_and_exits_0(string style, int level, string result)
+    [InlineData("perfect", 2)]
+    [InlineData("sloppy", 2)]
+    [InlineData("perfect", 11)]
+    public void A_won_level_prints_its_result_line_and_exits_0(string style, int level)
     {
         int code = BalladApp.Run(["--headless", "--data-dir", dir, "--play", "3:" + level, "--autoplay=" + style], stdout, stderr);
         Assert.Equal(0, code);
-        Assert.Equal($"result group=3 level={level} {result}", stdout.ToString().Trim());
+        int n = MapOf(level).nodes;
+        Assert.Equal($"result group=3 level={level} outcome=win score={n} stars=3 diamonds=30 best={n}", stdout.ToString().Trim());
+    }
+
+    [Fact]
+    public void A_missed_row_prints_a_lost_result_scored_up_to_that_row()
+    {
+        int code = BalladApp.Run(["--headless", "--data-dir", dir, "--play", "3:2", "--autoplay=miss:3"], stdout, stderr);
+        Assert.Equal(0, code);
+        var (_, codes) = MapOf(2);
+        int row = 3;
+        while (!Ballad.Mode3.LaneRules_3.IsLane(codes[row])) row++;
+        Assert.Equal($"result group=3 level=2 outcome=lose score={row + 1} stars=0 diamonds=0 best={row + 1}", stdout.ToString().Trim());
     }
 
     [Theory]

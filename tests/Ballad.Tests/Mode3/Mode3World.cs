@@ -61,8 +61,13 @@ sealed class Mode3World : IDisposable
         MapColorFollow.Reset();
     }
 
-    /// <summary>Opens a shipped level as its song row would.</summary>
-    public void OpenLevel(int levelId) => Mode3Boot.StartAttempt(Engine, levelId);
+    /// <summary>Opens a shipped level as its song row would, with a short silent stand-in for its
+    /// song: the rules never listen to it, and rendering the real one would dwarf the play.</summary>
+    public void OpenLevel(int levelId)
+    {
+        Engine.Assets.Add("Music/" + levelId, new AudioClip("Music/" + levelId, new float[4410], 44100));
+        Mode3Boot.StartAttempt(Engine, levelId);
+    }
 
     /// <summary>Opens the scene on a hand-made map, registered as level <see cref="FixtureId"/>.</summary>
     public void OpenFixture(GameObject map, float speed = FixtureSpeed)
