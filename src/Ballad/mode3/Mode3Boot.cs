@@ -47,7 +47,8 @@ public static class Mode3Boot
         GAME.IDGROUP = Group;
         GAME.infoDataLevel = level;
         e.Prefs.SetInt(DATA.KEY_SONG_PLAYING, level.id);
-        MUSIC.ins.Live()?.LoadMusic(level.id);
+        // Services made while a scene is being built are not awake yet; their object is there all the same.
+        (MUSIC.ins.Live() ?? e.FindObjectOfType<MUSIC>())?.LoadMusic(level.id);
         return level;
     }
 

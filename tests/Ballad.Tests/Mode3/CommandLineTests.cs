@@ -63,5 +63,6 @@ public sealed class CommandLineTests : IDisposable
         Assert.Equal("", stderr.ToString());
         Assert.Equal(1, Ballad.Core.GAME.infoDataLevel?.id);
         Assert.True(Ballad.Mode3.Game_3.isStartGame);
+        Assert.Equal("Music/1", Ballad.Audio.MUSIC.ins?.SongPlay?.name);
     }
 }
