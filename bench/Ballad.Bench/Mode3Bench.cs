@@ -9,8 +9,9 @@ using Ballad.Platform;
 
 /// <summary>
 /// Mode 3 figures: every level played headless by the perfect bot, as fast as the machine goes
-/// (simulated time over wall time), and the bytes allocated per frame during play after its first
-/// second (from the first press until the win).
+/// (simulated time over wall time, from the scene's first frame to the settlement; the boot, which
+/// renders the song and reads the map, is shown apart), and the bytes allocated per frame during
+/// play after its first second (from the first press until the win).
 /// </summary>
 public static class Mode3Bench
 {
@@ -28,7 +29,7 @@ public static class Mode3Bench
             worstFrame = Math.Max(worstFrame, f.worstFrameBytes);
             totalBytes += f.playBytes;
             playFrames += f.playFrames;
-            Console.WriteLine($"level {level,2}: {result.score,3} nodes, {f.frames,5} frames = {f.simulatedSeconds,6:F1} s in {f.wallSeconds * 1000,6:F1} ms" +
+            Console.WriteLine($"level {level,2}: boot {f.bootSeconds * 1000,5:F0} ms; {result.score,3} nodes, {f.frames,5} frames = {f.simulatedSeconds,6:F1} s in {f.wallSeconds * 1000,6:F1} ms" +
                 $" -> {factor,6:F0}x real time; play after 1 s: {f.playFrames} frames, {f.playBytes} B allocated" +
                 $" ({f.framesAllocating} frames allocating, worst {f.worstFrameBytes} B); {(result.win ? "win" : "LOSE")} {result.stars} stars");
         }
@@ -36,7 +37,7 @@ public static class Mode3Bench
             $"{(double)totalBytes / Math.Max(1, playFrames):F2} B per play frame on average, worst frame {worstFrame} B (target 0)");
     }
 
-    readonly record struct Figures(int frames, double simulatedSeconds, double wallSeconds, long playFrames, long playBytes, int framesAllocating, long worstFrameBytes);
+    readonly record struct Figures(int frames, double simulatedSeconds, double wallSeconds, double bootSeconds, long playFrames, long playBytes, int framesAllocating, long worstFrameBytes);
 
     static Figures PlayLevel(int level, out AttemptLog.Result result)
     {
@@ -54,8 +55,10 @@ public static class Mode3Bench
         AttemptLog.Settled += onSettled;
         try
         {
+            var boot = Stopwatch.StartNew();
+            Mode3Boot.StartAttempt(engine, level); // the song is rendered and the map read here
+            boot.Stop();
             var sw = Stopwatch.StartNew();
-            Mode3Boot.StartAttempt(engine, level);
             var bot = new Mode3Bot(AutoplaySettings.Parse("perfect", 1)!);
             int frames = 0, allocating = 0;
             long playFrames = 0, playBytes = 0, worst = 0, startFrame = -1;
@@ -78,7 +81,7 @@ public static class Mode3Bench
             }
             sw.Stop();
             result = settled ?? throw new InvalidOperationException($"mode 3 level {level}: the attempt did not end in {limit} frames");
-            return new Figures(frames, frames * HeadlessHost.FrameSeconds, sw.Elapsed.TotalSeconds, playFrames, playBytes, allocating, worst);
+            return new Figures(frames, frames * HeadlessHost.FrameSeconds, sw.Elapsed.TotalSeconds, boot.Elapsed.TotalSeconds, playFrames, playBytes, allocating, worst);
         }
         finally { AttemptLog.Settled -= onSettled; }
     }
