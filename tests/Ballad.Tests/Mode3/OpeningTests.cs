@@ -98,9 +98,3 @@ public class OpeningTests
         Assert.Equal(500f, MathF.Abs(w.Controller.xSpeedHand));
     }
 }
-
-sealed class FloatNear(float tolerance) : IEqualityComparer<float>
-{
-    public bool Equals(float a, float b) => MathF.Abs(a - b) <= tolerance;
-    public int GetHashCode(float f) => 0;
-}
