@@ -24,17 +24,19 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
     public const float PastRow = 40f;
     /// <summary>Pointer height while dragging, canvas pixels (only x steers).</summary>
     public const float FingerY = 900f;
-    const float MaxStep = 30f;
-    const float Ease = 0.55f;
-    // Below this many frames to the next judging the sloppy bot hurries: no lifting, no dawdling.
-    const float HurryFrames = 16f;
+    /// <summary>The fastest drag, units per second (30 a frame at 60 frames a second).</summary>
+    const float MaxSpeed = 1800f;
+    /// <summary>Share of the way to the aim that is left after 1/60 s: a quick hand slows as it arrives.</summary>
+    const float EaseLeftPerTick = 0.45f;
+    // With less time than this to the next judging the sloppy bot hurries: no lifting, no dawdling.
+    const float HurrySeconds = 0.27f;
 
     readonly Random rng = new(settings.seed);
     /// <summary>Ball x = pointer x + kept, from the last press.</summary>
     float kept;
     int aimedNode = -1;
-    float aimX, maxStep = MaxStep;
-    int reactFrames, liftFrames;
+    float aimX, maxSpeed = MaxSpeed, reactSeconds;
+    int liftFrames;
     bool missed;
 
     /// <summary>The node the bot is steering for, -1 before the first.</summary>
@@ -67,12 +69,17 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
         if (!input.PointerHeld) { PressBeside(input, x, 0f); return; }
 
         Aim(ball);
+        // The coming frame is taken to last as long as the last one: 1/60 s headless, whatever the
+        // window managed otherwise.
+        float dt = Math.Clamp(engine.Clock.deltaTime, 1f / 60f, 1f / 3f);
         float target = x;
-        if (reactFrames > 0) reactFrames--;
+        if (reactSeconds > 0) reactSeconds -= dt;
         else
         {
             float d = aimX - x;
-            target = MathF.Abs(d) < 0.5f ? aimX : x + Math.Clamp(d * Ease, -maxStep, maxStep);
+            float share = 1f - MathF.Pow(EaseLeftPerTick, dt * 60f);
+            float step = maxSpeed * dt;
+            target = MathF.Abs(d) < 0.5f ? aimX : x + Math.Clamp(d * share, -step, step);
         }
         input.MoveTo(ToPixels(target - kept), FingerY);
     }
@@ -102,15 +109,15 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
             lane = lane == 1 ? 2 : 1;
         }
         aimX = LaneCentre[lane];
-        maxStep = MaxStep;
-        reactFrames = 0;
+        maxSpeed = MaxSpeed;
+        reactSeconds = 0;
         if (!Sloppy) return;
         aimX += Next(-SloppyAimError, SloppyAimError);
-        float framesLeft = (nodes.GetChild(j).position.Y - LaneRules_3.JudgeAhead - y) / Math.Max(1f, ball.speed / 60f);
-        if (framesLeft < HurryFrames) return;
-        maxStep = Next(20f, MaxStep);
-        reactFrames = rng.Next(0, 3);
-        if (!firstAim && rng.NextDouble() < 0.12) liftFrames = 2;
+        float secondsLeft = (nodes.GetChild(j).position.Y - LaneRules_3.JudgeAhead - y) / Math.Max(1f, ball.speed);
+        if (secondsLeft < HurrySeconds) return;
+        maxSpeed = Next(1200f, MaxSpeed);
+        reactSeconds = Next(0f, 0.04f);
+        if (!firstAim && secondsLeft > 2 * HurrySeconds && rng.NextDouble() < 0.12) liftFrames = 2;
     }
 
     float Next(float min, float max) => min + (max - min) * (float)rng.NextDouble();
