@@ -180,6 +180,34 @@ public class EndOfAttemptTests
     }
 
     [Fact]
+    public void Replay_starts_the_same_level_afresh_and_the_losses_keep_counting()
+    {
+        using var w = new Mode3World(adsOff: false);
+        w.OpenFixture(TenRows());
+        PlayUntilMiss(w, 2);
+        w.RunUntilSettled(LoseFrames + 5);
+        var first = w.Controller;
+        w.Host.Release();
+        w.Host.Step();
+        var b = first.ENDGAME!.Find("ButtonReplay")!;
+        w.Host.Click(b.position.X, b.position.Y);
+
+        Assert.NotSame(first, w.Controller);
+        Assert.Equal(0, Player_3.score);
+        Assert.False(Game_3.isStartGame);
+        Assert.True(Cam_3.isCamFollow);
+        Assert.Equal(1, BgConvert_3.idBG);
+        PlayUntilMiss(w, 0);
+        // The second loss is even: with no interstitial loaded the panel follows at once.
+        w.Host.RunUntil(() => w.results.Count == 2, LoseFrames + 5);
+        w.Host.Step(5);
+        Assert.Equal(2, w.results.Count);
+        Assert.Equal((1, 3), (w.results[1].score, w.results[0].score));
+        Assert.Equal(2, GAME.countLose);
+        Assert.Equal(10, w.Controller.countNode);
+    }
+
+    [Fact]
     public void The_rate_button_opens_the_store_page_and_the_panel_stays()
     {
         using var w = new Mode3World();
