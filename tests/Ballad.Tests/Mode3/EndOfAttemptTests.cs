@@ -134,6 +134,35 @@ public class EndOfAttemptTests
     }
 
     [Fact]
+    public void A_real_mode_2_loss_makes_the_next_mode_3_loss_the_second_one()
+    {
+        using var w = new Mode3World(adsOff: false);
+        // A mode 2 attempt lost on purpose at its first note, played by its own bot (ads on: the count moves).
+        Ballad.Tests.Mode2.Mode2Game.ResetStatics();
+        w.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[4410], 44100));
+        DATA.getJsonDataLevel(Ballad.Content.Catalogues.Of(2), "Data_2");
+        GAME.IDGROUP = 2;
+        GAME.infoDataLevel = DATA.listLevels.Find(l => l.id == 1);
+        Ballad.Audio.MUSIC.ins!.LoadMusic(1);
+        w.Engine.Scenes.LoadNow("Gameplay_2");
+        var bot2 = new Ballad.Mode2.Mode2Bot(AutoplaySettings.Parse("miss:1", 1)!);
+        for (int i = 0; i < 3000 && w.results.Count == 0; i++) { bot2.BeforeFrame(w.Engine, w.Host); w.Host.Step(); }
+        Assert.False(Assert.Single(w.results).win);
+        Assert.Equal(1, GAME.countLose);
+
+        ADS.instance!.RequestInterstitial();
+        w.net.Fill(AdFormat.Interstitial);
+        ScriptedAdNetwork.Settle();
+        w.results.Clear();
+        w.OpenFixture(TenRows());
+        PlayUntilMiss(w, 0);
+        w.Host.Step(LoseFrames + 5);
+        Assert.Equal(2, GAME.countLose);
+        Assert.Empty(w.results);
+        Assert.Equal(1, w.net.ShowsOf(AdFormat.Interstitial));
+    }
+
+    [Fact]
     public void With_ads_off_the_loss_count_is_left_alone()
     {
         using var w = new Mode3World(adsOff: true);
