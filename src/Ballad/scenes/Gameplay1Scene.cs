@@ -157,50 +157,15 @@ public static class Gameplay1Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_1 controller)
     {
-        var panel = e.Create("EndGame", canvas);
-        controller.objEndGame = panel;
-        var shade = e.Create("Shade", panel);
-        shade.LocalPosition = new Vector3(360, 640, 0);
-        var shadeSprite = shade.AddComponent<Sprite>();
-        shadeSprite.width = 720; shadeSprite.height = 1280; shadeSprite.color = Color.Hex("05061A").WithAlpha(0.72f); shadeSprite.sortingOrder = 200;
-        var card = e.Create("Card", panel);
-        card.LocalPosition = new Vector3(360, 640, 0);
-        Picture(card, "panel_bg", 640, 900, 201);
-
-        controller.txtResult = Text(At(e, panel, "Result", 300), "LEVEL CLEAR", 60, Ice, 205, bold: true);
-        controller.sprStarEndGame = Picture(At(e, panel, "Stars", 440), "star_0", 480, 224, 205);
-        controller.namsSong = Text(At(e, panel, "SongName", 585), "", 40, Cyan, 205, bold: true);
-        Text(At(e, panel, "ScoreCaption", 650), "SCORE", 28, Color.Hex("9EA8D9"), 205);
-        controller.txtScore = Text(At(e, panel, "Score", 715), "0", 96, Ice, 205, bold: true);
-        controller.txtBestScore = Text(At(e, panel, "BestScore", 800), "BESTSCORE: 0", 34, Amber, 205);
-        var gem = At(e, panel, "DiamondIcon", 868);
-        gem.LocalPosition = new Vector3(316, 868, 0);
-        Picture(gem, "icon_diamond", 56, 56, 205);
-        var plus = At(e, panel, "DiamondPlus", 868);
-        plus.LocalPosition = new Vector3(390, 868, 0);
-        controller.diamonPlus = Text(plus, "+0", 44, Cyan, 205, bold: true);
-
-        PanelButton(e, panel, "ButtonHome", "btn_home", 200, controller.ButtonHome);
-        PanelButton(e, panel, "ButtonReplay", "btn_replay", 360, controller.ButtonReplay);
-        PanelButton(e, panel, "ButtonStar", "btn_rate", 520, controller.ButtonStar);
-        panel.SetActive(false);
-    }
-
-    static GameObject At(GameEngine e, GameObject parent, string name, float y)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(360, y, 0);
-        return o;
-    }
-
-    static void PanelButton(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
-    {
-        var o = e.Create(name, panel);
-        o.LocalPosition = new Vector3(x, 1000, 0);
-        Picture(o, picture, 128, 128, 206);
-        var b = o.AddComponent<Button>();
-        b.width = 128; b.height = 128;
-        b.onClick = onClick;
+        var p = EndPanelKit.Build(e, canvas, new EndPanelNames("EndGame", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonStar"),
+            "LEVEL CLEAR", controller.ButtonHome, controller.ButtonReplay, controller.ButtonStar);
+        controller.objEndGame = p.Panel;
+        controller.txtResult = p.Result;
+        controller.sprStarEndGame = p.Stars;
+        controller.namsSong = p.SongName;
+        controller.txtScore = p.Score;
+        controller.txtBestScore = p.BestScore;
+        controller.diamonPlus = p.DiamondPlus;
     }
 
     /// <summary>The plain names "1".."6" show mode 1's backgrounds, whichever mode pointed them elsewhere before.</summary>

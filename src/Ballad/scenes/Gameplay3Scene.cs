@@ -138,50 +138,26 @@ public static class Gameplay3Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, Game_3 controller)
     {
-        var panel = e.Create("ENDGAME", canvas);
-        controller.ENDGAME = panel;
-        var shade = At(e, panel, "Shade", 640);
-        var shadeSprite = shade.AddComponent<Sprite>();
-        shadeSprite.width = 720; shadeSprite.height = 1280; shadeSprite.color = Color.Hex("05061A").WithAlpha(0.72f); shadeSprite.sortingOrder = 200;
-        Picture(At(e, panel, "Card", 640), "panel_bg", 640, 900, 201);
-
-        controller.txtResult = Text(At(e, panel, "Result", 300), "", 60, Ice, 205, bold: true);
-        controller.sprStarEndGame = Picture(At(e, panel, "sprStarEndGame", 440), "star_0", 480, 224, 205);
-        controller.NameSongEndGame = Text(At(e, panel, "NameSongEndGame", 585), "", 40, Cyan, 205, bold: true);
-        Text(At(e, panel, "ScoreCaption", 650), "SCORE", 28, Color.Hex("9EA8D9"), 205);
-        controller.ScoreEndGame = Text(At(e, panel, "ScoreEndGame", 715), "0", 96, Ice, 205, bold: true);
-        controller.BestScoreEndGame = Text(At(e, panel, "BestScoreEndGame", 800), "BESTSCORE: 0", 34, Amber, 205);
-        var gem = At(e, panel, "DiamondIcon", 868);
-        gem.LocalPosition = new Vector3(316, 868, 0);
-        Picture(gem, "icon_diamond", 56, 56, 205);
-        var plus = At(e, panel, "DiamonPlusEndGame", 868);
-        plus.LocalPosition = new Vector3(390, 868, 0);
-        controller.DiamonPlusEndGame = Text(plus, "+0", 44, Cyan, 205, bold: true);
-
-        PanelButton(e, panel, "ButtonHome", "btn_home", 200, controller.ButtonHome);
-        PanelButton(e, panel, "ButtonReplay", "btn_replay", 360, controller.ButtonReplay);
-        PanelButton(e, panel, "ButtonRate", "btn_rate", 520, controller.ButtonRate);
-        panel.SetActive(false);
+        var p = EndPanelKit.Build(e, canvas,
+            new EndPanelNames("ENDGAME", "sprStarEndGame", "NameSongEndGame", "ScoreEndGame", "BestScoreEndGame", "DiamonPlusEndGame", "ButtonRate"),
+            "", controller.ButtonHome, controller.ButtonReplay, controller.ButtonRate);
+        controller.ENDGAME = p.Panel;
+        controller.txtResult = p.Result;
+        controller.sprStarEndGame = p.Stars;
+        controller.NameSongEndGame = p.SongName;
+        controller.ScoreEndGame = p.Score;
+        controller.BestScoreEndGame = p.BestScore;
+        controller.DiamonPlusEndGame = p.DiamondPlus;
     }
 
-    /// <summary>Canvas x of the panel buttons' row and their size, for tests and bots that press them.</summary>
-    public const float PanelButtonY = 1000f, PanelButtonSize = 128f;
+    /// <summary>Canvas y of the panel buttons' row and their size, for tests and bots that press them.</summary>
+    public const float PanelButtonY = EndPanelKit.ButtonY, PanelButtonSize = EndPanelKit.ButtonSize;
 
     static GameObject At(GameEngine e, GameObject parent, string name, float y, bool local = false)
     {
         var o = e.Create(name, parent);
         o.LocalPosition = new Vector3(local ? 0 : 360, y, 0);
         return o;
-    }
-
-    static void PanelButton(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
-    {
-        var o = e.Create(name, panel);
-        o.LocalPosition = new Vector3(x, PanelButtonY, 0);
-        Picture(o, picture, PanelButtonSize, PanelButtonSize, 206);
-        var b = o.AddComponent<Button>();
-        b.width = PanelButtonSize; b.height = PanelButtonSize;
-        b.onClick = onClick;
     }
 
     static Sprite Picture(GameObject o, string picture, float w, float h, int order)
