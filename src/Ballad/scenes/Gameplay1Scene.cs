@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
 
@@ -26,7 +27,7 @@ public static class Gameplay1Scene
 
     public static void Build(GameEngine e)
     {
-        Mode1Boot.EnsureServices(e);
+        LevelBoot.EnsureServices(e);
         if (!e.Assets.Has(OverlayPicture)) e.Assets.Add(OverlayPicture, new ImageData(OverlayPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
         UseMode1Backgrounds(e);
 

@@ -35,7 +35,7 @@ public static class Gameplay3Scene
 
     public static void Build(GameEngine e)
     {
-        Mode3Boot.EnsureServices(e);
+        LevelBoot.EnsureServices(e);
         if (GAME.infoDataLevel == null) Mode3Boot.ChooseLevel(e, 1); // opened on its own
         // A gameplay scene comes after the program's opening; opened straight from the command line
         // the first interstitial outcome must lead to this attempt's panel, not end the opening.
