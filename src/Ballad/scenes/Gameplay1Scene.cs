@@ -45,23 +45,23 @@ public static class Gameplay1Scene
         // Oversized so the roll never shows a corner of the screen.
         var back = e.Create("BGBack", camGo);
         back.LocalPosition = new Vector3(0, 0, 700);
-        var backSprite = Picture(back, "1", 1480, 1480, -201);
+        var backSprite = UiKit.PictureOn(back, "1", 1480, 1480, -201);
         var front = e.Create("BG", camGo);
         front.LocalPosition = new Vector3(0, 0, 690);
-        Picture(front, "1", 1480, 1480, -200);
+        UiKit.PictureOn(front, "1", 1480, 1480, -200);
         front.AddComponent<BgConvert_1>().sprBack = backSprite;
 
         var bar = e.Create("ProgressBar", camGo);
         bar.LocalPosition = new Vector3(318, 330, 50);
-        Picture(bar, "bar_v_frame", 40, 320, 40);
+        UiKit.PictureOn(bar, "bar_v_frame", 40, 320, 40);
         var fill = e.Create("TimeLineOn", bar).AddComponent<ClippedSprite>();
         fill.spriteName = "bar_v_fill"; fill.width = 40; fill.height = 300; fill.vertical = true; fill.fraction = 0;
         fill.color = Color.White; fill.sortingOrder = 41;
         var marker = e.Create("DotMove", bar);
         marker.LocalPosition = new Vector3(0, -150, 0);
-        var markerGlow = Picture(marker, "glow", 70, 70, 42);
+        var markerGlow = UiKit.PictureOn(marker, "glow", 70, 70, 42);
         markerGlow.color = Cyan.WithAlpha(0.8f);
-        Picture(e.Create("Core", marker), "particle_dot", 26, 26, 43);
+        UiKit.PictureOn(e.Create("Core", marker), "particle_dot", 26, 26, 43);
 
         // ---- the ball ----
         var ball = e.Create("Player");
@@ -75,7 +75,7 @@ public static class Gameplay1Scene
         var player = ball.AddComponent<Player_1>();
         var childGo = e.Create("PlayerChild", ball);
         childGo.LocalScale = new Vector3(0.75f);
-        player.PlayerChild = Picture(childGo, "shop_1", 64, 64, 20);
+        player.PlayerChild = UiKit.PictureOn(childGo, "shop_1", 64, 64, 20);
         cam.Character = ball;
 
         // ---- effects ----
@@ -122,30 +122,30 @@ public static class Gameplay1Scene
 
         var rating = e.Create("StatusTap", canvasGo);
         rating.LocalPosition = new Vector3(360, 210, 0);
-        Text(rating, "", 58, Cyan, 12, bold: true);
+        UiKit.TextOn(rating, "", 58, Cyan, 12, bold: true);
         rating.AddComponent<StatusTap_1>();
 
         var score = e.Create("Score", canvasGo);
         score.LocalPosition = new Vector3(360, 90, 0);
-        var scoreLabel = Text(score, "0", 76, Ice, 12, bold: true);
+        var scoreLabel = UiKit.TextOn(score, "0", 76, Ice, 12, bold: true);
         score.AddComponent<TapCount_1>().label = scoreLabel;
 
         var hint = e.Create("TapHint", canvasGo);
         hint.LocalPosition = new Vector3(360, 1010, 0);
-        var hintLabel = Text(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true);
+        var hintLabel = UiKit.TextOn(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true);
         hint.AddComponent<TapHint_1>().label = hintLabel;
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
-        var hintKeys = Text(hint2, "tap or press Space at each corner", 28, Ice.WithAlpha(0), 12);
+        var hintKeys = UiKit.TextOn(hint2, "tap or press Space at each corner", 28, Ice.WithAlpha(0), 12);
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----
         var overlay = e.Create("BlackHide", canvasGo);
         overlay.LocalPosition = new Vector3(360, 640, 0);
-        controller.BlackHide = Picture(overlay, OverlayPicture, 720, 1280, 100);
+        controller.BlackHide = UiKit.PictureOn(overlay, OverlayPicture, 720, 1280, 100);
         var howTo = e.Create("HowToPlay", canvasGo);
         howTo.LocalPosition = new Vector3(360, 600, 0);
-        controller.bgLoadHowToPlay = Picture(howTo, "howto_1", 600, 600, 101);
+        controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_1", 600, 600, 101);
         var loadBar = e.Create("LineBar", canvasGo);
         loadBar.LocalPosition = new Vector3(360, 980, 0);
         var loadFill = loadBar.AddComponent<ClippedSprite>();
@@ -181,25 +181,11 @@ public static class Gameplay1Scene
     {
         var o = e.Create(name, canvas);
         o.LocalPosition = new Vector3(x, 70, 0);
-        var s = Picture(o, "icon_star", 56, 56, 12);
+        var s = UiKit.PictureOn(o, "icon_star", 56, 56, 12);
         s.color = Color.White.WithAlpha(0);
         var off = e.Create("Off", o);
-        Picture(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
+        UiKit.PictureOn(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
         return s;
-    }
-
-    static Sprite Picture(GameObject o, string picture, float w, float h, int order)
-    {
-        var s = o.AddComponent<Sprite>();
-        s.spriteName = picture; s.width = w; s.height = h; s.sortingOrder = order; s.color = Color.White;
-        return s;
-    }
-
-    static Label Text(GameObject o, string text, float size, Color color, int order, bool bold = false)
-    {
-        var l = o.AddComponent<Label>();
-        l.text = text; l.fontSize = size; l.color = color; l.sortingOrder = order; l.bold = bold;
-        return l;
     }
 
     static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)

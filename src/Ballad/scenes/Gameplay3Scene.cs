@@ -86,10 +86,10 @@ public static class Gameplay3Scene
         float bgWidth = bgHeight * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = e.Create("BGBack", camGo);
         back.LocalPosition = new Vector3(0, 0, BackgroundDistance + 10);
-        var backSprite = Picture(back, BgConvert_3.PictureName(1), bgWidth, bgHeight, -201);
+        var backSprite = UiKit.PictureOn(back, BgConvert_3.PictureName(1), bgWidth, bgHeight, -201);
         var front = e.Create("BG", camGo);
         front.LocalPosition = new Vector3(0, 0, BackgroundDistance);
-        Picture(front, BgConvert_3.PictureName(1), bgWidth, bgHeight, -200);
+        UiKit.PictureOn(front, BgConvert_3.PictureName(1), bgWidth, bgHeight, -200);
         front.AddComponent<BgConvert_3>().sprBack = backSprite;
 
         var light = e.Create("Light");
@@ -104,30 +104,30 @@ public static class Gameplay3Scene
         tiles.keepBehind = 500;
         tiles.tileLength = TrackTileLength;
         for (int i = 0; i < TrackTiles; i++)
-            tiles.tiles.Add(Picture(e.Create("Tile" + i, track), "track_lane", TrackWidth, TrackTileLength + 1, -50));
+            tiles.tiles.Add(UiKit.PictureOn(e.Create("Tile" + i, track), "track_lane", TrackWidth, TrackTileLength + 1, -50));
         tiles.Lay(-2 * TrackTileLength, FloorZ);
 
         // ---- screen ----
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var score = At(e, canvas, "ScoreOnGame", 110);
-        player.ScoreOnGame = Text(score, "0", 84, Ice, 12, bold: true);
+        player.ScoreOnGame = UiKit.TextOn(score, "0", 84, Ice, 12, bold: true);
         var song = At(e, canvas, "SongName", 178);
-        Text(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
+        UiKit.TextOn(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        Text(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
-        Text(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
+        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
+        UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
         var hand = e.Create("Hand", tutorials);
-        Picture(hand, "hand", 120, 120, 13);
+        UiKit.PictureOn(hand, "hand", 120, 120, 13);
         controller.Hand = hand;
 
         // ---- the opening: cover, how-to-play card and loading bar ----
         var cover = At(e, canvas, "bgFirtLoad", 640);
-        controller.bgFirtLoad = Picture(cover, CoverPicture, 720, 1280, 100);
+        controller.bgFirtLoad = UiKit.PictureOn(cover, CoverPicture, 720, 1280, 100);
         var howTo = At(e, canvas, "bgLoadHowToPlay", 600);
-        controller.bgLoadHowToPlay = Picture(howTo, "howto_3", 600, 600, 101);
+        controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_3", 600, 600, 101);
         var bar = At(e, canvas, "barLoad", 980);
         var barFill = bar.AddComponent<ClippedSprite>();
         barFill.spriteName = "bar_fill"; barFill.width = 480; barFill.height = 32; barFill.fraction = 0; barFill.sortingOrder = 103;
@@ -158,20 +158,6 @@ public static class Gameplay3Scene
         var o = e.Create(name, parent);
         o.LocalPosition = new Vector3(local ? 0 : 360, y, 0);
         return o;
-    }
-
-    static Sprite Picture(GameObject o, string picture, float w, float h, int order)
-    {
-        var s = o.AddComponent<Sprite>();
-        s.spriteName = picture; s.width = w; s.height = h; s.sortingOrder = order; s.color = Color.White;
-        return s;
-    }
-
-    static Label Text(GameObject o, string text, float size, Color color, int order, bool bold = false)
-    {
-        var l = o.AddComponent<Label>();
-        l.text = text; l.fontSize = size; l.color = color; l.sortingOrder = order; l.bold = bold;
-        return l;
     }
 
     static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)
