@@ -81,16 +81,16 @@ public static class Gameplay1Scene
         // ---- effects ----
         for (int i = 0; i < TapEffects; i++)
         {
-            player.listEffTapPer.Add(Burst(e, "EffTapPer" + i, 22, Cyan, Ice, 160, 360, 0.45f, 18));
-            player.listEffTapDefault.Add(Burst(e, "EffTapDefault" + i, 14, Magenta, Violet, 120, 260, 0.4f, 14));
+            player.listEffTapPer.Add(FxKit.Burst(e, "EffTapPer" + i, 22, Cyan, Ice, 160, 360, 0.45f, 18));
+            player.listEffTapDefault.Add(FxKit.Burst(e, "EffTapDefault" + i, 14, Magenta, Violet, 120, 260, 0.4f, 14));
         }
-        player.TapStar = Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22);
-        player.EffNextBG = Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12);
+        player.TapStar = FxKit.Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22);
+        player.EffNextBG = FxKit.Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12);
         player.EffNextBG.drag = 3.5f;
-        player.EffParWin = Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26);
+        player.EffParWin = FxKit.Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26);
         player.EffParWin.maxParticles = 160;
         player.EffParWin.gameObject.SetActive(false);
-        player.EffParDie = Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24);
+        player.EffParDie = FxKit.Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24);
         player.EffParDie.gameObject.SetActive(false);
 
         // Dots start active far away so each has run its first frame before its first flight.
@@ -186,18 +186,5 @@ public static class Gameplay1Scene
         var off = e.Create("Off", o);
         UiKit.PictureOn(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
         return s;
-    }
-
-    static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)
-    {
-        var fx = e.Create(name).AddComponent<ParticleEffect>();
-        fx.burstCount = count;
-        fx.maxParticles = Math.Max(64, count + 16);
-        fx.startColor = from; fx.endColor = to.WithAlpha(0);
-        fx.speedMin = speedMin; fx.speedMax = speedMax;
-        fx.lifetime = life; fx.lifetimeJitter = 0.3f;
-        fx.startSize = size; fx.endSize = 0;
-        fx.drag = 2.2f;
-        return fx;
     }
 }

@@ -61,14 +61,14 @@ public static class Gameplay3Scene
         // Hit bursts ride just ahead of the ball, where it meets the row; particles stay where they burst.
         for (int i = 0; i < HitEffects; i++)
         {
-            var fx = Burst(e, "ParColl" + i, 26, i % 2 == 0 ? Cyan : Magenta, Ice, 140, 380, 0.45f, 22);
+            var fx = FxKit.Burst(e, "ParColl" + i, 26, i % 2 == 0 ? Cyan : Magenta, Ice, 140, 380, 0.45f, 22, spherical: true);
             fx.gameObject.SetParent(ball);
             fx.gameObject.LocalPosition = new Vector3(0, LaneRules_3.JudgeAhead, -10);
             player.lstParticleColl.Add(fx);
         }
-        player.parDie = Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40);
+        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true);
         player.parDie.gameObject.SetActive(false);
-        player.parStarWin = Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30);
+        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true);
         player.parStarWin.maxParticles = 180;
         player.parStarWin.gameObject.SetActive(false);
 
@@ -158,19 +158,5 @@ public static class Gameplay3Scene
         var o = e.Create(name, parent);
         o.LocalPosition = new Vector3(local ? 0 : 360, y, 0);
         return o;
-    }
-
-    static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)
-    {
-        var fx = e.Create(name).AddComponent<ParticleEffect>();
-        fx.burstCount = count;
-        fx.maxParticles = Math.Max(64, count + 16);
-        fx.startColor = from; fx.endColor = to.WithAlpha(0);
-        fx.speedMin = speedMin; fx.speedMax = speedMax;
-        fx.lifetime = life; fx.lifetimeJitter = 0.3f;
-        fx.startSize = size; fx.endSize = 0;
-        fx.drag = 2.2f;
-        fx.spherical = true;
-        return fx;
     }
 }
