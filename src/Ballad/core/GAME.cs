@@ -1,3 +1,4 @@
+using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Engine;
 
@@ -42,9 +43,21 @@ public sealed class GAME : Component
     }
 
     /// <summary>The end-of-attempt panels' rate button: a click, then the store page.</summary>
-    public static void RateUs()
+    public static void RateUs() => RateUs(GameEngine.Current);
+
+    /// <summary>A rate button of <paramref name="engine"/>'s screens: a click, then the store page.</summary>
+    public static void RateUs(GameEngine? engine)
     {
         SOUND.ins.Live()?.ClipClick();
-        GameEngine.Current?.Links.Open(urlRate);
+        engine?.Links.Open(urlRate);
+    }
+
+    /// <summary>The chooser's and the menu's video button: a click, then a rewarded video worth
+    /// diamonds (reward 1).</summary>
+    public static void WatchAdForDiamonds()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        ADS.idRewardsClick = 1;
+        ADS.instance.Live()?.ShowRewardBasedVideo();
     }
 }

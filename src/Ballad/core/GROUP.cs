@@ -48,16 +48,7 @@ public sealed class GROUP : Component
     }
 
     /// <summary>Watch a rewarded video for 30 diamonds.</summary>
-    public void ButtonWatchAdsMENU()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        ADS.idRewardsClick = 1;
-        ADS.instance.Live()?.ShowRewardBasedVideo();
-    }
+    public void ButtonWatchAdsMENU() => GAME.WatchAdForDiamonds();
 
-    public void ButtonRateMENU()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        Engine.Links.Open(GAME.urlRate);
-    }
+    public void ButtonRateMENU() => GAME.RateUs(Engine);
 }

@@ -157,18 +157,9 @@ public sealed class MENU : Component
 
     public void BackGroup() => Engine.Scenes.LoadScene(GroupSceneName);
 
-    public void ButtonWatchAdsMENU()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        ADS.idRewardsClick = 1;
-        ADS.instance.Live()?.ShowRewardBasedVideo();
-    }
+    public void ButtonWatchAdsMENU() => GAME.WatchAdForDiamonds();
 
-    public void ButtonRateMENU()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        Engine.Links.Open(GAME.urlRate);
-    }
+    public void ButtonRateMENU() => GAME.RateUs(Engine);
 
     public void ButtonSettingShow()
     {

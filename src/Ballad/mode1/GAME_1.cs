@@ -139,19 +139,10 @@ public sealed class GAME_1 : Component
         int score = Player_1.countTap;
         if (txtScore != null) txtScore.text = score.ToString();
 
-        string keyBest = DATA.KEY_BESTSCORE + group + "_" + id;
-        if (DATA.getData(keyBest) < score) DATA.setData(keyBest, score);
-        int best = DATA.getData(keyBest);
-        if (txtBestScore != null) txtBestScore.text = "BESTSCORE: " + best;
-
-        int gain = iStar * 10;
-        if (diamonPlus != null) diamonPlus.text = "+" + gain;
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + gain);
-
-        string keyStar = DATA.KEY_LEVEL_STAR + group + "_" + id;
-        if (DATA.getData(keyStar) < iStar) DATA.setData(keyStar, iStar);
-
-        AttemptLog.Report(new AttemptLog.Result(group, id, Player_1.isWin, score, iStar, gain, best));
+        var result = AttemptStore.Settle(group, id, Player_1.isWin, score, iStar);
+        if (txtBestScore != null) txtBestScore.text = "BESTSCORE: " + result.best;
+        if (diamonPlus != null) diamonPlus.text = "+" + result.diamonds;
+        AttemptLog.Report(result);
     }
 
     public void ButtonHome()

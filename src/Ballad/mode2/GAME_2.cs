@@ -134,19 +134,14 @@ public sealed class GAME_2 : Component
     {
         var level = GAME.infoDataLevel!;
         int group = GAME.IDGROUP;
-        string key = group + "_" + level.id;
         if (sprStarEndGame.IsAlive()) sprStarEndGame!.spriteName = "star_" + iStar;
         if (NameSongEndGame.IsAlive()) NameSongEndGame!.text = level.name;
         int score = Player_2.idNote;
         if (ScoreEndGame.IsAlive()) ScoreEndGame!.text = score.ToString();
-        if (DATA.getData(DATA.KEY_BESTSCORE + key) < score) DATA.setData(DATA.KEY_BESTSCORE + key, score);
-        int best = DATA.getData(DATA.KEY_BESTSCORE + key);
-        if (BestScoreEndGame.IsAlive()) BestScoreEndGame!.text = "BESTSCORE: " + best;
-        int earned = 10 * iStar;
-        if (DiamonPlusEndGame.IsAlive()) DiamonPlusEndGame!.text = "+" + earned;
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + earned);
-        if (DATA.getData(DATA.KEY_LEVEL_STAR + key) < iStar) DATA.setData(DATA.KEY_LEVEL_STAR + key, iStar);
-        AttemptLog.Report(new AttemptLog.Result(group, level.id, iStar == 3, score, iStar, earned, best));
+        var result = AttemptStore.Settle(group, level.id, iStar == 3, score, iStar);
+        if (BestScoreEndGame.IsAlive()) BestScoreEndGame!.text = "BESTSCORE: " + result.best;
+        if (DiamonPlusEndGame.IsAlive()) DiamonPlusEndGame!.text = "+" + result.diamonds;
+        AttemptLog.Report(result);
     }
 
     public void ButtonHome()

@@ -198,17 +198,11 @@ public sealed class Game_3 : Component
         if (ScoreEndGame != null) ScoreEndGame.text = score.ToString();
         if (txtResult != null) txtResult.text = win ? "LEVEL CLEAR" : "GAME OVER";
         int stars = LaneRules_3.Stars(score, n);
-        string bestKey = DATA.KEY_BESTSCORE + g + "_" + id;
-        if (DATA.getData(bestKey) < score) DATA.setData(bestKey, score);
         if (sprStarEndGame != null) sprStarEndGame.spriteName = "star_" + stars;
-        int best = DATA.getData(bestKey);
-        if (BestScoreEndGame != null) BestScoreEndGame.text = "BESTSCORE: " + best;
-        int diamonds = stars * 10;
-        if (DiamonPlusEndGame != null) DiamonPlusEndGame.text = "+" + diamonds;
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + diamonds);
-        string starKey = DATA.KEY_LEVEL_STAR + g + "_" + id;
-        if (DATA.getData(starKey) < stars) DATA.setData(starKey, stars);
-        AttemptLog.Report(new AttemptLog.Result(g, id, win, score, stars, diamonds, best));
+        var result = AttemptStore.Settle(g, id, win, score, stars);
+        if (BestScoreEndGame != null) BestScoreEndGame.text = "BESTSCORE: " + result.best;
+        if (DiamonPlusEndGame != null) DiamonPlusEndGame.text = "+" + result.diamonds;
+        AttemptLog.Report(result);
     }
 
     public void ButtonHome()

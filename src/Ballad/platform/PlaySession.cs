@@ -20,13 +20,10 @@ public static class PlaySession
         // There is no program opening on this road: the first interstitial belongs to the attempt.
         Ballad.Ads.ADS.isAdsOpenGame = false;
         GAME.IDGROUP = group;
-        DATA.getJsonDataLevel(Catalogues.Of(group), "Data_" + group);
-        var record = DATA.listLevels.Find(l => l.id == level);
+        var record = LevelBoot.FindLevel(group, level);
         if (record == null)
-            return $"bad value for --play: group {group} has no level {level} (levels {string.Join(", ", DATA.listLevels.Select(l => l.id))})";
-        GAME.infoDataLevel = record;
-        DATA.setData(DATA.KEY_SONG_PLAYING, level);
-        MUSIC.ins.Live()?.LoadMusic(level);
+            return $"bad value for --play: group {group} has no level {level} (levels {LevelBoot.LevelIds()})";
+        LevelBoot.Choose(engine, group, record, MUSIC.ins.Live());
         engine.Scenes.LoadNow("Gameplay_" + group);
         return null;
     }

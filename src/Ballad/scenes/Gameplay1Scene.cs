@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
 
@@ -26,7 +27,7 @@ public static class Gameplay1Scene
 
     public static void Build(GameEngine e)
     {
-        Mode1Boot.EnsureServices(e);
+        LevelBoot.EnsureServices(e);
         if (!e.Assets.Has(OverlayPicture)) e.Assets.Add(OverlayPicture, new ImageData(OverlayPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
         UseMode1Backgrounds(e);
 
@@ -44,23 +45,23 @@ public static class Gameplay1Scene
         // Oversized so the roll never shows a corner of the screen.
         var back = e.Create("BGBack", camGo);
         back.LocalPosition = new Vector3(0, 0, 700);
-        var backSprite = Picture(back, "1", 1480, 1480, -201);
+        var backSprite = UiKit.PictureOn(back, "1", 1480, 1480, -201);
         var front = e.Create("BG", camGo);
         front.LocalPosition = new Vector3(0, 0, 690);
-        Picture(front, "1", 1480, 1480, -200);
+        UiKit.PictureOn(front, "1", 1480, 1480, -200);
         front.AddComponent<BgConvert_1>().sprBack = backSprite;
 
         var bar = e.Create("ProgressBar", camGo);
         bar.LocalPosition = new Vector3(318, 330, 50);
-        Picture(bar, "bar_v_frame", 40, 320, 40);
+        UiKit.PictureOn(bar, "bar_v_frame", 40, 320, 40);
         var fill = e.Create("TimeLineOn", bar).AddComponent<ClippedSprite>();
         fill.spriteName = "bar_v_fill"; fill.width = 40; fill.height = 300; fill.vertical = true; fill.fraction = 0;
         fill.color = Color.White; fill.sortingOrder = 41;
         var marker = e.Create("DotMove", bar);
         marker.LocalPosition = new Vector3(0, -150, 0);
-        var markerGlow = Picture(marker, "glow", 70, 70, 42);
+        var markerGlow = UiKit.PictureOn(marker, "glow", 70, 70, 42);
         markerGlow.color = Cyan.WithAlpha(0.8f);
-        Picture(e.Create("Core", marker), "particle_dot", 26, 26, 43);
+        UiKit.PictureOn(e.Create("Core", marker), "particle_dot", 26, 26, 43);
 
         // ---- the ball ----
         var ball = e.Create("Player");
@@ -74,22 +75,22 @@ public static class Gameplay1Scene
         var player = ball.AddComponent<Player_1>();
         var childGo = e.Create("PlayerChild", ball);
         childGo.LocalScale = new Vector3(0.75f);
-        player.PlayerChild = Picture(childGo, "shop_1", 64, 64, 20);
+        player.PlayerChild = UiKit.PictureOn(childGo, "shop_1", 64, 64, 20);
         cam.Character = ball;
 
         // ---- effects ----
         for (int i = 0; i < TapEffects; i++)
         {
-            player.listEffTapPer.Add(Burst(e, "EffTapPer" + i, 22, Cyan, Ice, 160, 360, 0.45f, 18));
-            player.listEffTapDefault.Add(Burst(e, "EffTapDefault" + i, 14, Magenta, Violet, 120, 260, 0.4f, 14));
+            player.listEffTapPer.Add(FxKit.Burst(e, "EffTapPer" + i, 22, Cyan, Ice, 160, 360, 0.45f, 18));
+            player.listEffTapDefault.Add(FxKit.Burst(e, "EffTapDefault" + i, 14, Magenta, Violet, 120, 260, 0.4f, 14));
         }
-        player.TapStar = Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22);
-        player.EffNextBG = Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12);
+        player.TapStar = FxKit.Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22);
+        player.EffNextBG = FxKit.Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12);
         player.EffNextBG.drag = 3.5f;
-        player.EffParWin = Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26);
+        player.EffParWin = FxKit.Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26);
         player.EffParWin.maxParticles = 160;
         player.EffParWin.gameObject.SetActive(false);
-        player.EffParDie = Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24);
+        player.EffParDie = FxKit.Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24);
         player.EffParDie.gameObject.SetActive(false);
 
         // Dots start active far away so each has run its first frame before its first flight.
@@ -121,30 +122,30 @@ public static class Gameplay1Scene
 
         var rating = e.Create("StatusTap", canvasGo);
         rating.LocalPosition = new Vector3(360, 210, 0);
-        Text(rating, "", 58, Cyan, 12, bold: true);
+        UiKit.TextOn(rating, "", 58, Cyan, 12, bold: true);
         rating.AddComponent<StatusTap_1>();
 
         var score = e.Create("Score", canvasGo);
         score.LocalPosition = new Vector3(360, 90, 0);
-        var scoreLabel = Text(score, "0", 76, Ice, 12, bold: true);
+        var scoreLabel = UiKit.TextOn(score, "0", 76, Ice, 12, bold: true);
         score.AddComponent<TapCount_1>().label = scoreLabel;
 
         var hint = e.Create("TapHint", canvasGo);
         hint.LocalPosition = new Vector3(360, 1010, 0);
-        var hintLabel = Text(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true);
+        var hintLabel = UiKit.TextOn(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true);
         hint.AddComponent<TapHint_1>().label = hintLabel;
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
-        var hintKeys = Text(hint2, "tap or press Space at each corner", 28, Ice.WithAlpha(0), 12);
+        var hintKeys = UiKit.TextOn(hint2, "tap or press Space at each corner", 28, Ice.WithAlpha(0), 12);
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----
         var overlay = e.Create("BlackHide", canvasGo);
         overlay.LocalPosition = new Vector3(360, 640, 0);
-        controller.BlackHide = Picture(overlay, OverlayPicture, 720, 1280, 100);
+        controller.BlackHide = UiKit.PictureOn(overlay, OverlayPicture, 720, 1280, 100);
         var howTo = e.Create("HowToPlay", canvasGo);
         howTo.LocalPosition = new Vector3(360, 600, 0);
-        controller.bgLoadHowToPlay = Picture(howTo, "howto_1", 600, 600, 101);
+        controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_1", 600, 600, 101);
         var loadBar = e.Create("LineBar", canvasGo);
         loadBar.LocalPosition = new Vector3(360, 980, 0);
         var loadFill = loadBar.AddComponent<ClippedSprite>();
@@ -157,50 +158,15 @@ public static class Gameplay1Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_1 controller)
     {
-        var panel = e.Create("EndGame", canvas);
-        controller.objEndGame = panel;
-        var shade = e.Create("Shade", panel);
-        shade.LocalPosition = new Vector3(360, 640, 0);
-        var shadeSprite = shade.AddComponent<Sprite>();
-        shadeSprite.width = 720; shadeSprite.height = 1280; shadeSprite.color = Color.Hex("05061A").WithAlpha(0.72f); shadeSprite.sortingOrder = 200;
-        var card = e.Create("Card", panel);
-        card.LocalPosition = new Vector3(360, 640, 0);
-        Picture(card, "panel_bg", 640, 900, 201);
-
-        controller.txtResult = Text(At(e, panel, "Result", 300), "LEVEL CLEAR", 60, Ice, 205, bold: true);
-        controller.sprStarEndGame = Picture(At(e, panel, "Stars", 440), "star_0", 480, 224, 205);
-        controller.namsSong = Text(At(e, panel, "SongName", 585), "", 40, Cyan, 205, bold: true);
-        Text(At(e, panel, "ScoreCaption", 650), "SCORE", 28, Color.Hex("9EA8D9"), 205);
-        controller.txtScore = Text(At(e, panel, "Score", 715), "0", 96, Ice, 205, bold: true);
-        controller.txtBestScore = Text(At(e, panel, "BestScore", 800), "BESTSCORE: 0", 34, Amber, 205);
-        var gem = At(e, panel, "DiamondIcon", 868);
-        gem.LocalPosition = new Vector3(316, 868, 0);
-        Picture(gem, "icon_diamond", 56, 56, 205);
-        var plus = At(e, panel, "DiamondPlus", 868);
-        plus.LocalPosition = new Vector3(390, 868, 0);
-        controller.diamonPlus = Text(plus, "+0", 44, Cyan, 205, bold: true);
-
-        PanelButton(e, panel, "ButtonHome", "btn_home", 200, controller.ButtonHome);
-        PanelButton(e, panel, "ButtonReplay", "btn_replay", 360, controller.ButtonReplay);
-        PanelButton(e, panel, "ButtonStar", "btn_rate", 520, controller.ButtonStar);
-        panel.SetActive(false);
-    }
-
-    static GameObject At(GameEngine e, GameObject parent, string name, float y)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(360, y, 0);
-        return o;
-    }
-
-    static void PanelButton(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
-    {
-        var o = e.Create(name, panel);
-        o.LocalPosition = new Vector3(x, 1000, 0);
-        Picture(o, picture, 128, 128, 206);
-        var b = o.AddComponent<Button>();
-        b.width = 128; b.height = 128;
-        b.onClick = onClick;
+        var p = EndPanelKit.Build(e, canvas, new EndPanelNames("EndGame", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonStar"),
+            "LEVEL CLEAR", controller.ButtonHome, controller.ButtonReplay, controller.ButtonStar);
+        controller.objEndGame = p.Panel;
+        controller.txtResult = p.Result;
+        controller.sprStarEndGame = p.Stars;
+        controller.namsSong = p.SongName;
+        controller.txtScore = p.Score;
+        controller.txtBestScore = p.BestScore;
+        controller.diamonPlus = p.DiamondPlus;
     }
 
     /// <summary>The plain names "1".."6" show mode 1's backgrounds, whichever mode pointed them elsewhere before.</summary>
@@ -215,37 +181,10 @@ public static class Gameplay1Scene
     {
         var o = e.Create(name, canvas);
         o.LocalPosition = new Vector3(x, 70, 0);
-        var s = Picture(o, "icon_star", 56, 56, 12);
+        var s = UiKit.PictureOn(o, "icon_star", 56, 56, 12);
         s.color = Color.White.WithAlpha(0);
         var off = e.Create("Off", o);
-        Picture(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
+        UiKit.PictureOn(off, "icon_star_off", 56, 56, 11).color = Ice.WithAlpha(0.8f);
         return s;
-    }
-
-    static Sprite Picture(GameObject o, string picture, float w, float h, int order)
-    {
-        var s = o.AddComponent<Sprite>();
-        s.spriteName = picture; s.width = w; s.height = h; s.sortingOrder = order; s.color = Color.White;
-        return s;
-    }
-
-    static Label Text(GameObject o, string text, float size, Color color, int order, bool bold = false)
-    {
-        var l = o.AddComponent<Label>();
-        l.text = text; l.fontSize = size; l.color = color; l.sortingOrder = order; l.bold = bold;
-        return l;
-    }
-
-    static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)
-    {
-        var fx = e.Create(name).AddComponent<ParticleEffect>();
-        fx.burstCount = count;
-        fx.maxParticles = Math.Max(64, count + 16);
-        fx.startColor = from; fx.endColor = to.WithAlpha(0);
-        fx.speedMin = speedMin; fx.speedMax = speedMax;
-        fx.lifetime = life; fx.lifetimeJitter = 0.3f;
-        fx.startSize = size; fx.endSize = 0;
-        fx.drag = 2.2f;
-        return fx;
     }
 }

@@ -163,12 +163,12 @@ public static class Gameplay2Scene
 
     static void BuildHud(GameEngine e, GameObject canvas, Player_2 player, GAME_2 game)
     {
-        player.ScoreOnGame = Text(e, canvas, "ScoreOnGame", "0", new Vector2(360, 150), 120, Ice, bold: true, order: 10);
+        player.ScoreOnGame = UiKit.Text(e, canvas, "ScoreOnGame", "0", new Vector2(360, 150), 120, Ice, bold: true, order: 10);
 
         var tutorials = e.Create("Tutorials", canvas);
         tutorials.LocalPosition = new Vector3(360, 1130, 0);
-        Text(e, tutorials, "Hint", "Hold and drag to steer", new Vector2(0, -88), 40, Ice, bold: true, order: 10);
-        Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, -42), 30, Soft, order: 10);
+        UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", new Vector2(0, -88), 40, Ice, bold: true, order: 10);
+        UiKit.Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, -42), 30, Soft, order: 10);
         var hand = e.Create("Hand", tutorials);
         hand.LocalPosition = new Vector3(0, 55, 0);
         var handSprite = hand.AddComponent<Sprite>();
@@ -181,16 +181,16 @@ public static class Gameplay2Scene
 
     static void BuildOpening(GameEngine e, GameObject canvas, GAME_2 game)
     {
-        var cover = Box(e, canvas, "bgFirtLoad", new Vector2(360, 640), new Vector2(720, 1280), Color.White, 50);
+        var cover = UiKit.Box(e, canvas, "bgFirtLoad", new Vector2(360, 640), new Vector2(720, 1280), Color.White, 0, 50);
         cover.spriteName = "bg_loading";
         game.bgFirtLoad = cover;
 
-        var howTo = Box(e, canvas, "bgLoadHowToPlay", new Vector2(360, 580), new Vector2(600, 600), Color.White, 60);
+        var howTo = UiKit.Box(e, canvas, "bgLoadHowToPlay", new Vector2(360, 580), new Vector2(600, 600), Color.White, 0, 60);
         howTo.spriteName = "howto_2";
         game.bgLoadHowToPlay = howTo;
 
         // The track goes with the cover; the fill fades with the picture.
-        var track = Box(e, cover.gameObject, "BarTrack", new Vector2(0, 420), new Vector2(600, 40), Color.White, 61);
+        var track = UiKit.Box(e, cover.gameObject, "BarTrack", new Vector2(0, 420), new Vector2(600, 40), Color.White, 0, 61);
         track.spriteName = "bar_frame";
         var barObject = e.Create("barLoad", canvas);
         barObject.LocalPosition = new Vector3(360, 1060, 0);
@@ -206,19 +206,19 @@ public static class Gameplay2Scene
     {
         var panel = e.Create("ENDGAME", canvas);
         panel.LocalPosition = new Vector3(360, 640, 0);
-        Box(e, panel, "Dim", Vector2.Zero, new Vector2(720, 1280), new Color(0.02f, 0.03f, 0.1f, 0.72f), 80);
-        Box(e, panel, "Panel", Vector2.Zero, new Vector2(640, 900), Color.White, 81).spriteName = "panel_bg";
+        UiKit.Box(e, panel, "Dim", Vector2.Zero, new Vector2(720, 1280), new Color(0.02f, 0.03f, 0.1f, 0.72f), 0, 80);
+        UiKit.Box(e, panel, "Panel", Vector2.Zero, new Vector2(640, 900), Color.White, 0, 81).spriteName = "panel_bg";
 
-        var stars = Box(e, panel, "sprStarEndGame", new Vector2(0, -290), new Vector2(480, 224), Color.White, 82);
+        var stars = UiKit.Box(e, panel, "sprStarEndGame", new Vector2(0, -290), new Vector2(480, 224), Color.White, 0, 82);
         stars.spriteName = "star_0";
         game.sprStarEndGame = stars;
-        game.NameSongEndGame = Text(e, panel, "NameSongEndGame", "", new Vector2(0, -130), 50, Ice, bold: true, order: 82, width: 560);
-        Text(e, panel, "ScoreCaption", "SCORE", new Vector2(0, -50), 28, Soft, order: 82);
-        game.ScoreEndGame = Text(e, panel, "ScoreEndGame", "0", new Vector2(0, 30), 120, Cyan, bold: true, order: 82);
-        game.BestScoreEndGame = Text(e, panel, "BestScoreEndGame", "BESTSCORE: 0", new Vector2(0, 125), 34, Ice, order: 82);
-        var diamond = Box(e, panel, "Diamond", new Vector2(-56, 205), new Vector2(64, 64), Color.White, 82);
+        game.NameSongEndGame = UiKit.Text(e, panel, "NameSongEndGame", "", new Vector2(0, -130), 50, Ice, bold: true, order: 82, width: 560);
+        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new Vector2(0, -50), 28, Soft, order: 82);
+        game.ScoreEndGame = UiKit.Text(e, panel, "ScoreEndGame", "0", new Vector2(0, 30), 120, Cyan, bold: true, order: 82);
+        game.BestScoreEndGame = UiKit.Text(e, panel, "BestScoreEndGame", "BESTSCORE: 0", new Vector2(0, 125), 34, Ice, order: 82);
+        var diamond = UiKit.Box(e, panel, "Diamond", new Vector2(-56, 205), new Vector2(64, 64), Color.White, 0, 82);
         diamond.spriteName = "icon_diamond";
-        game.DiamonPlusEndGame = Text(e, panel, "DiamonPlusEndGame", "+0", new Vector2(30, 205), 48, Amber, bold: true, order: 82);
+        game.DiamonPlusEndGame = UiKit.Text(e, panel, "DiamonPlusEndGame", "+0", new Vector2(30, 205), 48, Amber, bold: true, order: 82);
 
         Button(e, panel, "ButtonHome", new Vector2(-190, 340), "btn_home", game.ButtonHome);
         Button(e, panel, "ButtonReplay", new Vector2(0, 340), "btn_replay", game.ButtonReplay);
@@ -232,36 +232,10 @@ public static class Gameplay2Scene
 
     static void Button(GameEngine e, GameObject parent, string name, Vector2 at, string picture, Action onClick)
     {
-        var s = Box(e, parent, name, at, new Vector2(128, 128), Color.White, 83);
+        var s = UiKit.Box(e, parent, name, at, new Vector2(128, 128), Color.White, 0, 83);
         s.spriteName = picture;
         var b = s.gameObject.AddComponent<Button>();
         b.width = 128; b.height = 128;
         b.onClick = onClick;
-    }
-
-    static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, int order)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var s = o.AddComponent<Sprite>();
-        s.width = size.X; s.height = size.Y;
-        s.color = color;
-        s.sortingOrder = order;
-        return s;
-    }
-
-    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color,
-        bool bold = false, int order = 5, float width = 0)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.bold = bold;
-        l.width = width;
-        l.sortingOrder = order;
-        return l;
     }
 }

@@ -35,7 +35,7 @@ public static class Gameplay3Scene
 
     public static void Build(GameEngine e)
     {
-        Mode3Boot.EnsureServices(e);
+        LevelBoot.EnsureServices(e);
         if (GAME.infoDataLevel == null) Mode3Boot.ChooseLevel(e, 1); // opened on its own
         // A gameplay scene comes after the program's opening; opened straight from the command line
         // the first interstitial outcome must lead to this attempt's panel, not end the opening.
@@ -61,14 +61,14 @@ public static class Gameplay3Scene
         // Hit bursts ride just ahead of the ball, where it meets the row; particles stay where they burst.
         for (int i = 0; i < HitEffects; i++)
         {
-            var fx = Burst(e, "ParColl" + i, 26, i % 2 == 0 ? Cyan : Magenta, Ice, 140, 380, 0.45f, 22);
+            var fx = FxKit.Burst(e, "ParColl" + i, 26, i % 2 == 0 ? Cyan : Magenta, Ice, 140, 380, 0.45f, 22, spherical: true);
             fx.gameObject.SetParent(ball);
             fx.gameObject.LocalPosition = new Vector3(0, LaneRules_3.JudgeAhead, -10);
             player.lstParticleColl.Add(fx);
         }
-        player.parDie = Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40);
+        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true);
         player.parDie.gameObject.SetActive(false);
-        player.parStarWin = Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30);
+        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true);
         player.parStarWin.maxParticles = 180;
         player.parStarWin.gameObject.SetActive(false);
 
@@ -86,10 +86,10 @@ public static class Gameplay3Scene
         float bgWidth = bgHeight * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = e.Create("BGBack", camGo);
         back.LocalPosition = new Vector3(0, 0, BackgroundDistance + 10);
-        var backSprite = Picture(back, BgConvert_3.PictureName(1), bgWidth, bgHeight, -201);
+        var backSprite = UiKit.PictureOn(back, BgConvert_3.PictureName(1), bgWidth, bgHeight, -201);
         var front = e.Create("BG", camGo);
         front.LocalPosition = new Vector3(0, 0, BackgroundDistance);
-        Picture(front, BgConvert_3.PictureName(1), bgWidth, bgHeight, -200);
+        UiKit.PictureOn(front, BgConvert_3.PictureName(1), bgWidth, bgHeight, -200);
         front.AddComponent<BgConvert_3>().sprBack = backSprite;
 
         var light = e.Create("Light");
@@ -104,30 +104,30 @@ public static class Gameplay3Scene
         tiles.keepBehind = 500;
         tiles.tileLength = TrackTileLength;
         for (int i = 0; i < TrackTiles; i++)
-            tiles.tiles.Add(Picture(e.Create("Tile" + i, track), "track_lane", TrackWidth, TrackTileLength + 1, -50));
+            tiles.tiles.Add(UiKit.PictureOn(e.Create("Tile" + i, track), "track_lane", TrackWidth, TrackTileLength + 1, -50));
         tiles.Lay(-2 * TrackTileLength, FloorZ);
 
         // ---- screen ----
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var score = At(e, canvas, "ScoreOnGame", 110);
-        player.ScoreOnGame = Text(score, "0", 84, Ice, 12, bold: true);
+        player.ScoreOnGame = UiKit.TextOn(score, "0", 84, Ice, 12, bold: true);
         var song = At(e, canvas, "SongName", 178);
-        Text(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
+        UiKit.TextOn(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        Text(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
-        Text(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
+        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
+        UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
         var hand = e.Create("Hand", tutorials);
-        Picture(hand, "hand", 120, 120, 13);
+        UiKit.PictureOn(hand, "hand", 120, 120, 13);
         controller.Hand = hand;
 
         // ---- the opening: cover, how-to-play card and loading bar ----
         var cover = At(e, canvas, "bgFirtLoad", 640);
-        controller.bgFirtLoad = Picture(cover, CoverPicture, 720, 1280, 100);
+        controller.bgFirtLoad = UiKit.PictureOn(cover, CoverPicture, 720, 1280, 100);
         var howTo = At(e, canvas, "bgLoadHowToPlay", 600);
-        controller.bgLoadHowToPlay = Picture(howTo, "howto_3", 600, 600, 101);
+        controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_3", 600, 600, 101);
         var bar = At(e, canvas, "barLoad", 980);
         var barFill = bar.AddComponent<ClippedSprite>();
         barFill.spriteName = "bar_fill"; barFill.width = 480; barFill.height = 32; barFill.fraction = 0; barFill.sortingOrder = 103;
@@ -138,77 +138,25 @@ public static class Gameplay3Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, Game_3 controller)
     {
-        var panel = e.Create("ENDGAME", canvas);
-        controller.ENDGAME = panel;
-        var shade = At(e, panel, "Shade", 640);
-        var shadeSprite = shade.AddComponent<Sprite>();
-        shadeSprite.width = 720; shadeSprite.height = 1280; shadeSprite.color = Color.Hex("05061A").WithAlpha(0.72f); shadeSprite.sortingOrder = 200;
-        Picture(At(e, panel, "Card", 640), "panel_bg", 640, 900, 201);
-
-        controller.txtResult = Text(At(e, panel, "Result", 300), "", 60, Ice, 205, bold: true);
-        controller.sprStarEndGame = Picture(At(e, panel, "sprStarEndGame", 440), "star_0", 480, 224, 205);
-        controller.NameSongEndGame = Text(At(e, panel, "NameSongEndGame", 585), "", 40, Cyan, 205, bold: true);
-        Text(At(e, panel, "ScoreCaption", 650), "SCORE", 28, Color.Hex("9EA8D9"), 205);
-        controller.ScoreEndGame = Text(At(e, panel, "ScoreEndGame", 715), "0", 96, Ice, 205, bold: true);
-        controller.BestScoreEndGame = Text(At(e, panel, "BestScoreEndGame", 800), "BESTSCORE: 0", 34, Amber, 205);
-        var gem = At(e, panel, "DiamondIcon", 868);
-        gem.LocalPosition = new Vector3(316, 868, 0);
-        Picture(gem, "icon_diamond", 56, 56, 205);
-        var plus = At(e, panel, "DiamonPlusEndGame", 868);
-        plus.LocalPosition = new Vector3(390, 868, 0);
-        controller.DiamonPlusEndGame = Text(plus, "+0", 44, Cyan, 205, bold: true);
-
-        PanelButton(e, panel, "ButtonHome", "btn_home", 200, controller.ButtonHome);
-        PanelButton(e, panel, "ButtonReplay", "btn_replay", 360, controller.ButtonReplay);
-        PanelButton(e, panel, "ButtonRate", "btn_rate", 520, controller.ButtonRate);
-        panel.SetActive(false);
+        var p = EndPanelKit.Build(e, canvas,
+            new EndPanelNames("ENDGAME", "sprStarEndGame", "NameSongEndGame", "ScoreEndGame", "BestScoreEndGame", "DiamonPlusEndGame", "ButtonRate"),
+            "", controller.ButtonHome, controller.ButtonReplay, controller.ButtonRate);
+        controller.ENDGAME = p.Panel;
+        controller.txtResult = p.Result;
+        controller.sprStarEndGame = p.Stars;
+        controller.NameSongEndGame = p.SongName;
+        controller.ScoreEndGame = p.Score;
+        controller.BestScoreEndGame = p.BestScore;
+        controller.DiamonPlusEndGame = p.DiamondPlus;
     }
 
-    /// <summary>Canvas x of the panel buttons' row and their size, for tests and bots that press them.</summary>
-    public const float PanelButtonY = 1000f, PanelButtonSize = 128f;
+    /// <summary>Canvas y of the panel buttons' row and their size, for tests and bots that press them.</summary>
+    public const float PanelButtonY = EndPanelKit.ButtonY, PanelButtonSize = EndPanelKit.ButtonSize;
 
     static GameObject At(GameEngine e, GameObject parent, string name, float y, bool local = false)
     {
         var o = e.Create(name, parent);
         o.LocalPosition = new Vector3(local ? 0 : 360, y, 0);
         return o;
-    }
-
-    static void PanelButton(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
-    {
-        var o = e.Create(name, panel);
-        o.LocalPosition = new Vector3(x, PanelButtonY, 0);
-        Picture(o, picture, PanelButtonSize, PanelButtonSize, 206);
-        var b = o.AddComponent<Button>();
-        b.width = PanelButtonSize; b.height = PanelButtonSize;
-        b.onClick = onClick;
-    }
-
-    static Sprite Picture(GameObject o, string picture, float w, float h, int order)
-    {
-        var s = o.AddComponent<Sprite>();
-        s.spriteName = picture; s.width = w; s.height = h; s.sortingOrder = order; s.color = Color.White;
-        return s;
-    }
-
-    static Label Text(GameObject o, string text, float size, Color color, int order, bool bold = false)
-    {
-        var l = o.AddComponent<Label>();
-        l.text = text; l.fontSize = size; l.color = color; l.sortingOrder = order; l.bold = bold;
-        return l;
-    }
-
-    static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax, float life, float size)
-    {
-        var fx = e.Create(name).AddComponent<ParticleEffect>();
-        fx.burstCount = count;
-        fx.maxParticles = Math.Max(64, count + 16);
-        fx.startColor = from; fx.endColor = to.WithAlpha(0);
-        fx.speedMin = speedMin; fx.speedMax = speedMax;
-        fx.lifetime = life; fx.lifetimeJitter = 0.3f;
-        fx.startSize = size; fx.endSize = 0;
-        fx.drag = 2.2f;
-        fx.spherical = true;
-        return fx;
     }
 }

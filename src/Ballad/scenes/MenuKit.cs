@@ -99,6 +99,23 @@ public static class MenuKit
         return (root, close);
     }
 
+    /// <summary>A scrolling list of <paramref name="rows"/> rows in a panel root centred on the canvas,
+    /// its centre and size in canvas pixels. Returns the list and the object its rows go under.</summary>
+    public static (ScrollList list, GameObject content) RowList(GameEngine e, GameObject root, Vector2 centre, Vector2 size,
+        float rowHeight, int rows, string contentName)
+    {
+        var area = e.Create("List", root);
+        area.LocalPosition = new Vector3(centre - new Vector2(360, 640), 0);
+        var list = area.AddComponent<ScrollList>();
+        list.width = size.X; list.height = size.Y;
+        list.rowHeight = rowHeight;
+        list.contentLength = rows * rowHeight;
+        list.limitToRows = true;
+        var content = e.Create(contentName, area);
+        list.content = content;
+        return (list, content);
+    }
+
     /// <summary>A colour of its own for each ball, for when its picture is missing.</summary>
     public static Color BallColour(int id)
     {

@@ -48,15 +48,7 @@ public static class MenuMissionPanel
         var manager = root.AddComponent<MissonManager>();
         close.onClick = manager.ButtonMissionHide;
 
-        var area = e.Create("List", root);
-        area.LocalPosition = new Vector3(ListCentre - new Vector2(360, 640), 0);
-        var list = area.AddComponent<ScrollList>();
-        list.width = ListSize.X; list.height = ListSize.Y;
-        list.rowHeight = RowHeight;
-        list.contentLength = Missions.Length * RowHeight;
-        list.limitToRows = true;
-        var content = e.Create("ContentMission", area);
-        list.content = content;
+        var (list, content) = RowList(e, root, ListCentre, ListSize, RowHeight, Missions.Length, "ContentMission");
         manager.ContentMission = content;
 
         foreach (var m in Missions) list.AddRow(BuildRow(e, content, m));

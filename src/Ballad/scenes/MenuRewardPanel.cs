@@ -27,15 +27,7 @@ public static class MenuRewardPanel
         var manager = root.AddComponent<RewardManager>();
         close.onClick = manager.ButtonRewardHide;
 
-        var area = e.Create("List", root);
-        area.LocalPosition = new Vector3(ListCentre - new Vector2(360, 640), 0);
-        var list = area.AddComponent<ScrollList>();
-        list.width = ListSize.X; list.height = ListSize.Y;
-        list.rowHeight = RowHeight;
-        list.contentLength = (Balls.Length + 1) * RowHeight;
-        list.limitToRows = true;
-        var content = e.Create("ContentReward", area);
-        list.content = content;
+        var (list, content) = RowList(e, root, ListCentre, ListSize, RowHeight, Balls.Length + 1, "ContentReward");
         manager.ContentReward = content;
 
         // The diamonds row keeps this look for good.

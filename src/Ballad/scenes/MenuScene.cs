@@ -44,7 +44,9 @@ public static class MenuScene
     /// <summary>The scene with the three catalogue texts (tests bring their own).</summary>
     public static void Build(GameEngine e, string data1, string data2, string data3)
     {
-        AddMissingServices(e);
+        // The menu can also be opened on its own (tools, tests): it brings the long-lived services
+        // that are not there yet. Never GAME, which would forget the chosen group.
+        LevelBoot.EnsureServices(e, game: false);
 
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
@@ -67,26 +69,6 @@ public static class MenuScene
 
         var black = Box(e, canvas, "BlackHide", new Vector2(360, 640), new Vector2(720, 1280), Color.Black, 0, 1000);
         menu.BlackHide = black;
-    }
-
-    /// <summary>The menu can also be opened on its own (tools, tests): it brings the long-lived
-    /// services that are not there yet. Never GAME, which would forget the chosen group.</summary>
-    static void AddMissingServices(GameEngine e)
-    {
-        if (!DATA.instance.IsAlive()) e.Create("DATA").AddComponent<DATA>();
-        if (!MUSIC.ins.IsAlive())
-        {
-            var music = e.Create("MUSIC");
-            music.AddComponent<AudioSource>();
-            music.AddComponent<MUSIC>();
-        }
-        if (!SOUND.ins.IsAlive())
-        {
-            var sound = e.Create("SOUND");
-            sound.AddComponent<AudioSource>();
-            sound.AddComponent<SOUND>();
-        }
-        if (!ADS.instance.IsAlive()) e.Create("ADS").AddComponent<ADS>();
     }
 
     static void BuildHeader(GameEngine e, GameObject canvas, MENU menu)

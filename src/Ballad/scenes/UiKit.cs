@@ -4,7 +4,7 @@ using Ballad.Engine;
 namespace Ballad.Scenes;
 
 /// <summary>The two building blocks every screen is made of: a box (a sprite, plain or pictured)
-/// and a text, placed in their parent's pixels.</summary>
+/// and a text, placed in their parent's pixels, or put on an object already placed.</summary>
 public static class UiKit
 {
     public static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order)
@@ -37,6 +37,22 @@ public static class UiKit
         l.align = align;
         l.shadow = shadow;
         l.sortingOrder = order;
+        return l;
+    }
+
+    /// <summary>Puts a picture of <paramref name="w"/> by <paramref name="h"/> on an object already placed.</summary>
+    public static Sprite PictureOn(GameObject o, string picture, float w, float h, int order)
+    {
+        var s = o.AddComponent<Sprite>();
+        s.spriteName = picture; s.width = w; s.height = h; s.sortingOrder = order; s.color = Color.White;
+        return s;
+    }
+
+    /// <summary>Puts a text on an object already placed.</summary>
+    public static Label TextOn(GameObject o, string text, float size, Color color, int order, bool bold = false)
+    {
+        var l = o.AddComponent<Label>();
+        l.text = text; l.fontSize = size; l.color = color; l.sortingOrder = order; l.bold = bold;
         return l;
     }
 }

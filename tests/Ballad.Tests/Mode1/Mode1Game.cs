@@ -29,7 +29,7 @@ public sealed class Mode1Game
         if (!Engine.Assets.Has("Music/" + levelId))
             Engine.Assets.Add("Music/" + levelId, new AudioClip("song" + levelId, new float[44100 * 2], 22050));
         AttemptLog.Settled += results.Add;
-        Mode1Boot.EnsureServices(Engine);
+        LevelBoot.EnsureServices(Engine);
         Level = Mode1Boot.ChooseLevel(Engine, levelId);
         beforeScene?.Invoke(this);
         Engine.Scenes.LoadNow(Gameplay1SceneName);

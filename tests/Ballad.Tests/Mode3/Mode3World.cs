@@ -33,7 +33,7 @@ sealed class Mode3World : IDisposable
         ADS.isCodeGame = adsOff;
         onSettled = r => results.Add(r);
         AttemptLog.Settled += onSettled;
-        Mode3Boot.EnsureServices(Engine);
+        LevelBoot.EnsureServices(Engine);
         ADS.isAdsOpenGame = false;
         Host.Step(); // the services start
     }
