@@ -1,0 +1,122 @@
+using System.Numerics;
+using Ballad.Ads.Sdk;
+using Ballad.Engine;
+using Ballad.Platform;
+using Ballad.Tests.Core;
+
+namespace Ballad.Tests.Support;
+
+/// <summary>
+/// A whole game for the journeys and the robustness tests: a <see cref="TestGame"/> with the scenes,
+/// on an ad network the test chooses, stepped in lockstep with the ad SDK's callback thread so that
+/// every run of a test sees the same frames. Input goes only through the host, like a player's.
+/// </summary>
+public sealed class PlayedGame : IDisposable
+{
+    public enum AdKind
+    {
+        /// <summary>A network that never answers unless the test scripts it.</summary>
+        Scripted,
+        /// <summary>The desktop network answering at once with an ad every time: the player sees the cards.</summary>
+        Cards,
+        /// <summary>Advertisements switched off (<c>ADS.isCodeGame</c>).</summary>
+        Off,
+    }
+
+    public TestGame Game { get; }
+    public GameEngine Engine => Game.Engine;
+    public HeadlessHost Host => Game.Host;
+    public PreferenceStore Prefs => Game.Prefs;
+    public string Scene => Game.Scene;
+    public ScriptedAdNetwork? Scripted { get; }
+    public SimulatedAdNetwork? Cards { get; }
+
+    public PlayedGame(string? dataDir = null, AdKind ads = AdKind.Scripted)
+    {
+        TestGame.ResetStatics();
+        switch (ads)
+        {
+            case AdKind.Cards:
+                Cards = new SimulatedAdNetwork(seed: 7) { minLoadSeconds = 0, maxLoadSeconds = 0, fillRate = 1f };
+                MobileAds.Use(Cards);
+                break;
+            default:
+                Scripted = new ScriptedAdNetwork();
+                MobileAds.Use(Scripted);
+                break;
+        }
+        Game = new TestGame(dataDir);
+        // TestGame puts the statics back to a first start; the switch is set after it.
+        Ballad.Ads.ADS.isCodeGame = ads == AdKind.Off;
+        if (Cards != null) Cards.engine = Engine;
+    }
+
+    /// <summary>One frame, then every ad event it caused has been raised.</summary>
+    public void Frame()
+    {
+        Host.Step();
+        AdCallbackThread.Drain();
+    }
+
+    public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
+
+    /// <summary>Frames until <paramref name="done"/> holds; fails the test after <paramref name="max"/>.</summary>
+    public int RunUntil(Func<bool> done, int max, string what)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (done()) return i;
+            Frame();
+        }
+        if (done()) return max;
+        throw new Xunit.Sdk.XunitException($"{what}: not reached within {max} frames (scene \"{Scene}\")");
+    }
+
+    /// <summary>Starts at the loading bar and waits for the mode chooser.</summary>
+    public void StartToGroup()
+    {
+        Engine.Scenes.LoadNow(BalladGame.StartupScene);
+        RunUntil(() => Scene == "GROUP" && Engine.Clock.frameCount > 0, 400, "the mode chooser");
+        Frames(30); // its opening fade
+    }
+
+    // ---- finding things on screen ----
+
+    /// <summary>The active object of that name in the scene, searched depth first; null if none.</summary>
+    public GameObject? Find(string name)
+    {
+        foreach (var r in Engine.Roots)
+            if (Find(r, name) is { } hit) return hit;
+        return null;
+        static GameObject? Find(GameObject g, string name)
+        {
+            if (!g.ActiveInHierarchy) return null;
+            if (g.name == name) return g;
+            foreach (var c in g.Children) if (Find(c, name) is { } hit) return hit;
+            return null;
+        }
+    }
+
+    public GameObject Require(string name) =>
+        Find(name) ?? throw new Xunit.Sdk.XunitException($"no active object \"{name}\" in scene \"{Scene}\"");
+
+    /// <summary>Where a player would touch the object, in canvas pixels.</summary>
+    public static Vector2 At(GameObject g) => new(g.position.X, g.position.Y);
+
+    /// <summary>A click (press, release) on the centre of the named button, then the frames it takes to act.</summary>
+    public void Click(string name, int settleFrames = 2) => Click(Require(name), settleFrames);
+
+    public void Click(GameObject g, int settleFrames = 2)
+    {
+        var p = At(g);
+        Host.Press(p.X, p.Y); Frame();
+        Host.Release(); Frame();
+        Frames(settleFrames);
+    }
+
+    public void Dispose()
+    {
+        TestGame.ResetStatics();
+        MobileAds.Use(new ScriptedAdNetwork());
+    }
+}
