@@ -31,7 +31,7 @@ internal sealed class ComponentTypeInfo
     public static ComponentTypeInfo Of(Type t) => cache.GetOrAdd(t, static x => new ComponentTypeInfo(x));
 
     /// <summary>The parameterless instance method of that name, searched up the class chain.</summary>
-    public MethodInfo? FindMethod(string methodName) => methods.GetOrAdd(methodName, n =>
+    public MethodInfo? FindMethod(string methodName) => methods.GetOrAdd(methodName, static (n, type) =>
     {
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
@@ -39,5 +39,5 @@ internal sealed class ComponentTypeInfo
             if (m != null) return m;
         }
         return null;
-    });
+    }, type);
 }

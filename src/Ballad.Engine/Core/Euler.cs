@@ -16,7 +16,8 @@ public static class Euler
         float x = q.X, y = q.Y, z = q.Z, w = q.W;
         float r02 = 2 * (x * z + w * y), r10 = 2 * (x * y + w * z);
         float r11 = 1 - 2 * (x * x + z * z), r12 = 2 * (y * z - w * x), r22 = 1 - 2 * (x * x + y * y);
-        float ax = MathF.Asin(Math.Clamp(-r12, -1f, 1f));
+        // atan2 rather than asin: asin loses most of its precision next to +-90 degrees.
+        float ax = MathF.Atan2(-r12, MathF.Sqrt(r10 * r10 + r11 * r11));
         float ay, az;
         if (MathF.Abs(r12) < 0.99999f)
         {

@@ -9,7 +9,8 @@ public sealed partial class GameEngine
     /// <summary>Copies <paramref name="template"/> (a detached template or an object of the scene) with
     /// its children and components into this scene, as a root or under <paramref name="parent"/>.
     /// References between objects and components inside the copied tree point at their copies;
-    /// lists and arrays are copied, other references are shared. Awake runs when the copy is whole.</summary>
+    /// lists and arrays are copied, handlers bound to copied components are bound to their copies,
+    /// other references are shared. Awake runs when the copy is whole.</summary>
     public GameObject Instantiate(GameObject template, GameObject? parent = null)
     {
         var copy = Clone(template);
@@ -63,8 +64,9 @@ public sealed partial class GameEngine
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
                 var ft = f.FieldType;
-                if (f.IsInitOnly || ft.IsValueType || ft == typeof(string)) continue;
-                if (typeof(GameObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray || typeof(IList).IsAssignableFrom(ft))
+                // readonly lists are copied too: a copy must never share (and clear) its template's pool.
+                if (ft.IsValueType || ft == typeof(string)) continue;
+                if (typeof(GameObject).IsAssignableFrom(ft) || typeof(Component).IsAssignableFrom(ft) || ft.IsArray || typeof(IList).IsAssignableFrom(ft) || typeof(Delegate).IsAssignableFrom(ft))
                     list.Add(f);
             }
         return list.ToArray();
@@ -81,9 +83,29 @@ public sealed partial class GameEngine
         to.OnCloned();
     }
 
+    /// <summary>A handler bound to a method of a copied component (a button's onClick) is bound to
+    /// the copy, as the scene's wiring means; lambdas and outside targets stay as they are.</summary>
+    static Delegate RemapDelegate(Delegate d, Dictionary<object, object> map)
+    {
+        Delegate? result = null;
+        bool changed = false;
+        foreach (var one in d.GetInvocationList())
+        {
+            var part = one;
+            if (one.Target is Component or GameObject && map.TryGetValue(one.Target, out var target))
+            {
+                part = Delegate.CreateDelegate(one.GetType(), target, one.Method);
+                changed = true;
+            }
+            result = Delegate.Combine(result, part);
+        }
+        return changed ? result! : d;
+    }
+
     static object RemapValue(object v, Dictionary<object, object> map)
     {
         if (v is GameObject or Component) return map.TryGetValue(v, out var m) ? m : v;
+        if (v is Delegate d) return RemapDelegate(d, map);
         if (v is Array arr)
         {
             var copy = (Array)arr.Clone();

@@ -20,9 +20,11 @@ public sealed partial class GameEngine
     public ILinkOpener Links { get; set; }
     public IAudioBackend Audio { get; set; }
 
-    /// <summary>The engine most recently created or stepped: for the game's static services,
-    /// which the rules describe as class-wide state.</summary>
-    public static GameEngine? Current { get; private set; }
+    /// <summary>The engine most recently created or stepped on this thread: for the game's static
+    /// services, which the rules describe as class-wide state. Per thread, so that tests running
+    /// engines side by side never see each other's.</summary>
+    public static GameEngine? Current { get => current; private set => current = value; }
+    [ThreadStatic] static GameEngine? current;
 
     /// <summary>Exceptions thrown by game callbacks propagate (tests) instead of being logged and
     /// skipped (the shipped game, which keeps running like any engine would).</summary>
@@ -63,6 +65,10 @@ public sealed partial class GameEngine
 
     /// <summary>Asks the host to end the run after this frame.</summary>
     public void Quit(int exitCode = 0) => QuitCode ??= exitCode;
+
+    /// <summary>Called by the host once, when the run ends: saves what the last frame left unsaved
+    /// (a write that failed during play gets one more try). Returns false when it could not be saved.</summary>
+    public bool Shutdown() => Prefs.Flush();
 
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
@@ -300,6 +306,7 @@ public sealed partial class GameEngine
         {
             var r = roots[i];
             if (r.dontDestroyOnLoad && !r.destroyed) continue;
+            RescueSurvivors(r);
             MarkDestroyed(r);
             roots.RemoveAt(i);
         }
@@ -309,6 +316,19 @@ public sealed partial class GameEngine
         BeginBuild();
         try { build(this); }
         finally { EndBuild(); }
+    }
+
+    /// <summary>A service marked to survive that sits under a scene object becomes a root (keeping
+    /// its place in the world) instead of going down with its parent.</summary>
+    void RescueSurvivors(GameObject go)
+    {
+        for (int i = go.children.Count - 1; i >= 0; i--)
+        {
+            var ch = go.children[i];
+            if (ch.destroyed) continue;
+            if (ch.dontDestroyOnLoad) ch.SetParent(null, keepWorld: true);
+            else RescueSurvivors(ch);
+        }
     }
 
     // ---- queries ----

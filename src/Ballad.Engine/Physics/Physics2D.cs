@@ -4,7 +4,7 @@ namespace Ballad.Engine;
 
 /// <summary>
 /// Trigger contacts of the 2D triggers, found once per physics step. Only active triggers take part;
-/// a sort-and-sweep along x keeps the cost near linear in the number of active triggers. Begin and
+/// a sort-and-sweep along the axis they spread over keeps the cost near linear in the number of active triggers. Begin and
 /// end come from comparing this step's overlapping pairs with the last step's, so a trigger that is
 /// deactivated or destroyed while touching ends its contact at the next step.
 /// </summary>
@@ -12,13 +12,15 @@ public sealed class Physics2D
 {
     struct Box { public int index; public float minX, maxX, minY, maxY; public Vector2 c, h; public float cos, sin; public bool body, circle; }
 
-    sealed class ByMinX : IComparer<Box> { public int Compare(Box a, Box b) => a.minX.CompareTo(b.minX); }
-    static readonly ByMinX byMinX = new();
 
     readonly GameEngine engine;
     readonly List<Trigger2D> triggers = new(256);
     readonly Dictionary<int, Trigger2D> byId = new(256);
     Box[] boxes = new Box[256];
+    // Sorting by a float key array allocates nothing (a comparer would cost a delegate per sort).
+    float[] sortKeys = new float[256];
+    int[] sortOrder = new int[256];
+    readonly List<int> activeBodies = new(64), activeAreas = new(256);
     HashSet<long> previous = new(256), current = new(256);
     int nextId = 1;
 
@@ -70,6 +72,7 @@ public sealed class Physics2D
     internal void Step()
     {
         int n = 0;
+        float loX = float.MaxValue, hiX = float.MinValue, loY = float.MaxValue, hiY = float.MinValue;
         for (int i = 0; i < triggers.Count; i++)
         {
             var t = triggers[i];
@@ -78,22 +81,34 @@ public sealed class Physics2D
             var b = Make(t);
             b.index = i;
             boxes[n++] = b;
+            loX = MathF.Min(loX, b.c.X); hiX = MathF.Max(hiX, b.c.X);
+            loY = MathF.Min(loY, b.c.Y); hiY = MathF.Max(hiY, b.c.Y);
         }
-        Array.Sort(boxes, 0, n, byMinX);
+        // Sweep along the axis the triggers spread over most: maps run forward (up), so that is
+        // usually y, where only a handful of areas share any stretch with a body.
+        bool alongY = hiY - loY > hiX - loX;
+        if (sortKeys.Length < boxes.Length) { sortKeys = new float[boxes.Length]; sortOrder = new int[boxes.Length]; }
+        for (int i = 0; i < n; i++) { sortKeys[i] = alongY ? boxes[i].minY : boxes[i].minX; sortOrder[i] = i; }
+        Array.Sort(sortKeys, sortOrder, 0, n);
 
         current.Clear();
-        for (int i = 0; i < n; i++)
+        activeBodies.Clear();
+        activeAreas.Clear();
+        for (int k = 0; k < n; k++)
         {
-            ref var a = ref boxes[i];
-            for (int j = i + 1; j < n && boxes[j].minX <= a.maxX; j++)
+            int bi = sortOrder[k];
+            ref var b = ref boxes[bi];
+            float lo = sortKeys[k];
+            Prune(activeBodies, lo, alongY);
+            for (int j = 0; j < activeBodies.Count; j++) Test(ref boxes[activeBodies[j]], ref b);
+            if (b.body)
             {
-                ref var b = ref boxes[j];
-                if (!a.body && !b.body) continue;
-                if (b.minY > a.maxY || b.maxY < a.minY) continue;
-                if (!Touch(in a, in b)) continue;
-                int ia = triggers[a.index].id, ib = triggers[b.index].id;
-                current.Add(ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia);
+                // Areas are pruned only when a body needs them: they never test each other.
+                Prune(activeAreas, lo, alongY);
+                for (int j = 0; j < activeAreas.Count; j++) Test(ref boxes[activeAreas[j]], ref b);
+                activeBodies.Add(bi);
             }
+            else activeAreas.Add(bi);
         }
 
         foreach (var key in current)
@@ -103,6 +118,23 @@ public sealed class Physics2D
         (previous, current) = (current, previous);
         // Destroyed triggers have had their contacts ended above; now they can be forgotten.
         if (forget.Count > 0) { foreach (var id in forget) byId.Remove(id); forget.Clear(); }
+    }
+
+    void Prune(List<int> active, float lo, bool alongY)
+    {
+        for (int j = active.Count - 1; j >= 0; j--)
+        {
+            ref var a = ref boxes[active[j]];
+            if ((alongY ? a.maxY : a.maxX) < lo) { active[j] = active[^1]; active.RemoveAt(active.Count - 1); }
+        }
+    }
+
+    void Test(ref Box a, ref Box b)
+    {
+        if (b.minX > a.maxX || b.maxX < a.minX || b.minY > a.maxY || b.maxY < a.minY) return;
+        if (!Touch(in a, in b)) return;
+        int ia = triggers[a.index].id, ib = triggers[b.index].id;
+        current.Add(ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia);
     }
 
     void Dispatch(long key, bool enter)

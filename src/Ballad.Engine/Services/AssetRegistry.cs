@@ -7,14 +7,16 @@ namespace Ballad.Engine;
 public sealed class AssetRegistry
 {
     readonly Dictionary<string, object> loaded = new(StringComparer.Ordinal);
-    readonly List<(string prefix, Func<string, object?> loader)> loaders = new();
+    readonly List<(string prefix, Func<string, object?> loader, bool keep)> loaders = new();
 
     /// <summary>Registers a finished asset under its path.</summary>
     public void Add(string path, object asset) => loaded[path] = asset;
 
     /// <summary>Registers a loader for every path that starts with <paramref name="prefix"/> ("" for all).
     /// It returns null when it has no such asset. Later registrations are asked first.</summary>
-    public void AddLoader(string prefix, Func<string, object?> loader) => loaders.Insert(0, (prefix, loader));
+    /// <param name="keep">keep what the loader returns for later loads; false for assets the loader
+    /// caches itself with a bound (the songs, which are large)</param>
+    public void AddLoader(string prefix, Func<string, object?> loader, bool keep = true) => loaders.Insert(0, (prefix, loader, keep));
 
     public bool Has(string path) => TryLoad(path, out _);
 
@@ -37,12 +39,12 @@ public sealed class AssetRegistry
     bool TryLoad(string path, out object? asset)
     {
         if (loaded.TryGetValue(path, out asset)) return true;
-        foreach (var (prefix, loader) in loaders)
+        foreach (var (prefix, loader, keep) in loaders)
         {
             if (!path.StartsWith(prefix, StringComparison.Ordinal)) continue;
             var a = loader(path);
             if (a == null) continue;
-            loaded[path] = a;
+            if (keep) loaded[path] = a;
             asset = a;
             return true;
         }

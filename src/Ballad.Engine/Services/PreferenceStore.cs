@@ -125,7 +125,11 @@ public sealed class PreferenceStore
 
     void Load()
     {
-        if (path == null || !File.Exists(path)) return;
+        if (path == null) return;
+        // A temporary file left by a run killed mid-write is never the saved state: drop it.
+        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        if (!File.Exists(path)) return;
         string? problem;
         try
         {
@@ -139,6 +143,9 @@ public sealed class PreferenceStore
         if (problem == null) return;
         values.Clear();
         string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        // A second bad file within the same second must not stop the move (and so the saving).
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
+            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
         try
         {
             File.Move(path, aside, overwrite: false);

@@ -16,6 +16,9 @@ public sealed class ScrollList : Component
     /// <summary>Pixels per wheel notch.</summary>
     public float wheelStep = 160;
     public GameObject? content;
+    /// <summary>Stops the scrolling at the last row even when <see cref="contentLength"/> is longer,
+    /// so the list never scrolls into emptiness.</summary>
+    public bool limitToRows;
 
     float offset, velocity;
     internal bool dragging;
@@ -29,7 +32,7 @@ public sealed class ScrollList : Component
         set { offset = Math.Clamp(value, 0, MaxOffset); Place(); }
     }
 
-    public float MaxOffset => Math.Max(0, contentLength - height);
+    public float MaxOffset => Math.Max(0, (limitToRows ? Math.Min(contentLength, rows * rowHeight) : contentLength) - height);
     public int RowCount => rows;
 
     /// <summary>Adds a row below the others; returns it.</summary>
@@ -39,6 +42,8 @@ public sealed class ScrollList : Component
         row.SetParent(parent);
         row.LocalPosition = new Vector3(0, rows * rowHeight + rowHeight * 0.5f, 0);
         rows++;
+        // The rows always fit: a game that never sets the length can still scroll to the last row.
+        contentLength = MathF.Max(contentLength, rows * rowHeight);
         foreach (var g in row.Components) if (g is Graphic gr) gr.ResolveParents();
         ResolveGraphics(row);
         return row;

@@ -48,8 +48,11 @@ public sealed class UiSystem
         if (input.RawPointerDown)
         {
             pressed = TopButtonAt(p);
+            var blocker = TopBlockerAt(p, pressed);
+            if (blocker != null) pressed = ButtonOf(blocker);
             if (pressed != null) pressed.IsPressed = true;
             dragged = TopListAt(p);
+            if (blocker != null && dragged != null && !IsInside(blocker, dragged)) dragged = null;
             if (dragged != null) { dragged.dragging = true; dragged.lastPointerY = p.Y; }
             dragTravel = 0;
             pressY = p.Y;
@@ -82,7 +85,8 @@ public sealed class UiSystem
             if (dragged != null) { dragged.Release(dt); dragged = null; }
         }
 
-        if (input.scrollDelta != 0 && TopListAt(p) is { } wheelList) wheelList.Wheel(input.scrollDelta);
+        if (input.scrollDelta != 0 && TopListAt(p) is { } wheelList && (TopBlockerAt(p, null) is not { } b2 || IsInside(b2, wheelList)))
+            wheelList.Wheel(input.scrollDelta);
         foreach (var l in lists) if (Usable(l)) l.Glide(dt);
     }
 
@@ -110,6 +114,36 @@ public sealed class UiSystem
             if (o > bestOrder) { bestOrder = o; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The top-most input-blocking sprite at the point that lies above <paramref name="button"/>
+    /// (above everything when null), or null. Only presses and wheel notches look, never each frame.</summary>
+    Sprite? TopBlockerAt(System.Numerics.Vector2 p, Button? button)
+    {
+        Sprite? best = null;
+        // Drawn order decides: a button with a graphic is where its graphic is drawn.
+        long bestKey = button == null ? long.MinValue : button.gameObject.GetComponent<Graphic>()?.DrawKey ?? button.Order;
+        foreach (var g in engine.Render.graphics)
+        {
+            if (g is not Sprite { blocksInput: true } s || !Usable(s) || !s.IsScreenSpace || !s.Contains(p)) continue;
+            if (button != null && IsSelfOrAncestor(s.gameObject, button.gameObject)) continue;
+            long key = s.DrawKey;
+            if (key > bestKey) { bestKey = key; best = s; }
+        }
+        return best;
+    }
+
+    static bool IsSelfOrAncestor(GameObject candidate, GameObject of)
+    {
+        for (var o = of; o != null; o = o.Parent) if (o == candidate) return true;
+        return false;
+    }
+
+    static Button? ButtonOf(Sprite s)
+    {
+        for (var o = s.gameObject; o != null; o = o.Parent)
+            if (o.GetComponent<Button>() is { } b && Usable(b) && b.interactable) return b;
+        return null;
     }
 
     ScrollList? TopListAt(System.Numerics.Vector2 p)

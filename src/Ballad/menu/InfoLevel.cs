@@ -1,10 +1,106 @@
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Menu;
 
-/// <summary>One song row of the menu.</summary>
+/// <summary>
+/// One song row of the menu: number, title, best score and stars, and the lock state. A click
+/// starts an open level, asks for a video on a video-locked one (type 1) and buys a
+/// diamond-priced one (type 2).
+/// </summary>
 public sealed class InfoLevel : Component
 {
-    /// <summary>Draws the row from its level record and the store.</summary>
-    public void ShowInfoLevel() { }
+    public InfoDataLevel? infoDataLevel;
+    public Label? ID;
+    public Label? NAMESONG;
+    public Label? BESTSCORE;
+    /// <summary>Unlock price; shown only on a locked level of type 2.</summary>
+    public Label? PRICE;
+    /// <summary>The row background, showing the lock state.</summary>
+    public Sprite? SprBGLevel;
+    public Sprite? SprStar;
+    /// <summary>The "watch a video" mark, shown only on a locked level of type 1.</summary>
+    public GameObject? iconVideo;
+
+    string LockKey => DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + infoDataLevel!.id;
+
+    /// <summary>Free levels are always open; the others once their lock value is exactly 2.</summary>
+    public bool IsOpen => infoDataLevel != null && (infoDataLevel.type == 0 || DATA.getData(LockKey) == 2);
+
+    /// <summary>Draws the row from its record and the store.</summary>
+    public void ShowInfoLevel()
+    {
+        var level = infoDataLevel;
+        if (level == null) return;
+        if (ID != null) ID.text = level.id.ToString();
+        if (NAMESONG != null) NAMESONG.text = level.name;
+        if (!IsOpen)
+        {
+            if (BESTSCORE != null) BESTSCORE.text = "0";
+            if (SprStar != null) SprStar.spriteName = "level_star_0";
+            if (level.type == 1)
+            {
+                if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_ads";
+                Show(PRICE, false);
+                iconVideo?.SetActive(true);
+            }
+            else if (level.type == 2)
+            {
+                if (PRICE != null) PRICE.text = level.price.ToString();
+                Show(PRICE, true);
+                iconVideo?.SetActive(false);
+                if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_diamond";
+            }
+            return;
+        }
+        string suffix = GAME.IDGROUP + "_" + level.id;
+        if (BESTSCORE != null) BESTSCORE.text = DATA.getData(DATA.KEY_BESTSCORE + suffix).ToString();
+        Show(PRICE, false);
+        iconVideo?.SetActive(false);
+        if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(DATA.KEY_LEVEL_STAR + suffix);
+        if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+    }
+
+    static void Show(Label? l, bool on) => l?.gameObject.SetActive(on);
+
+    /// <summary>The row's button.</summary>
+    public void LevelClick()
+    {
+        var level = infoDataLevel;
+        if (level == null) return;
+        if (IsOpen)
+        {
+            var music = MUSIC.ins.Live();
+            music?.LoadMusic(level.id);
+            DATA.setData(DATA.KEY_SONG_PLAYING, level.id);
+            GAME.infoDataLevel = level;
+            music?.OffSong();
+            MENU.ins.Live()?.LevelClickPlayGame();
+            return;
+        }
+        if (level.type == 1)
+        {
+            SOUND.ins.Live()?.ClipClick();
+            ADS.instance.Live()?.ClickUnlockLevelAds(level, this);
+        }
+        else if (level.type == 2)
+        {
+            int diamonds = DATA.getData(DATA.KEY_DIAMOND);
+            if (diamonds < level.price)
+            {
+                SOUND.ins.Live()?.ClipClick();
+                MENU.ins.Live()?.ButtonNodiDiamond_Show();
+                return;
+            }
+            // Bought: the row opens, and the next click starts it.
+            SOUND.ins.Live()?.ClipBuySong();
+            DATA.setData(DATA.KEY_DIAMOND, diamonds - level.price);
+            MENU.ins.Live()?.UpdateDiamond();
+            DATA.setData(LockKey, 2);
+            Show(PRICE, false);
+            if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+        }
+    }
 }

@@ -34,6 +34,8 @@ public static class BalladApp
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
         BalladGame.Configure(engine);
+        // The menu opens on the song last started; have it ready before the player gets there.
+        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
         RenderCheckScene.Register(engine.Scenes);
 
         string scene = o.scene ?? BalladGame.StartupScene;
@@ -96,7 +98,7 @@ public static class BalladApp
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            if (!engine.Prefs.Flush()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
+            if (!engine.Shutdown()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
             window?.Dispose();
         }

@@ -15,7 +15,8 @@ public static class MapBuilder
 
     /// <summary>The beats the maps follow. When the songs publish their own accents, this is the
     /// one place to take them from; the beat times are the same tempo grid either way.</summary>
-    public static SongTiming TimingFor(int songId) => SongTiming.FromTempo(SongBook.Get(songId));
+    /// <summary>The song's beats with the accents its arrangement plays, so taps fall on what the player hears.</summary>
+    public static SongTiming TimingFor(int songId) => SongLibrary.Timing(songId);
 
     public static string AssetPath(int group, int id) => $"Map{group}/{id}";
     public static string FileOf(int group, int id) => $"{MapsDir}/Map{group}/{id}.json";

@@ -1,9 +1,81 @@
+using System.Collections.Concurrent;
+using Ballad.Content.Music;
 using Ballad.Engine;
 
 namespace Ballad.Content;
 
-/// <summary>The songs as clips, "Music/" + id, rendered on first use and kept.</summary>
+/// <summary>
+/// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores on first use.
+/// A rendered song is about 40 MB, so only the few most recently used stay in memory; the menu's
+/// song is rendered in the background at start-up (<see cref="PrerenderInBackground"/>). A load that
+/// arrives while that render runs waits for it and never renders twice.
+/// </summary>
 public static class SongLibrary
 {
-    public static void Register(AssetRegistry assets) { }
+    public const string Prefix = "Music/";
+
+    /// <summary>Rendered songs kept at once: the menu's song, the level's, and one to spare.</summary>
+    public const int KeptSongs = 3;
+
+    static readonly object gate = new();
+    static readonly Dictionary<int, Lazy<AudioClip>> clips = new();
+    static readonly LinkedList<int> recent = new();
+
+    public static void Register(AssetRegistry assets) =>
+        assets.AddLoader(Prefix, path =>
+            int.TryParse(path.AsSpan(Prefix.Length), out int id) && id >= 1 && id <= SongBook.All.Count ? Clip(id) : null,
+            keep: false);
+
+    /// <summary>The song's clip, rendered on first use and while it is among the most recently used.
+    /// Safe from any thread.</summary>
+    public static AudioClip Clip(int id)
+    {
+        ScoreBook.Get(id); // a bad id fails here, with the id in the message
+        Lazy<AudioClip> lazy;
+        lock (gate)
+        {
+            if (!clips.TryGetValue(id, out lazy!))
+            {
+                lazy = new Lazy<AudioClip>(() =>
+                    new AudioClip(Prefix + id, SongRenderer.Render(ScoreBook.Get(id)), SongRenderer.SampleRate, 2),
+                    LazyThreadSafetyMode.ExecutionAndPublication);
+                clips[id] = lazy;
+            }
+            recent.Remove(id);
+            recent.AddFirst(id);
+            while (recent.Count > KeptSongs)
+            {
+                clips.Remove(recent.Last!.Value);
+                recent.RemoveLast();
+            }
+        }
+        return lazy.Value;
+    }
+
+    /// <summary>Songs rendered and kept now (for tests and the memory benchmark).</summary>
+    public static int CachedCount { get { lock (gate) return clips.Count; } }
+
+    /// <summary>Renders the given songs on a worker thread, in order, so that loading them later is
+    /// instant. The returned task ends when they are cached.</summary>
+    public static Task PrerenderInBackground(params int[] ids) =>
+        Task.Factory.StartNew(() => { foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) Clip(id); }, TaskCreationOptions.LongRunning);
+
+    /// <summary>Fresh samples for a song, not cached: interleaved stereo, only the first
+    /// <paramref name="maxSeconds"/> when given (loudness is then set from that excerpt).</summary>
+    public static float[] Render(int id, float maxSeconds = float.PositiveInfinity) => SongRenderer.Render(ScoreBook.Get(id), maxSeconds);
+
+    /// <summary>
+    /// The song's beats and accents as its score plays them. Beats are the constant-tempo grid,
+    /// beat k at k·60/bpm s from 0 up to 2 s before the song's end: the same times as
+    /// <see cref="SongTiming.FromTempo"/>, and the music keeps its kick going through the last of
+    /// them (a final hit on it, then the ring-out). Accents are the bar downbeats the kick plays,
+    /// section starts, the snare fills' beats and the final hit.
+    /// </summary>
+    public static SongTiming Timing(int id)
+    {
+        var score = ScoreBook.Get(id);
+        var grid = SongTiming.FromTempo(score.song);
+        var arrangement = Arranger.Build(score, SongRenderer.SampleRate);
+        return new SongTiming(score.song, grid.beats, arrangement.accents);
+    }
 }

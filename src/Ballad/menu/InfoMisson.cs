@@ -1,0 +1,68 @@
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Menu;
+
+/// <summary>One mission row. State per mission: 0 incomplete, 1 claimable, 2 claimed; it only moves forward.</summary>
+public sealed class InfoMisson : Component
+{
+    public int id;
+    public int iRewardDiamond;
+    public int iTargetMission;
+    public Sprite? sprBG;
+    public Sprite? sprMissonClick;
+    /// <summary>The current count; shown only while the mission is incomplete.</summary>
+    public Label? txtMissonOn;
+    /// <summary>The target, as the scene wrote it.</summary>
+    public Label? txtMissTarget;
+    /// <summary>Optional words on the button ("CLAIM", "DONE", "LOCKED") for when its pictures are missing.</summary>
+    public Label? txtButton;
+
+    string Key => DATA.KEY_MISSION + id;
+
+    public void LoadInfo()
+    {
+        int state = DATA.getData(Key);
+        if (state == 1) Look("bg_claim", "btn_claim", false);
+        else if (state != 0) Look("bg_claimed", "btn_claimed", false);
+        else
+        {
+            Look("bg_nocomplete", "iccon_mission_lock", true);
+            MissonManager.instance.Live()?.LoadInfoMission(id, this, iTargetMission);
+        }
+    }
+
+    void Look(string bg, string button, bool countShown)
+    {
+        if (sprBG != null) sprBG.spriteName = bg;
+        if (sprMissonClick != null) sprMissonClick.spriteName = button;
+        if (txtButton != null) txtButton.text = ButtonWords(button);
+        txtMissonOn?.gameObject.SetActive(countShown);
+    }
+
+    static string ButtonWords(string button) => button switch { "btn_claim" => "CLAIM", "btn_claimed" => "DONE", _ => "LOCKED" };
+
+    /// <summary>The goal is met: the reward can be claimed.</summary>
+    public void unlockMission()
+    {
+        Look("bg_claim", "btn_claim", false);
+        DATA.setData(Key, 1);
+    }
+
+    public void getInfoMission(int ketqua)
+    {
+        if (txtMissonOn != null) txtMissonOn.text = ketqua.ToString();
+    }
+
+    /// <summary>The claim; only a claimable mission reacts, without even a sound otherwise.</summary>
+    public void MissionClick()
+    {
+        if (DATA.getData(Key) != 1) return;
+        SOUND.ins.Live()?.ClipBuySong();
+        Look("bg_claimed", "btn_claimed", false);
+        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + iRewardDiamond);
+        MENU.ins.Live()?.UpdateDiamond();
+        DATA.setData(Key, 2);
+    }
+}

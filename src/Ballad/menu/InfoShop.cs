@@ -1,0 +1,56 @@
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Menu;
+
+/// <summary>One ball of the shop. Owned means state 2 exactly; a ball earned in the reward list but
+/// not claimed yet (state 1) is still locked here and can be bought.</summary>
+public sealed class InfoShop : Component
+{
+    public int id;
+    public int price;
+    public GameObject? iconLock;
+
+    bool Owned => DATA.getData(DATA.KEY_BALLS_LOCK + id) == 2;
+
+    protected override void Start() => CheckUnlock();
+
+    public void CheckUnlock() => iconLock?.SetActive(!Owned);
+
+    /// <summary>The row: an owned ball is selected at once; a locked one offers the buy button.</summary>
+    public void CharClick()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        var shop = ShopManager.instance.Live();
+        if (Owned)
+        {
+            iconLock?.SetActive(false);
+            shop?.CheckInfoChar(false, price, position);
+            DATA.setData(DATA.KEY_BALL_SELECTED, id);
+        }
+        else
+        {
+            iconLock?.SetActive(true);
+            shop?.CheckInfoChar(true, price, position);
+            ShopManager.infoShopBuy = this;
+        }
+    }
+
+    /// <summary>The purchase, from the buy button.</summary>
+    public void BuyDone()
+    {
+        if (DATA.getData(DATA.KEY_DIAMOND) < price)
+        {
+            MENU.ins.Live()?.ButtonNodiDiamond_Show();
+            SOUND.ins.Live()?.ClipClick();
+            return;
+        }
+        SOUND.ins.Live()?.ClipBuySong();
+        DATA.UnlockBall(id, price);
+        MENU.ins.Live()?.UpdateDiamond();
+        iconLock?.SetActive(false);
+        ShopManager.instance.Live()?.CheckInfoChar(false, price, position);
+        DATA.setData(DATA.KEY_BALL_SELECTED, id);
+    }
+}

@@ -1,0 +1,69 @@
+using System.Numerics;
+using Ballad.Engine;
+using Ballad.Menu;
+using static Ballad.Scenes.MenuKit;
+
+namespace Ballad.Scenes;
+
+/// <summary>The reward list panel: row 1 gives 30 diamonds per video, the others earn a ball each.</summary>
+public static class MenuRewardPanel
+{
+    /// <summary>The balls offered through videos, in row order after the diamonds row.</summary>
+    public static readonly int[] Balls = [7, 8, 9, 10, 11, 12];
+
+    public const int Order = 200;
+    public const float RowHeight = 150;
+    public static readonly Vector2 CardSize = new(660, 1060);
+    public static readonly Vector2 ListCentre = new(360, 690);
+    public static readonly Vector2 ListSize = new(640, 880);
+    public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1060 / 2 + 64);
+
+    /// <summary>Centre of the button of row <paramref name="index"/> (0 is the diamonds row) with the list at its top.</summary>
+    public static Vector2 ButtonAt(int index) => new(ListCentre.X + 200, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
+
+    public static GameObject Build(GameEngine e, GameObject canvas)
+    {
+        var (root, close) = Panel(e, canvas, "REWARD", "Free rewards", CardSize, Amber, Order);
+        var manager = root.AddComponent<RewardManager>();
+        close.onClick = manager.ButtonRewardHide;
+
+        var area = e.Create("List", root);
+        area.LocalPosition = new Vector3(ListCentre - new Vector2(360, 640), 0);
+        var list = area.AddComponent<ScrollList>();
+        list.width = ListSize.X; list.height = ListSize.Y;
+        list.rowHeight = RowHeight;
+        list.contentLength = (Balls.Length + 1) * RowHeight;
+        list.limitToRows = true;
+        var content = e.Create("ContentReward", area);
+        list.content = content;
+        manager.ContentReward = content;
+
+        // The diamonds row keeps this look for good.
+        var diamonds = BuildRow(e, content, 1, "bg_claim", "btn_nocomplete", "30 diamonds", "A video each time you like");
+        Pic(e, diamonds, "Picture", "icon_diamond", new Vector2(-246, 0), new Vector2(80, 80), Cyan, 16, Order + 7);
+        list.AddRow(diamonds);
+        foreach (int id in Balls)
+        {
+            var row = BuildRow(e, content, id, "bg_nocomplete", "btn_nocomplete", "Ball " + id, "Watch a video, then claim it");
+            Pic(e, row, "Picture", "shop_" + id, new Vector2(-246, 0), new Vector2(90, 90), BallColour(id), 45, Order + 7);
+            list.AddRow(row);
+        }
+        return root;
+    }
+
+    static GameObject BuildRow(GameEngine e, GameObject content, int id, string bgName, string buttonName, string title, string line)
+    {
+        var bg = Pic(e, content, "Reward" + id, bgName, Vector2.Zero, new Vector2(620, 140), Card, 28, Order + 5);
+        var row = bg.gameObject;
+        var info = row.AddComponent<InfoReward>();
+        info.id = id;
+        info.sprBG = bg;
+        Text(e, row, "Title", title, new Vector2(-40, -22), 32, Color.White, Order + 7, bold: true, width: 280, align: TextAlign.Left);
+        Text(e, row, "Line", line, new Vector2(-40, 24), 22, Soft, Order + 7, width: 280, align: TextAlign.Left);
+        var button = Pic(e, row, "Button", buttonName, new Vector2(200, 0), new Vector2(190, 78), Pink, 39, Order + 7);
+        info.sprRewardClick = button;
+        Clickable(button, info.RewardClick);
+        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "WATCH", Vector2.Zero, 28, Color.White, Order + 8, bold: true);
+        return row;
+    }
+}

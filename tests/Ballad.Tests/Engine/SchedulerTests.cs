@@ -1,0 +1,174 @@
+using Ballad.Engine;
+
+namespace Ballad.Tests.Engine;
+
+public class SchedulerTests
+{
+    sealed class Waiter : Component
+    {
+        public string kind = "frame";
+        public int repeats = 1;
+        public long startFrame, endFrame = -1;
+        protected override void Start() { startFrame = Clock.frameCount; StartCoroutine(Run()); }
+        IEnumerator<Wait> Run()
+        {
+            for (int i = 0; i < repeats; i++)
+                yield return kind switch
+                {
+                    "frame" => Wait.Seconds(Clock.deltaTime),
+                    "halfStep" => Wait.Seconds(Clock.fixedDeltaTime * 0.5f),
+                    "tenMs" => Wait.Seconds(0.01f),
+                    "oneSecond" => Wait.Seconds(1f),
+                    "threeSeconds" => Wait.Seconds(3f),
+                    "zero" => Wait.Seconds(0),
+                    _ => Wait.NextFrame,
+                };
+            endFrame = Clock.frameCount;
+        }
+    }
+
+    sealed class Caller : Component
+    {
+        public int wins, ticks, others, routineSteps;
+        public void Win() => wins++;
+        void Tick() => ticks++;
+        void Other() => others++;
+        public IEnumerator<Wait> Count() { while (true) { yield return Wait.NextFrame; routineSteps++; } }
+    }
+
+    Caller Scene(out EngineRig rig)
+    {
+        Caller? c = null;
+        rig = new EngineRig(e => c = e.Create("C").AddComponent<Caller>());
+        rig.host.Step();
+        return c!;
+    }
+
+    // Frames on the 1/60 s clock from the routine's start (in Start, frame 1) to its end.
+    [Theory]
+    [InlineData("frame", 1, 1)]
+    [InlineData("frame", 30, 30)]
+    [InlineData("halfStep", 1, 1)]
+    [InlineData("halfStep", 20, 20)]
+    [InlineData("tenMs", 1, 1)]
+    [InlineData("oneSecond", 1, 60)]
+    [InlineData("threeSeconds", 1, 180)]
+    [InlineData("next", 1, 1)]
+    [InlineData("next", 5, 5)]
+    [InlineData("zero", 3, 3)]
+    public void Routine_waits_last_exact_frame_counts(string kind, int repeats, int expectedFrames)
+    {
+        Waiter? w = null;
+        var rig = new EngineRig(e => { w = e.Create("W").AddComponent<Waiter>(); w.kind = kind; w.repeats = repeats; });
+        rig.host.RunUntil(() => w!.endFrame >= 0, 400);
+        Assert.Equal(expectedFrames, w!.endFrame - w.startFrame);
+    }
+
+    [Fact]
+    public void Invoke_calls_by_name_after_the_delay()
+    {
+        var c = Scene(out var rig);
+        c.Invoke(nameof(Caller.Win), 3f);            // scheduled at frame 1, due at frame 181
+        rig.host.Step(179);
+        Assert.Equal(0, c.wins);
+        Assert.True(c.IsInvoking(nameof(Caller.Win)));
+        rig.host.Step();
+        Assert.Equal(1, c.wins);
+        rig.host.Step(200);
+        Assert.Equal(1, c.wins);
+        Assert.False(c.IsInvoking(nameof(Caller.Win)));
+    }
+
+    [Fact]
+    public void InvokeRepeating_repeats_until_cancelled_by_name_leaving_other_names_alone()
+    {
+        var c = Scene(out var rig);
+        c.InvokeRepeating("Tick", 1f, 0.5f);         // frames 61, 91, 121, ...
+        c.Invoke("Other", 5f);
+        rig.host.Step(120);
+        Assert.Equal(3, c.ticks);
+        c.CancelInvoke("Tick");
+        rig.host.Step(300);
+        Assert.Equal(3, c.ticks);
+        Assert.Equal(1, c.others);
+    }
+
+    [Fact]
+    public void CancelInvoke_without_a_name_cancels_everything_of_that_component_only()
+    {
+        Caller? a = null, b = null;
+        var rig = new EngineRig(e => { a = e.Create("A").AddComponent<Caller>(); b = e.Create("B").AddComponent<Caller>(); });
+        a!.InvokeRepeating("Tick", 0.1f, 0.1f);
+        a.Invoke(nameof(Caller.Win), 0.2f);
+        b!.InvokeRepeating("Tick", 0.1f, 0.1f);
+        a.CancelInvoke();
+        rig.host.Step(60);
+        Assert.Equal((0, 0), (a.ticks, a.wins));
+        Assert.True(b.ticks >= 9);
+    }
+
+    [Theory]
+    [InlineData("Lose")]
+    [InlineData("win")]   // names match exactly
+    public void A_missing_method_name_throws_when_scheduled_naming_class_and_method(string name)
+    {
+        var c = Scene(out _);
+        var e1 = Assert.Throws<MissingMethodException>(() => c.Invoke(name, 1f));
+        var e2 = Assert.Throws<MissingMethodException>(() => c.InvokeRepeating(name, 1f, 1f));
+        foreach (var e in new[] { e1, e2 })
+        {
+            Assert.Contains(nameof(Caller), e.Message);
+            Assert.Contains($"'{name}'", e.Message);
+        }
+    }
+
+    [Theory]
+    [InlineData("component")]
+    [InlineData("object")]
+    [InlineData("parent")]
+    public void Routines_and_calls_end_with_their_component(string whatDies)
+    {
+        GameObject? parent = null;
+        Caller? c = null;
+        var rig = new EngineRig(e => { parent = e.Create("P"); c = e.Create("C", parent).AddComponent<Caller>(); });
+        rig.host.Step();
+        c!.StartCoroutine(c.Count());
+        c.InvokeRepeating("Tick", 0.1f, 0.1f);
+        rig.host.Step(10);
+        var before = (c.routineSteps, c.ticks);
+        switch (whatDies)
+        {
+            case "component": rig.engine.Destroy(c); break;
+            case "object": rig.engine.Destroy(c.gameObject); break;
+            default: rig.engine.Destroy(parent!); break;
+        }
+        rig.host.Step(30);
+        Assert.Equal(before, (c.routineSteps, c.ticks));
+        Assert.Equal(0, rig.engine.Scheduler.RoutineCount);
+        Assert.Equal(0, rig.engine.Scheduler.CallCount);
+    }
+
+    [Fact]
+    public void Deactivating_the_object_stops_its_routines()
+    {
+        var c = Scene(out var rig);
+        var r = c.StartCoroutine(c.Count());
+        rig.host.Step(3);
+        c.gameObject.SetActive(false);
+        rig.host.Step(3);
+        Assert.Equal(3, c.routineSteps);
+        Assert.True(r.IsDone);
+    }
+
+    [Fact]
+    public void StopCoroutine_stops_only_that_routine()
+    {
+        var c = Scene(out var rig);
+        var first = c.StartCoroutine(c.Count());
+        c.StartCoroutine(c.Count());
+        rig.host.Step(2);
+        c.StopCoroutine(first);
+        rig.host.Step(3);
+        Assert.Equal(2 * 2 + 3, c.routineSteps);
+    }
+}
