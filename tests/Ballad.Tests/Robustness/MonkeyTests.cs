@@ -47,6 +47,10 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     public void Random_input_from_the_start_up_keeps_every_invariant(int seed)
     {
         using var game = new PlayedGame(Path.Combine(dir, "s" + seed), AdsFor(seed));
+        // A build without some mode still lets the song rows open something: a scene that goes back.
+        for (int g = 1; g <= 3; g++)
+            if (!game.Engine.Scenes.Has("Gameplay_" + g))
+                game.Engine.Scenes.Register("Gameplay_" + g, e => e.Scenes.LoadScene("MENU"));
         game.Engine.Scenes.LoadNow(BalladGame.StartupScene);
         Run(game, seed, FramesPerSeed);
     }
