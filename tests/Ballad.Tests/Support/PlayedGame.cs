@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Ads.Sdk;
+using Xunit;
 using Ballad.Engine;
 using Ballad.Platform;
 using Ballad.Tests.Core;
@@ -112,6 +113,62 @@ public sealed class PlayedGame : IDisposable
         Host.Press(p.X, p.Y); Frame();
         Host.Release(); Frame();
         Frames(settleFrames);
+    }
+
+    /// <summary>A slow drag that stops before letting go, so a list lands where it was dragged to.</summary>
+    public void DragSlowly(Vector2 from, Vector2 to, int frames = 20)
+    {
+        Host.Press(from.X, from.Y); Frame();
+        for (int i = 1; i <= frames; i++) { var p = Vector2.Lerp(from, to, i / (float)frames); Host.MoveTo(p.X, p.Y); Frame(); }
+        Frame(); Frame();
+        Host.Release(); Frame();
+    }
+
+    /// <summary>Drags the list whose viewport is centred at <paramref name="listCentre"/> (height
+    /// <paramref name="listHeight"/>) until <paramref name="target"/> sits well inside it.</summary>
+    public void ScrollIntoView(GameObject target, Vector2 listCentre, float listHeight, float margin)
+    {
+        for (int tries = 0; tries < 8; tries++)
+        {
+            float y = target.position.Y;
+            float top = listCentre.Y - listHeight / 2 + margin, bottom = listCentre.Y + listHeight / 2 - margin;
+            if (y >= top && y <= bottom) return;
+            float by = Math.Clamp(listCentre.Y - y, -listHeight / 2 + 20, listHeight / 2 - 20);
+            DragSlowly(listCentre - new Vector2(0, by / 2), listCentre + new Vector2(0, by / 2));
+        }
+        throw new Xunit.Sdk.XunitException($"could not scroll \"{target.PathName}\" into view (at y {target.position.Y})");
+    }
+
+    /// <summary>An ad card on screen, or null.</summary>
+    public AdCard? Card => Engine.FindObjectOfType<AdCard>() is { isClosing: false } c ? c : null;
+
+    /// <summary>Waits for the ad card, watches it as a player does and taps its close button.</summary>
+    public void WatchAdAndClose(int maxFrames = 60 * 30)
+    {
+        RunUntil(() => Card != null, 10, "an ad card");
+        var closer = new Ballad.Ads.AdCloser(new Idle());
+        int closed = closer.Closed;
+        for (int i = 0; i < maxFrames && (Card != null || Host.PointerHeld); i++)
+        {
+            closer.BeforeFrame(Engine, Host);
+            Frame();
+        }
+        if (Card != null) throw new Xunit.Sdk.XunitException("the ad card did not close");
+        Frames(2);
+    }
+
+    sealed class Idle : Ballad.Core.IAutoplayBot
+    {
+        public void BeforeFrame(GameEngine engine, Ballad.Core.IInputDriver input) { }
+    }
+
+    /// <summary>The progress file as written, key by key.</summary>
+    public Dictionary<string, int> PrefsFile()
+    {
+        var d = new Dictionary<string, int>();
+        string path = Prefs.FilePath ?? throw new InvalidOperationException("the store is in memory");
+        Assert.Null(PreferenceStore.Parse(File.ReadAllBytes(path), d));
+        return d;
     }
 
     public void Dispose()
