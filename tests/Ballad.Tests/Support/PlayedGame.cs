@@ -34,6 +34,7 @@ public sealed class PlayedGame : IDisposable
 
     public PlayedGame(string? dataDir = null, AdKind ads = AdKind.Scripted)
     {
+        ForgetSceneComponents();
         TestGame.ResetStatics();
         switch (ads)
         {
@@ -50,6 +51,21 @@ public sealed class PlayedGame : IDisposable
         // TestGame puts the statics back to a first start; the switch is set after it.
         Ballad.Ads.ADS.isCodeGame = ads == AdKind.Off;
         if (Cards != null) Cards.engine = Engine;
+    }
+
+    /// <summary>
+    /// Every static reference to a component (the published <c>ins</c> and <c>instance</c> fields, rows
+    /// remembered by a panel) is let go: a component of an earlier test's engine is never destroyed,
+    /// so it would still count as alive and keep the new scene's copy from publishing itself.
+    /// </summary>
+    public static void ForgetSceneComponents()
+    {
+        foreach (var t in typeof(BalladGame).Assembly.GetTypes())
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (!f.IsLiteral && !f.IsInitOnly && typeof(Component).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
+        }
     }
 
     /// <summary>One frame, then every ad event it caused has been raised.</summary>
