@@ -32,7 +32,17 @@ public sealed class ScrollList : Component
         set { offset = Math.Clamp(value, 0, MaxOffset); Place(); }
     }
 
-    public float MaxOffset => Math.Max(0, (limitToRows ? Math.Min(contentLength, rows * rowHeight) : contentLength) - height);
+    /// <summary>How far the list scrolls: its content length, but never less than its rows need
+    /// (a list the game never sized still scrolls), and no further than its rows with <see cref="limitToRows"/>.</summary>
+    public float MaxOffset
+    {
+        get
+        {
+            float rowsLength = rows * rowHeight;
+            float length = limitToRows ? Math.Min(contentLength, rowsLength) : Math.Max(contentLength, rowsLength);
+            return Math.Max(0, length - height);
+        }
+    }
     public int RowCount => rows;
 
     /// <summary>Adds a row below the others; returns it.</summary>
@@ -43,7 +53,6 @@ public sealed class ScrollList : Component
         row.LocalPosition = new Vector3(0, rows * rowHeight + rowHeight * 0.5f, 0);
         rows++;
         // The rows always fit: a game that never sets the length can still scroll to the last row.
-        contentLength = MathF.Max(contentLength, rows * rowHeight);
         foreach (var g in row.Components) if (g is Graphic gr) gr.ResolveParents();
         ResolveGraphics(row);
         return row;

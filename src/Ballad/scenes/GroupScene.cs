@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
+using static Ballad.Scenes.UiKit;
 
 namespace Ballad.Scenes;
 
@@ -82,33 +83,5 @@ public static class GroupScene
         b.width = size.X; b.height = size.Y;
         b.onClick = onClick;
         return sprite.gameObject;
-    }
-
-    static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var s = o.AddComponent<Sprite>();
-        s.width = size.X; s.height = size.Y;
-        s.color = color;
-        s.cornerRadius = radius;
-        s.sortingOrder = order;
-        return s;
-    }
-
-    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color,
-        bool bold = false, float width = 0, TextAlign align = TextAlign.Center, int order = 5)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.bold = bold;
-        l.width = width;
-        l.align = align;
-        l.sortingOrder = order;
-        return l;
     }
 }

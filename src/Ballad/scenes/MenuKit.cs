@@ -20,17 +20,8 @@ public static class MenuKit
     public static readonly Color Pink = Color.Hex("FF6FA8");
     public static readonly Color Lime = Color.Hex("8BE36B");
 
-    public static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var s = o.AddComponent<Sprite>();
-        s.width = size.X; s.height = size.Y;
-        s.color = color;
-        s.cornerRadius = radius;
-        s.sortingOrder = order;
-        return s;
-    }
+    public static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order) =>
+        UiKit.Box(e, parent, name, at, size, color, radius, order);
 
     /// <summary>A named picture; until it is drawn, a box of <paramref name="fallback"/>.</summary>
     public static Sprite Pic(GameEngine e, GameObject parent, string name, string spriteName, Vector2 at, Vector2 size, Color fallback, float radius, int order)
@@ -41,21 +32,8 @@ public static class MenuKit
     }
 
     public static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color, int order,
-        bool bold = false, float width = 0, TextAlign align = TextAlign.Center)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.bold = bold;
-        l.width = width;
-        l.align = align;
-        l.shadow = false;
-        l.sortingOrder = order;
-        return l;
-    }
+        bool bold = false, float width = 0, TextAlign align = TextAlign.Center) =>
+        UiKit.Text(e, parent, name, text, at, size, color, bold, width, align, order, shadow: false);
 
     /// <summary>Makes the object of <paramref name="face"/> a button of its size.</summary>
     public static Button Clickable(Sprite face, Action? onClick)

@@ -3,6 +3,7 @@ using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
+using static Ballad.Scenes.UiKit;
 
 namespace Ballad.Scenes;
 
@@ -77,30 +78,5 @@ public static class StartupScene
         captionLabel.fontSize = 30;
         captionLabel.color = Color.Hex("9AA3CF");
         captionLabel.sortingOrder = 4;
-    }
-
-    static Sprite Disc(GameEngine e, GameObject parent, string name, Vector2 at, float size, Color color, int order)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var s = o.AddComponent<Sprite>();
-        s.width = s.height = size;
-        s.cornerRadius = size / 2;
-        s.color = color;
-        s.sortingOrder = order;
-        return s;
-    }
-
-    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color, bool bold = false)
-    {
-        var o = e.Create(name, parent);
-        o.LocalPosition = new Vector3(at, 0);
-        var l = o.AddComponent<Label>();
-        l.text = text;
-        l.fontSize = size;
-        l.color = color;
-        l.bold = bold;
-        l.sortingOrder = 5;
-        return l;
     }
 }

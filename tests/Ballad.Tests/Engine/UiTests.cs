@@ -159,7 +159,8 @@ public class UiTests
     public void The_wheel_scrolls_by_steps_within_a_growable_content_length()
     {
         var (s, list) = ListScreen(10);
-        Assert.Equal(2000, list.contentLength);    // rows make the content at least as long as they are
+        Assert.Equal(0, list.contentLength);       // the game's number is left alone...
+        Assert.Equal(1000, list.MaxOffset);        // ...but the rows still scroll: 2,000 of rows in a 1,000 viewport
         var host = s.rig.host;
         host.MoveTo(360, 640);
         host.Wheel(-1); host.Step();
