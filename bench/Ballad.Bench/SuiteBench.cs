@@ -15,7 +15,7 @@ public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    static readonly string[] Sections = ["startup", "play", "window", "songs", "modes"];
+    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes"];
 
     public static int Run(string[] args)
     {
@@ -86,7 +86,7 @@ public static class SuiteBench
 
         int missed = figures.Count(f => f.met == false);
         Console.WriteLine(missed == 0 ? "all targets met" : $"{missed} target(s) missed");
-        return 0;
+        return missed == 0 ? 0 : 1;
     }
 
     /// <summary>A section another part of the game brings (a static Run() in this assembly), when it is there.</summary>
