@@ -17,6 +17,8 @@ public static class PlaySession
     public static string? Start(GameEngine engine, int group, int level)
     {
         Scenes.StartupScene.AddServices(engine);
+        // There is no program opening on this road: the first interstitial belongs to the attempt.
+        Ballad.Ads.ADS.isAdsOpenGame = false;
         GAME.IDGROUP = group;
         DATA.getJsonDataLevel(Catalogues.Of(group), "Data_" + group);
         var record = DATA.listLevels.Find(l => l.id == level);

@@ -10,5 +10,6 @@ public static class GameScenes
         scenes.Register(BalladGame.StartupScene, StartupScene.Build);
         scenes.Register(GroupScene.Name, GroupScene.Build);
         scenes.Register(MenuScene.Name, MenuScene.Build);
+        scenes.Register(Gameplay1Scene.Name, Gameplay1Scene.Build);
     }
 }

@@ -48,9 +48,12 @@ sealed class AdsWorld : IDisposable
         engine.Scenes.Register("Services", StartupScene.AddServices);
         engine.Scenes.Register(Play, e =>
         {
-            e.Create("GAME_1").AddComponent<GAME_1>();
-            e.Create("GAME_2").AddComponent<GAME_2>();
-            e.Create("Game_3").AddComponent<Game_3>();
+            // The controllers only receive the hand-over here: their openings stay off (no scene to
+            // open) and their settlement has a level to write under.
+            GAME.infoDataLevel ??= new InfoDataLevel(1, "Test song", 300f, 0, 0, "0");
+            e.Create("GAME_1").AddComponent<GAME_1>().enabled = false;
+            e.Create("GAME_2").AddComponent<GAME_2>().enabled = false;
+            e.Create("Game_3").AddComponent<Game_3>().enabled = false;
         });
         engine.Scenes.Register(Menu, e =>
         {

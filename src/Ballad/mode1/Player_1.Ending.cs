@@ -1,0 +1,192 @@
+using System.Numerics;
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Engine;
+
+namespace Ballad.Mode1;
+
+// Path contact, the jump, the win and the death.
+public sealed partial class Player_1
+{
+    public const string TagLine = "line";
+    public const string TagFinish = "lineout";
+    /// <summary>A segment the ball has left hides this long afterwards.</summary>
+    public const float HideDelaySeconds = 2f;
+
+    // Segments waiting to be hidden. A routine per left segment would allocate on every contact;
+    // this fixed list keeps the same rule (first frame at least 2 s after the contact ended).
+    struct PendingHide { public GameObject obj; public long frame; public double due; }
+    readonly PendingHide[] hides = new PendingHide[64];
+    int hideCount;
+
+    protected override void OnTriggerEnter2D(Trigger2D other)
+    {
+        if (other.tag == TagLine)
+        {
+            countCollider++;
+            Engine.Log.Info(countCollider.ToString());
+        }
+        // A second touch of the finish (or one after the death) must not schedule the win again.
+        else if (other.tag == TagFinish && countTap > 10 && !isWin && !isDie) Finish(other);
+    }
+
+    protected override void OnTriggerExit2D(Trigger2D other)
+    {
+        if (other.tag == TagLine)
+        {
+            countCollider--;
+            Engine.Log.Info(countCollider.ToString());
+            if (countCollider <= 0) Die();
+        }
+        SetActiveLineFalse(other.gameObject);
+    }
+
+    /// <summary>Hides a left-behind object 2 seconds from now, unless the attempt is decided by then.</summary>
+    void SetActiveLineFalse(GameObject obj)
+    {
+        if (hideCount == hides.Length)
+        {
+            StartCoroutine(HideLater(obj));
+            return;
+        }
+        hides[hideCount++] = new PendingHide { obj = obj, frame = Clock.frameCount, due = Clock.time + HideDelaySeconds };
+    }
+
+    IEnumerator<Wait> HideLater(GameObject obj)
+    {
+        yield return Wait.Seconds(HideDelaySeconds);
+        if (!isWin && !isDie) obj.SetActive(false);
+    }
+
+    void HideDueSegments()
+    {
+        double now = Clock.time + 1e-6;
+        long frame = Clock.frameCount;
+        for (int i = 0; i < hideCount; i++)
+        {
+            ref var h = ref hides[i];
+            if (frame <= h.frame || now < h.due) continue;
+            if (!isWin && !isDie) h.obj.SetActive(false);
+            hides[i] = hides[--hideCount];
+            hides[hideCount] = default;
+            i--;
+        }
+    }
+
+    /// <summary>Segments still waiting to hide (for tests).</summary>
+    public int PendingHides => hideCount;
+
+    IEnumerator<Wait> Jump()
+    {
+        yield return Wait.Seconds(Clock.deltaTime);
+        // Rise: airborne (one more segment under the ball) from the step that finds 0.85.
+        for (int step = 1; step <= 10; step++)
+        {
+            if (fScaleJump == 0.85f) countCollider++;
+            fScaleJump += 0.1f;
+            ScaleChild(fScaleJump);
+            yield return step < 10 ? Wait.Seconds(Clock.deltaTime) : Wait.Seconds(0.05f);
+        }
+        yield return Wait.Seconds(1.3f * Clock.deltaTime);
+        // Fall: the landing is the step that finds 0.85 again; no ground there is a death.
+        for (int step = 1; step <= 10; step++)
+        {
+            if (fScaleJump == 0.85f)
+            {
+                countCollider--;
+                if (countCollider <= 0) Die();
+            }
+            fScaleJump -= 0.1f;
+            ScaleChild(fScaleJump);
+            if (step < 10) yield return Wait.Seconds(1.3f * Clock.deltaTime);
+        }
+    }
+
+    void ScaleChild(float s)
+    {
+        if (PlayerChild != null) PlayerChild.gameObject.LocalScale = new Vector3(s, s, s);
+    }
+
+    void Finish(Trigger2D finish)
+    {
+        if (sprStarThree != null) sprStarThree.color = Color.White;
+        var f = finish.gameObject.position;
+        vtWin = new Vector3(f.X, f.Y, position.Z);
+        isWin = true;
+        GAME_1.iStar = 3;
+        isRunNow = false;
+        Invoke(nameof(ShakeEffWin), 0.85f);
+        if (DotMove != null) { var p = DotMove.LocalPosition; DotMove.LocalPosition = new Vector3(p.X, 150, p.Z); }
+        if (TimeLineOn != null) TimeLineOn.fraction = 1;
+    }
+
+    void ShakeEffWin()
+    {
+        if (EffParWin != null)
+        {
+            EffParWin.gameObject.SetActive(true);
+            EffParWin.gameObject.position = vtWin;
+            EffParWin.Play();
+        }
+        MUSIC.ins.Live()?.SongDie();
+        SOUND.ins.Live()?.ClipWin();
+        GAME_1.isStartGame = false;
+        Invoke(nameof(ShowAdsWin), 1f);
+    }
+
+    void ShowAdsWin()
+    {
+        var ads = ADS.instance.Live();
+        if (ADS.isCodeGame || ads == null) GAME_1.ins.Live()?.ShowEndGame();
+        else ads.ShowInterstitial();
+    }
+
+    void Die()
+    {
+        if (isWin || ischeckDie) return;
+        ischeckDie = true;
+        isRunNow = false;
+        isDie = true;
+        StartCoroutine(DieRos());
+        MUSIC.ins.Live()?.SongDie();
+        GAME_1.isStartGame = false;
+    }
+
+    IEnumerator<Wait> DieRos()
+    {
+        yield return Wait.Seconds(0.2f);
+        yield return Wait.Seconds(Clock.deltaTime);
+        for (int step = 1; step <= 20; step++)
+        {
+            dieScale -= 0.05f;
+            ScaleChild(dieScale);
+            dieRos -= 20;
+            if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(dieRos);
+            yield return step < 20 ? Wait.Seconds(Clock.deltaTime) : Wait.Seconds(0.2f);
+        }
+        Cam_1.instance.Live()?.Shake(5, 1);
+        SOUND.ins.Live()?.ClipDie();
+        if (EffParDie != null)
+        {
+            EffParDie.gameObject.SetActive(true);
+            EffParDie.gameObject.position = position;
+            EffParDie.Play();
+        }
+        Invoke(nameof(ShowADSLose), 1f);
+    }
+
+    void ShowADSLose()
+    {
+        var ads = ADS.instance.Live();
+        if (!ADS.isCodeGame)
+        {
+            GAME_1.countLose++;
+            if (GAME_1.countLose % 2 == 0 && ads != null)
+            {
+                ads.ShowInterstitial();
+                return;
+            }
+        }
+        GAME_1.ins.Live()?.ShowEndGame();
+    }
+}

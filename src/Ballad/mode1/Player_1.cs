@@ -1,0 +1,236 @@
+using System.Numerics;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Mode1;
+
+/// <summary>
+/// The ball of mode 1 and the mode's rules: it runs along the map's path at the level's speed,
+/// every tap executes the next command character (start, turn left or right by 45 degrees, jump)
+/// and is rated by the ball's distance to the corner the turn belongs to. The path contact, the
+/// jump, the win and the death are in the other half of this class.
+/// </summary>
+public sealed partial class Player_1 : Component
+{
+    public static Player_1? ins;
+    public static bool isRunNow;
+    public static bool isWin;
+    public static bool isDie;
+    /// <summary>Taps handled in this attempt: the index of the next command character, and the score.</summary>
+    public static int countTap;
+    public static int xPer;
+    public static int xGre;
+
+    /// <summary>Rating bands, in world units from the corner; an edge value gets the better band.</summary>
+    public const float PerfectBand = 15, GreatBand = 30, GoodBand = 45;
+
+    public Sprite? PlayerChild;
+    public Sprite? sprStarOne, sprStarTwo, sprStarThree;
+    public List<ParticleEffect> listEffTapPer = new();
+    public List<ParticleEffect> listEffTapDefault = new();
+    public List<GameObject> listDotFly = new();
+    public ParticleEffect? TapStar;
+    public ParticleEffect? EffParWin;
+    public ParticleEffect? EffParDie;
+    public ParticleEffect? EffNextBG;
+    public GameObject? DotMove;
+    public ClippedSprite? TimeLineOn;
+
+    public InfoDataLevel? infoDataLevel;
+    public int countCollider;
+    public int angleRosMove;
+    public int angle;
+    public float fScaleJump;
+    public int xGoo;
+    public int idDotFly, idEffPer, idEffDefault;
+    public float runBar;
+    public Vector3 vtWin;
+    public bool ischeckDie;
+    public float dieScale = 0.75f;
+    public float dieRos;
+
+    // Rating texts made once per attempt, so a tap never builds a string.
+    string[] perTexts = [], greTexts = [], gooTexts = [];
+
+    protected override void Awake()
+    {
+        if (!ins.IsAlive()) ins = this;
+    }
+
+    protected override void Start()
+    {
+        if (PlayerChild != null) PlayerChild.spriteName = "shop_" + DATA.getData(DATA.KEY_BALL_SELECTED);
+        infoDataLevel = GAME.infoDataLevel;
+        isWin = false;
+        isDie = false;
+        isRunNow = false;
+        xPer = 0;
+        xGre = 0;
+        xGoo = 0;
+        countCollider = 0;
+        countTap = 0;
+        angleRosMove = 0;
+        fScaleJump = 0.75f;
+        int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
+        perTexts = Texts("PERFECT x", n);
+        greTexts = Texts("GREAT x", n);
+        gooTexts = Texts("GOOD x", n);
+    }
+
+    static string[] Texts(string prefix, int n)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = prefix + i;
+        return t;
+    }
+
+    static string Text(string[] cache, string prefix, int count) => count < cache.Length ? cache[count] : prefix + count;
+
+    protected override void Update()
+    {
+        HideDueSegments();
+        if (!GAME_1.isStartGame) return;
+        PlayMoving();
+        if (isRunNow)
+        {
+            gameObject.Translate(0, infoDataLevel!.speed * Clock.deltaTime, 0);
+            angle = angle < -359 ? 0 : angle - 10;
+            if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
+        }
+        if (isWin) position += (vtWin - position) * 0.05f;
+    }
+
+    internal static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+
+    void PlayMoving()
+    {
+        bool tap = Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space);
+        if (!tap || isDie) return;
+        string line = infoDataLevel?.strLine ?? "";
+        // Past the end of the level's commands a tap turns nothing; it is still counted.
+        if (countTap < line.Length)
+        {
+            switch (line[countTap])
+            {
+                case '0':
+                    MUSIC.ins.Live()?.PlayMusic();
+                    isRunNow = true;
+                    break;
+                case '1': angleRosMove += 45; break;
+                case '2': angleRosMove -= 45; break;
+                case '3': StartCoroutine(Jump()); break;
+            }
+        }
+        gameObject.rotation = RotationZ(angleRosMove);
+        CheckTap();
+
+        int n = countTap;
+        var corners = GAME_1.FolderConner;
+        if (corners.IsAlive() && n + 9 < corners!.childCount) corners.GetChild(n + 9).SetActive(true);
+        var lines = GAME_1.FolderLine;
+        if (lines.IsAlive() && n + 10 < lines!.childCount) lines.GetChild(n + 10).SetActive(true);
+    }
+
+    void CheckTap()
+    {
+        var corners = GAME_1.FolderConner;
+        // A tap with no corner left to judge against (the data has run out) is counted, not judged.
+        if (countTap > 0 && corners.IsAlive() && countTap - 1 < corners!.childCount)
+        {
+            var cw = corners.GetChild(countTap - 1).position;
+            var me = position;
+            var c = new Vector3(cw.X, cw.Y, me.Z);
+            var e = new Vector3(c.X, c.Y, c.Z - 1);
+            SpawnDotFly(c);
+            float d = Vector3.Distance(me, c);
+            var label = StatusTap_1.ins.Live();
+            if (d <= PerfectBand)
+            {
+                xPer++;
+                label?.ShakeTap(Text(perTexts, "PERFECT x", xPer));
+                ShakeTapPer(e);
+            }
+            else if (d <= GreatBand)
+            {
+                xGre++;
+                label?.ShakeTap(Text(greTexts, "GREAT x", xGre));
+                ShakeTapDefault(e);
+            }
+            else if (d <= GoodBand)
+            {
+                xGoo++;
+                label?.ShakeTap(Text(gooTexts, "GOOD x", xGoo));
+                ShakeTapDefault(e);
+            }
+            else ShakeTapDefault(e);
+            DotMoving();
+        }
+        countTap++;
+        if (countTap % 5 == 0) NextBG();
+    }
+
+    bool IsStarTap()
+    {
+        var m = GAME_1.M2;
+        return m != null && (countTap == m.numOneStar + 1 || countTap == m.numTwoStar + 1);
+    }
+
+    void ShakeTapPer(Vector3 pos) => ShakeTap(pos, listEffTapPer, ref idEffPer);
+
+    void ShakeTapDefault(Vector3 pos) => ShakeTap(pos, listEffTapDefault, ref idEffDefault);
+
+    void ShakeTap(Vector3 pos, List<ParticleEffect> pool, ref int index)
+    {
+        if (IsStarTap())
+        {
+            if (TapStar != null) { TapStar.gameObject.position = pos; TapStar.Play(); }
+            return;
+        }
+        if (pool.Count == 0) return;
+        var fx = pool[index];
+        fx.gameObject.position = pos;
+        fx.Play();
+        index = Next(index, pool.Count);
+    }
+
+    static int Next(int index, int count) => index < count - 1 ? index + 1 : 0;
+
+    void SpawnDotFly(Vector3 vtSpawnFly)
+    {
+        if (listDotFly.Count == 0) return;
+        var dot = listDotFly[idDotFly];
+        dot.position = vtSpawnFly;
+        dot.SetActive(true);
+        dot.GetComponent<DotFly>()?.FlyNow();
+        idDotFly = Next(idDotFly, listDotFly.Count);
+    }
+
+    void DotMoving()
+    {
+        var m = GAME_1.M2!;
+        if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f / m.numNodeAll, 0);
+        runBar += 1f / m.numNodeAll;
+        if (TimeLineOn != null) TimeLineOn.fraction = runBar;
+        if (countTap == m.numOneStar + 1)
+        {
+            if (sprStarOne != null) sprStarOne.color = Color.White;
+            GAME_1.iStar = 1;
+        }
+        else if (countTap == m.numTwoStar + 1)
+        {
+            if (sprStarTwo != null) sprStarTwo.color = Color.White;
+            GAME_1.iStar = 2;
+        }
+    }
+
+    void NextBG()
+    {
+        BgConvert_1.isConvertBG = true;
+        if (EffNextBG == null) return;
+        var p = position;
+        EffNextBG.gameObject.position = new Vector3(p.X, p.Y, p.Z - 10);
+        EffNextBG.Stop();
+        EffNextBG.Play();
+    }
+}

@@ -1,0 +1,98 @@
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Mode1;
+using Ballad.Tests.Core;
+
+namespace Ballad.Tests.Mode1;
+
+/// <summary>
+/// A mode 1 attempt for one test: a fresh headless game with the services up, a level of the
+/// group 1 catalogue chosen as its song row would (with a short silent song when the game has
+/// none), and the gameplay scene open. Frame numbers in the tests count from the scene's opening.
+/// </summary>
+public sealed class Mode1Game
+{
+    public TestGame Game { get; }
+    public GameEngine Engine => Game.Engine;
+    public InfoDataLevel Level { get; private set; } = null!;
+    public readonly List<AttemptLog.Result> results = new();
+
+    // The opening: frame 1 starts it; overlay frames 2-6, bar 7-56 (map at 17), fade 57-66;
+    // play is allowed from the end of frame 66, so frame 67 takes the first tap.
+    public const int OpeningFrames = 66;
+
+    public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null)
+    {
+        ResetStatics();
+        Game = new TestGame();
+        ADS_isCodeGame(adsOff);
+        if (!Engine.Assets.Has("Music/" + levelId))
+            Engine.Assets.Add("Music/" + levelId, new AudioClip("song" + levelId, new float[44100 * 2], 22050));
+        AttemptLog.Settled += results.Add;
+        Mode1Boot.EnsureServices(Engine);
+        Level = Mode1Boot.ChooseLevel(Engine, levelId);
+        beforeScene?.Invoke(this);
+        Engine.Scenes.LoadNow(Gameplay1SceneName);
+    }
+
+    public const string Gameplay1SceneName = Ballad.Scenes.Gameplay1Scene.Name;
+
+    static void ADS_isCodeGame(bool off) => Ballad.Ads.ADS.isCodeGame = off;
+
+    public static void ResetStatics()
+    {
+        TestGame.ResetStatics();
+        GAME_1.ins = null;
+        GAME_1.isStartGame = false;
+        GAME_1.FolderConner = null;
+        GAME_1.FolderLine = null;
+        GAME_1.M2 = null;
+        GAME_1.iStar = 0;
+        GAME_1.countLose = 0;
+        Player_1.ins = null;
+        Player_1.isRunNow = Player_1.isWin = Player_1.isDie = false;
+        Player_1.countTap = Player_1.xPer = Player_1.xGre = 0;
+        Cam_1.instance = null;
+        StatusTap_1.ins = null;
+        BgConvert_1.isConvertBG = false;
+    }
+
+    public void Detach() => AttemptLog.Settled -= results.Add;
+
+    /// <summary>Level 1's map with commands of our own: without a "0" the ball never starts and stays
+    /// on the first segment, so taps can be counted and judged (far from their corners) for ever.</summary>
+    public static Action<Mode1Game> WithLine(string strLine) => g =>
+        GAME.infoDataLevel = new InfoDataLevel(1, "Still Water", 300, 0, 0, strLine);
+
+    public Ballad.Platform.HeadlessHost Host => Game.Host;
+    public long Frame => Host.Frame;
+    public Player_1 Player => Player_1.ins!;
+    public GAME_1 Controller => GAME_1.ins!;
+
+    public void Step(int n = 1) => Host.Step(n);
+
+    /// <summary>Steps until play is allowed.</summary>
+    public void SkipOpening() => Host.RunUntil(() => GAME_1.isStartGame, OpeningFrames + 5);
+
+    /// <summary>One tap with Space in the next frame, then that frame.</summary>
+    public void TapSpace() { Host.TapKey(Key.Space); Host.Step(); }
+
+    /// <summary>One tap with the pointer in the next frame (press, frame, release).</summary>
+    public void TapPointer() { Host.Press(360, 700); Host.Step(); Host.Release(); }
+
+    /// <summary>Plays with a bot until the attempt is settled; returns its result.</summary>
+    public AttemptLog.Result PlayWith(IAutoplayBot bot, int maxFrames = 60 * 400)
+    {
+        for (int i = 0; i < maxFrames && results.Count == 0; i++)
+        {
+            bot.BeforeFrame(Engine, Host);
+            Host.Step();
+        }
+        Assert.True(results.Count > 0, $"level {Level.id}: no result within {maxFrames} frames (taps {Player_1.countTap}, run {Player_1.isRunNow}, win {Player_1.isWin}, die {Player_1.isDie})");
+        return results[0];
+    }
+
+    public static AutoplaySettings Perfect => new(AutoplayStyle.Perfect, -1, 7);
+    public static AutoplaySettings Sloppy(int seed) => new(AutoplayStyle.Sloppy, -1, seed);
+    public static AutoplaySettings Miss(int n) => new(AutoplayStyle.Miss, n, 7);
+}
