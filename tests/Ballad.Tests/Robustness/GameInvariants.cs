@@ -20,6 +20,7 @@ sealed class GameInvariants : IDisposable
     (long length, DateTime stamp) lastFile;
     int loads, settledThisLoad;
     bool startedThisLoad;
+    long startedAtFrame, attemptFrameLimit;
     readonly int countAtStart;
 
     public int Loads => loads;
@@ -97,7 +98,12 @@ sealed class GameInvariants : IDisposable
         {
             startedThisLoad = true;
             AttemptsStarted++;
+            startedAtFrame = game.Engine.Clock.frameCount;
+            attemptFrameLimit = Ballad.Platform.PlaySession.FrameLimit(GAME.infoDataLevel?.id ?? 1);
         }
+        // The song ends within its length, and the attempt with it: a minute more is plenty.
+        if (startedThisLoad && settledThisLoad == 0 && game.Engine.Clock.frameCount - startedAtFrame > attemptFrameLimit)
+            Fail($"an attempt of {game.Scene} (level {GAME.infoDataLevel?.id}) started {attemptFrameLimit} frames ago and has not ended");
         var prefs = game.Prefs;
         int diamonds = prefs.GetInt(DATA.KEY_DIAMOND);
         if (diamonds < 0) Fail($"diamonds went below zero: {diamonds}");

@@ -75,6 +75,6 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         if (group == 0) return; // no gameplay scene registered in this build yet
         using var game = new PlayedGame(Path.Combine(dir, $"g{group}s{seed}"), AdsFor(seed));
         Assert.Null(PlaySession.Start(game.Engine, group, 1));
-        Run(game, seed * 100 + group, FramesPerSeed / 4);
+        Run(game, seed * 100 + group, FramesPerSeed / 2);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Ads.Sdk;
+using Ballad.Core;
 using Xunit;
 using Ballad.Engine;
 using Ballad.Platform;
@@ -73,7 +74,11 @@ public sealed class PlayedGame : IDisposable
     {
         Host.Step();
         AdCallbackThread.Drain();
+        AfterFrame?.Invoke();
     }
+
+    /// <summary>Runs after every frame (the robustness tests check their invariants here).</summary>
+    public Action? AfterFrame;
 
     public void Frames(int n) { for (int i = 0; i < n; i++) Frame(); }
 
@@ -176,6 +181,34 @@ public sealed class PlayedGame : IDisposable
     sealed class Idle : Ballad.Core.IAutoplayBot
     {
         public void BeforeFrame(GameEngine engine, Ballad.Core.IInputDriver input) { }
+    }
+
+    /// <summary>
+    /// Plays the attempt now open with the bot of its mode (closing any ad card like a player),
+    /// until it has settled and its end panel's buttons are on screen. Returns the settlement.
+    /// </summary>
+    public Ballad.Core.AttemptLog.Result PlayAttempt(string style, int maxFrames = 60 * 240)
+    {
+        int group = GAME.IDGROUP;
+        var bot = new Ballad.Ads.AdCloser(Ballad.Core.AutoplayBots.Create(group, Ballad.Core.AutoplaySettings.Parse(style, 1)!));
+        Ballad.Core.AttemptLog.Result? result = null;
+        Action<Ballad.Core.AttemptLog.Result> onSettled = r => result = r;
+        Ballad.Core.AttemptLog.Settled += onSettled;
+        try
+        {
+            for (int i = 0; i < maxFrames; i++)
+            {
+                if (result != null && Card == null && !Host.PointerHeld && Find("ButtonHome") != null && Find("ButtonReplay") != null) break;
+                if (result == null || Card != null) bot.BeforeFrame(Engine, Host);
+                else if (Host.PointerHeld) Host.Release();
+                Frame();
+            }
+        }
+        finally { Ballad.Core.AttemptLog.Settled -= onSettled; }
+        if (result == null) throw new Xunit.Sdk.XunitException($"the {style} attempt in {Scene} did not settle within {maxFrames} frames");
+        if (Find("ButtonHome") == null) throw new Xunit.Sdk.XunitException($"the end panel of {Scene} did not show its buttons");
+        Frames(30); // the panel's own entrance
+        return result.Value;
     }
 
     /// <summary>The progress file as written, key by key.</summary>
