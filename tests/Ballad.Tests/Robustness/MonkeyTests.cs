@@ -19,6 +19,16 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 
     static PlayedGame.AdKind AdsFor(int seed) => seed % 2 == 1 ? PlayedGame.AdKind.Cards : PlayedGame.AdKind.Off;
 
+    PlayedGame NewGame(string name, int seed)
+    {
+        var game = new PlayedGame(Path.Combine(dir, name), AdsFor(seed));
+        // A build without some mode still lets the song rows open something: a scene that goes back.
+        for (int g = 1; g <= 3; g++)
+            if (!game.Engine.Scenes.Has("Gameplay_" + g))
+                game.Engine.Scenes.Register("Gameplay_" + g, e => e.Scenes.LoadScene("MENU"));
+        return game;
+    }
+
     void Run(PlayedGame game, int seed, int frames)
     {
         using var check = new GameInvariants(game);
@@ -46,11 +56,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     [InlineData(5)]
     public void Random_input_from_the_start_up_keeps_every_invariant(int seed)
     {
-        using var game = new PlayedGame(Path.Combine(dir, "s" + seed), AdsFor(seed));
-        // A build without some mode still lets the song rows open something: a scene that goes back.
-        for (int g = 1; g <= 3; g++)
-            if (!game.Engine.Scenes.Has("Gameplay_" + g))
-                game.Engine.Scenes.Register("Gameplay_" + g, e => e.Scenes.LoadScene("MENU"));
+        using var game = NewGame("s" + seed, seed);
         game.Engine.Scenes.LoadNow(BalladGame.StartupScene);
         Run(game, seed, FramesPerSeed);
     }
@@ -73,7 +79,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     public void Random_input_from_each_gameplay_scene_keeps_every_invariant(int group, int seed)
     {
         if (group == 0) return; // no gameplay scene registered in this build yet
-        using var game = new PlayedGame(Path.Combine(dir, $"g{group}s{seed}"), AdsFor(seed));
+        using var game = NewGame($"g{group}s{seed}", seed);
         Assert.Null(PlaySession.Start(game.Engine, group, 1));
         Run(game, seed * 100 + group, FramesPerSeed / 2);
     }
