@@ -12,6 +12,14 @@ public static class BenchGame
 {
     public static GameEngine Create(int seed = 1)
     {
+        // Components published by an earlier engine in this process were never destroyed and would
+        // still read as alive, keeping the new scene's copies from publishing themselves.
+        foreach (var t in typeof(BalladGame).Assembly.GetTypes())
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (!f.IsLiteral && !f.IsInitOnly && typeof(Component).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
+        }
         DATA.instance = null;
         DATA.listLevels = new();
         GAME.ins = null;

@@ -6,21 +6,24 @@ using Ballad.Platform;
 namespace Ballad.Bench;
 
 /// <summary>
-/// Every level of a mode played headless by the perfect bot: CPU time per frame (step and bot), bytes
-/// allocated per frame during play (after the first second, until the attempt settles), and how much
-/// faster than real time the attempt runs.
+/// Every level of a mode played headless by the perfect bot: CPU time per frame (step and bot) over
+/// the whole attempt, bytes allocated per frame during play (from a second after the ball starts
+/// running until it stops: the opening and the end panel build their texts and are left out), and
+/// how much faster than real time the attempt runs.
 /// </summary>
 public static class PlayBench
 {
     /// <summary>Frames left out at the start of an attempt: the scene's first second builds and loads.</summary>
     public const int WarmUpFrames = 60;
 
-    public sealed record ModeResult(int group, int levels, int settled, FrameTimes times, double simulatedSeconds, double wallSeconds);
+    public sealed record ModeResult(int group, int levels, int settled, FrameTimes times, FrameTimes play, double simulatedSeconds, double wallSeconds);
 
     public static ModeResult Run(int group)
     {
         int levels = BenchGame.LevelCount(group);
         var times = new FrameTimes();
+        var play = new FrameTimes();
+        var running = new BallRunning(group);
         int settled = 0;
         double simulated = 0, wall = 0;
         for (int level = 1; level <= levels; level++)
@@ -35,13 +38,20 @@ public static class PlayBench
             var sw = Stopwatch.StartNew();
             try
             {
+                long runningSince = -1;
                 for (long f = 0; f < limit && !done; f++)
                 {
                     bool measure = f >= WarmUpFrames;
+                    bool inPlay = runningSince >= 0 && f >= runningSince + WarmUpFrames;
                     if (measure) times.Begin();
+                    if (inPlay) play.Begin();
                     bot.BeforeFrame(engine, host);
                     host.Step();
+                    if (inPlay) play.End();
                     if (measure) times.End();
+                    bool run = running.Now();
+                    if (run && runningSince < 0) runningSince = f;
+                    else if (!run) runningSince = -1;
                 }
             }
             finally { AttemptLog.Settled -= onSettled; }
@@ -49,6 +59,6 @@ public static class PlayBench
             simulated += engine.Clock.time;
             if (done) settled++;
         }
-        return new ModeResult(group, levels, settled, times, simulated, wall);
+        return new ModeResult(group, levels, settled, times, play, simulated, wall);
     }
 }

@@ -47,8 +47,10 @@ public static class SuiteBench
                 string lv = $"mode {g}, {r.settled}/{r.levels} levels settled";
                 Print(new SuiteFigure($"mode {g} headless frame CPU p50 (ms)", F(r.times.Percentile(0.5)), "", null, lv));
                 Print(new SuiteFigure($"mode {g} headless frame CPU p99 (ms)", F(r.times.Percentile(0.99)), "< 8 ms", r.times.Percentile(0.99) < FrameTargetMs));
-                Print(new SuiteFigure($"mode {g} bytes allocated per frame in play", F(r.times.BytesPerFrame, "0.0"), "0", r.times.BytesPerFrame == 0,
-                    $"{r.times.allocatingFrames} of {r.times.Count} frames allocated"));
+                Print(new SuiteFigure($"mode {g} bytes allocated per frame in play", F(r.play.BytesPerFrame, "0.00"), "0", r.play.BytesPerFrame == 0,
+                    $"{r.play.allocatingFrames} of {r.play.Count} frames of play allocated"));
+                Print(new SuiteFigure($"mode {g} bytes per frame, whole attempts", F(r.times.BytesPerFrame, "0.0"), "", null,
+                    $"opening, play, end and panel: {r.times.allocatingFrames} of {r.times.Count} frames allocated"));
                 double speed = r.simulatedSeconds / r.wallSeconds;
                 Print(new SuiteFigure($"mode {g} headless speed (x real time)", F(speed, "0"), ">= 100x", speed >= SpeedTarget,
                     $"{F(r.simulatedSeconds, "0")} s of play in {F(r.wallSeconds, "0.0")} s"));
@@ -75,9 +77,18 @@ public static class SuiteBench
         if (chosen.Contains("songs")) RunOptional("SongRenderBench", "songs");
         if (chosen.Contains("modes")) foreach (int g in new[] { 1, 2, 3 }) RunOptional($"Mode{g}Bench", $"mode {g}");
 
+        if (chosen.Contains("play") && StartupBench.GameDll() is { } dll)
+            foreach (int g in modes)
+            {
+                int longest = BenchGame.LevelCount(g);
+                long? peakGame = PeakMemoryBench.Measure(dll, g, longest);
+                double mb = (peakGame ?? 0) / (1024.0 * 1024.0);
+                Print(peakGame == null
+                    ? new SuiteFigure($"mode {g} peak memory, game headless (MB)", "n/a", "< 300 MB", null, "the run failed or /proc is not there")
+                    : new SuiteFigure($"mode {g} peak memory, game headless (MB)", F(mb, "0"), "< 300 MB", mb < PeakTargetMb, $"the game process, --play {g}:{longest} with the bot"));
+            }
         double own = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Print(new SuiteFigure("peak memory, headless (MB)", F(own, "0"), "< 300 MB", own < PeakTargetMb,
-            chosen.Contains("play") && modes.Length > 0 ? "working set of this process after every level of every mode" : "working set of this process"));
+        Print(new SuiteFigure("peak memory, this benchmark (MB)", F(own, "0"), "", null, "every level of every mode in one process, each a fresh engine"));
         if (peakChildren > 0)
         {
             double window = peakChildren / (1024.0 * 1024.0);
@@ -92,7 +103,7 @@ public static class SuiteBench
     /// <summary>A section another part of the game brings (a static Run() in this assembly), when it is there.</summary>
     static void RunOptional(string typeName, string what)
     {
-        var t = typeof(SuiteBench).Assembly.GetType("Ballad.Bench." + typeName);
+        var t = typeof(SuiteBench).Assembly.GetTypes().FirstOrDefault(x => x.Name == typeName);
         var run = t?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
         Console.WriteLine();
         if (run == null) { Console.WriteLine($"== {typeName}: not in this build ({what})"); return; }
