@@ -19,6 +19,8 @@ public abstract class Component
     internal GameObject? go;
     internal bool destroyed, awoken, started;
     internal ComponentTypeInfo? info;
+    /// <summary>Delegates for delayed calls by name, made once per method and kept.</summary>
+    internal Dictionary<string, Action>? invokeActions;
 
     /// <summary>Components that are not enabled get no Start, Update or FixedUpdate.</summary>
     public bool enabled = true;
@@ -75,6 +77,7 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.go = null;
         c.destroyed = c.awoken = c.started = false;
+        c.invokeActions = null; // bound to the original
         return c;
     }
 
@@ -87,7 +90,7 @@ public abstract class Component
     /// <summary>Starts a routine; it runs to its first wait now. It ends with this component and
     /// stops when the component's object is deactivated.</summary>
     public Routine StartCoroutine(IEnumerator<Wait> routine) => Engine.Scheduler.Start(this, routine);
-    public void StopCoroutine(Routine? routine) { if (routine != null) Engine.Scheduler.Stop(routine); }
+    public void StopCoroutine(Routine? routine) { if (routine is { } r) Engine.Scheduler.Stop(r); }
     public void StopAllCoroutines() => Engine.Scheduler.StopAll(this);
 
     /// <summary>Calls the parameterless method <paramref name="methodName"/> of this component after

@@ -13,9 +13,9 @@ public sealed class Scheduler
 
     sealed class Call
     {
-        public required Component owner;
-        public required string name;
-        public required Action action;
+        public Component? owner;
+        public string name = "";
+        public Action? action;
         public double due;
         public float repeatSeconds;
         public bool removed;
@@ -23,10 +23,11 @@ public sealed class Scheduler
 
     readonly Clock clock;
     readonly Action<Exception, Component> onError;
-    readonly List<Routine> routines = new(64);
+    readonly List<RoutineSlot> routines = new(64);
     readonly List<Call> calls = new(32);
-    static readonly Predicate<Routine> RoutineDone = r => r.done;
-    static readonly Predicate<Call> CallRemoved = c => c.removed;
+    // Ended routines and made calls go back to these, so play allocates nothing here once warm.
+    readonly Stack<RoutineSlot> freeRoutines = new(64);
+    readonly Stack<Call> freeCalls = new(32);
 
     internal Scheduler(Clock clock, Action<Exception, Component> onError) { this.clock = clock; this.onError = onError; }
 
@@ -38,24 +39,32 @@ public sealed class Scheduler
     internal Routine Start(Component owner, IEnumerator<Wait> body)
     {
         ArgumentNullException.ThrowIfNull(body);
-        var r = new Routine(owner, body);
+        var r = freeRoutines.Count > 0 ? freeRoutines.Pop() : new RoutineSlot();
+        r.generation++;
+        r.owner = owner;
+        r.body = body;
+        r.done = false;
         routines.Add(r);
+        var handle = new Routine(r);
         Advance(r);
-        return r;
+        return handle;
     }
 
-    void Advance(Routine r)
+    void Advance(RoutineSlot r)
     {
         bool more;
-        try { more = r.body.MoveNext(); }
-        catch (Exception e) { r.done = true; onError(e, r.owner); return; }
+        try { more = r.body!.MoveNext(); }
+        catch (Exception e) { r.done = true; onError(e, r.owner!); return; }
         if (!more) { r.done = true; return; }
         var w = r.body.Current;
         r.resumeFrame = clock.frameCount + 1;
         r.resumeAt = w.nextFrame ? 0 : clock.time + w.seconds;
     }
 
-    internal void Stop(Routine r) => r.done = true;
+    internal void Stop(Routine r)
+    {
+        if (!r.IsDone) r.slot!.done = true;
+    }
 
     internal void StopAll(Component owner)
     {
@@ -66,8 +75,17 @@ public sealed class Scheduler
     {
         var method = ComponentTypeInfo.Of(owner.GetType()).FindMethod(methodName)
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no parameterless method '{methodName}' to call by name (on '{owner.gameObject.name}')");
-        var action = (Action)method.CreateDelegate(typeof(Action), owner);
-        calls.Add(new Call { owner = owner, name = methodName, action = action, due = clock.time + Math.Max(0, delaySeconds), repeatSeconds = repeatSeconds });
+        var actions = owner.invokeActions ??= new Dictionary<string, Action>(StringComparer.Ordinal);
+        if (!actions.TryGetValue(methodName, out var action))
+            actions[methodName] = action = (Action)method.CreateDelegate(typeof(Action), owner);
+        var c = freeCalls.Count > 0 ? freeCalls.Pop() : new Call();
+        c.owner = owner;
+        c.name = methodName;
+        c.action = action;
+        c.due = clock.time + Math.Max(0, delaySeconds);
+        c.repeatSeconds = repeatSeconds;
+        c.removed = false;
+        calls.Add(c);
     }
 
     internal void Cancel(Component owner, string? methodName)
@@ -99,22 +117,47 @@ public sealed class Scheduler
         {
             var r = routines[i];
             if (r.done) continue;
-            if (r.owner.IsDestroyed) { r.done = true; continue; }
+            if (r.owner!.IsDestroyed) { r.done = true; continue; }
             if (frame >= r.resumeFrame && now >= r.resumeAt) Advance(r);
         }
-        routines.RemoveAll(RoutineDone);
+        RecycleRoutines();
 
         n = calls.Count;
         for (int i = 0; i < n; i++)
         {
             var c = calls[i];
             if (c.removed) continue;
-            if (c.owner.IsDestroyed) { c.removed = true; continue; }
+            if (c.owner!.IsDestroyed) { c.removed = true; continue; }
             if (now < c.due) continue;
             if (c.repeatSeconds > 0) c.due += c.repeatSeconds; else c.removed = true;
-            try { c.action(); }
+            try { c.action!(); }
             catch (Exception e) { onError(e is TargetInvocationException { InnerException: { } inner } ? inner : e, c.owner); }
         }
-        calls.RemoveAll(CallRemoved);
+        RecycleCalls();
+    }
+
+    // Compacts in place (no predicate allocation) and returns the ended records to their pools.
+    void RecycleRoutines()
+    {
+        int w = 0;
+        for (int i = 0; i < routines.Count; i++)
+        {
+            var r = routines[i];
+            if (r.done) { r.owner = null; r.body = null; freeRoutines.Push(r); }
+            else routines[w++] = r;
+        }
+        routines.RemoveRange(w, routines.Count - w);
+    }
+
+    void RecycleCalls()
+    {
+        int w = 0;
+        for (int i = 0; i < calls.Count; i++)
+        {
+            var c = calls[i];
+            if (c.removed) { c.owner = null; c.action = null; freeCalls.Push(c); }
+            else calls[w++] = c;
+        }
+        calls.RemoveRange(w, calls.Count - w);
     }
 }

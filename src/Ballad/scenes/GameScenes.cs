@@ -11,5 +11,7 @@ public static class GameScenes
         scenes.Register(GroupScene.Name, GroupScene.Build);
         scenes.Register(MenuScene.Name, MenuScene.Build);
         scenes.Register(Gameplay1Scene.Name, Gameplay1Scene.Build);
+        scenes.Register(Gameplay2Scene.Name, Gameplay2Scene.Build);
+        scenes.Register(Gameplay3Scene.Name, Gameplay3Scene.Build);
     }
 }

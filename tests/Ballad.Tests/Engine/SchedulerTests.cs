@@ -171,4 +171,51 @@ public class SchedulerTests
         rig.host.Step(3);
         Assert.Equal(2 * 2 + 3, c.routineSteps);
     }
+
+    sealed class Replayer : Component
+    {
+        public int done;
+        readonly Step step = new();
+        sealed class Step : IEnumerator<Wait>
+        {
+            public int left;
+            public Replayer? owner;
+            public Wait Current => Wait.NextFrame;
+            object System.Collections.IEnumerator.Current => Current;
+            public bool MoveNext() { if (left-- > 0) return true; owner!.done++; return false; }
+            public void Reset() { }
+            public void Dispose() { }
+        }
+        public void Again() { step.owner = this; step.left = 2; StartCoroutine(step); Invoke(nameof(Ping), 0.05f); }
+        void Ping() { }
+    }
+
+    [Fact]
+    public void Routines_and_delayed_calls_started_in_play_allocate_nothing_once_warm()
+    {
+        Replayer? r = null;
+        var rig = new EngineRig(e => r = e.Create("R").AddComponent<Replayer>());
+        rig.host.Step();
+        for (int i = 0; i < 20; i++) { r!.Again(); rig.host.Step(5); }   // warm the records up
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) { r!.Again(); rig.host.Step(5); }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(120, r!.done);
+    }
+
+    [Fact]
+    public void A_handle_kept_after_its_routine_ended_does_not_stop_the_next_one()
+    {
+        var c = Scene(out var rig);
+        var first = c.StartCoroutine(Finite());
+        rig.host.Step(2);
+        Assert.True(first.IsDone);
+        var second = c.StartCoroutine(c.Count());           // may reuse the first routine's record
+        c.StopCoroutine(first);
+        rig.host.Step(3);
+        Assert.False(second.IsDone);
+        Assert.Equal(3, c.routineSteps);
+
+        static IEnumerator<Wait> Finite() { yield return Wait.NextFrame; }
+    }
 }

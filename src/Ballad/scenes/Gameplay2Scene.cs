@@ -1,0 +1,267 @@
+using System.Numerics;
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Mode2;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// "Gameplay_2": the ball hops up a floor of note tiles seen through a perspective camera behind
+/// and above it, with the two background pictures far behind the notes, the score and the hint
+/// over the world, the opening cover with its loading bar, and the end-of-attempt panel.
+/// Opened on its own (no level chosen) it brings the services and plays level 1.
+/// </summary>
+public static class Gameplay2Scene
+{
+    public const string Name = GAME_2.SceneName;
+
+    /// <summary>Ball size and where it rests: sitting on the floor (z = 0), toward the camera.</summary>
+    public const float BallDiameter = 70, BallRestZ = -BallDiameter / 2;
+    /// <summary>The camera: behind the ball, above the floor, tilted to look up the course.</summary>
+    public static readonly Vector3 CameraOffset = new(0, -520, -1000);
+    public const float CameraPitch = -42.6f, CameraFov = 60;
+    /// <summary>Where the pointer goes down to start, on screen, below the ball.</summary>
+    public const float PressY = 1000;
+
+    static readonly Color Ice = Color.Hex("EAF7FF");
+    static readonly Color Cyan = Color.Hex("27E8FF");
+    static readonly Color Magenta = Color.Hex("FF3FD2");
+    static readonly Color Amber = Color.Hex("FFB62E");
+    static readonly Color Soft = Color.Hex("A9B3DD");
+
+    public static void Build(GameEngine e)
+    {
+        // A level opened directly still needs its services; a GAME made now resets the loss count,
+        // so only when none is running.
+        if (!GAME.ins.IsAlive()) StartupScene.AddServices(e);
+
+        var controllerObject = e.Create("GAME_2");
+        var game = controllerObject.AddComponent<GAME_2>();
+
+        var ball = BuildBall(e);
+        var player = ball.GetRequired<Player_2>();
+        BuildCamera(e, ball);
+        BuildEffects(e, player);
+
+        var canvas = e.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        BuildHud(e, canvas, player, game);
+        BuildOpening(e, canvas, game);
+        BuildEndPanel(e, canvas, game);
+    }
+
+    static GameObject BuildBall(GameEngine e)
+    {
+        var ball = e.Create("Player");
+        ball.LocalPosition = new Vector3(0, 0, BallRestZ);
+        var player = ball.AddComponent<Player_2>();
+
+        var body = e.Create("PlayerChild", ball);
+        body.LocalScale = new Vector3(BallDiameter);
+        var mesh = body.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Sphere;
+        player.PlayerChild = body;
+
+        var trail = ball.AddComponent<Trail>();
+        trail.time = 0.25f;
+        trail.startWidth = BallDiameter * 0.55f;
+        trail.endWidth = 0;
+        trail.startColor = Magenta.WithAlpha(0.45f);
+        trail.endColor = Cyan.WithAlpha(0);
+
+        // A pool of light on the floor while the ball waits for the first press and at the finish.
+        var light = e.Create("LightPlayer", ball);
+        light.LocalPosition = new Vector3(0, 0, -BallRestZ - 1);
+        var halo = light.AddComponent<Sprite>();
+        halo.spriteName = "glow";
+        halo.width = halo.height = 260;
+        halo.color = Cyan.WithAlpha(0.85f);
+        halo.sortingOrder = 5;
+        player.LightPlayer = light;
+
+        var shadow = e.Create("Shadow");
+        var shadowSprite = shadow.AddComponent<Sprite>();
+        shadowSprite.spriteName = "glow";
+        shadowSprite.width = shadowSprite.height = BallDiameter * 1.5f;
+        shadowSprite.color = new Color(0, 0, 0, 0.55f);
+        shadowSprite.sortingOrder = 4;
+        shadow.AddComponent<BallShadow>().ball = ball;
+        return ball;
+    }
+
+    static void BuildCamera(GameEngine e, GameObject ball)
+    {
+        var camObject = e.Create("Main Camera");
+        camObject.LocalPosition = CameraOffset;
+        camObject.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
+        var cam = camObject.AddComponent<Camera>();
+        cam.orthographic = false;
+        cam.fieldOfView = CameraFov;
+        cam.nearClip = 10;
+        cam.farClip = 12000;
+        cam.backgroundColor = Color.Hex("070A1F");
+        camObject.AddComponent<Cam_2>().Character = ball;
+
+        var lamp = e.Create("Light", camObject);
+        lamp.LocalPosition = new Vector3(-500, 700, 500);
+        var l = lamp.AddComponent<Light>();
+        l.intensity = 1.1f;
+        l.range = 4000;
+
+        // The backgrounds hang far behind everything, facing the camera and filling its view.
+        const float distance = 9000;
+        float h = 2 * distance * MathF.Tan(CameraFov * MathF.PI / 360f) * 1.04f, w = h * InputState.CanvasWidth / InputState.CanvasHeight;
+        var back = Picture(e, camObject, "BGBack", new Vector3(0, 0, distance), w, h, BgConvert_2.Picture(1), -200);
+        var front = Picture(e, camObject, "BGFront", new Vector3(0, 0, distance - 1), w, h, BgConvert_2.Picture(1), -199);
+        front.gameObject.AddComponent<BgConvert_2>().sprBack = back;
+    }
+
+    static Sprite Picture(GameEngine e, GameObject parent, string name, Vector3 at, float w, float h, string picture, int order)
+    {
+        var o = e.Create(name, parent);
+        o.LocalPosition = at;
+        var s = o.AddComponent<Sprite>();
+        s.spriteName = picture;
+        s.width = w; s.height = h;
+        s.sortingOrder = order;
+        return s;
+    }
+
+    static void BuildEffects(GameEngine e, Player_2 player)
+    {
+        player.parStarLine = Effect(e, "parStarLine", 60, Amber, 26, 260, 620, 1.0f);
+        player.parStarLineWin = Effect(e, "parStarLineWin", 90, Amber, 34, 300, 800, 1.4f);
+        player.parStarLineWin.emissionRate = 120;
+        player.parStarLineWin.duration = 1.6f;
+        player.parStarLineWin.gravity = new Vector3(0, 0, 250);
+        player.parDie = Effect(e, "parDie", 70, Color.Hex("FF3B5F"), 30, 200, 520, 0.9f);
+        player.parDie.endColor = Color.Hex("3F1050").WithAlpha(0);
+        for (int i = 0; i < 6; i++)
+        {
+            var fx = Effect(e, "parNode" + i, 22, Cyan, 20, 160, 380, 0.45f);
+            fx.endColor = Magenta.WithAlpha(0);
+            player.lstParticleNode.Add(fx);
+        }
+    }
+
+    static ParticleEffect Effect(GameEngine e, string name, int burst, Color color, float size, float speedMin, float speedMax, float life)
+    {
+        var o = e.Create(name);
+        var fx = o.AddComponent<ParticleEffect>();
+        fx.spherical = true;
+        fx.burstCount = burst;
+        fx.maxParticles = Math.Max(burst * 3, 64);
+        fx.startColor = color;
+        fx.endColor = color.WithAlpha(0);
+        fx.startSize = size;
+        fx.endSize = 2;
+        fx.speedMin = speedMin; fx.speedMax = speedMax;
+        fx.lifetime = life;
+        fx.drag = 2.2f;
+        return fx;
+    }
+
+    static void BuildHud(GameEngine e, GameObject canvas, Player_2 player, GAME_2 game)
+    {
+        player.ScoreOnGame = Text(e, canvas, "ScoreOnGame", "0", new Vector2(360, 150), 120, Ice, bold: true, order: 10);
+
+        var tutorials = e.Create("Tutorials", canvas);
+        tutorials.LocalPosition = new Vector3(360, 1130, 0);
+        Text(e, tutorials, "Hint", "Hold and drag to steer", new Vector2(0, -88), 40, Ice, bold: true, order: 10);
+        Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, -42), 30, Soft, order: 10);
+        var hand = e.Create("Hand", tutorials);
+        hand.LocalPosition = new Vector3(0, 55, 0);
+        var handSprite = hand.AddComponent<Sprite>();
+        handSprite.spriteName = "hand";
+        handSprite.width = handSprite.height = 140;
+        handSprite.sortingOrder = 11;
+        player.Tutorials = tutorials;
+        game.Hand = hand;
+    }
+
+    static void BuildOpening(GameEngine e, GameObject canvas, GAME_2 game)
+    {
+        var cover = Box(e, canvas, "bgFirtLoad", new Vector2(360, 640), new Vector2(720, 1280), Color.White, 50);
+        cover.spriteName = "bg_loading";
+        game.bgFirtLoad = cover;
+
+        var howTo = Box(e, canvas, "bgLoadHowToPlay", new Vector2(360, 580), new Vector2(600, 600), Color.White, 60);
+        howTo.spriteName = "howto_2";
+        game.bgLoadHowToPlay = howTo;
+
+        // The track goes with the cover; the fill fades with the picture.
+        var track = Box(e, cover.gameObject, "BarTrack", new Vector2(0, 420), new Vector2(600, 40), Color.White, 61);
+        track.spriteName = "bar_frame";
+        var barObject = e.Create("barLoad", canvas);
+        barObject.LocalPosition = new Vector3(360, 1060, 0);
+        var bar = barObject.AddComponent<ClippedSprite>();
+        bar.spriteName = "bar_fill";
+        bar.width = 600; bar.height = 40;
+        bar.fraction = 0;
+        bar.sortingOrder = 62;
+        game.barLoad = bar;
+    }
+
+    static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_2 game)
+    {
+        var panel = e.Create("ENDGAME", canvas);
+        panel.LocalPosition = new Vector3(360, 640, 0);
+        Box(e, panel, "Dim", Vector2.Zero, new Vector2(720, 1280), new Color(0.02f, 0.03f, 0.1f, 0.72f), 80);
+        Box(e, panel, "Panel", Vector2.Zero, new Vector2(640, 900), Color.White, 81).spriteName = "panel_bg";
+
+        var stars = Box(e, panel, "sprStarEndGame", new Vector2(0, -290), new Vector2(480, 224), Color.White, 82);
+        stars.spriteName = "star_0";
+        game.sprStarEndGame = stars;
+        game.NameSongEndGame = Text(e, panel, "NameSongEndGame", "", new Vector2(0, -130), 50, Ice, bold: true, order: 82, width: 560);
+        Text(e, panel, "ScoreCaption", "SCORE", new Vector2(0, -50), 28, Soft, order: 82);
+        game.ScoreEndGame = Text(e, panel, "ScoreEndGame", "0", new Vector2(0, 30), 120, Cyan, bold: true, order: 82);
+        game.BestScoreEndGame = Text(e, panel, "BestScoreEndGame", "BESTSCORE: 0", new Vector2(0, 125), 34, Ice, order: 82);
+        var diamond = Box(e, panel, "Diamond", new Vector2(-56, 205), new Vector2(64, 64), Color.White, 82);
+        diamond.spriteName = "icon_diamond";
+        game.DiamonPlusEndGame = Text(e, panel, "DiamonPlusEndGame", "+0", new Vector2(30, 205), 48, Amber, bold: true, order: 82);
+
+        Button(e, panel, "ButtonHome", new Vector2(-190, 340), "btn_home", game.ButtonHome);
+        Button(e, panel, "ButtonReplay", new Vector2(0, 340), "btn_replay", game.ButtonReplay);
+        Button(e, panel, "ButtonRate", new Vector2(190, 340), "btn_rate", game.ButtonRate);
+        panel.SetActive(false);
+        game.ENDGAME = panel;
+    }
+
+    /// <summary>Where the panel's buttons sit on screen, for tests and bots.</summary>
+    public static readonly Vector2 HomeButtonAt = new(170, 980), ReplayButtonAt = new(360, 980), RateButtonAt = new(550, 980);
+
+    static void Button(GameEngine e, GameObject parent, string name, Vector2 at, string picture, Action onClick)
+    {
+        var s = Box(e, parent, name, at, new Vector2(128, 128), Color.White, 83);
+        s.spriteName = picture;
+        var b = s.gameObject.AddComponent<Button>();
+        b.width = 128; b.height = 128;
+        b.onClick = onClick;
+    }
+
+    static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, int order)
+    {
+        var o = e.Create(name, parent);
+        o.LocalPosition = new Vector3(at, 0);
+        var s = o.AddComponent<Sprite>();
+        s.width = size.X; s.height = size.Y;
+        s.color = color;
+        s.sortingOrder = order;
+        return s;
+    }
+
+    static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color,
+        bool bold = false, int order = 5, float width = 0)
+    {
+        var o = e.Create(name, parent);
+        o.LocalPosition = new Vector3(at, 0);
+        var l = o.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color;
+        l.bold = bold;
+        l.width = width;
+        l.sortingOrder = order;
+        return l;
+    }
+}
