@@ -7,9 +7,13 @@ using Ballad.Platform;
 namespace Ballad.Bench;
 
 /// <summary>A fresh game in this process for one measured attempt: the class-wide state of the
-/// services put back to a first start, progress in memory, advertisements off.</summary>
+/// services put back to a first start, progress in memory, advertisements off, sound through the
+/// device backend on a device that plays nothing.</summary>
 public static class BenchGame
 {
+    /// <summary>One sound backend for the whole run, as the game has: a clip's first use loads it once.</summary>
+    static readonly RaylibAudioBackend Audio = new(new NullSoundDevice());
+
     public static GameEngine Create(int seed = 1)
     {
         // Components published by an earlier engine in this process were never destroyed and would
@@ -34,7 +38,7 @@ public static class BenchGame
         ADS.isCodeGame = true;
         ADS.isAdsOpenGame = true;
         GROUP.instance = null;
-        var engine = new GameEngine(new EngineOptions { seed = seed });
+        var engine = new GameEngine(new EngineOptions { seed = seed, audio = Audio });
         BalladGame.Configure(engine);
         return engine;
     }

@@ -6,7 +6,7 @@ using Ballad.Platform;
 namespace Ballad.Bench;
 
 /// <summary>
-/// Every level of a mode played headless by the perfect bot: CPU time per frame (step and bot) over
+/// Every level of a mode played headless by the perfect bot: CPU time per frame (the game's step) over
 /// the whole attempt, bytes allocated per frame during play (from a second after the ball starts
 /// running until it stops: the opening and the end panel build their texts and are left out), and
 /// how much faster than real time the attempt runs.
@@ -26,8 +26,11 @@ public static class PlayBench
         var running = new BallRunning(group);
         int settled = 0;
         double simulated = 0, wall = 0;
-        for (int level = 1; level <= levels; level++)
+        // Level 1 is played once first, unmeasured, so the runtime's first-use work is left out.
+        for (int pass = 0; pass <= levels; pass++)
         {
+            int level = Math.Max(1, pass);
+            bool counted = pass > 0;
             var engine = BenchGame.Create(level);
             var host = new HeadlessHost(engine);
             var bot = BenchGame.Start(engine, group, level);
@@ -41,11 +44,12 @@ public static class PlayBench
                 long runningSince = -1;
                 for (long f = 0; f < limit && !done; f++)
                 {
-                    bool measure = f >= WarmUpFrames;
-                    bool inPlay = runningSince >= 0 && f >= runningSince + WarmUpFrames;
+                    bool measure = counted && f >= WarmUpFrames;
+                    bool inPlay = counted && runningSince >= 0 && f >= runningSince + WarmUpFrames;
+                    // The bot stands for the player's hands: it is not part of the game's frame.
+                    bot.BeforeFrame(engine, host);
                     if (measure) times.Begin();
                     if (inPlay) play.Begin();
-                    bot.BeforeFrame(engine, host);
                     host.Step();
                     if (inPlay) play.End();
                     if (measure) times.End();
@@ -55,6 +59,7 @@ public static class PlayBench
                 }
             }
             finally { AttemptLog.Settled -= onSettled; }
+            if (!counted) continue;
             wall += sw.Elapsed.TotalSeconds;
             simulated += engine.Clock.time;
             if (done) settled++;

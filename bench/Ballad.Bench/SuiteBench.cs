@@ -70,7 +70,7 @@ public static class SuiteBench
                 Print(new SuiteFigure($"{what} window frame CPU p99 (ms)", F(w.workP99), "< 8 ms", w.workP99 < FrameTargetMs, "step and drawing calls"));
                 Print(new SuiteFigure($"{what} window whole frame p50/p99 (ms)", $"{F(w.frameP50, "0.0")}/{F(w.frameP99, "0.0")}", "", null,
                     x.Kind == "Xvfb" ? "with the buffer swap: software GL on Xvfb" : "with the buffer swap"));
-                Print(new SuiteFigure($"{what} window bytes per frame", F(w.bytesPerFrame, "0.0"), "0", w.bytesPerFrame == 0, "game and renderer"));
+                Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.bytesPerFrame, "0.00"), "0", w.bytesPerFrame == 0, "game and renderer"));
             }
         }
 

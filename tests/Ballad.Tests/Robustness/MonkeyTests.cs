@@ -46,6 +46,9 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"seed {seed}: {monkey.Presses} presses, {check.Loads} scene loads ({string.Join(" > ", check.Scenes.Take(12))}{(check.Scenes.Count > 12 ? " ..." : "")}), " +
             $"{check.GameplayLoads} gameplay loads, {check.AttemptsStarted} attempts started, {check.Settled} settled, {check.Left} left unsettled, {check.FileChecks} file checks");
         Assert.True(check.Loads > 1, "the monkey never left its first screen");
+        // No way out of play but its end: every attempt whose scene was left had been settled.
+        Assert.Equal(0, check.Left);
+        Assert.InRange(check.Settled, check.AttemptsStarted - 1, check.AttemptsStarted);
     }
 
     [Theory]
