@@ -148,6 +148,7 @@ public sealed class EconomyJourneyTests : IDisposable
             [DATA.KEY_LEVEL_LOCK + "2_5"] = 0,
         };
         foreach (var (key, value) in expected) Assert.True(file.GetValueOrDefault(key) == value, $"prefs.json {key}: expected {value}, found {file.GetValueOrDefault(key)}");
-        Assert.Equal(videos ? 100 : 40, diamonds + (videos ? 100 : 0));
+        // 30 + 50 - 30 + 20 + 30 - 100 with videos; 50 - 30 + 20 without.
+        Assert.Equal(videos ? 0 : 40, diamonds);
     }
 }
