@@ -23,7 +23,7 @@ public static class BalladApp
         WindowHost? window = null;
         if (!o.headless)
         {
-            window = WindowHost.Open();
+            window = WindowHost.Open(o.msaa);
             if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
         }
 

@@ -20,4 +20,6 @@ public sealed class LaunchOptions
     public string? autoplay;
     /// <summary>Advertisements switched off.</summary>
     public bool noAds;
+    /// <summary>Multisampled edges for the 3D meshes (worth it on a graphics card).</summary>
+    public bool msaa;
 }

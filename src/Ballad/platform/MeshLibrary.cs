@@ -72,7 +72,7 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public MeshLibrary(Log log)
     {
-        meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 32, 48);
+        meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
         meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
         meshes[(int)MeshKind.Quad] = Raylib.GenMeshPlane(1, 1, 1, 1);
         meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);

@@ -28,13 +28,14 @@ public sealed class WindowHost : IDisposable
 
     WindowHost() { }
 
-    /// <summary>Opens the window; null when there is no display.</summary>
-    public static WindowHost? Open()
+    /// <summary>Opens the window; null when there is no display. Multisampling smooths the edges of
+    /// the 3D meshes but costs a software renderer about half its frame rate, so it is asked for.</summary>
+    public static WindowHost? Open(bool msaa = false)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
         if (!HasDisplay()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
         if (!Raylib.IsWindowReady()) return null;
         int monitor = Raylib.GetCurrentMonitor();
