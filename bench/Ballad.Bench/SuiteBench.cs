@@ -88,7 +88,8 @@ public static class SuiteBench
                     : new SuiteFigure($"mode {g} peak memory, game headless (MB)", F(mb, "0"), "< 300 MB", mb < PeakTargetMb, $"the game process, --play {g}:{longest} with the bot"));
             }
         double own = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
-        Print(new SuiteFigure("peak memory, this benchmark (MB)", F(own, "0"), "", null, "every level of every mode in one process, each a fresh engine"));
+        Print(new SuiteFigure("peak memory, this benchmark (MB)", F(own, "0"), "", null,
+            chosen.Contains("play") ? "every level of every mode in one process, each a fresh engine" : "this process"));
         if (peakChildren > 0)
         {
             double window = peakChildren / (1024.0 * 1024.0);
