@@ -40,6 +40,10 @@ public sealed class PlayJourneyTests(ITestOutputHelper output) : IDisposable
         AttemptLog.Result Play(string style)
         {
             var r = game.PlayAttempt(style);
+            // The end panel tells the player what the attempt gave.
+            var shown = game.ScreenTexts();
+            foreach (var text in new[] { r.score.ToString(), "BESTSCORE: " + r.best, "+" + r.diamonds, GAME.infoDataLevel!.name })
+                Assert.True(shown.Contains(text), $"the end panel of {game.Scene} does not show \"{text}\" (it shows {string.Join(" | ", shown)})");
             diamonds += r.diamonds;
             best[r.group] = Math.Max(best.GetValueOrDefault(r.group), r.score);
             Assert.Equal(best[r.group], r.best);

@@ -211,6 +211,10 @@ public sealed class PlayedGame : IDisposable
         return result.Value;
     }
 
+    /// <summary>The texts on screen now: every label that is shown.</summary>
+    public List<string> ScreenTexts() =>
+        Engine.FindObjectsOfType<Label>().Where(l => l.enabled && l.gameObject.ActiveInHierarchy).Select(l => l.text).ToList();
+
     /// <summary>The progress file as written, key by key.</summary>
     public Dictionary<string, int> PrefsFile()
     {
