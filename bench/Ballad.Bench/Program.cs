@@ -1,14 +1,18 @@
 using Ballad.Bench;
 
+if (args.Length == 2 && args[0] == WindowBench.ChildFlag) return WindowBench.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+
 // Each section is a benchmark class; `-- engine` runs only that one, no argument runs them all.
+// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes.
 IBenchmark[] registered = [new EngineBenchmark()];
 
-var chosen = args.Length == 0 ? registered : registered.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
-if (chosen.Length == 0)
+var unknown = args.Where(a => !registered.Any(b => b.Name.Equals(a, StringComparison.OrdinalIgnoreCase)) && !SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();
+if (unknown.Length > 0)
 {
-    Console.Error.WriteLine($"unknown benchmark: {string.Join(" ", args)} (known: {string.Join(", ", registered.Select(b => b.Name))})");
+    Console.Error.WriteLine($"unknown benchmark: {string.Join(" ", unknown)} (known: {string.Join(", ", registered.Select(b => b.Name).Concat(SuiteBench.Sections))})");
     return 2;
 }
+var chosen = args.Length == 0 ? registered : registered.Where(b => args.Contains(b.Name, StringComparer.OrdinalIgnoreCase)).ToArray();
 
 bool allPassed = true;
 foreach (var bench in chosen)
@@ -22,5 +26,12 @@ foreach (var bench in chosen)
         Console.WriteLine($"{r.Case,-44} {r.MeanMs,9:0.000} {r.P50Ms,9:0.000} {r.P99Ms,9:0.000} {r.BytesPerFrame,12:0.0}  {target,18}  {(r.Passed ? "ok" : "MISSED")}");
     }
     Console.WriteLine();
+}
+
+var suite = args.Where(a => SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();
+if (args.Length == 0 || suite.Length > 0)
+{
+    Console.WriteLine("== suite ==");
+    allPassed &= SuiteBench.Run(suite) == 0;
 }
 return allPassed ? 0 : 1;

@@ -76,13 +76,21 @@ public sealed partial class Player_1
     /// <summary>Segments still waiting to hide (for tests).</summary>
     public int PendingHides => hideCount;
 
+    // A jump tapped while the ball is still in the air runs alongside the first and shifts the
+    // heights both step through, so a landing step can be missed. The one extra segment a jump
+    // counts is therefore counted once, and the last jump to end lands the ball whatever its height:
+    // otherwise the count stays one too high and the ball never dies off the path.
+    int jumpsRunning;
+    bool airborne;
+
     IEnumerator<Wait> Jump()
     {
+        jumpsRunning++;
         yield return Wait.Seconds(Clock.deltaTime);
         // Rise: airborne (one more segment under the ball) from the step that finds 0.85.
         for (int step = 1; step <= 10; step++)
         {
-            if (fScaleJump == 0.85f) countCollider++;
+            if (fScaleJump == 0.85f && !airborne) { countCollider++; airborne = true; }
             fScaleJump += 0.1f;
             ScaleChild(fScaleJump);
             yield return step < 10 ? Wait.Seconds(Clock.deltaTime) : Wait.Seconds(0.05f);
@@ -91,15 +99,24 @@ public sealed partial class Player_1
         // Fall: the landing is the step that finds 0.85 again; no ground there is a death.
         for (int step = 1; step <= 10; step++)
         {
-            if (fScaleJump == 0.85f)
-            {
-                countCollider--;
-                if (countCollider <= 0) Die();
-            }
+            if (fScaleJump == 0.85f && airborne) Land();
             fScaleJump -= 0.1f;
             ScaleChild(fScaleJump);
             if (step < 10) yield return Wait.Seconds(1.3f * Clock.deltaTime);
         }
+        if (--jumpsRunning == 0 && airborne)
+        {
+            fScaleJump = 0.75f;
+            ScaleChild(fScaleJump);
+            Land();
+        }
+    }
+
+    void Land()
+    {
+        airborne = false;
+        countCollider--;
+        if (countCollider <= 0) Die();
     }
 
     void ScaleChild(float s)

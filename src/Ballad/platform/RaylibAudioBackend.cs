@@ -44,11 +44,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public RaylibAudioBackend(ISoundDevice device) => this.device = device;
 
     /// <summary>The device backend when a sound device opens, otherwise the silent one.</summary>
-    public static IAudioBackend Create(Log log)
+    public static IAudioBackend Create(Log log) => Create(log, RaylibSoundDevice.Open);
+
+    /// <param name="open">opens the device: null when there is none; it may also throw (no native
+    /// audio library at all), which counts as none</param>
+    public static IAudioBackend Create(Log log, Func<ISoundDevice?> open)
     {
-        var dev = RaylibSoundDevice.Open();
+        ISoundDevice? dev = null;
+        try { dev = open(); }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException or TypeInitializationException or InvalidOperationException)
+        {
+            log.Warn($"the audio device failed to open: {e.Message}");
+        }
         if (dev != null) return new RaylibAudioBackend(dev);
-        log.Info("no audio device; the game runs silent");
+        log.Warn("no audio device; the game runs silent");
         return new SilentAudioBackend();
     }
 

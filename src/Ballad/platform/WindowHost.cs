@@ -25,7 +25,6 @@ public sealed class WindowHost : IDisposable
     const int WarmUpFrames = 60;
 
     readonly Key[] keysDown = new Key[KeyMap.Length];
-    bool everFocused;
 
     WindowHost() { }
 
@@ -63,7 +62,7 @@ public sealed class WindowHost : IDisposable
         double frameSeconds = 0, workSeconds = 0;
         long allocatedAtWarmUp = 0;
         bool shotOk = true;
-        bool paused = false;
+        var focus = new FocusPause(engine.Audio);
         var scripted = bot != null ? new ScriptedPointer() : null;
         while (!Raylib.WindowShouldClose() && !stop())
         {
@@ -71,11 +70,7 @@ public sealed class WindowHost : IDisposable
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
 
-            bool focused = Raylib.IsWindowFocused();
-            everFocused |= focused;
-            // A window that never had focus (a bare X server in CI) still runs.
-            bool shouldPause = Raylib.IsWindowMinimized() || (everFocused && !focused);
-            if (shouldPause != paused) { paused = shouldPause; engine.Audio.SetPaused(paused); }
+            bool paused = focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();

@@ -1,0 +1,117 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Reflection;
+
+namespace Ballad.Bench;
+
+/// <summary>
+/// The whole game's figures against its targets: start-up to first frame (window and headless), CPU
+/// per frame in each mode (p50, p99; headless and in the window), bytes allocated per frame during
+/// play, headless speed against real time, song rendering, and the peak memory of the run. The
+/// modes' and the songs' own benchmark sections run too when this build has them. Sections by name:
+/// startup, play, window, songs, modes; none runs them all.
+/// </summary>
+public static class SuiteBench
+{
+    public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
+
+    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes"];
+
+    public static int Run(string[] args)
+    {
+        var chosen = args.Length == 0 ? Sections : Sections.Where(s => args.Contains(s, StringComparer.OrdinalIgnoreCase)).ToArray();
+        if (chosen.Length == 0)
+        {
+            Console.Error.WriteLine($"unknown section: {string.Join(" ", args)} (known: {string.Join(", ", Sections)})");
+            return 2;
+        }
+        var figures = new List<SuiteFigure>();
+        long peakChildren = 0;
+        using var x = new XServer();
+        void Print(SuiteFigure f) { figures.Add(f); Console.WriteLine(f); Console.Out.Flush(); }
+        string F(double v, string format = "0.000") => v.ToString(format, CultureInfo.InvariantCulture);
+
+        Console.WriteLine($"Ballad benchmark suite: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {RuntimeInformationText()}, display: {x.Kind}");
+        Console.WriteLine($"{"figure",-46} {"value",16}  {"target",-14} result");
+
+        if (chosen.Contains("startup"))
+            foreach (var f in StartupBench.Run(x)) Print(f);
+
+        var modes = Enumerable.Range(1, 3).Where(BenchGame.HasMode).ToArray();
+        if (chosen.Contains("play"))
+        {
+            if (modes.Length == 0) Print(new SuiteFigure("headless play", "n/a", "", null, "no gameplay scene in this build"));
+            foreach (int g in modes)
+            {
+                var r = PlayBench.Run(g);
+                string lv = $"mode {g}, {r.settled}/{r.levels} levels settled";
+                Print(new SuiteFigure($"mode {g} headless frame CPU p50 (ms)", F(r.times.Percentile(0.5)), "", null, lv));
+                Print(new SuiteFigure($"mode {g} headless frame CPU p99 (ms)", F(r.times.Percentile(0.99)), "< 8 ms", r.times.Percentile(0.99) < FrameTargetMs));
+                Print(new SuiteFigure($"mode {g} bytes allocated per frame in play", F(r.play.BytesPerFrame, "0.00"), "0", r.play.BytesPerFrame == 0,
+                    $"{r.play.allocatingFrames} of {r.play.Count} frames of play allocated"));
+                Print(new SuiteFigure($"mode {g} bytes per frame, whole attempts", F(r.times.BytesPerFrame, "0.0"), "", null,
+                    $"opening, play, end and panel: {r.times.allocatingFrames} of {r.times.Count} frames allocated"));
+                double speed = r.simulatedSeconds / r.wallSeconds;
+                Print(new SuiteFigure($"mode {g} headless speed (x real time)", F(speed, "0"), ">= 100x", speed >= SpeedTarget,
+                    $"{F(r.simulatedSeconds, "0")} s of play in {F(r.wallSeconds, "0.0")} s"));
+            }
+        }
+
+        if (chosen.Contains("window"))
+        {
+            foreach (int g in modes.Length > 0 ? modes : [0])
+            {
+                var w = WindowBench.Measure(x, g, out string problem);
+                string what = g == 0 ? "menus" : $"mode {g}";
+                if (w == null) { Print(new SuiteFigure($"{what} window frame CPU p99 (ms)", "n/a", "< 8 ms", null, problem)); continue; }
+                peakChildren = Math.Max(peakChildren, w.peakBytes);
+                Print(new SuiteFigure($"{what} window game step p50/p99 (ms)", $"{F(w.stepP50)}/{F(w.stepP99)}", "", null, w.note));
+                Print(new SuiteFigure($"{what} window frame CPU p50 (ms)", F(w.workP50), "", null, "step and drawing calls"));
+                Print(new SuiteFigure($"{what} window frame CPU p99 (ms)", F(w.workP99), "< 8 ms", w.workP99 < FrameTargetMs, "step and drawing calls"));
+                Print(new SuiteFigure($"{what} window whole frame p50/p99 (ms)", $"{F(w.frameP50, "0.0")}/{F(w.frameP99, "0.0")}", "", null,
+                    x.Kind == "Xvfb" ? "with the buffer swap: software GL on Xvfb" : "with the buffer swap"));
+                Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.bytesPerFrame, "0.00"), "0", w.bytesPerFrame == 0, "game and renderer"));
+            }
+        }
+
+        if (chosen.Contains("songs")) RunOptional("SongRenderBench", "songs");
+        if (chosen.Contains("modes")) foreach (int g in new[] { 1, 2, 3 }) RunOptional($"Mode{g}Bench", $"mode {g}");
+
+        if (chosen.Contains("play") && StartupBench.GameDll() is { } dll)
+            foreach (int g in modes)
+            {
+                int longest = BenchGame.LevelCount(g);
+                long? peakGame = PeakMemoryBench.Measure(dll, g, longest);
+                double mb = (peakGame ?? 0) / (1024.0 * 1024.0);
+                Print(peakGame == null
+                    ? new SuiteFigure($"mode {g} peak memory, game headless (MB)", "n/a", "< 300 MB", null, "the run failed or /proc is not there")
+                    : new SuiteFigure($"mode {g} peak memory, game headless (MB)", F(mb, "0"), "< 300 MB", mb < PeakTargetMb, $"the game process, --play {g}:{longest} with the bot"));
+            }
+        double own = Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0);
+        Print(new SuiteFigure("peak memory, this benchmark (MB)", F(own, "0"), "", null,
+            chosen.Contains("play") ? "every level of every mode in one process, each a fresh engine" : "this process"));
+        if (peakChildren > 0)
+        {
+            double window = peakChildren / (1024.0 * 1024.0);
+            Print(new SuiteFigure("peak memory, window (MB)", F(window, "0"), "< 300 MB", window < PeakTargetMb, "working set of the window run"));
+        }
+
+        int missed = figures.Count(f => f.met == false);
+        Console.WriteLine(missed == 0 ? "all targets met" : $"{missed} target(s) missed");
+        return missed == 0 ? 0 : 1;
+    }
+
+    /// <summary>A section another part of the game brings (a static Run() in this assembly), when it is there.</summary>
+    static void RunOptional(string typeName, string what)
+    {
+        var t = typeof(SuiteBench).Assembly.GetTypes().FirstOrDefault(x => x.Name == typeName);
+        var run = t?.GetMethod("Run", BindingFlags.Public | BindingFlags.Static, Type.EmptyTypes);
+        Console.WriteLine();
+        if (run == null) { Console.WriteLine($"== {typeName}: not in this build ({what})"); return; }
+        Console.WriteLine($"== {typeName}");
+        run.Invoke(null, null);
+        Console.WriteLine();
+    }
+
+    static string RuntimeInformationText() => System.Runtime.InteropServices.RuntimeInformation.OSDescription;
+}

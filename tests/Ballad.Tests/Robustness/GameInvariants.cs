@@ -1,0 +1,139 @@
+using System.Reflection;
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Tests.Support;
+
+namespace Ballad.Tests.Robustness;
+
+/// <summary>
+/// What must hold after every frame, whatever the player does: diamonds never below zero, stored
+/// stars 0 to 3, the progress file always a whole, readable file that matches what the game holds,
+/// and every attempt settled once: never twice, only in its gameplay scene, ten diamonds a star.
+/// An attempt counts as started when its scene's <c>isStartGame</c> turned on.
+/// </summary>
+sealed class GameInvariants : IDisposable
+{
+    readonly PlayedGame game;
+    readonly string? prefsPath;
+    readonly Action<AttemptLog.Result> onSettled;
+    readonly Action<string> onLoaded;
+    (long length, DateTime stamp) lastFile;
+    int loads, settledThisLoad;
+    bool startedThisLoad;
+    long startedAtFrame, attemptFrameLimit;
+    readonly int countAtStart;
+
+    public int Loads => loads;
+    public int GameplayLoads { get; private set; }
+    public int AttemptsStarted { get; private set; }
+    public int Settled { get; private set; }
+    /// <summary>Attempts that started and whose scene was left before they ended (a way home in play).</summary>
+    public int Left { get; private set; }
+    public int FileChecks { get; private set; }
+    public List<string> Scenes { get; } = new();
+    public readonly List<AttemptLog.Result> results = new();
+
+    public GameInvariants(PlayedGame game)
+    {
+        this.game = game;
+        prefsPath = game.Prefs.FilePath;
+        countAtStart = AttemptLog.Count;
+        onSettled = OnSettled;
+        onLoaded = OnLoaded;
+        AttemptLog.Settled += onSettled;
+        game.Engine.Scenes.Loaded += onLoaded;
+        if (IsGameplay(game.Scene)) { GameplayLoads++; loads++; }
+    }
+
+    public static bool IsGameplay(string scene) => scene.StartsWith("gameplay_", StringComparison.OrdinalIgnoreCase);
+
+    static int GroupOf(string scene) => scene[^1] - '0';
+
+    /// <summary>The <c>isStartGame</c> flag of a group's gameplay, found where the mode keeps it.</summary>
+    static readonly Dictionary<int, FieldInfo?> startFlags = new();
+
+    static FieldInfo? StartFlag(int group)
+    {
+        if (startFlags.TryGetValue(group, out var f)) return f;
+        var asm = typeof(AttemptLog).Assembly;
+        f = asm.GetTypes()
+            .Where(t => t.Namespace == "Ballad.Mode" + group)
+            .Select(t => t.GetField("isStartGame", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
+            .FirstOrDefault(x => x != null && x.FieldType == typeof(bool));
+        startFlags[group] = f;
+        return f;
+    }
+
+    void OnLoaded(string scene)
+    {
+        if (startedThisLoad && settledThisLoad == 0) Left++;
+        loads++;
+        settledThisLoad = 0;
+        startedThisLoad = false;
+        if (Scenes.Count == 0 || Scenes[^1] != scene) Scenes.Add(scene);
+        if (IsGameplay(scene)) GameplayLoads++;
+    }
+
+    void OnSettled(AttemptLog.Result r)
+    {
+        results.Add(r);
+        Settled++;
+        settledThisLoad++;
+        string scene = game.Scene;
+        if (!IsGameplay(scene)) Fail($"an attempt was settled in scene {scene}: {r}");
+        else if (GroupOf(scene) != r.group) Fail($"an attempt of group {r.group} was settled in {scene}: {r}");
+        if (settledThisLoad > 1) Fail($"an attempt was settled {settledThisLoad} times: {r}");
+        if (!startedThisLoad && StartFlag(r.group) != null) Fail($"an attempt was settled before it started: {r}");
+        if (r.stars is < 0 or > 3) Fail($"settled with {r.stars} stars: {r}");
+        if (r.diamonds != 10 * r.stars) Fail($"settled with {r.diamonds} diamonds for {r.stars} stars: {r}");
+        if (r.best < r.score) Fail($"the best score is below this attempt's: {r}");
+    }
+
+    void Fail(string what) => throw new Xunit.Sdk.XunitException($"frame {game.Engine.Clock.frameCount}: {what}");
+
+    /// <summary>Checks everything; call after each frame.</summary>
+    public void Check()
+    {
+        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)) is { } flag && (bool)flag.GetValue(null)!)
+        {
+            startedThisLoad = true;
+            AttemptsStarted++;
+            startedAtFrame = game.Engine.Clock.frameCount;
+            attemptFrameLimit = Ballad.Platform.PlaySession.FrameLimit(GAME.infoDataLevel?.id ?? 1);
+        }
+        // The song ends within its length, and the attempt with it: a minute more is plenty.
+        if (startedThisLoad && settledThisLoad == 0 && game.Engine.Clock.frameCount - startedAtFrame > attemptFrameLimit)
+            Fail($"an attempt of {game.Scene} (level {GAME.infoDataLevel?.id}) started {attemptFrameLimit} frames ago and has not ended");
+        var prefs = game.Prefs;
+        int diamonds = prefs.GetInt(DATA.KEY_DIAMOND);
+        if (diamonds < 0) Fail($"diamonds went below zero: {diamonds}");
+        foreach (var (key, value) in prefs.All)
+            if (key.StartsWith(DATA.KEY_LEVEL_STAR, StringComparison.Ordinal) && value is < 0 or > 3)
+                Fail($"{key} holds {value} stars");
+        if (AttemptLog.Count - countAtStart != Settled) Fail("AttemptLog counted a settlement nobody heard");
+        CheckFile();
+    }
+
+    void CheckFile()
+    {
+        if (prefsPath == null || !File.Exists(prefsPath)) return;
+        var info = new FileInfo(prefsPath);
+        var now = (info.Length, info.LastWriteTimeUtc);
+        if (now == lastFile) return;
+        lastFile = now;
+        FileChecks++;
+        var onDisk = new Dictionary<string, int>();
+        string? problem = PreferenceStore.Parse(File.ReadAllBytes(prefsPath), onDisk);
+        if (problem != null) Fail($"prefs.json does not parse: {problem}");
+        if (game.Prefs.IsDirty) return;
+        foreach (var (key, value) in game.Prefs.All)
+            if (!onDisk.TryGetValue(key, out int v) || v != value) Fail($"prefs.json holds {key}={v}, the game {value}");
+        if (onDisk.Count != game.Prefs.Count) Fail($"prefs.json holds {onDisk.Count} keys, the game {game.Prefs.Count}");
+    }
+
+    public void Dispose()
+    {
+        AttemptLog.Settled -= onSettled;
+        game.Engine.Scenes.Loaded -= onLoaded;
+    }
+}
