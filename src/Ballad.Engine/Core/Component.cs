@@ -19,8 +19,6 @@ public abstract class Component
     internal GameObject? go;
     internal bool destroyed, awoken, started;
     internal ComponentTypeInfo? info;
-    /// <summary>Delegates for delayed calls by name, made once per method and kept.</summary>
-    internal Dictionary<string, Action>? invokeActions;
 
     /// <summary>Components that are not enabled get no Start, Update or FixedUpdate.</summary>
     public bool enabled = true;
@@ -77,7 +75,6 @@ public abstract class Component
         var c = (Component)MemberwiseClone();
         c.go = null;
         c.destroyed = c.awoken = c.started = false;
-        c.invokeActions = null; // bound to the original
         return c;
     }
 

@@ -40,4 +40,17 @@ internal sealed class ComponentTypeInfo
         }
         return null;
     }, type);
+
+    readonly ConcurrentDictionary<string, Action<Component>?> invokers = new(StringComparer.Ordinal);
+
+    /// <summary>A caller of the named parameterless method on any component of this class, made once
+    /// per class and name, so that delayed calls need no delegate per component.</summary>
+    public Action<Component>? FindInvoker(string methodName) => invokers.GetOrAdd(methodName, static (n, self) =>
+    {
+        var m = self.FindMethod(n);
+        if (m == null) return null;
+        var c = System.Linq.Expressions.Expression.Parameter(typeof(Component), "c");
+        var call = System.Linq.Expressions.Expression.Call(System.Linq.Expressions.Expression.Convert(c, m.DeclaringType!), m);
+        return System.Linq.Expressions.Expression.Lambda<Action<Component>>(call, c).Compile();
+    }, this);
 }

@@ -15,7 +15,7 @@ public sealed class Scheduler
     {
         public Component? owner;
         public string name = "";
-        public Action? action;
+        public Action<Component>? invoker;
         public double due;
         public float repeatSeconds;
         public bool removed;
@@ -29,7 +29,14 @@ public sealed class Scheduler
     readonly Stack<RoutineSlot> freeRoutines = new(64);
     readonly Stack<Call> freeCalls = new(32);
 
-    internal Scheduler(Clock clock, Action<Exception, Component> onError) { this.clock = clock; this.onError = onError; }
+    internal Scheduler(Clock clock, Action<Exception, Component> onError)
+    {
+        this.clock = clock;
+        this.onError = onError;
+        // Records for a scene's worth of routines and calls, made before play rather than during it.
+        for (int i = 0; i < 64; i++) freeRoutines.Push(new RoutineSlot());
+        for (int i = 0; i < 32; i++) freeCalls.Push(new Call());
+    }
 
     /// <summary>Routines that have not ended.</summary>
     public int RoutineCount { get { int n = 0; foreach (var r in routines) if (!r.done) n++; return n; } }
@@ -73,15 +80,12 @@ public sealed class Scheduler
 
     internal void Invoke(Component owner, string methodName, float delaySeconds, float repeatSeconds)
     {
-        var method = ComponentTypeInfo.Of(owner.GetType()).FindMethod(methodName)
+        var invoker = ComponentTypeInfo.Of(owner.GetType()).FindInvoker(methodName)
             ?? throw new MissingMethodException($"{owner.GetType().Name} has no parameterless method '{methodName}' to call by name (on '{owner.gameObject.name}')");
-        var actions = owner.invokeActions ??= new Dictionary<string, Action>(StringComparer.Ordinal);
-        if (!actions.TryGetValue(methodName, out var action))
-            actions[methodName] = action = (Action)method.CreateDelegate(typeof(Action), owner);
         var c = freeCalls.Count > 0 ? freeCalls.Pop() : new Call();
         c.owner = owner;
         c.name = methodName;
-        c.action = action;
+        c.invoker = invoker;
         c.due = clock.time + Math.Max(0, delaySeconds);
         c.repeatSeconds = repeatSeconds;
         c.removed = false;
@@ -130,7 +134,7 @@ public sealed class Scheduler
             if (c.owner!.IsDestroyed) { c.removed = true; continue; }
             if (now < c.due) continue;
             if (c.repeatSeconds > 0) c.due += c.repeatSeconds; else c.removed = true;
-            try { c.action!(); }
+            try { c.invoker!(c.owner); }
             catch (Exception e) { onError(e is TargetInvocationException { InnerException: { } inner } ? inner : e, c.owner); }
         }
         RecycleCalls();
@@ -155,7 +159,7 @@ public sealed class Scheduler
         for (int i = 0; i < calls.Count; i++)
         {
             var c = calls[i];
-            if (c.removed) { c.owner = null; c.action = null; freeCalls.Push(c); }
+            if (c.removed) { c.owner = null; c.invoker = null; freeCalls.Push(c); }
             else calls[w++] = c;
         }
         calls.RemoveRange(w, calls.Count - w);

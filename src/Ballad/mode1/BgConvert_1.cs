@@ -31,32 +31,64 @@ public sealed class BgConvert_1 : Component
     {
         if (isConvertBG && !isRunConvert)
         {
-            StartCoroutine(runConvert());
+            StartCoroutine(convert.Restart());
             isRunConvert = true;
         }
     }
 
-    public IEnumerator<Wait> runConvert()
+    readonly ConvertSteps convert;
+
+    public BgConvert_1() => convert = new ConvertSteps(this);
+
+    /// <summary>One cross-fade from its first step (the same body serves every change, since only one
+    /// runs at a time and a fresh iterator would allocate during play).</summary>
+    public IEnumerator<Wait> runConvert() => convert.Restart();
+
+    // The cross-fade: pick the next picture, fade the front out in 20 frames, switch it, fade it back in 20.
+    sealed class ConvertSteps(BgConvert_1 bg) : IEnumerator<Wait>
     {
-        idSpr = idSpr > PictureCount - 1 ? 1 : idSpr + 1;
-        if (sprBack != null) { sprBack.spriteName = Names[idSpr]; sprBack.enabled = true; }
-        float a = 1;
-        yield return Wait.Seconds(Clock.deltaTime);
-        for (int step = 1; step <= 20; step++)
+        int phase, step;
+        float a;
+        public Wait Current { get; private set; }
+        object System.Collections.IEnumerator.Current => Current;
+
+        public ConvertSteps Restart() { phase = 0; step = 0; return this; }
+
+        public bool MoveNext()
         {
-            a -= 0.05f;
-            spr!.color = new Color(1, 1, 1, a);
-            if (step == 20) spr.spriteName = Names[idSpr];
-            yield return Wait.Seconds(Clock.deltaTime);
+            var dt = bg.Clock.deltaTime;
+            switch (phase)
+            {
+                case 0:
+                    bg.idSpr = bg.idSpr > PictureCount - 1 ? 1 : bg.idSpr + 1;
+                    if (bg.sprBack != null) { bg.sprBack.spriteName = Names[bg.idSpr]; bg.sprBack.enabled = true; }
+                    a = 1;
+                    phase = 1;
+                    Current = Wait.Seconds(dt);
+                    return true;
+                case 1:
+                    step++;
+                    a -= 0.05f;
+                    bg.spr!.color = new Color(1, 1, 1, a);
+                    if (step == 20) { bg.spr.spriteName = Names[bg.idSpr]; phase = 2; step = 0; }
+                    Current = Wait.Seconds(dt);
+                    return true;
+                case 2:
+                    step++;
+                    a += 0.05f;
+                    bg.spr!.color = new Color(1, 1, 1, a);
+                    if (step < 20) { Current = Wait.Seconds(dt); return true; }
+                    if (bg.sprBack != null) bg.sprBack.enabled = false;
+                    isConvertBG = false;
+                    bg.isRunConvert = false;
+                    phase = 3;
+                    return false;
+                default:
+                    return false;
+            }
         }
-        for (int step = 1; step <= 20; step++)
-        {
-            a += 0.05f;
-            spr!.color = new Color(1, 1, 1, a);
-            if (step < 20) yield return Wait.Seconds(Clock.deltaTime);
-        }
-        if (sprBack != null) sprBack.enabled = false;
-        isConvertBG = false;
-        isRunConvert = false;
+
+        public void Reset() => Restart();
+        public void Dispose() { }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ballad.Ads;
 using Ballad.Audio;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Mode1;
@@ -24,7 +25,7 @@ public sealed partial class Player_1
         if (other.tag == TagLine)
         {
             countCollider++;
-            Engine.Log.Info(countCollider.ToString());
+            Engine.Log.Info(NumberText.Of(countCollider));
         }
         // A second touch of the finish (or one after the death) must not schedule the win again.
         else if (other.tag == TagFinish && countTap > 10 && !isWin && !isDie) Finish(other);
@@ -35,7 +36,7 @@ public sealed partial class Player_1
         if (other.tag == TagLine)
         {
             countCollider--;
-            Engine.Log.Info(countCollider.ToString());
+            Engine.Log.Info(NumberText.Of(countCollider));
             if (countCollider <= 0) Die();
         }
         SetActiveLineFalse(other.gameObject);
@@ -82,35 +83,6 @@ public sealed partial class Player_1
     // otherwise the count stays one too high and the ball never dies off the path.
     int jumpsRunning;
     bool airborne;
-
-    IEnumerator<Wait> Jump()
-    {
-        jumpsRunning++;
-        yield return Wait.Seconds(Clock.deltaTime);
-        // Rise: airborne (one more segment under the ball) from the step that finds 0.85.
-        for (int step = 1; step <= 10; step++)
-        {
-            if (fScaleJump == 0.85f && !airborne) { countCollider++; airborne = true; }
-            fScaleJump += 0.1f;
-            ScaleChild(fScaleJump);
-            yield return step < 10 ? Wait.Seconds(Clock.deltaTime) : Wait.Seconds(0.05f);
-        }
-        yield return Wait.Seconds(1.3f * Clock.deltaTime);
-        // Fall: the landing is the step that finds 0.85 again; no ground there is a death.
-        for (int step = 1; step <= 10; step++)
-        {
-            if (fScaleJump == 0.85f && airborne) Land();
-            fScaleJump -= 0.1f;
-            ScaleChild(fScaleJump);
-            if (step < 10) yield return Wait.Seconds(1.3f * Clock.deltaTime);
-        }
-        if (--jumpsRunning == 0 && airborne)
-        {
-            fScaleJump = 0.75f;
-            ScaleChild(fScaleJump);
-            Land();
-        }
-    }
 
     void Land()
     {

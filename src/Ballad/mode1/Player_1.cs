@@ -56,6 +56,8 @@ public sealed partial class Player_1 : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
+        // Two jump bodies ready before play: overlapping jumps then never allocate.
+        for (int i = 0; i < 2; i++) jumpBodies.Add(new JumpSteps(this));
     }
 
     protected override void Start()
@@ -119,7 +121,7 @@ public sealed partial class Player_1 : Component
                     break;
                 case '1': angleRosMove += 45; break;
                 case '2': angleRosMove -= 45; break;
-                case '3': StartCoroutine(Jump()); break;
+                case '3': StartJump(); break;
             }
         }
         gameObject.rotation = RotationZ(angleRosMove);

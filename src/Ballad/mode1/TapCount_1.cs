@@ -13,6 +13,6 @@ public sealed class TapCount_1 : Component
         if (label == null || shown == Player_1.countTap) return;
         shown = Player_1.countTap;
         // Numbers under 300 come from the runtime's cache of small numbers, so this allocates nothing in play.
-        label.text = shown.ToString();
+        label.text = Ballad.Core.NumberText.Of(shown);
     }
 }
