@@ -71,8 +71,10 @@ public static class PictureLibrary
     }
 
     /// <summary>Draws every picture not drawn yet, in parallel. Returns when all are ready.</summary>
+    /// A few threads finish well before the menu needs the pictures and leave the other cores to the game.
     public static void GenerateAll() =>
-        Parallel.ForEach(Partitioner.Create(HeaviestFirst(order), EnumerablePartitionerOptions.NoBuffering), name => _ = pictures[name].Value);
+        Parallel.ForEach(Partitioner.Create(HeaviestFirst(order), EnumerablePartitionerOptions.NoBuffering),
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name => _ = pictures[name].Value);
 
     // Big pictures go first so no thread is left drawing a full-screen picture alone at the end.
     static IEnumerable<string> HeaviestFirst(IEnumerable<string> names) =>
