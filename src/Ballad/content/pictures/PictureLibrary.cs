@@ -72,9 +72,27 @@ public static class PictureLibrary
 
     /// <summary>Draws every picture not drawn yet, in parallel. Returns when all are ready.</summary>
     /// A few threads finish well before the menu needs the pictures and leave the other cores to the game.
-    public static void GenerateAll() =>
+    public static void GenerateAll()
+    {
         Parallel.ForEach(Partitioner.Create(HeaviestFirst(order), EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name => _ = pictures[name].Value);
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name =>
+            {
+                _ = pictures[name].Value;
+                // Drawing leaves large float canvases behind, which only a full collection frees;
+                // collecting as they pile up keeps the start-up's peak memory near what is kept.
+                if (Interlocked.Add(ref drawnBytes, PictureBytes(name)) > CollectEveryBytes)
+                {
+                    Interlocked.Exchange(ref drawnBytes, 0);
+                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+                }
+            });
+    }
+
+    const long CollectEveryBytes = 48L << 20;
+    static long drawnBytes;
+
+    // What drawing a picture allocates, roughly: its canvas and the glows and masks on it.
+    static long PictureBytes(string name) => pictures[name].Value is { } img ? (long)img.width * img.height * 4 * 4 * 3 : 0;
 
     // Big pictures go first so no thread is left drawing a full-screen picture alone at the end.
     static IEnumerable<string> HeaviestFirst(IEnumerable<string> names) =>
