@@ -106,6 +106,7 @@ public sealed class GAME_2 : Component
         var map = Instantiate(Engine.Assets.Load<GameObject>(path));
         map.name = path;
         if (map.childCount < 2) throw new InvalidDataException($"map \"{path}\": {map.childCount} children; the node list and the line walk are needed");
+        MapNodes.WakeHidden(map.GetChild(0));
         ball.getDataPlayLevel(map.GetChild(0), map.GetChild(1), level.speed);
         M2 = map.GetComponent<MapManager>();
     }

@@ -120,7 +120,7 @@ public sealed class Game_3 : Component
         M2 = map.GetRequired<MapManager>();
         countNode = ListNode.childCount;
         DressNodes(ListNode, M2);
-        WakeHiddenNodes(ListNode);
+        MapNodes.WakeHidden(ListNode);
     }
 
     /// <summary>A private copy of a look of the selected ball, or null (logged) when it has none.</summary>
@@ -130,20 +130,6 @@ public sealed class Game_3 : Component
         if (Engine.Assets.TryLoad<Material>(path, out var m) && m != null) return m.Copy();
         Engine.Log.Error($"Game_3: the selected ball {ballId} has no look \"{path}\"; the balls keep the map's looks");
         return null;
-    }
-
-    /// <summary>Nodes the map starts hidden are woken once now, during the opening, and hidden again
-    /// in the same frame: their renderers join the scene's lists here, so showing a node during play
-    /// allocates nothing. Nothing is drawn in between, and nothing of theirs runs per frame.</summary>
-    static void WakeHiddenNodes(GameObject nodes)
-    {
-        for (int i = 0; i < nodes.childCount; i++)
-        {
-            var node = nodes.GetChild(i);
-            if (node.ActiveSelf) continue;
-            node.SetActive(true);
-            node.SetActive(false);
-        }
     }
 
     /// <summary>Gives every lane row its looks: the prescribed lane the look the map names, the
