@@ -68,6 +68,8 @@ public static class MapFileReader
     {
         if (e.ValueKind != JsonValueKind.Object) throw new InvalidDataException($"{file}: {where}: expected an object");
         var n = new MapNode(Text(Req(e, "name", file, where), file, $"{where}.name"));
+        // Children are numbered from this node's path; the name is only shown, and may itself hold " (".
+        string path = where;
         where = $"{where} ({n.name})";
         Unknown(e, NodeMembers, file, where);
         if (e.TryGetProperty("tag", out var v)) n.tag = Text(v, file, $"{where}: tag");
@@ -121,8 +123,7 @@ public static class MapFileReader
         {
             if (v.ValueKind != JsonValueKind.Array) throw new InvalidDataException($"{file}: {where}: children: expected an array");
             int i = 0;
-            string parentPath = where[..where.LastIndexOf(" (", StringComparison.Ordinal)];
-            foreach (var ch in v.EnumerateArray()) n.children.Add(Node(ch, file, $"{parentPath}/{i++}"));
+            foreach (var ch in v.EnumerateArray()) n.children.Add(Node(ch, file, $"{path}/{i++}"));
         }
         return n;
     }

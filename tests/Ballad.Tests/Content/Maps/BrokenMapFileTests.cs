@@ -42,6 +42,18 @@ public class BrokenMapFileTests
     }
 
     [Fact]
+    public void A_node_name_with_brackets_does_not_change_the_paths_below_it()
+    {
+        var d = MapBuilder.Build(2, 5);
+        d.root.name = "Map (2)";
+        var text = MapFileWriter.Write(d);
+        const string find = "\"w\": 150";
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        Assert.True(at >= 0, $"fixture has no {find}");
+        AssertFails(2, text[..at] + "\"w\": \"wide\"" + text[(at + find.Length)..], "root/0/0 (Start): sprite.w: expected a number");
+    }
+
+    [Fact]
     public void Contract_faults_name_the_node_and_what_is_wrong()
     {
         AssertFails(2, Damage(2, d => d.root.children[0].children[^1].children.RemoveAt(1)), "(Finish)", "at least two children");
