@@ -214,8 +214,13 @@ public sealed class ADS : Component
 
     public void HandleInterstitialLoaded(object? sender = null, EventArgs? args = null)
     {
-        if (IsStale(sender)) return;
-        isReloadVideo = true;
+        // Checked and set under the lock: a replacement between the two would otherwise get the
+        // old ad's flag and lose its one retry.
+        lock (gate)
+        {
+            if (IsStale(sender)) return;
+            isReloadVideo = true;
+        }
     }
 
     public void HandleInterstitialFailedToLoad(object? sender = null, AdFailedToLoadEventArgs? args = null)
