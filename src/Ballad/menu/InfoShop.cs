@@ -23,12 +23,7 @@ public sealed class InfoShop : Component
     {
         SOUND.ins.Live()?.ClipClick();
         var shop = ShopManager.instance.Live();
-        if (Owned)
-        {
-            iconLock?.SetActive(false);
-            shop?.CheckInfoChar(false, price, position);
-            DATA.setData(DATA.KEY_BALL_SELECTED, id);
-        }
+        if (Owned) Select(shop);
         else
         {
             iconLock?.SetActive(true);
@@ -40,6 +35,14 @@ public sealed class InfoShop : Component
     /// <summary>The purchase, from the buy button.</summary>
     public void BuyDone()
     {
+        // The buy button outlives a closed panel: the ball may have been claimed in the reward
+        // list meanwhile. An owned ball is selected, never paid for twice.
+        if (Owned)
+        {
+            SOUND.ins.Live()?.ClipClick();
+            Select(ShopManager.instance.Live());
+            return;
+        }
         if (DATA.getData(DATA.KEY_DIAMOND) < price)
         {
             MENU.ins.Live()?.ButtonNodiDiamond_Show();
@@ -49,8 +52,14 @@ public sealed class InfoShop : Component
         SOUND.ins.Live()?.ClipBuySong();
         DATA.UnlockBall(id, price);
         MENU.ins.Live()?.UpdateDiamond();
+        Select(ShopManager.instance.Live());
+    }
+
+    /// <summary>An owned ball: no lock, no buy button, the frame on it, and it is the one played.</summary>
+    void Select(ShopManager? shop)
+    {
         iconLock?.SetActive(false);
-        ShopManager.instance.Live()?.CheckInfoChar(false, price, position);
+        shop?.CheckInfoChar(false, price, position);
         DATA.setData(DATA.KEY_BALL_SELECTED, id);
     }
 }

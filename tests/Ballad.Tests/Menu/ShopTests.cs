@@ -136,6 +136,22 @@ public class ShopTests
     }
 
     [Fact]
+    public void A_ball_claimed_while_the_shop_was_closed_is_not_paid_for_again()
+    {
+        var (f, shop) = OpenShop(diamonds: 5000, seed: f => f.Set(DATA.KEY_BALLS_LOCK + 8, 1));
+        f.Click(MenuShopPanel.CellAt(8));
+        f.Click(MenuShopPanel.CloseAt);
+        f.Set(DATA.KEY_BALLS_LOCK + 8, 2); // claimed in the reward list meanwhile
+        f.Click(MenuScene.ShopAt);
+        Assert.True(shop.ButtonBuy!.ActiveSelf);
+        f.Click(MenuShopPanel.BuyAt);
+        Assert.Equal(5000, f.Diamonds);
+        Assert.Equal(8, f.Get(DATA.KEY_BALL_SELECTED));
+        Assert.False(shop.ButtonBuy.ActiveSelf);
+        Assert.False(Locked(shop, 8));
+    }
+
+    [Fact]
     public void Reopening_refreshes_the_locks_from_the_store()
     {
         var (f, shop) = OpenShop();
