@@ -99,7 +99,7 @@ public sealed class MENU : Component
     /// the list's scroll length.</summary>
     public void LoadDataMenu()
     {
-        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), "Data_" + (GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
+        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelBoot.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
         if (LevelSong != null && scrollArea != null && scrollArea.content != null)
         {
             var content = scrollArea.content;
@@ -194,12 +194,7 @@ public sealed class MENU : Component
     public void ButtonNodiDiamond_Hide() => NOTIDIAMOND?.SetActive(false);
 
     /// <summary>A video for 30 diamonds; the dialog stays open.</summary>
-    public void ButtonNodiDiamond_Enter()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        ADS.idRewardsClick = 1;
-        ADS.instance.Live()?.ShowRewardBasedVideo();
-    }
+    public void ButtonNodiDiamond_Enter() => GAME.WatchAdForDiamonds();
 
     public void ButtonConnect_SHOW() => CONNECTFAIL?.SetActive(true);
 
