@@ -326,7 +326,8 @@ public sealed class ADS : Component
             case 2:
                 // The row's id is still good if its scene has gone meanwhile; the store is what counts.
                 if (InfoRewarding is not { } row) return false;
-                DATA.setData(DATA.KEY_BALLS_LOCK + row.id, 1);
+                // Earned, waiting to be claimed; a ball the player already owns stays owned.
+                if (DATA.getData(DATA.KEY_BALLS_LOCK + row.id) != 2) DATA.setData(DATA.KEY_BALLS_LOCK + row.id, 1);
                 row.Live()?.LoadInfo();
                 return true;
             default:

@@ -66,6 +66,22 @@ public class RewardedVideoTests
     }
 
     [Fact]
+    public void A_ball_already_owned_stays_owned_when_its_video_reward_arrives()
+    {
+        using var w = new AdsWorld();
+        w.engine.Prefs.SetInt("BALL_LOCK4", 2);    // bought in the shop while the reward was pending
+        w.Open(AdsWorld.Menu);
+        w.LoadVideo();
+
+        Ask(w, 2);
+        w.net.Reward();
+        w.net.Close();
+        w.host.Step();
+
+        Assert.Equal(2, w.engine.Prefs.GetInt("BALL_LOCK4"));
+    }
+
+    [Fact]
     public void Unlocking_a_song_writes_only_its_own_lock_key_in_the_group_being_played()
     {
         using var w = new AdsWorld();
