@@ -67,6 +67,9 @@ public sealed partial class MUSIC
 
     readonly List<SongSteps> songBodies = new(4);
 
+    // Bodies for the fade-in and the fade-out or wind-down, made with the player, not in play.
+    void MakeSongBodies() { while (songBodies.Count < 2) songBodies.Add(new SongSteps(this)); }
+
     SongSteps TakeSteps(SongSteps.Kind kind)
     {
         foreach (var b in songBodies) if (!b.busy) return b.Restart(kind);

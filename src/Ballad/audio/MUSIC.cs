@@ -30,6 +30,7 @@ public sealed partial class MUSIC : Component
         }
         ins = this;
         DontDestroyOnLoad();
+        MakeSongBodies();
     }
 
     protected override void Start()
