@@ -62,6 +62,11 @@ public sealed partial class Player_2 : Component
 
     protected override void Start()
     {
+        // The bursts take their particle stores now rather than at the first hit, star or ending.
+        parStarLine?.Reserve();
+        parStarLineWin?.Reserve();
+        parDie?.Reserve();
+        foreach (var fx in lstParticleNode) fx?.Reserve();
         if (LightPlayer.IsAlive()) LightPlayer!.SetActive(true);
         WearSelectedLook();
         angleX = 0;

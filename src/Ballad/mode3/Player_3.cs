@@ -70,6 +70,14 @@ public sealed partial class Player_3 : Component
         this.speed = speed;
     }
 
+    protected override void Start()
+    {
+        // The bursts take their particle stores now rather than at the first hit, win or loss.
+        parStarWin?.Reserve();
+        parDie?.Reserve();
+        foreach (var fx in lstParticleColl) fx?.Reserve();
+    }
+
     protected override void Update()
     {
         if (!Game_3.isStartGame) return;
