@@ -50,6 +50,10 @@ public sealed class ParticleEffect : Component
         for (int i = 0; i < burstCount; i++) Emit();
     }
 
+    /// <summary>Makes the particle store now (for the current <see cref="maxParticles"/>), so a
+    /// first Play in the middle of a game allocates nothing.</summary>
+    public void Reserve() => EnsureCapacity();
+
     public void Stop() => playTime = -1;
     public void Clear() { liveCount = 0; playTime = -1; }
 

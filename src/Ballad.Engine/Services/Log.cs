@@ -9,8 +9,9 @@ public sealed class Log : IDisposable
     readonly StreamWriter? file;
     readonly bool echo;
     readonly object gate = new();
-    readonly Queue<string> recent = new();
     const int RecentMax = 2000;
+    // Sized for the most it ever holds, so logging during play never grows it.
+    readonly Queue<string> recent = new(RecentMax + 1);
 
     /// <param name="path">the log file (appended to), or null for memory only</param>
     /// <param name="echoToStderr">copy every line to stderr</param>

@@ -6,7 +6,7 @@ namespace Ballad.Audio;
 /// Plays the song of a level with a fade in and out, and winds it down when the ball dies.
 /// Long-lived, so a fade started in one scene finishes during the next.
 /// </summary>
-public sealed class MUSIC : Component
+public sealed partial class MUSIC : Component
 {
     public static MUSIC? ins;
 
@@ -30,6 +30,7 @@ public sealed class MUSIC : Component
         }
         ins = this;
         DontDestroyOnLoad();
+        MakeSongBodies();
     }
 
     protected override void Start()
@@ -77,48 +78,13 @@ public sealed class MUSIC : Component
     public void SetVolumeMusic(int volume) => Player.Volume = volume;
 
     /// <summary>Fade in over 1 s in ten steps of 0.1.</summary>
-    public IEnumerator<Wait> ShowSong()
-    {
-        for (int i = 0; i < 10; i++)
-        {
-            yield return Wait.Seconds(0.1f);
-            fVolumeShow += 0.1f;
-            Player.Volume = fVolumeShow;
-        }
-        fVolumeShow = 1;
-        Player.Volume = 1;
-    }
+    public IEnumerator<Wait> ShowSong() => TakeSteps(SongSteps.Kind.Show);
 
     /// <summary>Fade out over 1 s in twenty steps of 0.05, then stop.</summary>
-    public IEnumerator<Wait> HideSong()
-    {
-        if (!isOnMusic) yield break;
-        for (int i = 0; i < 20; i++)
-        {
-            yield return Wait.Seconds(0.05f);
-            fVolumeShow -= 0.05f;
-            Player.Volume = fVolumeShow;
-        }
-        fVolumeShow = 0;
-        Player.Volume = 0;
-        Player.Stop();
-    }
+    public IEnumerator<Wait> HideSong() => TakeSteps(SongSteps.Kind.Hide);
 
     /// <summary>Holds the pitch for 0.2 s, lowers it by 0.05 a frame for 20 frames, then stops the
     /// song and puts the pitch back. The player clamps the last steps to the smallest pitch the
     /// device accepts, since 0 or below would stall or break it.</summary>
-    public IEnumerator<Wait> EffSongDie()
-    {
-        float pitch = 1f;
-        yield return Wait.Seconds(0.2f);
-        for (int i = 0; i < 20; i++)
-        {
-            yield return Wait.Seconds(Clock.deltaTime);
-            pitch -= 0.05f;
-            Player.Pitch = pitch;
-        }
-        pitch = 1f;
-        Player.Pitch = pitch;
-        Player.Stop();
-    }
+    public IEnumerator<Wait> EffSongDie() => TakeSteps(SongSteps.Kind.Die);
 }

@@ -141,18 +141,20 @@ public sealed partial class Player_1
         GAME_1.isStartGame = false;
     }
 
-    IEnumerator<Wait> DieRos()
+    // The death on a reusable body: 0.2 s, a frame, twenty shrinking turns a frame apart (0.2 s
+    // after the last), then the burst and the hand-over.
+    IEnumerator<Wait> DieRos() => TakeDieSteps();
+
+    void DieStep()
     {
-        yield return Wait.Seconds(0.2f);
-        yield return Wait.Seconds(Clock.deltaTime);
-        for (int step = 1; step <= 20; step++)
-        {
-            dieScale -= 0.05f;
-            ScaleChild(dieScale);
-            dieRos -= 20;
-            if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(dieRos);
-            yield return step < 20 ? Wait.Seconds(Clock.deltaTime) : Wait.Seconds(0.2f);
-        }
+        dieScale -= 0.05f;
+        ScaleChild(dieScale);
+        dieRos -= 20;
+        if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(dieRos);
+    }
+
+    void DieDone()
+    {
         Cam_1.instance.Live()?.Shake(5, 1);
         SOUND.ins.Live()?.ClipDie();
         if (EffParDie != null)

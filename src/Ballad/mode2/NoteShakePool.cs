@@ -14,7 +14,11 @@ public sealed class NoteShakePool
 
     readonly List<Shake> shakes = new(8);
 
-    /// <summary>Bodies made so far (a steady run reuses the first few).</summary>
+    // A few bodies made with the ball, enough for the dips that overlap at a fast pace, so the
+    // pool does not grow during play.
+    public NoteShakePool() { for (int i = 0; i < 4; i++) shakes.Add(new Shake()); }
+
+    /// <summary>Bodies made so far (four at the start; a steady run reuses those).</summary>
     public int Count => shakes.Count;
 
     public IEnumerator<Wait> Start(GameObject node, float firstWaitSeconds)

@@ -13,7 +13,7 @@ namespace Ballad.Mode2;
 /// next node. The player drags it sideways; each landing within 80 units of its note is a hit, any
 /// other is a miss that sinks the ball. The last node wins without a judgement.
 /// </summary>
-public sealed class Player_2 : Component
+public sealed partial class Player_2 : Component
 {
     /// <summary>How far sideways a landing may be from its note and still hit (80 itself misses).</summary>
     public const float HitDistance = 80f;
@@ -62,6 +62,11 @@ public sealed class Player_2 : Component
 
     protected override void Start()
     {
+        // The bursts take their particle stores now rather than at the first hit, star or ending.
+        parStarLine?.Reserve();
+        parStarLineWin?.Reserve();
+        parDie?.Reserve();
+        foreach (var fx in lstParticleNode) fx?.Reserve();
         if (LightPlayer.IsAlive()) LightPlayer!.SetActive(true);
         WearSelectedLook();
         angleX = 0;
@@ -255,17 +260,20 @@ public sealed class Player_2 : Component
     /// depth 5). The steps come from a pool so a hit allocates no new routine body.</summary>
     public IEnumerator<Wait> NoteShake(int node) => shakes.Start(ListNodeMap!.GetChild(node), Clock.fixedDeltaTime * 0.5f);
 
-    /// <summary>The ball sinks through the floor after a miss, then the loss follows.</summary>
-    public IEnumerator<Wait> LoseDown()
+    /// <summary>The ball sinks through the floor after a miss, then the loss follows: forty waits of
+    /// half a physics step, each followed by a sink step, then the burst. On a reusable body.</summary>
+    public IEnumerator<Wait> LoseDown() => TakeSinkSteps();
+
+    void SinkStep(int i)
     {
-        for (int i = 0; i < 200; i += 5)
-        {
-            yield return Wait.Seconds(Clock.fixedDeltaTime * 0.5f);
-            var pos = position;
-            pos.Z = i;
-            position = pos;
-            localScale = new Vector3((200 - i) / 200f);
-        }
+        var pos = position;
+        pos.Z = i;
+        position = pos;
+        localScale = new Vector3((200 - i) / 200f);
+    }
+
+    void SinkDone()
+    {
         if (parDie.IsAlive())
         {
             parDie!.gameObject.SetActive(true);

@@ -13,7 +13,7 @@ namespace Ballad.Mode3;
 /// new look. A wrong lane or leaving the track loses; passing the map's win height after the last
 /// node wins.
 /// </summary>
-public sealed class Player_3 : Component
+public sealed partial class Player_3 : Component
 {
     public static Player_3? instance;
     /// <summary>Nodes reached in this attempt.</summary>
@@ -68,6 +68,14 @@ public sealed class Player_3 : Component
         ListNodeMap = lstNode;
         LineWalkMap = lineWalk;
         this.speed = speed;
+    }
+
+    protected override void Start()
+    {
+        // The bursts take their particle stores now rather than at the first hit, win or loss.
+        parStarWin?.Reserve();
+        parDie?.Reserve();
+        foreach (var fx in lstParticleColl) fx?.Reserve();
     }
 
     protected override void Update()
@@ -194,16 +202,19 @@ public sealed class Player_3 : Component
         Game_3.isStartGame = false;
     }
 
-    /// <summary>The off-track loss: the ball sinks through the floor, shrinking, then bursts.</summary>
-    public IEnumerator<Wait> LoseDown()
+    /// <summary>The off-track loss: the ball sinks through the floor, shrinking, then bursts. Forty
+    /// waits of half a physics step, each followed by a sink step; on a reusable body.</summary>
+    public IEnumerator<Wait> LoseDown() => TakeSinkSteps();
+
+    void SinkStep(int i)
     {
-        for (int i = 0; i < 200; i += 5)
-        {
-            yield return Wait.Seconds(Clock.fixedDeltaTime * 0.5f);
-            var p = position;
-            position = new Vector3(p.X, p.Y, i);
-            localScale = new Vector3((200 - i) / 200f);
-        }
+        var p = position;
+        position = new Vector3(p.X, p.Y, i);
+        localScale = new Vector3((200 - i) / 200f);
+    }
+
+    void SinkDone()
+    {
         PlayDie();
         Cam_3.instance.Live()?.Shake(10f, 0.5f);
         SOUND.ins.Live()?.ClipDie();
