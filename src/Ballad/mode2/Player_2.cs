@@ -262,7 +262,10 @@ public sealed partial class Player_2 : Component
 
     /// <summary>The ball sinks through the floor after a miss, then the loss follows: forty waits of
     /// half a physics step, each followed by a sink step, then the burst. On a reusable body.</summary>
-    public IEnumerator<Wait> LoseDown() => TakeSinkSteps();
+    public IEnumerator<Wait> LoseDown() =>
+        (sinkBody is { busy: false } ? sinkBody : sinkBody = new SinkSteps(SinkStep, SinkDone)).Restart();
+
+    SinkSteps? sinkBody;
 
     void SinkStep(int i)
     {

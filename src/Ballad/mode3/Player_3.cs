@@ -204,7 +204,10 @@ public sealed partial class Player_3 : Component
 
     /// <summary>The off-track loss: the ball sinks through the floor, shrinking, then bursts. Forty
     /// waits of half a physics step, each followed by a sink step; on a reusable body.</summary>
-    public IEnumerator<Wait> LoseDown() => TakeSinkSteps();
+    public IEnumerator<Wait> LoseDown() =>
+        (sinkBody is { busy: false } ? sinkBody : sinkBody = new SinkSteps(SinkStep, SinkDone)).Restart();
+
+    SinkSteps? sinkBody;
 
     void SinkStep(int i)
     {
