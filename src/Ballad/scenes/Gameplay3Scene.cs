@@ -119,7 +119,9 @@ public static class Gameplay3Scene
         player.Tutorials = tutorials;
         UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
         UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
-        var hand = e.Create("Hand", tutorials);
+        // The words go with the first press; the hand swings for the whole scene, so it hangs on
+        // a track of its own rather than under them.
+        var hand = e.Create("Hand", At(e, canvas, "HandTrack", 1100));
         UiKit.PictureOn(hand, "hand", 120, 120, 13);
         controller.Hand = hand;
 

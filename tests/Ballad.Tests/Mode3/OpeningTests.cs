@@ -81,6 +81,20 @@ public class OpeningTests
     }
 
     [Fact]
+    public void The_first_press_hides_the_words_but_the_hand_keeps_swinging()
+    {
+        using var w = new Mode3World();
+        w.OpenFixture(Map());
+        w.StartRolling();
+        var hand = w.Controller.Hand!;
+        Assert.False(w.Ball.Tutorials!.ActiveInHierarchy);
+        Assert.True(hand.ActiveInHierarchy);
+        float at = hand.LocalPosition.X;
+        w.Host.Step(3);
+        Assert.NotEqual(at, hand.LocalPosition.X);
+    }
+
+    [Fact]
     public void The_hand_swings_between_300_and_minus_300_at_500_units_a_second()
     {
         using var w = new Mode3World();
