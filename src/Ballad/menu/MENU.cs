@@ -31,6 +31,10 @@ public sealed class MENU : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
+        // Opened with no mode chosen (a tool starting here): the list is the Lanes catalogue, so
+        // this is the Lanes menu, and purchases, locks and PLAY go to that mode rather than to a
+        // group no mode ever reads.
+        if (GAME.IDGROUP is not (1 or 2 or 3)) GAME.IDGROUP = 3;
     }
 
     protected override void Start()

@@ -160,6 +160,23 @@ public class SongMenuTests
     }
 
     [Fact]
+    public void Opened_with_no_mode_chosen_it_is_the_lanes_menu_for_purchases_and_play()
+    {
+        var f = new MenuFixture();
+        f.Diamonds = 150;
+        var menu = f.Open(0);
+        Assert.Equal(["Lanes One", "Lanes Four"], f.Rows.Select(r => r.NAMESONG!.text));
+        Assert.Equal("logo_game_3", menu.NameGame!.spriteName);
+        f.ClickRow(4); // 100 diamonds
+        Assert.Equal(2, f.Get(DATA.KEY_LEVEL_LOCK + "3_4"));
+        Assert.Equal(0, f.Get(DATA.KEY_LEVEL_LOCK + "0_4"));
+        Assert.Equal(50, f.Diamonds);
+        f.ClickRow(4);
+        f.Host.Step();
+        Assert.Equal("GamePlay_3", f.Scene);
+    }
+
+    [Fact]
     public void Back_button_and_escape_go_to_the_mode_chooser()
     {
         var f = new MenuFixture();
