@@ -20,9 +20,9 @@ public sealed partial class GameEngine
     public ILinkOpener Links { get; set; }
     public IAudioBackend Audio { get; set; }
 
-    /// <summary>The engine most recently created or stepped on this thread: for the game's static
-    /// services, which the rules describe as class-wide state. Per thread, so that tests running
-    /// engines side by side never see each other's.</summary>
+    /// <summary>The engine most recently created or stepped on this thread. The game's long-lived
+    /// services are reached through static fields, with no engine in hand; they find theirs here.
+    /// Per thread, so that tests running engines side by side never see each other's.</summary>
     public static GameEngine? Current { get => current; private set => current = value; }
     [ThreadStatic] static GameEngine? current;
 

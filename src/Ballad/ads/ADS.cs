@@ -281,9 +281,13 @@ public sealed class ADS : Component
             isRewardDone = false;
             int code = idRewardsClick;
             bool granted = Grant(code);
-            SOUND.ins.Live()?.ClipBuySong();
             isReloadReward = false;
-            if (granted) RewardGranted?.Invoke(code);
+            // The purchase sound says something was gained; a refused grant stays silent.
+            if (granted)
+            {
+                SOUND.ins.Live()?.ClipBuySong();
+                RewardGranted?.Invoke(code);
+            }
         }
     }
 
@@ -308,17 +312,22 @@ public sealed class ADS : Component
         else Engine.Log.Warn($"ADS: no gameplay controller of group {group} is alive to show the end panel");
     }
 
-    /// <summary>Writes the grant of a watched video, in the group being played.</summary>
+    /// <summary>Writes the grant of a watched video, in the group being played. False when nothing
+    /// was gained: no song or row to grant to, or what it would grant is already the player's.</summary>
     bool Grant(int code)
     {
         switch (code)
         {
             case 0:
+            {
                 // A video asked for by something other than a song row has no song to unlock.
                 if (infoLevelAdsUnlock is not { } level) return false;
-                DATA.setData(DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + level.id, 2);
+                string key = DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + level.id;
+                bool gained = DATA.getData(key) != 2;
+                if (gained) DATA.setData(key, 2);
                 infoLevelAds.Live()?.ShowInfoLevel();
-                return true;
+                return gained;
+            }
             case 1:
                 DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + 30);
                 MENU.ins.Live()?.UpdateDiamond();
@@ -326,10 +335,13 @@ public sealed class ADS : Component
             case 2:
                 // The row's id is still good if its scene has gone meanwhile; the store is what counts.
                 if (InfoRewarding is not { } row) return false;
-                // Earned, waiting to be claimed; a ball the player already owns stays owned.
-                if (DATA.getData(DATA.KEY_BALLS_LOCK + row.id) != 2) DATA.setData(DATA.KEY_BALLS_LOCK + row.id, 1);
+                // Earned, waiting to be claimed; a ball the player already owns (or has earned) stays so.
+                string ballKey = DATA.KEY_BALLS_LOCK + row.id;
+                int state = DATA.getData(ballKey);
+                bool earned = state != 1 && state != 2;
+                if (earned) DATA.setData(ballKey, 1);
                 row.Live()?.LoadInfo();
-                return true;
+                return earned;
             default:
                 return false;
         }

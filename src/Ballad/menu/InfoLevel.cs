@@ -24,10 +24,14 @@ public sealed class InfoLevel : Component
     /// <summary>The "watch a video" mark, shown only on a locked level of type 1.</summary>
     public GameObject? iconVideo;
 
-    string LockKey => DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + infoDataLevel!.id;
+    string LockKey => LockKeyOf(GAME.IDGROUP, infoDataLevel!);
 
-    /// <summary>Free levels are always open; the others once their lock value is exactly 2.</summary>
-    public bool IsOpen => infoDataLevel != null && (infoDataLevel.type == 0 || DATA.getData(LockKey) == 2);
+    static string LockKeyOf(int group, InfoDataLevel level) => DATA.KEY_LEVEL_LOCK + group + "_" + level.id;
+
+    public bool IsOpen => infoDataLevel != null && IsOpenIn(GAME.IDGROUP, infoDataLevel);
+
+    /// <summary>Free levels are always open; the others once their lock value in the group is exactly 2.</summary>
+    public static bool IsOpenIn(int group, InfoDataLevel level) => level.type == 0 || DATA.getData(LockKeyOf(group, level)) == 2;
 
     /// <summary>Draws the row from its record and the store.</summary>
     public void ShowInfoLevel()
@@ -72,12 +76,7 @@ public sealed class InfoLevel : Component
         if (level == null) return;
         if (IsOpen)
         {
-            var music = MUSIC.ins.Live();
-            music?.LoadMusic(level.id);
-            DATA.setData(DATA.KEY_SONG_PLAYING, level.id);
-            GAME.infoDataLevel = level;
-            music?.OffSong();
-            MENU.ins.Live()?.LevelClickPlayGame();
+            MENU.StartLevel(level);
             return;
         }
         if (level.type == 1)

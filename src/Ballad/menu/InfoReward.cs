@@ -16,6 +16,12 @@ public sealed class InfoReward : Component
     public Sprite? sprRewardClick;
     /// <summary>Optional words on the button ("WATCH", "CLAIM", "OWNED") for when its pictures are missing.</summary>
     public Label? txtButton;
+    /// <summary>The line under a ball row's title: what the button does next.</summary>
+    public Label? txtLine;
+
+    public const string LineNotEarned = "Watch a video, then claim it";
+    public const string LineEarned = "Earned: tap to claim it";
+    public const string LineOwned = "Yours: choose it in the shop";
 
     string Key => DATA.KEY_BALLS_LOCK + id;
 
@@ -34,6 +40,7 @@ public sealed class InfoReward : Component
         if (sprBG != null) sprBG.spriteName = bg;
         if (sprRewardClick != null) sprRewardClick.spriteName = button;
         if (txtButton != null) txtButton.text = button switch { "btn_claim" => "CLAIM", "btn_claimed" => "OWNED", _ => "WATCH" };
+        if (txtLine != null) txtLine.text = button switch { "btn_claim" => LineEarned, "btn_claimed" => LineOwned, _ => LineNotEarned };
     }
 
     /// <summary>The row's button: a video for diamonds or for the ball, or the claim of an earned ball.</summary>

@@ -31,6 +31,10 @@ public sealed class MENU : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
+        // Opened with no mode chosen (a tool starting here): the list is the Lanes catalogue, so
+        // this is the Lanes menu, and purchases, locks and PLAY go to that mode rather than to a
+        // group no mode ever reads.
+        if (GAME.IDGROUP is not (1 or 2 or 3)) GAME.IDGROUP = 3;
     }
 
     protected override void Start()
@@ -142,17 +146,37 @@ public sealed class MENU : Component
         Engine.Scenes.LoadScene(GamePlayScenePrefix + GAME.IDGROUP);
     }
 
-    /// <summary>Starts again the level last started, whatever its lock state. When this group's
-    /// list has no level at that place, only the song is loaded.</summary>
+    /// <summary>Starts the level as its open row does: its song, "SONG PLAYING", the chosen level,
+    /// the menu song faded out, then the start sound and the gameplay scene.</summary>
+    public static void StartLevel(InfoDataLevel level)
+    {
+        var music = MUSIC.ins.Live();
+        music?.LoadMusic(level.id);
+        DATA.setData(DATA.KEY_SONG_PLAYING, level.id);
+        GAME.infoDataLevel = level;
+        music?.OffSong();
+        ins.Live()?.LevelClickPlayGame();
+    }
+
+    /// <summary>The big play button: the level last started when it is open in this group, else
+    /// the first open level of the list. "SONG PLAYING" is shared by the groups, so it can name a
+    /// level that is locked here, or one this list does not have. With no open level nothing starts.</summary>
     public void ButtonCenterMENU()
     {
-        int v = DATA.getData(DATA.KEY_SONG_PLAYING);
-        var music = MUSIC.ins.Live();
-        music?.LoadMusic(v);
-        if (v < 1 || v > DATA.listLevels.Count) return;
-        GAME.infoDataLevel = DATA.listLevels[v - 1];
-        music?.OffSong();
-        LevelClickPlayGame();
+        if (PlayButtonLevel(DATA.listLevels, GAME.IDGROUP, DATA.getData(DATA.KEY_SONG_PLAYING)) is { } level) StartLevel(level);
+    }
+
+    /// <summary>What the play button starts in <paramref name="group"/>'s list, or null.</summary>
+    public static InfoDataLevel? PlayButtonLevel(IReadOnlyList<InfoDataLevel> levels, int group, int lastStartedId)
+    {
+        InfoDataLevel? firstOpen = null;
+        foreach (var level in levels)
+        {
+            if (!InfoLevel.IsOpenIn(group, level)) continue;
+            if (level.id == lastStartedId) return level;
+            firstOpen ??= level;
+        }
+        return firstOpen;
     }
 
     public void BackGroup() => Engine.Scenes.LoadScene(GroupSceneName);

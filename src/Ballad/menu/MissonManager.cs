@@ -7,7 +7,9 @@ namespace Ballad.Menu;
 /// <summary>
 /// The missions panel. Goals are checked only while the panel opens: three stars on a level of a
 /// group (missions 2 to 4), a number of unlocked levels in a group (5 to 13), a number of owned
-/// balls (14 to 16). Only level ids 0 to 30 and ball ids 1 to 12 count.
+/// balls (14 to 16). Only level ids 0 to 30 and ball ids 1 to 12 count. An unlocked level is one
+/// opened by diamonds or a video (lock value 2): free levels are open without ever being unlocked,
+/// so they never count, and the same holds for every song-count mission.
 /// </summary>
 public sealed class MissonManager : Component
 {

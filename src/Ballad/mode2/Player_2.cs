@@ -109,7 +109,8 @@ public sealed partial class Player_2 : Component
         bool down = Input.GetMouseButtonDown(0);
         if (!isRun)
         {
-            if (!down) return;
+            // Space starts the run as in the other modes; steering is still the finger's.
+            if (!down && !Input.GetKeyDown(Key.Space)) return;
             if (LightPlayer.IsAlive()) LightPlayer!.SetActive(false);
             MUSIC.ins.Live()?.PlayMusic();
             if (Tutorials.IsAlive()) Tutorials!.SetActive(false);

@@ -5,8 +5,8 @@ using Ballad.Engine;
 namespace Ballad.Mode3;
 
 /// <summary>
-/// Controller of the lane mode's scene: the opening (cover fade, loading bar, how-to-play fade) with
-/// the map and the ball's three looks loaded on the way, the dressing of the lane rows, the swinging
+/// Controller of the lane mode's scene: the ball's three looks loaded at once, the opening (cover
+/// fade, loading bar, how-to-play fade) with the map loaded on the way, the dressing of the lane rows, the swinging
 /// how-to-play hand, and the end-of-attempt panel with the settlement.
 /// </summary>
 public sealed class Game_3 : Component
@@ -62,7 +62,22 @@ public sealed class Game_3 : Component
         mat_0 = mat_1 = mat_2 = null;
     }
 
-    protected override void Start() => StartCoroutine(LoadGame());
+    protected override void Start()
+    {
+        // The looks come before the first frame is drawn: the ball wears look 0 from the start,
+        // never a plain white one while the map loads.
+        LoadLooks();
+        StartCoroutine(LoadGame());
+    }
+
+    void LoadLooks()
+    {
+        int s = DATA.getData(DATA.KEY_BALL_SELECTED);
+        mat_0 = LoadLook(s, 0);
+        mat_1 = LoadLook(s, 1);
+        mat_2 = LoadLook(s, 2);
+        if (meshPlayer != null && mat_0 != null) meshPlayer.material = mat_0;
+    }
 
     IEnumerator<Wait> LoadGame()
     {
@@ -101,12 +116,6 @@ public sealed class Game_3 : Component
             Engine.Log.Warn("Game_3: no level chosen (GAME.infoDataLevel is empty); no map loaded");
             return;
         }
-        int s = DATA.getData(DATA.KEY_BALL_SELECTED);
-        mat_0 = LoadLook(s, 0);
-        mat_1 = LoadLook(s, 1);
-        mat_2 = LoadLook(s, 2);
-        if (meshPlayer != null && mat_0 != null) meshPlayer.material = mat_0;
-
         string path = "Map3/" + level.id;
         if (!Engine.Assets.TryLoad<GameObject>(path, out var template) || template == null)
         {

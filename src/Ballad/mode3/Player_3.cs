@@ -82,13 +82,14 @@ public sealed partial class Player_3 : Component
     {
         if (!Game_3.isStartGame) return;
         bool pressed = Input.GetMouseButtonDown(0);
-        if (pressed && !isRun)
+        if (!isRun)
         {
+            // Space starts the roll as in the other modes; steering is still the finger's.
+            if (!pressed && !Input.GetKeyDown(Key.Space)) return;
             MUSIC.ins.Live()?.PlayMusic();
             Tutorials?.SetActive(false);
             isRun = true;
         }
-        if (!pressed && !isRun) return;
 
         var pos = position;
         float px = InputState.PixelsToSceneX(Input.mousePosition.X);

@@ -57,8 +57,8 @@ public sealed unsafe class MeshLibrary : IDisposable
             vec3 l = toLight / max(d, 0.0001);
             float att = clamp(1.0 - (d * d) / (lightRange * lightRange), 0.0, 1.0);
             float diffuse = max(dot(n, l), 0.0) * att;
-            float spec = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * att * 0.45;
-            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * spec;
+            float specular = pow(max(dot(n, normalize(l + v)), 0.0), 40.0) * att * 0.45;
+            vec3 lit = base.rgb * (ambient + lightColor * diffuse) + lightColor * specular;
             finalColor = vec4(mix(lit, base.rgb, clamp(emission, 0.0, 1.0)), base.a);
         }
         """;

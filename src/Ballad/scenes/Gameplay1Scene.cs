@@ -19,6 +19,8 @@ public static class Gameplay1Scene
     public const string OverlayPicture = "mode1_black";
 
     public const float BallRadius = 10f;
+    /// <summary>Drawing order of the progress bar: over the backgrounds (-201, -200), under the path (0 and up).</summary>
+    const int ProgressOrder = -60;
     public const int TapEffects = 4, Dots = 8;
     const float CameraDepth = -100f;
 
@@ -51,17 +53,19 @@ public static class Gameplay1Scene
         UiKit.PictureOn(front, "1", 1480, 1480, -200);
         front.AddComponent<BgConvert_1>().sprBack = backSprite;
 
+        // The bar hangs between the background and the path: where the path runs along the right
+        // edge it passes over the bar instead of under it.
         var bar = e.Create("ProgressBar", camGo);
-        bar.LocalPosition = new Vector3(318, 330, 50);
-        UiKit.PictureOn(bar, "bar_v_frame", 40, 320, 40);
+        bar.LocalPosition = new Vector3(318, 330, 600);
+        UiKit.PictureOn(bar, "bar_v_frame", 40, 320, ProgressOrder);
         var fill = e.Create("TimeLineOn", bar).AddComponent<ClippedSprite>();
         fill.spriteName = "bar_v_fill"; fill.width = 40; fill.height = 300; fill.vertical = true; fill.fraction = 0;
-        fill.color = Color.White; fill.sortingOrder = 41;
+        fill.color = Color.White; fill.sortingOrder = ProgressOrder + 1;
         var marker = e.Create("DotMove", bar);
         marker.LocalPosition = new Vector3(0, -150, 0);
-        var markerGlow = UiKit.PictureOn(marker, "glow", 70, 70, 42);
+        var markerGlow = UiKit.PictureOn(marker, "glow", 70, 70, ProgressOrder + 2);
         markerGlow.color = Cyan.WithAlpha(0.8f);
-        UiKit.PictureOn(e.Create("Core", marker), "particle_dot", 26, 26, 43);
+        UiKit.PictureOn(e.Create("Core", marker), "particle_dot", 26, 26, ProgressOrder + 3);
 
         // ---- the ball ----
         var ball = e.Create("Player");
@@ -125,9 +129,12 @@ public static class Gameplay1Scene
         UiKit.TextOn(rating, "", 58, Cyan, 12, bold: true);
         rating.AddComponent<StatusTap_1>();
 
+        // Top right, above the progress bar: every course starts straight up the middle of the
+        // screen, so a score at the top centre would sit on its pale tiles.
         var score = e.Create("Score", canvasGo);
-        score.LocalPosition = new Vector3(360, 90, 0);
+        score.LocalPosition = new Vector3(692, 84, 0);
         var scoreLabel = UiKit.TextOn(score, "0", 76, Ice, 12, bold: true);
+        scoreLabel.align = TextAlign.Right;
         score.AddComponent<TapCount_1>().label = scoreLabel;
 
         var hint = e.Create("TapHint", canvasGo);

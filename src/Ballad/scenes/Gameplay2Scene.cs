@@ -22,6 +22,8 @@ public static class Gameplay2Scene
     public const float CameraPitch = -42.6f, CameraFov = 60;
     /// <summary>Where the pointer goes down to start, on screen, below the ball.</summary>
     public const float PressY = 1000;
+    /// <summary>Canvas heights of the hint's first line, the hand's swing and the loading bar, top to bottom.</summary>
+    public const float HintY = 1000, HandY = 1140, BarY = 1240;
 
     static readonly Color Ice = Color.Hex("EAF7FF");
     static readonly Color Cyan = Color.Hex("27E8FF");
@@ -165,12 +167,15 @@ public static class Gameplay2Scene
     {
         player.ScoreOnGame = UiKit.Text(e, canvas, "ScoreOnGame", "0", new Vector2(360, 150), 120, Ice, bold: true, order: 10);
 
+        // The words go with the first press; the hand swings for the whole scene, so it hangs on
+        // a track of its own rather than under them.
         var tutorials = e.Create("Tutorials", canvas);
-        tutorials.LocalPosition = new Vector3(360, 1130, 0);
-        UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", new Vector2(0, -88), 40, Ice, bold: true, order: 10);
-        UiKit.Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, -42), 30, Soft, order: 10);
-        var hand = e.Create("Hand", tutorials);
-        hand.LocalPosition = new Vector3(0, 55, 0);
+        tutorials.LocalPosition = new Vector3(360, HintY, 0);
+        UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", Vector2.Zero, 40, Ice, bold: true, order: 10);
+        UiKit.Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, 44), 30, Soft, order: 10);
+        var handTrack = e.Create("HandTrack", canvas);
+        handTrack.LocalPosition = new Vector3(360, HandY, 0);
+        var hand = e.Create("Hand", handTrack);
         var handSprite = hand.AddComponent<Sprite>();
         handSprite.spriteName = "hand";
         handSprite.width = handSprite.height = 140;
@@ -189,11 +194,12 @@ public static class Gameplay2Scene
         howTo.spriteName = "howto_2";
         game.bgLoadHowToPlay = howTo;
 
-        // The track goes with the cover; the fill fades with the picture.
-        var track = UiKit.Box(e, cover.gameObject, "BarTrack", new Vector2(0, 420), new Vector2(600, 40), Color.White, 0, 61);
+        // The track goes with the cover; the fill fades with the picture. Both sit at the foot of
+        // the screen, clear of the hint and the hand.
+        var track = UiKit.Box(e, cover.gameObject, "BarTrack", new Vector2(0, BarY - 640), new Vector2(600, 40), Color.White, 0, 61);
         track.spriteName = "bar_frame";
         var barObject = e.Create("barLoad", canvas);
-        barObject.LocalPosition = new Vector3(360, 1060, 0);
+        barObject.LocalPosition = new Vector3(360, BarY, 0);
         var bar = barObject.AddComponent<ClippedSprite>();
         bar.spriteName = "bar_fill";
         bar.width = 600; bar.height = 40;

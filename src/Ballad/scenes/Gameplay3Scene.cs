@@ -21,7 +21,7 @@ public static class Gameplay3Scene
 
     public const float BallSize = 60f;
     /// <summary>The floor lies under the balls (+z is down, away from the camera).</summary>
-    public const float FloorZ = 30f;
+    public const float FloorZ = Content.Map3Builder.FloorZ;
     public const int HitEffects = 4, TrackTiles = 8;
     public const float TrackWidth = 270f, TrackTileLength = 540f;
 
@@ -29,6 +29,8 @@ public static class Gameplay3Scene
     static readonly Vector3 CameraOffset = new(0, -430, -560);
     const float CameraPitch = -53f, CameraFov = 62f;
     const float BackgroundDistance = 4200f;
+    /// <summary>The lamp's reach: well past the camera's far clip, so a row at the far end still gets most of its light.</summary>
+    public const float LightRange = 2.2f * (BackgroundDistance + 1500f);
 
     static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
         Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
@@ -94,7 +96,11 @@ public static class Gameplay3Scene
 
         var light = e.Create("Light");
         light.position = new Vector3(-420, -200, -900);
-        light.AddComponent<Light>().intensity = 1.05f;
+        // Reaching the far end of the track: the rows coming up must show their colours, not
+        // fade to the dark ambient before the player can read them.
+        var lamp = light.AddComponent<Light>();
+        lamp.intensity = 1.05f;
+        lamp.range = LightRange;
         light.SetParent(camGo, keepWorld: true);
 
         // ---- the lane floor ----
@@ -119,7 +125,9 @@ public static class Gameplay3Scene
         player.Tutorials = tutorials;
         UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
         UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
-        var hand = e.Create("Hand", tutorials);
+        // The words go with the first press; the hand swings for the whole scene, so it hangs on
+        // a track of its own rather than under them.
+        var hand = e.Create("Hand", At(e, canvas, "HandTrack", 1100));
         UiKit.PictureOn(hand, "hand", 120, 120, 13);
         controller.Hand = hand;
 

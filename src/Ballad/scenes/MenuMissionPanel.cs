@@ -11,7 +11,8 @@ public static class MenuMissionPanel
     public readonly record struct Mission(int id, string goal, int target, int reward);
 
     /// <summary>The missions as the scene sets them. The kind of goal belongs to the id; targets
-    /// of missions 1 to 4 are not used.</summary>
+    /// of missions 1 to 4 are not used. The song counts are songs unlocked by diamonds or a video:
+    /// free songs never count, so no target may pass the nine lockable songs of a catalogue.</summary>
     public static readonly Mission[] Missions =
     [
         new(1, "Welcome gift", 0, 50),
@@ -26,7 +27,7 @@ public static class MenuMissionPanel
         new(10, "Unlock 3 Lanes songs", 3, 40),
         new(11, "Unlock 5 Runner songs", 5, 60),
         new(12, "Unlock 8 Runner songs", 8, 80),
-        new(13, "Unlock 10 Runner songs", 10, 100),
+        new(13, "Unlock all 9 Runner songs", 9, 100),
         new(14, "Own 3 balls", 3, 50),
         new(15, "Own 6 balls", 6, 100),
         new(16, "Own all 12 balls", 12, 200),

@@ -12,6 +12,8 @@ public static class MenuShopPanel
     public static readonly int[] Prices = [0, 100, 150, 200, 250, 300, 400, 500, 600, 800, 1000, 1200];
 
     public const int Order = 200;
+    /// <summary>Space between a diamond icon and the price after it, canvas pixels.</summary>
+    public const float PriceGap = 6;
     public static readonly Vector2 CardSize = new(660, 1060);
     public static readonly Vector2 BuyAt = new(360, 1070);
     public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1060 / 2 + 64);
@@ -35,8 +37,9 @@ public static class MenuShopPanel
         Text(e, root, "Hint", "Tap a ball to use it", Local(BuyAt), 30, Soft, Order + 2);
         var buy = WideButton(e, root, "ButtonBuy", "btn_wide_amber", "", Local(BuyAt), new Vector2(340, 100), Amber, Order + 3, shop.BuyCharClick);
         Text(e, buy.gameObject, "Caption", "BUY", new Vector2(-80, 0), 36, OnWide(e, "btn_wide_amber"), Order + 4, bold: true);
+        // The price starts a gap after the diamond, so no number of digits reaches back into it.
         Pic(e, buy.gameObject, "Icon", "icon_diamond", new Vector2(10, 0), new Vector2(44, 44), Cyan, 8, Order + 4);
-        shop.price = Text(e, buy.gameObject, "price", "0", new Vector2(82, 0), 36, OnWide(e, "btn_wide_amber"), Order + 4, bold: true, width: 110, align: TextAlign.Left);
+        shop.price = Text(e, buy.gameObject, "price", "0", new Vector2(10 + 22 + PriceGap + 55, 0), 36, OnWide(e, "btn_wide_amber"), Order + 4, bold: true, width: 110, align: TextAlign.Left);
         shop.ButtonBuy = buy.gameObject;
         buy.gameObject.SetActive(false);
         return root;
@@ -56,8 +59,10 @@ public static class MenuShopPanel
         var lockGroup = e.Create("iconLock", cell.gameObject);
         Box(e, lockGroup, "Shade", Vector2.Zero, new Vector2(172, 172), Night.WithAlpha(0.45f), 32, Order + 8);
         Pic(e, lockGroup, "Lock", "icon_lock", new Vector2(54, -54), new Vector2(44, 44), Soft, 10, Order + 9);
-        Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-34, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
-        Text(e, lockGroup, "Price", price.ToString(), new Vector2(14, 64), 28, Amber, Order + 9, bold: true);
+        // Diamond and price read as one tag, centred for a four-digit price; the price starts a gap
+        // after the diamond whatever its length.
+        Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-44, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
+        Text(e, lockGroup, "Price", price.ToString(), new Vector2(-44 + 15 + PriceGap + 45, 64), 28, Amber, Order + 9, bold: true, width: 90, align: TextAlign.Left);
         info.iconLock = lockGroup;
     }
 }

@@ -24,6 +24,7 @@ sealed class AdsWorld : IDisposable
     public readonly GameEngine engine;
     public readonly HeadlessHost host;
     public readonly ScriptedAdNetwork net = new();
+    public readonly SilentAudioBackend audio = new();
 
     public readonly List<Component> panels = new();
     public readonly List<int> grants = new();
@@ -43,7 +44,7 @@ sealed class AdsWorld : IDisposable
         ResetStatics();
         ADS.isCodeGame = codeGame;
         MobileAds.Use(network ?? net);
-        engine = new GameEngine(new EngineOptions { seed = 1 });
+        engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         host = new HeadlessHost(engine);
         engine.Scenes.Register("Services", StartupScene.AddServices);
         engine.Scenes.Register(Play, e =>
@@ -79,6 +80,9 @@ sealed class AdsWorld : IDisposable
     public ADS Ads => ADS.instance ?? throw new InvalidOperationException("no ad service");
 
     public int Diamonds => engine.Prefs.GetInt(DATA.KEY_DIAMOND);
+
+    /// <summary>Times the purchase sound has been started so far.</summary>
+    public int PurchaseSounds => audio.Requests.Count(r => r.kind == SilentAudioBackend.Kind.OneShot && r.clip == SOUND.ins?.clipBuySong?.name);
 
     /// <summary>Loads a scene and runs the frame that builds it.</summary>
     public void Open(string scene)

@@ -53,16 +53,59 @@ public class RewardedVideoTests
         Assert.Equal(before, w.engine.Prefs.GetInt(key)); // not written by the handler
         Assert.Empty(w.grants);
 
+        Assert.Equal(0, w.PurchaseSounds);
         w.host.Step();
         Assert.Equal(value, w.engine.Prefs.GetInt(key));
         Assert.Equal([code], w.grants);
         Assert.Equal([Environment.CurrentManagedThreadId], w.grantThreads);
+        Assert.Equal(1, w.PurchaseSounds);
 
         w.net.Close();
         w.host.Step(30);
         Assert.Equal(value, w.engine.Prefs.GetInt(key));
         Assert.Single(w.grants);
         Assert.Equal(1, w.net.LoadsWaiting(Video)); // the next video was asked for at the close
+    }
+
+    /// <summary>Watched videos that gain the player nothing: no grant, no purchase sound.</summary>
+    public static TheoryData<string, int, bool, string, int> Refusals => new()
+    {
+        // case, reward code, asked for by its row, key to look at, its value before and after
+        { "a song video with no song row", 0, false, "LEVEL_LOCK2_7", 0 },
+        { "the song is open already", 0, true, "LEVEL_LOCK2_7", 2 },
+        { "a ball video with no ball row", 2, false, "BALL_LOCK4", 0 },
+        { "the ball is earned already", 2, true, "BALL_LOCK4", 1 },
+        { "the ball is owned already", 2, true, "BALL_LOCK4", 2 },
+        { "an unknown reward code", 5, false, "DIAMOND", 15 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Refusals))]
+    public void A_video_that_gains_nothing_grants_nothing_and_plays_no_purchase_sound(string what, int code, bool fromRow, string key, int value)
+    {
+        using var w = new AdsWorld();
+        GAME.IDGROUP = 2;
+        w.engine.Prefs.SetInt(DATA.KEY_DIAMOND, 15);
+        w.engine.Prefs.SetInt(key, value);
+        w.Open(AdsWorld.Menu);
+        w.LoadVideo();
+
+        if (fromRow) Ask(w, code);
+        else
+        {
+            ADS.idRewardsClick = code;
+            w.Ads.ShowRewardBasedVideo();
+        }
+        w.net.Reward();
+        w.net.Close();
+        w.host.Step(5);
+
+        Assert.True(w.net.ShowsOf(Video) == 1, what);
+        Assert.Equal(value, w.engine.Prefs.GetInt(key));
+        Assert.Equal(15, w.Diamonds);
+        Assert.Empty(w.grants);
+        Assert.Equal(0, w.PurchaseSounds);
+        Assert.False(w.Ads.isRewardDone);
     }
 
     [Fact]

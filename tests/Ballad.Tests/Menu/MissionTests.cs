@@ -197,4 +197,53 @@ public class MissionTests
         p.Reopen();
         Assert.Equal(Claimed, p.Look(5));
     }
+
+    /// <summary>
+    /// A player with diamonds to spare opens every song of every mode the way its row offers (by
+    /// diamonds or by a video), buys every ball, and has a three-star win in each mode: every
+    /// mission must then be claimable, with the catalogues, shop and missions the game ships.
+    /// </summary>
+    [Fact]
+    public void Every_mission_can_be_completed_with_the_shipped_catalogues_and_shop()
+    {
+        var f = new MenuFixture(Ballad.Content.Catalogues.Data_1, Ballad.Content.Catalogues.Data_2, Ballad.Content.Catalogues.Data_3);
+        f.Diamonds = 20000;
+        for (int g = 1; g <= 3; g++)
+        {
+            f.Open(g);
+            foreach (var row in f.Rows.Where(r => !r.IsOpen).ToList())
+            {
+                int id = row.infoDataLevel!.id;
+                if (row.infoDataLevel.type == 1)
+                {
+                    f.LoadVideo();
+                    f.ClickRow(id);
+                    f.WatchVideo();
+                }
+                else f.ClickRow(id);
+                Assert.True(f.Row(id).IsOpen, $"group {g} level {id} (type {row.infoDataLevel.type}) did not open");
+            }
+            // What a won attempt settles on the group's first song.
+            f.Set(Star(g, f.Rows[0].infoDataLevel!.id), 3);
+        }
+
+        f.Click(MenuScene.ShopAt);
+        for (int ball = 2; ball <= MenuShopPanel.Prices.Length; ball++)
+        {
+            f.Click(MenuShopPanel.CellAt(ball));
+            f.Click(MenuShopPanel.BuyAt);
+            Assert.Equal(2, f.Get(DATA.KEY_BALLS_LOCK + ball));
+        }
+        f.Click(MenuShopPanel.CloseAt);
+
+        f.Click(MenuScene.MissionAt);
+        var p = new Panel(f);
+        var notClaimable = MenuMissionPanel.Missions.Where(m => p.State(m.id) != 1).Select(m => $"{m.id} \"{m.goal}\" shows {p.Count(m.id)}");
+        Assert.Empty(notClaimable);
+
+        int before = f.Diamonds;
+        foreach (var m in MenuMissionPanel.Missions) p.Claim(m.id);
+        Assert.Equal(before + MenuMissionPanel.Missions.Sum(m => m.reward), f.Diamonds);
+        Assert.All(MenuMissionPanel.Missions, m => Assert.Equal(2, p.State(m.id)));
+    }
 }

@@ -1,4 +1,5 @@
 using Ballad.Ads;
+using Ballad.Content.Pictures;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Menu;
@@ -14,6 +15,7 @@ public class RewardTests
         public List<InfoReward> Rows => RewardManager.instance!.ContentReward!.Children.Select(c => c.GetRequired<InfoReward>()).ToList();
         public InfoReward Row(int id) => Rows.Single(r => r.id == id);
         public (string bg, string button) Look(int id) => (Row(id).sprBG!.spriteName!, Row(id).sprRewardClick!.spriteName!);
+        public string Line(int id) => Row(id).gameObject.Find("Line")!.GetRequired<Label>().text;
 
         public void Press(int id)
         {
@@ -98,6 +100,7 @@ public class RewardTests
         Assert.Equal(2, p.F.Get(DATA.KEY_BALLS_LOCK + FirstBall));
         Assert.Equal(1, p.F.Get(DATA.KEY_BALL_SELECTED));
         Assert.Equal(("bg_claimed", "btn_claimed"), p.Look(FirstBall));
+        Assert.Equal(InfoReward.LineOwned, p.Line(FirstBall));
         Assert.False(p.F.IsOpen(p.F.Menu.CONNECTFAIL));
 
         p.F.Click(MenuRewardPanel.CloseAt);
@@ -131,5 +134,37 @@ public class RewardTests
         p.F.Set(DATA.KEY_BALLS_LOCK + earned, 2); // bought in the shop meanwhile
         p.F.Click(MenuScene.RewardAt);
         Assert.Equal(("bg_claimed", "btn_claimed"), p.Look(earned));
+    }
+
+    [Theory]
+    [InlineData(0, "Watch a video, then claim it")]
+    [InlineData(1, "Earned: tap to claim it")]
+    [InlineData(2, "Yours: choose it in the shop")]
+    public void A_ball_rows_line_says_what_its_button_does_next(int state, string line)
+    {
+        var p = Open(seed: f => f.Set(DATA.KEY_BALLS_LOCK + FirstBall, state));
+        Assert.Equal(line, p.Line(FirstBall));
+        Assert.Equal("A video each time you like", p.Line(1));
+    }
+
+    [Fact]
+    public void Every_icon_sits_at_the_centre_of_its_rows_ring_and_inside_it()
+    {
+        var p = Open();
+        Assert.Equal(MenuRewardPanel.Balls.Length + 1, p.Rows.Count);
+        foreach (var info in p.Rows)
+        {
+            var row = info.sprBG!;
+            var icon = info.gameObject.Find("Picture")!.GetRequired<Sprite>();
+            // The ring drawn in the row's picture, mapped onto the row as it is shown.
+            float sx = row.width / MenuPictures.MissionWidth, sy = row.height / MenuPictures.MissionHeight;
+            var ring = new System.Numerics.Vector2(
+                row.position.X + (MenuPictures.WellX - MenuPictures.MissionWidth / 2f) * sx,
+                row.position.Y + (MenuPictures.WellY - MenuPictures.MissionHeight / 2f) * sy);
+            float ringDiameter = 2 * MenuPictures.WellRadius * Math.Min(sx, sy);
+            Assert.Equal(ring.X, icon.position.X, 0.5f);
+            Assert.Equal(ring.Y, icon.position.Y, 0.5f);
+            Assert.InRange(Math.Max(icon.width, icon.height), ringDiameter * 0.6f, ringDiameter - 4);
+        }
     }
 }

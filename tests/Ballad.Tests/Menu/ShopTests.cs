@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Core;
+using Ballad.Engine;
 using Ballad.Menu;
 using Ballad.Scenes;
 
@@ -159,5 +160,29 @@ public class ShopTests
         f.Set(DATA.KEY_BALLS_LOCK + 11, 2); // claimed in the reward list meanwhile
         f.Click(MenuScene.ShopAt);
         Assert.False(Locked(shop, 11));
+    }
+
+    /// <summary>Left and right edges of a left-aligned label or a picture, canvas pixels.</summary>
+    static (float left, float right) Span(GameObject o) => o.GetComponent<Label>() is { } l
+        ? (o.position.X - l.width / 2, o.position.X - l.width / 2 + l.fontSize * 0.7f * l.text.Length)
+        : (o.position.X - o.GetRequired<Sprite>().width / 2, o.position.X + o.GetRequired<Sprite>().width / 2);
+
+    [Fact]
+    public void Every_price_starts_clear_of_its_diamond_and_stays_inside_its_cell_or_button()
+    {
+        var (f, shop) = OpenShop();
+        f.Click(MenuShopPanel.CellAt(12)); // the dearest: four digits on the buy button
+        var tags = Enumerable.Range(2, 11).Select(id => Ball(shop, id).iconLock!)
+            .Select(l => (holder: l.Parent!, diamond: l.Find("Diamond")!, price: l.Find("Price")!))
+            .Append((holder: shop.ButtonBuy!, diamond: shop.ButtonBuy!.Find("Icon")!, price: shop.price!.gameObject));
+        foreach (var (holder, diamond, price) in tags)
+        {
+            Assert.Equal(TextAlign.Left, price.GetRequired<Label>().align);
+            var d = Span(diamond);
+            var p = Span(price);
+            float half = holder.GetRequired<Sprite>().width / 2, centre = holder.position.X;
+            Assert.True(p.left >= d.right + 4, $"{holder.name}: \"{price.GetRequired<Label>().text}\" starts at {p.left}, the diamond ends at {d.right}");
+            Assert.True(p.right <= centre + half - 8, $"{holder.name}: \"{price.GetRequired<Label>().text}\" runs to {p.right}, past the edge at {centre + half}");
+        }
     }
 }

@@ -106,34 +106,74 @@ public class SongMenuTests
         Assert.Equal("Hopper One", GAME.infoDataLevel!.name);
     }
 
-    [Fact]
-    public void Centre_button_starts_the_record_at_that_place_even_when_it_is_locked()
+    /// <summary>"SONG PLAYING" is shared by the three groups; the lock state is the group's own.</summary>
+    public static TheoryData<int, int, string?, string> CentreButtonCases => new()
+    {
+        // group, last started, lock key written (value 2), level started
+        { 1, 7, null, "Runner Seven" },          // free and open: the one last started
+        { 1, 4, null, "Runner One" },            // locked: the first open level instead
+        { 1, 4, "LEVEL_LOCK1_4", "Runner Four" }, // bought: open, so it starts
+        { 1, 5, "LEVEL_LOCK1_5", "Runner Five" }, // a type that cannot be bought, opened all the same
+        { 1, 5, null, "Runner One" },            // that type, never opened
+        { 2, 4, "LEVEL_LOCK1_4", "Hopper One" }, // bought in group 1 only: locked here
+        { 2, 4, "LEVEL_LOCK2_4", "Hopper Four" },
+        { 3, 4, null, "Lanes One" },             // this list's level 4 sits at place 2, locked
+        { 3, 5, null, "Lanes One" },             // no level 5 in this list
+    };
+
+    [Theory]
+    [MemberData(nameof(CentreButtonCases))]
+    public void Centre_button_starts_the_level_last_started_only_when_it_is_open_in_this_group(int group, int last, string? unlocked, string started)
     {
         var f = new MenuFixture();
-        f.Set(DATA.KEY_SONG_PLAYING, 4);
-        f.Open(1);
+        f.Set(DATA.KEY_SONG_PLAYING, last);
+        if (unlocked != null) f.Set(unlocked, 2);
+        f.Open(group);
+        f.TakeSounds();
+
         f.Click(MenuScene.PlayAt);
+        Assert.Equal(["play"], f.TakeSounds());
         f.Host.Step();
-        Assert.Equal("GamePlay_1", f.Scene);
-        Assert.Equal("Runner Four", GAME.infoDataLevel!.name);
+
+        Assert.Equal("GamePlay_" + group, f.Scene);
+        Assert.Equal(started, GAME.infoDataLevel!.name);
+        Assert.True(Ballad.Menu.InfoLevel.IsOpenIn(group, GAME.infoDataLevel));
+        // What was started is what the menu plays and the button starts next time.
+        Assert.Equal(GAME.infoDataLevel.id, f.Get(DATA.KEY_SONG_PLAYING));
     }
 
     [Fact]
-    public void Centre_button_with_no_record_at_that_place_loads_the_song_and_starts_nothing()
+    public void Centre_button_with_no_open_level_in_the_list_starts_nothing()
     {
-        var f = new MenuFixture();
-        f.Engine.Assets.Add("Music/5", new AudioClip("Music/5", new float[4410], 44100));
-        f.Set(DATA.KEY_SONG_PLAYING, 5);
-        var menu = f.Open(3); // two levels only
+        var f = new MenuFixture(data3: TestCatalogue.Of(new(4, "Lanes Four", 2, 100), new(6, "Lanes Six", 1)));
+        f.Set(DATA.KEY_SONG_PLAYING, 4);
+        var menu = f.Open(3);
         var before = GAME.infoDataLevel;
         f.TakeSounds();
         f.Click(MenuScene.PlayAt);
         f.Host.Step(5);
         Assert.Equal(MenuScene.Name, f.Scene);
         Assert.Same(before, GAME.infoDataLevel);
-        Assert.Equal("Music/5", Ballad.Audio.MUSIC.ins!.SongPlay!.name);
         Assert.Empty(f.TakeSounds());
         Assert.Same(menu, MENU.ins);
+        Assert.Equal(4, f.Get(DATA.KEY_SONG_PLAYING));
+    }
+
+    [Fact]
+    public void Opened_with_no_mode_chosen_it_is_the_lanes_menu_for_purchases_and_play()
+    {
+        var f = new MenuFixture();
+        f.Diamonds = 150;
+        var menu = f.Open(0);
+        Assert.Equal(["Lanes One", "Lanes Four"], f.Rows.Select(r => r.NAMESONG!.text));
+        Assert.Equal("logo_game_3", menu.NameGame!.spriteName);
+        f.ClickRow(4); // 100 diamonds
+        Assert.Equal(2, f.Get(DATA.KEY_LEVEL_LOCK + "3_4"));
+        Assert.Equal(0, f.Get(DATA.KEY_LEVEL_LOCK + "0_4"));
+        Assert.Equal(50, f.Diamonds);
+        f.ClickRow(4);
+        f.Host.Step();
+        Assert.Equal("GamePlay_3", f.Scene);
     }
 
     [Fact]

@@ -118,13 +118,47 @@ public class Mode2OpeningTests
         Assert.InRange(min, -300f - 500f / 60f - 0.01f, -300f);
         Assert.InRange(turns, 5, 6); // 1200 units a swing at 500 per second over 400 frames
 
-        // After a lost attempt, with the panel shown, the hand still moves.
+        // The first press hides the words, not the hand; after a lost attempt, with the panel
+        // shown, the hand is still there and still moves.
         g.FinishOpening();
+        g.PressOnBall();
+        Assert.False(g.Ball.Tutorials!.ActiveInHierarchy);
+        Assert.True(hand.ActiveInHierarchy);
+        g.Host.Release();
         g.PlayWith(new AutoplaySettings(AutoplayStyle.Miss, 1, 1));
         Assert.True(g.Controller.ENDGAME!.ActiveSelf);
+        Assert.True(hand.ActiveInHierarchy);
         float at = hand.LocalPosition.X;
         g.Host.Step(3);
         Assert.NotEqual(at, hand.LocalPosition.X);
+    }
+
+    /// <summary>Top and bottom of a text or a picture on the canvas (a text is its size tall).</summary>
+    static (float top, float bottom) Band(GameObject o)
+    {
+        float h = o.GetComponent<Label>()?.fontSize ?? o.GetComponent<Sprite>()?.height ?? o.GetComponent<ClippedSprite>()!.height;
+        float y = o.position.Y;
+        return (y - h / 2, y + h / 2);
+    }
+
+    [Fact]
+    public void The_loading_bar_leaves_the_hint_and_the_hand_clear()
+    {
+        using var g = new Mode2Game();
+        g.Host.Step(20); // the bar is filling
+        var bar = g.Controller.barLoad!.gameObject;
+        var track = g.Controller.bgFirtLoad!.gameObject.Find("BarTrack")!;
+        var hint = g.Ball.Tutorials!.Children.Append(g.Controller.Hand!).ToList();
+        Assert.Equal(3, hint.Count);
+        foreach (var loading in new[] { bar, track })
+        {
+            var (top, bottom) = Band(loading);
+            foreach (var o in hint)
+            {
+                var (hTop, hBottom) = Band(o);
+                Assert.True(bottom <= hTop || top >= hBottom, $"{loading.name} ({top}..{bottom}) covers {o.name} ({hTop}..{hBottom})");
+            }
+        }
     }
 
     [Theory]

@@ -263,7 +263,7 @@ public class EndOfAttemptTests
         {
             char b = map.strBall[i], m = map.strMat[i];
             var node = w.Nodes.GetChild(i);
-            if (!LaneRules_3.IsLane(b)) { Assert.Equal(0, node.childCount); continue; }
+            if (!LaneRules_3.IsLane(b)) { Assert.DoesNotContain(node.Children, c => c.GetComponent<MeshRenderer>() != null); continue; } // a gate, no lane balls
             lanes++;
             for (int c = 0; c < 3; c++)
                 Assert.Same(Game_3.Look(LaneRules_3.LookOf(c, b - '0', m - '0')), node.GetChild(c).GetComponent<MeshRenderer>()!.material);

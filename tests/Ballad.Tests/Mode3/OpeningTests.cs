@@ -81,6 +81,40 @@ public class OpeningTests
     }
 
     [Fact]
+    public void The_ball_wears_its_first_look_from_the_first_frame_and_again_on_replay()
+    {
+        using var w = new Mode3World();
+        w.Engine.Prefs.SetInt(Ballad.Core.DATA.KEY_BALL_SELECTED, 4);
+        w.OpenFixture(Map());
+        for (int replay = 0; replay < 2; replay++)
+        {
+            w.Host.Step(); // the scene's first frame, the one drawn first
+            Assert.Null(Game_3.ListNode);
+            var worn = w.Ball.PlayerChild!.GetComponent<MeshRenderer>()!.material;
+            Assert.Equal("Balls/4_0", worn.name);
+            Assert.Same(Game_3.mat_0, worn);
+            w.RunOpening();
+            Assert.Same(Game_3.mat_0, w.Ball.PlayerChild!.GetComponent<MeshRenderer>()!.material);
+            w.Controller.ButtonReplay();
+            w.Host.Step(); // the replay's scene load
+        }
+    }
+
+    [Fact]
+    public void The_first_press_hides_the_words_but_the_hand_keeps_swinging()
+    {
+        using var w = new Mode3World();
+        w.OpenFixture(Map());
+        w.StartRolling();
+        var hand = w.Controller.Hand!;
+        Assert.False(w.Ball.Tutorials!.ActiveInHierarchy);
+        Assert.True(hand.ActiveInHierarchy);
+        float at = hand.LocalPosition.X;
+        w.Host.Step(3);
+        Assert.NotEqual(at, hand.LocalPosition.X);
+    }
+
+    [Fact]
     public void The_hand_swings_between_300_and_minus_300_at_500_units_a_second()
     {
         using var w = new Mode3World();

@@ -15,6 +15,10 @@ public static class Map3Builder
     public static readonly float[] LaneX = [-80, 0, 80];
     public const float BallSize = 56;
     public const float RailX = 130;
+    /// <summary>Depth of the track's floor under the balls' centres (+z is down, away from the camera).</summary>
+    public const float FloorZ = 30;
+    /// <summary>The colour-change gate spans the track from rail to rail.</summary>
+    public const float GateWidth = 2 * RailX, GateHeight = GateWidth * Pictures.PlayPictures.LookGateHeight / Pictures.PlayPictures.LookGateWidth;
     public const int NodesShownAtStart = 16;
 
     public static MapDocument Build(SongTiming timing, float speed, int seed, float density, string asset)
@@ -47,7 +51,16 @@ public static class Map3Builder
                 look = (look + rng.Range(1, 3)) % 3;
                 strBall.Append('3');
                 strMat.Append((char)('0' + look));
-                list.Add(new MapNode($"Look_{i}") { pos = new Vector3(0, y, 0), active = active, sprite = new MapSprite("convert_color", 2 * RailX, 26, Color.White, 1) });
+                // A ring on the floor and, over it, a gate standing up across the track, its feet
+                // on the floor: turned a quarter about x, the picture's top points up, toward the camera.
+                var lookRow = list.Add(new MapNode($"Look_{i}") { pos = new Vector3(0, y, 0), active = active, sprite = new MapSprite("convert_color", 120, 120, Color.White, 1) });
+                float feet = (float)Pictures.PlayPictures.LookGateFeetY / Pictures.PlayPictures.LookGateHeight;
+                lookRow.Add(new MapNode("Gate")
+                {
+                    pos = new Vector3(0, 0, FloorZ - GateHeight * (feet - 0.5f)),
+                    rot = new Vector3(-90, 0, 0),
+                    sprite = new MapSprite("look_gate", GateWidth, GateHeight, Color.White, 2),
+                });
                 d.lstSprPercent.Add($"0/{i}");
                 sinceChange = 0;
                 nextChange = rng.Range(8, 14);

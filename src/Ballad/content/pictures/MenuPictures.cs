@@ -7,6 +7,8 @@ public static class MenuPictures
 {
     public const int RowWidth = 660, RowHeight = 180;
     public const int MissionWidth = 660, MissionHeight = 150;
+    /// <summary>The round icon well on the left of a mission or reward row: centre and radius, picture pixels.</summary>
+    public const int WellX = 78, WellY = 67, WellRadius = 42;
     public const int ButtonWidth = 220, ButtonHeight = 90;
 
     static readonly Color GlassTop = Color.Hex("20245A"), GlassBottom = Color.Hex("121539");
@@ -103,12 +105,12 @@ public static class MenuPictures
         };
         Ui.Card(r, 8, 8, MissionWidth - 16, MissionHeight - 20, 28, accent, top, bottom, glow);
         // The icon well on the left, where the mission's reward or target shows.
-        var well = new Circle(78, 67, 42);
+        var well = new Circle(WellX, WellY, WellRadius);
         r.Fill(well, Neon.Mix(accent, Neon.Night, 0.78f));
         r.Fill(well.Outline(2.5f), accent.WithAlpha(0.7f));
-        if (state == "claim") MenuPictures.DiamondGem(r, 78, 69, 54);
-        else if (state == "claimed") Ui.Glyph(r, Glyphs.Check(78, 67, 56), Neon.Lime, 4);
-        else Ui.Glyph(r, Glyphs.Flag(78, 67, 50), Neon.Slate, 0);
+        if (state == "claim") MenuPictures.DiamondGem(r, WellX, WellY + 2, 54);
+        else if (state == "claimed") Ui.Glyph(r, Glyphs.Check(WellX, WellY, 56), Neon.Lime, 4);
+        else Ui.Glyph(r, Glyphs.Flag(WellX, WellY, 50), Neon.Slate, 0);
         return r;
     }
 

@@ -161,6 +161,7 @@ public static class PictureLibrary
         Add("hand", UiPictures.Hand);
 
         Add("convert_color", PlayPictures.ConvertColor);
+        Add("look_gate", PlayPictures.LookGate);
         Add("tile_path", () => PlayPictures.Tile(false));
         Add("tile_finish", () => PlayPictures.Tile(true));
         Add("note_tile", PlayPictures.NoteTile);

@@ -23,6 +23,29 @@ public static class PlayPictures
         return r;
     }
 
+    /// <summary>The lanes' colour-change gate: a thick rainbow arch that stands across the track, its
+    /// feet on the bottom edge, with a gem at its crown. Standing up, it reads from far down the track
+    /// where anything lying on the floor flattens to a line.</summary>
+    public static Raster LookGate()
+    {
+        var r = new Raster(LookGateWidth, LookGateHeight);
+        float cx = LookGateWidth / 2f, cy = LookGateFeetY, radius = cx - 16;
+        var hue = new FuncPaint((x, y) => Neon.Hsv(MathF.Atan2(y - cy, x - cx) * 180 / MathF.PI * 2f + 360, 0.8f, 1));
+        var arch = new Arc(cx, cy, radius, 16, MathF.PI, MathF.Tau);
+        r.Glow(arch, hue, 12, 1.4f);
+        r.Fill(arch, hue);
+        r.Fill(new Arc(cx, cy, radius, 4, MathF.PI, MathF.Tau), Color.White.WithAlpha(0.6f), Blend.Add);
+        float gy = cy - radius;
+        var gem = new Polygon((cx, gy - 18), (cx + 18, gy), (cx, gy + 18), (cx - 18, gy)).Grown(2);
+        r.Glow(gem, Color.White, 8, 0.9f);
+        r.Fill(gem, new LinearPaint(cx - 18, gy - 18, cx + 18, gy + 18, Gradient.Of(Neon.Cyan, Neon.Magenta, Neon.Amber)));
+        r.Fill(new Polygon((cx, gy - 11), (cx + 6, gy), (cx, gy + 11), (cx - 6, gy)), Color.White.WithAlpha(0.85f), Blend.Add);
+        return r;
+    }
+
+    /// <summary>Size of the gate picture and the row its feet stand on.</summary>
+    public const int LookGateWidth = 256, LookGateHeight = 150, LookGateFeetY = 146;
+
     /// <summary>Mode 1 path tile: a light rounded square with a bright edge.</summary>
     public static Raster Tile(bool finish)
     {
