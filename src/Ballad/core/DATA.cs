@@ -62,6 +62,10 @@ public sealed class DATA : Component
 
     public static void setData(string key, int i) => Prefs.SetInt(key, i);
 
+    /// <summary>Writes the progress file now rather than at the end of the frame, for a change the
+    /// player is about to be shown. False when it could not be written (it is kept and retried).</summary>
+    public static bool Save() => Prefs.Flush();
+
     /// <summary>Buys ball <paramref name="idL"/>: the caller has checked the balance.</summary>
     public static void UnlockBall(int idL, int price)
     {
