@@ -15,7 +15,7 @@ public static class AttemptStore
         if (DATA.getData(DATA.KEY_BESTSCORE + key) < score) DATA.setData(DATA.KEY_BESTSCORE + key, score);
         int best = DATA.getData(DATA.KEY_BESTSCORE + key);
         int diamonds = stars * 10;
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + diamonds);
+        DATA.AddDiamonds(diamonds);
         if (DATA.getData(DATA.KEY_LEVEL_STAR + key) < stars) DATA.setData(DATA.KEY_LEVEL_STAR + key, stars);
         DATA.Save();
         return new AttemptLog.Result(group, level, win, score, stars, diamonds, best);
