@@ -13,8 +13,9 @@ public static class BalladApp
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var place = DataDirectory.Choose();
         LaunchOptions o;
-        try { o = CommandLine.Parse(args, DataDirectory.Default()); }
+        try { o = CommandLine.Parse(args, place.path); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
@@ -28,6 +29,7 @@ public static class BalladApp
         }
 
         using var log = new Log(Path.Combine(o.dataDir, "ballad.log"), o.verbose);
+        if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
         IAudioBackend audio = o.headless ? new SilentAudioBackend() : RaylibAudioBackend.Create(log);
         var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, seed = o.seed, log = log, audio = audio })
         {
