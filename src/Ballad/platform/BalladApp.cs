@@ -6,8 +6,8 @@ namespace Ballad.Platform;
 /// <summary>
 /// The program: command line, log, engine, game, first scene, then the window or headless loop until
 /// the frame limit, the window closing or the game quitting. Progress is flushed at exit.
-/// Exit codes: the game's quit code (0 by default), 1 when there is no display or a start-up failure,
-/// 2 for a bad command line.
+/// Exit codes: the game's quit code (0 by default), 1 when there is no display, a start-up failure or
+/// another copy running with the same data directory, 2 for a bad command line.
 /// </summary>
 public static class BalladApp
 {
@@ -20,6 +20,9 @@ public static class BalladApp
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+
+        using var dirLock = DataDirLock.Acquire(o.dataDir);
+        if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
         WindowHost? window = null;
         if (!o.headless)
@@ -105,6 +108,23 @@ public static class BalladApp
             window?.Dispose();
         }
         return code;
+    }
+
+    /// <summary>A second copy on the same data directory: it says so (in a dialog too, with a window),
+    /// touches nothing there, and exits 1.</summary>
+    static int AlreadyRunning(LaunchOptions o, TextWriter stderr)
+    {
+        stderr.WriteLine($"ballad: {Scenes.AlreadyRunningScene.Message} ({o.dataDir})");
+        if (o.headless) return 1;
+        using var window = WindowHost.Open(o.msaa);
+        if (window == null) return 1;
+        var engine = new GameEngine(new EngineOptions { log = new Log(null, o.verbose), seed = o.seed });
+        BalladGame.Configure(engine);
+        engine.Scenes.Register(Scenes.AlreadyRunningScene.Name, Scenes.AlreadyRunningScene.Build(o.dataDir, 1));
+        engine.Scenes.LoadNow(Scenes.AlreadyRunningScene.Name);
+        using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+        window.Run(engine, renderer, o.frames, o.screenshot, () => false);
+        return 1;
     }
 
     static int Usage(TextWriter stderr, string message)
