@@ -43,7 +43,7 @@ public sealed class TwoCopiesTests : IDisposable
         do line = first.StandardError.ReadLine();
         while (line != null && !line.Contains("start: scene"));
         Assert.True(line != null, "the first copy ended before it started its first scene");
-        var drain = first.StandardError.ReadToEndAsync();
+        // From here its log lines wait in the pipe; a copy held up writing them still holds the lock.
 
         // The second copy, a bot set to win 30 diamonds: it must not play, nor write.
         var stdout = new StringWriter();
@@ -58,7 +58,7 @@ public sealed class TwoCopiesTests : IDisposable
         // The first copy is killed; its lock goes with it and the next copy plays and saves.
         first.Kill();
         first.WaitForExit();
-        _ = drain.Result;
+        first.StandardError.ReadToEnd();
         Assert.Equal(7, Read(PrefsPath)[DATA.KEY_DIAMOND]);
         Assert.Single(File.ReadAllLines(Path.Combine(dir, "ballad.log")), l => l.Contains("start: scene"));
         Assert.Equal(0, BalladApp.Run(["--headless", "--play", "1:1", "--autoplay", "--data-dir", dir], stdout, new StringWriter()));
