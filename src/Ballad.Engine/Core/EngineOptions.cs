@@ -5,6 +5,9 @@ public sealed class EngineOptions
 {
     /// <summary>Where prefs.json and ballad.log live; null keeps preferences in memory only.</summary>
     public string? dataDir;
+    /// <summary>Set when <see cref="dataDir"/> cannot be written: progress there is read but never
+    /// saved this run, and the reason is told to the player once.</summary>
+    public string? readOnlyReason;
     /// <summary>Seed of <see cref="GameEngine.Random"/>; null seeds from the system.</summary>
     public int? seed;
     public Log? log;

@@ -53,7 +53,7 @@ public sealed partial class GameEngine
         Physics = new Physics2D(this);
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
-        Prefs = new PreferenceStore(options.dataDir, Log);
+        Prefs = new PreferenceStore(options.dataDir, Log, options.readOnlyReason);
         Assets = new AssetRegistry();
         Links = options.links ?? new SystemLinkOpener(Log);
         Audio = options.audio ?? new SilentAudioBackend();

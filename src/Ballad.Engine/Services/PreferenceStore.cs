@@ -1,4 +1,6 @@
 using System.Buffers;
+using System.Runtime.InteropServices;
+using System.Text;
 using System.Text.Json;
 
 namespace Ballad.Engine;
@@ -6,20 +8,24 @@ namespace Ballad.Engine;
 /// <summary>
 /// Persistent 32-bit integers by text key; a key never written reads 0. Kept in prefs.json (a JSON
 /// object of key to integer) in the data directory. The file is written whole and atomically
-/// (temporary file, flush to disk, rename over the old one) at the end of every frame in which a
-/// value changed and at exit, so a crash or a kill leaves either the old file or the new one.
+/// (temporary file, flush to disk, rename over the old one, flush of the directory) at the end of
+/// every frame in which a value changed, whenever <see cref="Flush"/> is called, and at exit, so a
+/// crash or a kill leaves either the old file or the new one.
 /// A file that cannot be read is moved aside, never overwritten: progress is not lost silently.
 /// </summary>
 public sealed class PreferenceStore
 {
     public const string FileName = "prefs.json";
 
+    /// <summary>A progress file larger than this is not one the game wrote: it counts as corrupt.</summary>
+    public const int MaxFileBytes = 4 * 1024 * 1024;
+
     readonly Dictionary<string, int> values = new(StringComparer.Ordinal);
     readonly string? path;
     readonly Log log;
     readonly ArrayBufferWriter<byte> buffer = new(4096);
     bool dirty;
-    bool keepOffDisk; // the unreadable file could not be moved aside: never overwrite it
+    bool keepOffDisk; // never write: the unreadable file could not be moved aside, or the directory cannot be used
     bool warnedWrite;
     int framesUntilRetry;
 
@@ -27,15 +33,26 @@ public sealed class PreferenceStore
     const int RetryFrames = 60;
 
     /// <param name="dataDir">directory of prefs.json; null keeps everything in memory</param>
-    public PreferenceStore(string? dataDir, Log log)
+    /// <param name="readOnlyReason">when set, the directory cannot be used for saving (the reason
+    /// says why): what is there is read, nothing is ever written, and that is said once</param>
+    public PreferenceStore(string? dataDir, Log log, string? readOnlyReason = null)
     {
         this.log = log;
         if (dataDir == null) return;
         path = Path.Combine(dataDir, FileName);
-        try { Directory.CreateDirectory(dataDir); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        if (readOnlyReason != null)
         {
-            log.Notice($"cannot create the data directory {dataDir}: {e.Message}; progress is kept in memory");
+            keepOffDisk = true;
+            log.Notice($"progress will not be saved: {readOnlyReason}");
+            Tell($"Progress will not be saved: {readOnlyReason}.");
+        }
+        else
+        {
+            try { Directory.CreateDirectory(dataDir); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Notice($"cannot create the data directory {dataDir}: {e.Message}; progress is kept in memory");
+            }
         }
         Load();
     }
@@ -51,6 +68,22 @@ public sealed class PreferenceStore
 
     /// <summary>Writes that failed so far.</summary>
     public int WriteFailures { get; private set; }
+
+    /// <summary>True when this run never writes the file (see the constructor).</summary>
+    public bool SavingDisabled => keepOffDisk;
+
+    /// <summary>The latest thing the player should be told about their progress, in a sentence or
+    /// two for the screen; null until there is one. <see cref="NoticeCount"/> goes up with each.</summary>
+    public string? Notice { get; private set; }
+
+    /// <summary>How many notices there have been: a screen shows a notice when this changes.</summary>
+    public int NoticeCount { get; private set; }
+
+    void Tell(string sentence)
+    {
+        Notice = sentence;
+        NoticeCount++;
+    }
 
     public int GetInt(string key) => values.TryGetValue(key, out var v) ? v : 0;
 
@@ -82,10 +115,14 @@ public sealed class PreferenceStore
         Flush();
     }
 
-    /// <summary>Writes now if anything changed. Returns false when the write failed (the values stay in memory).</summary>
+    /// <summary>Writes now if anything changed, and returns once the file is on disk: what the game
+    /// tells the player it saved must survive a kill. Returns false when the values could not be
+    /// saved (they stay in memory and later frames try again).</summary>
     public bool Flush()
     {
-        if (!dirty || path == null || keepOffDisk) return !keepOffDisk;
+        if (path == null) return true;
+        if (!dirty) return true;
+        if (keepOffDisk) return false;
         string tmp = path + ".tmp";
         try
         {
@@ -96,14 +133,21 @@ public sealed class PreferenceStore
                 foreach (var key in values.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, values[key]);
                 w.WriteEndObject();
             }
+            // The directory may have been removed, or not made at start on a full disk.
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 fs.Write(buffer.WrittenSpan);
                 fs.Flush(flushToDisk: true);
             }
             File.Move(tmp, path, overwrite: true);
+            SyncDirectory(Path.GetDirectoryName(path)!);
             dirty = false;
-            if (WriteFailing) log.Notice($"progress saved again to {path}");
+            if (WriteFailing)
+            {
+                log.Notice($"progress saved again to {path}");
+                Tell("Progress saved again.");
+            }
             WriteFailing = false;
             warnedWrite = false;
             return true;
@@ -118,53 +162,77 @@ public sealed class PreferenceStore
             {
                 warnedWrite = true;
                 log.Notice($"cannot save progress to {path}: {e.Message}; the game keeps it in memory and tries again");
+                Tell($"Progress cannot be saved right now ({Reason(e)}). The game keeps it and tries again.");
             }
             return false;
         }
+    }
+
+    /// <summary>The error without the path that .NET appends to it, for the screen.</summary>
+    static string Reason(Exception e)
+    {
+        string m = e.Message;
+        int cut = m.IndexOf(" : '", StringComparison.Ordinal);
+        return (cut > 0 ? m[..cut] : m).TrimEnd('.');
     }
 
     void Load()
     {
         if (path == null) return;
         // A temporary file left by a run killed mid-write is never the saved state: drop it.
-        try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        if (!File.Exists(path)) return;
-        string? problem;
-        try
+        if (!keepOffDisk)
         {
-            var bytes = File.ReadAllBytes(path);
-            problem = Parse(bytes, values);
+            try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-        }
+        // A broken symbolic link counts as no file: the first save replaces the link.
+        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        string? problem = SmallFile.Read(path, MaxFileBytes, out var bytes) ?? Parse(bytes, values);
         if (problem == null) return;
         values.Clear();
-        string aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        if (keepOffDisk)
+        {
+            log.Notice($"{path} could not be read ({problem}); the game starts with fresh progress, and leaves the file as it is");
+            return;
+        }
+        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
+        string aside = $"{path}.corrupt-{stamp}";
         // A second bad file within the same second must not stop the move (and so the saving).
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
-            aside = $"{path}.corrupt-{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}-{n}";
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside) || IsLink(aside); n++)
+            aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            File.Move(path, aside, overwrite: false);
+            // A rename moves what is there, be it a file, a link, a FIFO or a directory.
+            if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
+            else File.Move(path, aside, overwrite: false);
             MovedAsideTo = aside;
             log.Notice($"{path} could not be read ({problem}); it was moved to {aside} and the game starts with fresh progress");
+            Tell($"Saved progress could not be read. It was kept as {Path.GetFileName(aside)} and a fresh start was made.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             // Could not move it: never overwrite it either. Stay in memory for this run.
             log.Notice($"{path} could not be read ({problem}) nor moved aside ({e.Message}); progress is kept in memory this run");
+            Tell("Saved progress could not be read, nor kept aside: progress will not be saved this run.");
             MovedAsideTo = null;
             WriteFailing = true;
             keepOffDisk = true;
         }
     }
 
-    /// <summary>Reads a prefs file into <paramref name="into"/>; returns what is wrong, or null.</summary>
+    static bool IsLink(string p)
+    {
+        try { return new FileInfo(p).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    /// <summary>Reads a prefs file into <paramref name="into"/>; returns what is wrong, or null.
+    /// Anything may be in it: bytes that are not UTF-8, escapes of half a character, any nesting.</summary>
     public static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, int> into)
     {
+        // A byte-order mark from an editor is not a fault.
+        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
+        if (FirstBadByte(json) is int bad and >= 0) return $"it is not UTF-8 text (byte {bad} is 0x{json[bad]:X2})";
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
@@ -176,7 +244,12 @@ public sealed class PreferenceStore
                     if (reader.Read()) return "text after the end of the object";
                     return null;
                 }
-                string key = reader.GetString()!;
+                string key;
+                try { key = reader.GetString()!; }
+                catch (InvalidOperationException)
+                {
+                    return $"the key at byte {reader.TokenStartIndex} is not valid text (an escape of half a character)";
+                }
                 if (!reader.Read() || reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out int v))
                     return $"the value of \"{key}\" is not a 32-bit integer";
                 into[key] = v;
@@ -188,4 +261,39 @@ public sealed class PreferenceStore
             return "not valid JSON: " + e.Message;
         }
     }
+
+    /// <summary>Offset of the first byte that does not belong to valid UTF-8, or -1.</summary>
+    static int FirstBadByte(ReadOnlySpan<byte> text)
+    {
+        for (int i = 0; i < text.Length;)
+        {
+            if (Rune.DecodeFromUtf8(text[i..], out _, out int used) != OperationStatus.Done) return i;
+            i += used;
+        }
+        return -1;
+    }
+
+    /// <summary>Makes the rename itself durable: on Linux and macOS the directory entry is flushed
+    /// too. Best effort: where a directory cannot be opened this way, the rename stands as it is.</summary>
+    static void SyncDirectory(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
+        try
+        {
+            int fd = open(dir, 0); // O_RDONLY
+            if (fd < 0) return;
+            fsync(fd);
+            close(fd);
+        }
+        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int fsync(int fd);
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int close(int fd);
 }

@@ -329,7 +329,7 @@ public sealed class ADS : Component
                 return gained;
             }
             case 1:
-                DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + 30);
+                DATA.AddDiamonds(30);
                 MENU.ins.Live()?.UpdateDiamond();
                 return true;
             case 2:

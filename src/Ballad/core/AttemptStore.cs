@@ -2,20 +2,22 @@ namespace Ballad.Core;
 
 /// <summary>
 /// What a settled attempt leaves in the progress, the same in every mode: the level's best score
-/// kept, ten diamonds a star added, the level's best stars kept.
+/// kept, ten diamonds a star added, the level's best stars kept. The settlement is on disk before
+/// anyone is told of it: a kill the moment the panel or the result line appears loses nothing.
 /// </summary>
 public static class AttemptStore
 {
-    /// <summary>Stores the attempt and returns its result for <see cref="AttemptLog"/>; the caller
-    /// fills its panel first and reports after.</summary>
+    /// <summary>Stores the attempt, saves the progress file, and returns the result for
+    /// <see cref="AttemptLog"/>; the caller fills its panel and reports after.</summary>
     public static AttemptLog.Result Settle(int group, int level, bool win, int score, int stars)
     {
         string key = group + "_" + level;
         if (DATA.getData(DATA.KEY_BESTSCORE + key) < score) DATA.setData(DATA.KEY_BESTSCORE + key, score);
         int best = DATA.getData(DATA.KEY_BESTSCORE + key);
         int diamonds = stars * 10;
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + diamonds);
+        DATA.AddDiamonds(diamonds);
         if (DATA.getData(DATA.KEY_LEVEL_STAR + key) < stars) DATA.setData(DATA.KEY_LEVEL_STAR + key, stars);
+        DATA.Save();
         return new AttemptLog.Result(group, level, win, score, stars, diamonds, best);
     }
 }

@@ -42,6 +42,17 @@ public sealed class DATA : Component
         }
         // Every copy checks: harmless once the store is initialised.
         FirstRun(Engine.Prefs);
+        CheckBalance(Engine.Prefs, Engine.Log);
+    }
+
+    /// <summary>A balance below 0 can only come from a hand-edited file: it reads as 0, and the log
+    /// says what was there.</summary>
+    public static void CheckBalance(PreferenceStore prefs, Log log)
+    {
+        int d = prefs.GetInt(KEY_DIAMOND);
+        if (d >= 0) return;
+        log.Notice($"the stored diamond balance ({KEY_DIAMOND} = {d}) is below 0; it counts as 0");
+        prefs.SetInt(KEY_DIAMOND, 0);
     }
 
     /// <summary>Wipes a store that was never initialised (or was seeded by <see cref="DataTest"/>)
@@ -62,10 +73,23 @@ public sealed class DATA : Component
 
     public static void setData(string key, int i) => Prefs.SetInt(key, i);
 
+    /// <summary>Writes the progress file now rather than at the end of the frame, for a change the
+    /// player is about to be shown. False when it could not be written (it is kept and retried).</summary>
+    public static bool Save() => Prefs.Flush();
+
+    /// <summary>Adds <paramref name="delta"/> diamonds (takes them when negative). The balance stops
+    /// at 0 and at the largest number the store holds instead of wrapping round; returns it.</summary>
+    public static int AddDiamonds(int delta)
+    {
+        int d = (int)Math.Clamp((long)getData(KEY_DIAMOND) + delta, 0, int.MaxValue);
+        setData(KEY_DIAMOND, d);
+        return d;
+    }
+
     /// <summary>Buys ball <paramref name="idL"/>: the caller has checked the balance.</summary>
     public static void UnlockBall(int idL, int price)
     {
-        setData(KEY_DIAMOND, getData(KEY_DIAMOND) - price);
+        AddDiamonds(-price);
         setData(KEY_BALLS_LOCK + idL, 2);
         setData(KEY_BALL_SELECTED, idL);
     }

@@ -95,7 +95,7 @@ public sealed class InfoLevel : Component
             }
             // Bought: the row opens, and the next click starts it.
             SOUND.ins.Live()?.ClipBuySong();
-            DATA.setData(DATA.KEY_DIAMOND, diamonds - level.price);
+            DATA.AddDiamonds(-level.price);
             MENU.ins.Live()?.UpdateDiamond();
             DATA.setData(LockKey, 2);
             Show(PRICE, false);

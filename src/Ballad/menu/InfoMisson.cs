@@ -61,7 +61,7 @@ public sealed class InfoMisson : Component
         if (DATA.getData(Key) != 1) return;
         SOUND.ins.Live()?.ClipBuySong();
         Look("bg_claimed", "btn_claimed", false);
-        DATA.setData(DATA.KEY_DIAMOND, DATA.getData(DATA.KEY_DIAMOND) + iRewardDiamond);
+        DATA.AddDiamonds(iRewardDiamond);
         MENU.ins.Live()?.UpdateDiamond();
         DATA.setData(Key, 2);
     }

@@ -6,19 +6,27 @@ namespace Ballad.Platform;
 /// <summary>
 /// The program: command line, log, engine, game, first scene, then the window or headless loop until
 /// the frame limit, the window closing or the game quitting. Progress is flushed at exit.
-/// Exit codes: the game's quit code (0 by default), 1 when there is no display or a start-up failure,
-/// 2 for a bad command line.
+/// Exit codes: the game's quit code (0 by default), 1 when there is no display, a start-up failure or
+/// another copy running with the same data directory, 2 for a bad command line, 3 when the run ended
+/// with progress that could not be saved.
 /// </summary>
 public static class BalladApp
 {
+    /// <summary>The exit code of a run whose progress could not be saved.</summary>
+    public const int NotSavedExitCode = 3;
+
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
     {
+        var place = DataDirectory.Choose();
         LaunchOptions o;
-        try { o = CommandLine.Parse(args, DataDirectory.Default()); }
+        try { o = CommandLine.Parse(args, place.path); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+
+        using var dirLock = DataDirLock.Acquire(o.dataDir);
+        if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
         WindowHost? window = null;
         if (!o.headless)
@@ -27,13 +35,16 @@ public static class BalladApp
             if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
         }
 
-        using var log = new Log(Path.Combine(o.dataDir, "ballad.log"), o.verbose);
+        // A directory that cannot be written gets no log file either: the store says it once.
+        using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
+        if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
         IAudioBackend audio = o.headless ? new SilentAudioBackend() : RaylibAudioBackend.Create(log);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, seed = o.seed, log = log, audio = audio })
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, audio = audio })
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
         BalladGame.Configure(engine);
+        Scenes.SaveNoticeStrip.Attach(engine);
         // The menu opens on the song last started; have it ready before the player gets there.
         Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
         RenderCheckScene.Register(engine.Scenes);
@@ -49,6 +60,7 @@ public static class BalladApp
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };
         Console.CancelKeyPress += onCancel;
         int code;
+        bool saved = true;
         try
         {
             log.Info($"start: scene {scene}, data {o.dataDir}, {(o.headless ? "headless" : "window")}, audio {(audio.DeviceReady ? "device" : "silent")}");
@@ -98,11 +110,30 @@ public static class BalladApp
         finally
         {
             Console.CancelKeyPress -= onCancel;
-            if (!engine.Shutdown()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
+            saved = engine.Shutdown();
+            // Said at the start already when the directory could not be used at all.
+            if (!saved && !engine.Prefs.SavingDisabled) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
             window?.Dispose();
         }
-        return code;
+        return code == 0 && !saved ? NotSavedExitCode : code;
+    }
+
+    /// <summary>A second copy on the same data directory: it says so (in a dialog too, with a window),
+    /// touches nothing there, and exits 1.</summary>
+    static int AlreadyRunning(LaunchOptions o, TextWriter stderr)
+    {
+        stderr.WriteLine($"ballad: {Scenes.AlreadyRunningScene.Message} ({o.dataDir})");
+        if (o.headless) return 1;
+        using var window = WindowHost.Open(o.msaa);
+        if (window == null) return 1;
+        var engine = new GameEngine(new EngineOptions { log = new Log(null, o.verbose), seed = o.seed });
+        BalladGame.Configure(engine);
+        engine.Scenes.Register(Scenes.AlreadyRunningScene.Name, Scenes.AlreadyRunningScene.Build(o.dataDir, 1));
+        engine.Scenes.LoadNow(Scenes.AlreadyRunningScene.Name);
+        using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+        window.Run(engine, renderer, o.frames, o.screenshot, () => false);
+        return 1;
     }
 
     static int Usage(TextWriter stderr, string message)

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Reflection;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Tests.Engine;
@@ -7,11 +8,13 @@ namespace Ballad.Tests.Engine;
 /// <summary>
 /// A child process saves progress in a loop and is killed (SIGKILL) at random moments: the file
 /// must always parse, hold one consistent write, and never go back behind what the child reported
-/// as saved.
+/// as saved. Then the child plays the game and is killed the moment it announces a result: what it
+/// announced must already be in the file.
 /// </summary>
 public sealed class PrefsCrashTests : IDisposable
 {
     const int Kills = 50;
+    const int PlayKills = 6;
     readonly string dir = Directory.CreateTempSubdirectory("ballad-crash-").FullName;
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
@@ -75,5 +78,62 @@ public sealed class PrefsCrashTests : IDisposable
         var store = new PreferenceStore(dir, new Log(null, false));
         Assert.Equal(saved, store.GetInt("counter"));
         Assert.Equal([PreferenceStore.FileName], Directory.GetFiles(dir).Select(Path.GetFileName));
+    }
+
+    static Process StartWriter(string dir, bool play)
+    {
+        var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
+        {
+            RedirectStandardOutput = true, RedirectStandardError = true, RedirectStandardInput = play, UseShellExecute = false,
+        };
+        psi.ArgumentList.Add(WriterDll());
+        psi.ArgumentList.Add(dir);
+        if (play) psi.ArgumentList.Add("play");
+        var child = new Process { StartInfo = psi };
+        child.ErrorDataReceived += (_, _) => { };
+        child.Start();
+        child.BeginErrorReadLine();
+        return child;
+    }
+
+    static int Field(string line, string name)
+    {
+        int at = line.IndexOf(" " + name + "=", StringComparison.Ordinal) + name.Length + 2;
+        int end = line.IndexOf(' ', at);
+        return int.Parse(end < 0 ? line[at..] : line[at..end]);
+    }
+
+    [Fact]
+    public void Killing_the_game_the_moment_it_announces_a_result_never_loses_that_result()
+    {
+        var rng = new Random(20261224);
+        var path = Path.Combine(dir, PreferenceStore.FileName);
+        int announcedBalance = 0;
+        for (int kill = 0; kill < PlayKills; kill++)
+        {
+            // The child waits on stdin after each announcement: let it go on 0 to 2 times, then kill
+            // it while it waits, with the result line just printed and the end panel up.
+            int goOn = rng.Next(0, 3);
+            using var child = StartWriter(dir, play: true);
+            string? announced = null;
+            for (int seen = 0; seen <= goOn; seen++)
+            {
+                announced = child.StandardOutput.ReadLine();
+                Assert.True(announced != null, $"kill {kill}: the game stopped before its result {seen + 1}");
+                if (seen < goOn) child.StandardInput.WriteLine("go");
+            }
+            child.Kill();
+            child.WaitForExit();
+
+            var values = new Dictionary<string, int>();
+            var problem = PreferenceStore.Parse(File.ReadAllBytes(path), values);
+            Assert.True(problem == null, $"after kill {kill}: {problem}");
+            int balance = Field(announced!, "balance");
+            Assert.True(balance > announcedBalance, $"kill {kill}: \"{announced}\" does not add to the balance {announcedBalance}");
+            string level = Field(announced!, "group") + "_1";
+            Assert.Equal((balance, Field(announced!, "best"), Field(announced!, "stars")),
+                (values[DATA.KEY_DIAMOND], values[DATA.KEY_BESTSCORE + level], values[DATA.KEY_LEVEL_STAR + level]));
+            announcedBalance = balance;
+        }
     }
 }

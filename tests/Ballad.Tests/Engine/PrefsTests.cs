@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.RegularExpressions;
 using Ballad.Engine;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Engine;
 
@@ -111,6 +112,44 @@ public sealed class PrefsTests : IDisposable
         Assert.True(store.Flush());
         Assert.Equal(2, ReadFile(FilePath)["a"]);
         Assert.Equal(content, File.ReadAllText(aside));
+    }
+
+    [LinuxTheory]
+    [MemberData(nameof(HostileFiles.Names), MemberType = typeof(HostileFiles))]
+    public void A_hostile_file_is_moved_aside_untouched_and_the_store_saves_afresh(string what)
+    {
+        string reason = HostileFiles.Make(what, FilePath);
+        byte[]? content = File.Exists(FilePath) && new FileInfo(FilePath).LinkTarget == null && what != "a FIFO" ? File.ReadAllBytes(FilePath) : null;
+        var log = new Log(null, false);
+        var store = Open(log);
+
+        Assert.Equal(0, store.Count);
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir));
+        Assert.Matches(@"prefs\.json\.corrupt-\d{8}T\d{6}Z$", aside);
+        Assert.Equal(aside, store.MovedAsideTo);
+        var said = Assert.Single(log.Recent, l => l.Contains("could not be read"));
+        Assert.Contains(aside, said);
+        Assert.Contains(reason, said);
+        // What was there is kept as it was: the same bytes, the same link, the same directory.
+        if (content != null) Assert.Equal(content, File.ReadAllBytes(aside));
+        if (what == "a link to /dev/zero") Assert.Equal("/dev/zero", new FileInfo(aside).LinkTarget);
+        if (what == "a directory") Assert.True(Directory.Exists(Path.Combine(aside, "inside")));
+
+        store.SetInt("a", 2);
+        Assert.True(store.Flush());
+        Assert.Equal(2, ReadFile(FilePath)["a"]);
+        Assert.Null(new FileInfo(FilePath).LinkTarget);
+    }
+
+    [Theory]
+    [InlineData("\uFEFF{\"a\": 7}", 7)]                                   // saved by an editor with a byte-order mark
+    [InlineData("{\"a\": 1, \"\u00e9t\u00e9\": 2, \"a\": 7}", 7)]           // UTF-8 keys are fine; the last of a repeated key counts
+    public void Readable_files_an_editor_may_leave_are_read(string text, int a)
+    {
+        File.WriteAllText(FilePath, text, new System.Text.UTF8Encoding(false));
+        var store = Open();
+        Assert.Null(store.MovedAsideTo);
+        Assert.Equal(a, store.GetInt("a"));
     }
 
     [Fact]

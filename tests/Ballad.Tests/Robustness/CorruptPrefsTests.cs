@@ -43,6 +43,25 @@ public sealed class CorruptPrefsTests : IDisposable
         Assert.Contains(Path.GetFileName(aside), said);
     }
 
+    [LinuxTheory]
+    [MemberData(nameof(HostileFiles.Names), MemberType = typeof(HostileFiles))]
+    public void A_hostile_file_never_stops_the_game_it_goes_aside_and_the_game_saves_afresh(string what)
+    {
+        string reason = HostileFiles.Make(what, PrefsPath);
+        var stdout = new StringWriter();
+        var stderr = new StringWriter();
+
+        Assert.Equal(0, BalladApp.Run(["--headless", "--frames", "120", "--data-dir", dir], stdout, stderr));
+
+        var aside = Assert.Single(Directory.GetFileSystemEntries(dir, PreferenceStore.FileName + ".corrupt-*"));
+        var said = Assert.Single(File.ReadAllLines(Path.Combine(dir, "ballad.log")), l => l.Contains("could not be read"));
+        Assert.Contains(reason, said);
+        Assert.Contains(Path.GetFileName(aside), said);
+        var fresh = new Dictionary<string, int>();
+        Assert.Null(PreferenceStore.Parse(File.ReadAllBytes(PrefsPath), fresh));
+        Assert.Equal(1, fresh[DATA.KEY_OPEN]);
+    }
+
     [Fact]
     public void The_game_reaches_the_mode_chooser_and_saves_new_progress_beside_the_kept_copy()
     {

@@ -66,6 +66,38 @@ public sealed class FailingWriteTests : IDisposable
     }
 
     [Fact]
+    public void The_screen_says_once_that_saving_fails_and_again_when_it_works()
+    {
+        string data = Path.Combine(root, "data");
+        string prefs = Path.Combine(data, PreferenceStore.FileName);
+        using var game = new PlayedGame(data);
+        var notice = SaveNoticeStrip.Attach(game.Engine);
+        game.StartToGroup();
+        Assert.Null(notice.Showing);
+
+        Directory.CreateDirectory(prefs + ".tmp");
+        EarnThirtyDiamonds(game);
+        var shown = new List<string>();
+        string? last = null;
+        for (int frame = 0; frame < 900; frame++)
+        {
+            game.Frame();
+            if (notice.Showing != last && notice.Showing != null) shown.Add(notice.Showing);
+            last = notice.Showing;
+        }
+        // About fifteen failed tries in those frames, one notice; it goes after its seconds.
+        Assert.InRange(game.Prefs.WriteFailures, 10, 20);
+        var said = Assert.Single(shown);
+        Assert.StartsWith("Progress cannot be saved right now", said);
+        Assert.Null(notice.Showing);
+
+        Directory.Delete(prefs + ".tmp");
+        game.RunUntil(() => notice.Showing != null, 61, "the notice that saving works again");
+        Assert.Equal("Progress saved again.", notice.Showing);
+        game.RunUntil(() => notice.Showing == null, (int)(SaveNotice.ShowSeconds * 60) + 2, "the notice to go");
+    }
+
+    [Fact]
     public void A_data_directory_that_cannot_be_made_still_plays_and_warns_once()
     {
         // A plain file where the directory should be: no one can create it, root included.
@@ -84,11 +116,15 @@ public sealed class FailingWriteTests : IDisposable
             Assert.Equal(1, CountLines(game, "cannot save progress"));
         }
 
-        // The program exits normally and tells the player the progress was not saved.
+        // The program says once, at start, that progress will not be saved, plays, and says by its
+        // exit code that it was not.
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        Assert.Equal(0, BalladApp.Run(["--headless", "--frames", "200", "--data-dir", data], stdout, stderr));
-        Assert.Contains("progress could not be saved", stderr.ToString());
+        using (var console = new ConsoleErrorCapture())
+        {
+            Assert.Equal(BalladApp.NotSavedExitCode, BalladApp.Run(["--headless", "--frames", "200", "--data-dir", data], stdout, stderr));
+            Assert.Single(console.Lines, l => l.Contains("progress will not be saved"));
+        }
         Assert.Equal("x", File.ReadAllText(blocker));
     }
 }

@@ -1,0 +1,40 @@
+using Ballad.Core;
+using Ballad.Platform;
+using Ballad.Tests.Support;
+
+namespace Ballad.Tests.Robustness;
+
+/// <summary>An attempt's result is on disk by the time it is announced: the result line and the end
+/// panel never show a win that a kill at that moment would take back.</summary>
+public sealed class DurableSettlementTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("ballad-settle-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData(1, "perfect")]
+    [InlineData(2, "perfect")]
+    [InlineData(3, "perfect")]
+    [InlineData(1, "miss:12")]
+    [InlineData(2, "miss:8")]
+    [InlineData(3, "miss:10")]
+    public void The_file_holds_the_settlement_when_it_is_announced(int group, string style)
+    {
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        Assert.Null(PlaySession.Start(game.Engine, group, 1));
+        game.Frames(2);
+        Dictionary<string, int>? onDisk = null;
+        Action<AttemptLog.Result> look = _ => onDisk = game.PrefsFile();
+        AttemptLog.Settled += look;
+        AttemptLog.Result r;
+        try { r = game.PlayAttempt(style); }
+        finally { AttemptLog.Settled -= look; }
+
+        Assert.NotNull(onDisk);
+        string level = group + "_1";
+        Assert.Equal(r.diamonds, onDisk.GetValueOrDefault(DATA.KEY_DIAMOND));
+        Assert.Equal(r.best, onDisk.GetValueOrDefault(DATA.KEY_BESTSCORE + level));
+        Assert.Equal(r.stars, onDisk.GetValueOrDefault(DATA.KEY_LEVEL_STAR + level));
+    }
+}
