@@ -33,7 +33,7 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(bool msaa = false)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
-        if (!HasDisplay()) return null;
+        if (!DisplayProbe.Available()) return null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
@@ -47,11 +47,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         return new WindowHost();
     }
-
-    static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs until the window closes, the game quits, <paramref name="frames"/> frames have
     /// run, or <paramref name="stop"/> says so. Writes the last frame to <paramref name="screenshot"/>.
