@@ -20,30 +20,31 @@ public static class BalladApp
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
+        using var log = new Log(Path.Combine(o.dataDir, "ballad.log"), o.verbose);
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, seed = o.seed, log = log })
+        {
+            rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
+        };
+        BalladGame.Configure(engine);
+        RenderCheckScene.Register(engine.Scenes);
+
+        // Everything the command line asks for is checked before a window shows.
+        string scene = o.scene ?? BalladGame.StartupScene;
+        if (!engine.Scenes.Has(scene))
+            return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
+        if (o.playGroup != 0 && PlaySession.Check(o.playGroup, o.playLevel) is { } badPlay) return Usage(stderr, badPlay);
+
         WindowHost? window = null;
         if (!o.headless)
         {
             window = WindowHost.Open(o.msaa);
             if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
         }
-
-        using var log = new Log(Path.Combine(o.dataDir, "ballad.log"), o.verbose);
-        IAudioBackend audio = o.headless ? new SilentAudioBackend() : RaylibAudioBackend.Create(log);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, seed = o.seed, log = log, audio = audio })
-        {
-            rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
-        };
-        BalladGame.Configure(engine);
+        // Set before any scene makes a sound source: each source keeps the backend it was made with.
+        IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
+        engine.Audio = audio;
         // The menu opens on the song last started; have it ready before the player gets there.
         Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
-        RenderCheckScene.Register(engine.Scenes);
-
-        string scene = o.scene ?? BalladGame.StartupScene;
-        if (!engine.Scenes.Has(scene))
-        {
-            window?.Dispose();
-            return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
-        }
 
         bool stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };

@@ -21,7 +21,7 @@ public static class CommandLine
         new("--data-dir", Arg.Required, "DIR", "where progress (prefs.json) and ballad.log live", (o, v) => o.dataDir = NonEmpty("--data-dir", v!)),
         new("--headless", Arg.None, null, "no window and no sound; every frame lasts 1/60 s", (o, _) => o.headless = true),
         new("--frames", Arg.Required, "N", "exit after N frames", (o, v) => o.frames = Whole("--frames", v!, 0)),
-        new("--screenshot", Arg.Required, "FILE", "write the last frame to FILE as PNG (window only)", (o, v) => o.screenshot = NonEmpty("--screenshot", v!)),
+        new("--screenshot", Arg.Required, "FILE", "write the last frame to FILE as PNG (window only)", (o, v) => o.screenshot = Png(v!)),
         new("--scene", Arg.Required, "NAME", "start in scene NAME", (o, v) => o.scene = NonEmpty("--scene", v!)),
         new("--seed", Arg.Required, "N", "seed of the game's random numbers", (o, v) => o.seed = (int)Whole("--seed", v!, int.MinValue, int.MaxValue)),
         new("--verbose", Arg.None, null, "copy the log to stderr", (o, _) => o.verbose = true),
@@ -100,6 +100,11 @@ public static class CommandLine
         return Ballad.Core.AutoplaySettings.Parse(v, 0) != null ? v
             : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N)");
     }
+
+    // Raylib picks the format by the extension, and one it does not know fails only at the last frame.
+    static string Png(string v) =>
+        v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(v).Length > 0 ? v
+            : throw new UsageException($"bad value for --screenshot: '{v}' (expected a file name ending in .png)");
 
     public static string NonEmpty(string option, string value) =>
         value.Length > 0 ? value : throw new UsageException($"{option} needs a non-empty value");

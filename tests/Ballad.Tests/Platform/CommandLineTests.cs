@@ -34,6 +34,11 @@ public class CommandLineTests
         Assert.True(o.help);
     }
 
+    [Theory]
+    [InlineData("out/a.png")]
+    [InlineData("SHOT.PNG")]
+    public void A_screenshot_is_a_png_file(string name) => Assert.Equal(name, Parse("--screenshot", name).screenshot);
+
     [Fact]
     public void A_value_can_follow_an_equals_sign()
     {

@@ -29,6 +29,22 @@ public sealed class LauncherTests : IDisposable
         Assert.Contains("--scene", stderr.ToString().Split('\n')[0]);
     }
 
+    // Without --headless: the values are refused before a window is asked for, so the answer is the
+    // same with a display (no window flashes) and without one (not "no display").
+    [Theory]
+    [InlineData("--scene Nowhere", "bad value for --scene")]
+    [InlineData("--play 2:99", "bad value for --play: group 2 has no level 99")]
+    [InlineData("--play 3:0", "bad value for --play")]
+    [InlineData("--screenshot shot.jpg", "bad value for --screenshot: 'shot.jpg'")]
+    [InlineData("--screenshot out/shot", "bad value for --screenshot")]
+    [InlineData("--screenshot out/.png", "bad value for --screenshot")]
+    public void A_bad_value_for_the_window_exits_2_before_any_window(string line, string message)
+    {
+        Assert.Equal(2, Run([.. line.Split(' '), "--frames", "1", "--data-dir", dir]));
+        Assert.StartsWith("ballad: " + message, stderr.ToString());
+        Assert.DoesNotContain("no display", stderr.ToString());
+    }
+
     [Fact]
     public void Help_prints_usage_and_exits_0()
     {
