@@ -49,6 +49,9 @@ public static class CommandLine
             {
                 case Arg.None when inline != null:
                     throw new UsageException($"{opt.name} takes no value");
+                // "--autoplay sloppy" would leave "sloppy" as a stray argument: say how it is written.
+                case Arg.Optional when inline == null && i + 1 < args.Count && !args[i + 1].StartsWith('-'):
+                    throw new UsageException($"{opt.name} takes its value after '=': {opt.name}={args[i + 1]}");
                 case Arg.Required when inline == null:
                     if (i + 1 >= args.Count) throw new UsageException($"{opt.name} needs a value ({opt.valueName})");
                     value = args[++i];
@@ -98,7 +101,7 @@ public static class CommandLine
     {
         v ??= "perfect";
         return Ballad.Core.AutoplaySettings.Parse(v, 0) != null ? v
-            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N)");
+            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N, N from 1: the judged tap or note to get wrong)");
     }
 
     // Raylib picks the format by the extension, and one it does not know fails only at the last frame.
@@ -112,7 +115,11 @@ public static class CommandLine
     public static long Whole(string option, string value, long min, long max = long.MaxValue)
     {
         if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
-            throw new UsageException($"bad value for {option}: '{value}' (expected a whole number{(min == 0 ? " of 0 or more" : "")})");
+            throw new UsageException($"bad value for {option}: '{value}' (expected a whole number {Range(min, max)})");
         return n;
     }
+
+    static string Range(long min, long max) => max == long.MaxValue
+        ? string.Create(CultureInfo.InvariantCulture, $"of {min} or more")
+        : string.Create(CultureInfo.InvariantCulture, $"from {min} to {max}");
 }

@@ -62,6 +62,24 @@ public class CommandLineTests
         Assert.Contains(named, e.Message);
     }
 
+    [Theory]
+    [InlineData("--seed 99999999999", "bad value for --seed: '99999999999' (expected a whole number from -2147483648 to 2147483647)")]
+    [InlineData("--frames -1", "bad value for --frames: '-1' (expected a whole number of 0 or more)")]
+    [InlineData("--autoplay sloppy", "--autoplay takes its value after '=': --autoplay=sloppy")]
+    [InlineData("--autoplay=miss:0", "bad value for --autoplay: 'miss:0' (expected perfect, sloppy or miss:N, N from 1")]
+    [InlineData("--autoplay=miss:x", "bad value for --autoplay: 'miss:x'")]
+    public void A_bad_value_says_what_would_do(string line, string message)
+    {
+        var e = Assert.Throws<UsageException>(() => Parse(line.Split(' ')));
+        Assert.StartsWith(message, e.Message);
+    }
+
+    [Theory]
+    [InlineData("--autoplay", "perfect")]
+    [InlineData("--autoplay=miss:1", "miss:1")]
+    [InlineData("--autoplay --play 1:2", "perfect")]
+    public void The_bot_style_is_read_after_an_equals_sign(string line, string style) => Assert.Equal(style, Parse(line.Split(' ')).autoplay);
+
     [Fact]
     public void Usage_lists_every_option()
     {
