@@ -37,8 +37,17 @@ public static class BalladApp
         WindowHost? window = null;
         if (!o.headless)
         {
+            // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
+            RaylibLog.RouteTo(log);
+            AlsaLog.RouteTo(log);
             window = WindowHost.Open(o.msaa);
-            if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
+            if (window == null)
+            {
+                RaylibLog.RouteTo(null);
+                AlsaLog.RouteTo(null);
+                stderr.WriteLine("ballad: no display found; use --headless");
+                return 1;
+            }
         }
         // Set before any scene makes a sound source: each source keeps the backend it was made with.
         IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
@@ -102,6 +111,8 @@ public static class BalladApp
             if (!engine.Shutdown()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
             window?.Dispose();
+            RaylibLog.RouteTo(null);
+            AlsaLog.RouteTo(null);
         }
         return code;
     }

@@ -34,7 +34,6 @@ public sealed class WindowHost : IDisposable
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
         if (!DisplayProbe.Available()) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
         if (!Raylib.IsWindowReady()) return null;
