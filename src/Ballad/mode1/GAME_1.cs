@@ -93,8 +93,9 @@ public sealed class GAME_1 : Component
 
     void LoadMap()
     {
-        string path = "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id;
-        var map = Instantiate(Engine.Assets.Load<GameObject>(path));
+        var template = LevelMap.ForPlay(Engine, "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id);
+        if (template == null) return;
+        var map = Instantiate(template);
         FolderConner = map.GetChild(0);
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();

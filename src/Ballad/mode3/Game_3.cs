@@ -107,12 +107,8 @@ public sealed class Game_3 : Component
         mat_2 = LoadLook(s, 2);
         if (meshPlayer != null && mat_0 != null) meshPlayer.material = mat_0;
 
-        string path = "Map3/" + level.id;
-        if (!Engine.Assets.TryLoad<GameObject>(path, out var template) || template == null)
-        {
-            Engine.Log.Error($"Game_3: level {level.id} has no map \"{path}\"; the attempt cannot start");
-            return;
-        }
+        var template = LevelMap.ForPlay(Engine, "Map3/" + level.id);
+        if (template == null) return;
         var map = Instantiate(template);
         ListNode = map.GetChild(0);
         LineWalk = map.GetChild(1);

@@ -32,11 +32,17 @@ public static class BalladApp
         string scene = o.scene ?? BalladGame.StartupScene;
         if (!engine.Scenes.Has(scene))
             return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
-        if (o.playGroup != 0 && PlaySession.Check(o.playGroup, o.playLevel) is { } badPlay) return Usage(stderr, badPlay);
+        try
+        {
+            if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel) is { } badPlay) return Usage(stderr, badPlay);
+        }
+        catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
         WindowHost? window = null;
         if (!o.headless)
         {
+            // A library that is missing or damaged would end the game in the first Raylib call.
+            if (NativeRaylib.Problem() is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
@@ -55,6 +61,8 @@ public static class BalladApp
         // The menu opens on the song last started; have it ready before the player gets there.
         Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
 
+        Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
+        BrokenFiles.Reported += tellBroken;
         bool stopRequested = false;
         ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };
         Console.CancelKeyPress += onCancel;
@@ -108,6 +116,7 @@ public static class BalladApp
         finally
         {
             Console.CancelKeyPress -= onCancel;
+            BrokenFiles.Reported -= tellBroken;
             if (!engine.Shutdown()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
             window?.Dispose();
@@ -115,6 +124,14 @@ public static class BalladApp
             AlsaLog.RouteTo(null);
         }
         return code;
+    }
+
+    /// <summary>A file the game ships with does not read: said on stderr and in the log, exit code 1.</summary>
+    static int Broken(TextWriter stderr, Log log, string message)
+    {
+        log.Error(message);
+        stderr.WriteLine($"ballad: {message}");
+        return 1;
     }
 
     static int Usage(TextWriter stderr, string message)

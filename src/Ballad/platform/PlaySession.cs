@@ -13,18 +13,22 @@ namespace Ballad.Platform;
 public static class PlaySession
 {
     /// <summary>What is wrong with asking for level <paramref name="level"/> of group
-    /// <paramref name="group"/> (no such level), or null. Touches nothing, so the command line is
-    /// checked before the window opens.</summary>
-    public static string? Check(int group, int level) =>
-        LevelBoot.FindLevel(group, level) == null
-            ? $"bad value for --play: group {group} has no level {level} (levels {LevelBoot.LevelIds()})"
-            : null;
+    /// <paramref name="group"/> (no such level), or null; a catalogue or map file that does not read
+    /// throws <see cref="InvalidDataException"/> naming the file. Starts nothing, so the command
+    /// line is checked before the window opens.</summary>
+    public static string? Check(GameEngine engine, int group, int level)
+    {
+        if (LevelBoot.FindLevel(group, level) == null)
+            return $"bad value for --play: group {group} has no level {level} (levels {LevelBoot.LevelIds()})";
+        LevelMap.Load(engine, LevelMap.PathOf(group, level));
+        return null;
+    }
 
     /// <summary>Boots level <paramref name="level"/> of group <paramref name="group"/>; returns what is
-    /// wrong (no such level) or null.</summary>
+    /// wrong (no such level) or null, and throws as <see cref="Check"/> does for a damaged file.</summary>
     public static string? Start(GameEngine engine, int group, int level)
     {
-        string? problem = Check(group, level);
+        string? problem = Check(engine, group, level);
         if (problem != null) return problem;
         Scenes.StartupScene.AddServices(engine);
         // There is no program opening on this road: the first interstitial belongs to the attempt.
