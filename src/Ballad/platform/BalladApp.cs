@@ -7,11 +7,18 @@ namespace Ballad.Platform;
 /// The program: command line, log, engine, game, first scene, then the window or headless loop until
 /// the frame limit, the window closing or the game quitting. Progress is flushed at exit.
 /// Exit codes: the game's quit code (0 by default), 1 when there is no display or a start-up failure,
-/// 2 for a bad command line.
+/// 2 for a bad command line, 130 or 131 when Ctrl-C or SIGQUIT cuts a bot's attempt short.
 /// </summary>
 public static class BalladApp
 {
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        using var stop = StopSignal.FromProcessSignals();
+        return Run(args, stdout, stderr, stop);
+    }
+
+    /// <param name="stop">ends the run after the frame it is requested in (Ctrl-C, SIGQUIT)</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop)
     {
         LaunchOptions o;
         try { o = CommandLine.Parse(args, DataDirectory.Default()); }
@@ -63,9 +70,7 @@ public static class BalladApp
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
         BrokenFiles.Reported += tellBroken;
-        bool stopRequested = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };
-        Console.CancelKeyPress += onCancel;
+        Action<AttemptLog.Result>? printResult = null;
         int code;
         try
         {
@@ -80,31 +85,30 @@ public static class BalladApp
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
-                    AttemptLog.Settled += r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                    printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                    AttemptLog.Settled += printResult;
                 }
             }
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
                 using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
-                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stopRequested, bot);
+                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
+                if (bot != null && engine.QuitCode == null)
+                    code = Unended(stderr, stop, window.Frames >= frameLimit ? $"the attempt did not end within {frameLimit} frames" : "the window was closed before the attempt ended");
             }
             else
             {
                 if (o.screenshot != null) log.Notice("--screenshot needs the window; ignored with --headless");
                 var host = new HeadlessHost(engine);
-                while (host.Frame < frameLimit && engine.QuitCode == null && !stopRequested)
+                while (host.Frame < frameLimit && engine.QuitCode == null && !stop.Requested)
                 {
                     bot?.BeforeFrame(engine, host);
                     host.Step();
                 }
                 code = engine.QuitCode ?? 0;
-                if (bot != null && engine.QuitCode == null)
-                {
-                    stderr.WriteLine($"ballad: the attempt did not end within {frameLimit} frames");
-                    code = 1;
-                }
+                if (bot != null && engine.QuitCode == null) code = Unended(stderr, stop, $"the attempt did not end within {frameLimit} frames");
             }
         }
         catch (Exception e)
@@ -115,7 +119,7 @@ public static class BalladApp
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            if (printResult != null) AttemptLog.Settled -= printResult;
             BrokenFiles.Reported -= tellBroken;
             if (!engine.Shutdown()) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
@@ -124,6 +128,18 @@ public static class BalladApp
             AlsaLog.RouteTo(null);
         }
         return code;
+    }
+
+    /// <summary>The bot's attempt gave no result: said why, with the exit code for it.</summary>
+    static int Unended(TextWriter stderr, StopSignal stop, string otherwise)
+    {
+        if (stop.Name is { } signal)
+        {
+            stderr.WriteLine($"ballad: interrupted by {signal} before the attempt ended");
+            return stop.ExitCode;
+        }
+        stderr.WriteLine($"ballad: {otherwise}");
+        return 1;
     }
 
     /// <summary>A file the game ships with does not read: said on stderr and in the log, exit code 1.</summary>

@@ -54,6 +54,9 @@ public static class CommandLine
                     throw new UsageException($"{opt.name} takes its value after '=': {opt.name}={args[i + 1]}");
                 case Arg.Required when inline == null:
                     if (i + 1 >= args.Count) throw new UsageException($"{opt.name} needs a value ({opt.valueName})");
+                    // "--data-dir --verbose" forgot the directory; taking the next option for it would hide that.
+                    if (LooksLikeOption(args[i + 1]))
+                        throw new UsageException($"{opt.name} needs a value ({opt.valueName}), not the option {args[i + 1]} (for a value that starts with a dash, write {opt.name}={args[i + 1]})");
                     value = args[++i];
                     break;
             }
@@ -61,6 +64,8 @@ public static class CommandLine
         }
         return o;
     }
+
+    static bool LooksLikeOption(string a) => a.StartsWith("--", StringComparison.Ordinal) || a == "-h";
 
     static Option? Find(string name)
     {

@@ -26,6 +26,9 @@ public sealed class WindowHost : IDisposable
 
     readonly Key[] keysDown = new Key[KeyMap.Length];
 
+    /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
+    public long Frames { get; private set; }
+
     WindowHost() { }
 
     /// <summary>Opens the window; null when there is no display. Multisampling smooths the edges of
@@ -86,6 +89,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (last) break;
         }
+        Frames = frame;
         // Host measurements, not game time: how long frames took and how much of that was our work.
         if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
         if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");

@@ -9,7 +9,20 @@ public sealed class LauncherTests : IDisposable
 
     int Run(params string[] args) => BalladApp.Run(args, stdout, stderr);
 
-    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    public LauncherTests() => Forget();
+
+    public void Dispose()
+    {
+        Forget();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    // A run that plays leaves its services and scene components published for the next test.
+    static void Forget()
+    {
+        Ballad.Tests.Support.PlayedGame.ForgetSceneComponents();
+        Ballad.Tests.Core.TestGame.ResetStatics();
+    }
 
     [Theory]
     [InlineData("--no-such-thing", "--no-such-thing")]
@@ -43,6 +56,18 @@ public sealed class LauncherTests : IDisposable
         Assert.Equal(2, Run([.. line.Split(' '), "--frames", "1", "--data-dir", dir]));
         Assert.StartsWith("ballad: " + message, stderr.ToString());
         Assert.DoesNotContain("no display", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("SIGINT", 130)]
+    [InlineData("SIGQUIT", 131)]
+    public void An_interrupted_bot_run_says_so_instead_of_blaming_the_frame_limit(string signal, int code)
+    {
+        var stop = new StopSignal();
+        stop.Request(signal);
+        Assert.Equal(code, BalladApp.Run(["--headless", "--data-dir", dir, "--play", "1:1", "--autoplay"], stdout, stderr, stop));
+        Assert.Equal($"ballad: interrupted by {signal} before the attempt ended", stderr.ToString().Trim());
+        Assert.Equal("", stdout.ToString());
     }
 
     [Fact]
