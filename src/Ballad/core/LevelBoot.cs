@@ -47,6 +47,24 @@ public static class LevelBoot
         return DATA.listLevels.Find(l => l.id == levelId);
     }
 
+    /// <summary>A gameplay scene opened on its own plays its group's first level, chosen by
+    /// <paramref name="choose"/>. When the group's catalogue does not read, the player is told on
+    /// screen and the song list opens instead; false then.</summary>
+    public static bool TryChooseAlone(GameEngine e, Action choose)
+    {
+        try
+        {
+            choose();
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            BrokenFiles.Report(e, $"{ex.Message} (the songs of this mode cannot be listed)");
+            e.Scenes.LoadScene(Scenes.MenuScene.Name);
+            return false;
+        }
+    }
+
     /// <summary>The catalogue's file, as its messages name it.</summary>
     public static string CatalogueName(int group) => MapBuilder.CatalogueFile(group);
 

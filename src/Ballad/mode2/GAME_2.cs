@@ -46,8 +46,7 @@ public sealed class GAME_2 : Component
 
     protected override void Start()
     {
-        BootAloneIfNeeded();
-        StartCoroutine(Opening());
+        if (LevelBoot.TryChooseAlone(Engine, BootAloneIfNeeded)) StartCoroutine(Opening());
     }
 
     /// <summary>Opened straight from the command line or a tool, with no level chosen: play the

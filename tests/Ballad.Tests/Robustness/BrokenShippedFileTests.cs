@@ -78,6 +78,17 @@ public sealed class BrokenShippedFileTests : IDisposable
     }
 
     [Fact]
+    public void A_gameplay_scene_opened_on_its_own_without_a_catalogue_to_read_sends_the_player_to_the_song_list()
+    {
+        game.StartToGroup();
+        const string fault = "level catalogue \"x.json\": Level[0].id is the string \"1\", expected an integer";
+        Assert.False(LevelBoot.TryChooseAlone(game.Engine, () => throw new InvalidDataException(fault)));
+        game.RunUntil(() => game.Scene == MenuScene.Name, 5, "the song menu");
+        Assert.NotNull(ShownCard());
+        Assert.Equal([fault + " (the songs of this mode cannot be listed)"], reported);
+    }
+
+    [Fact]
     public void Notices_that_come_together_are_listed_together_and_each_is_told_once()
     {
         game.StartToGroup();
