@@ -36,7 +36,8 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(bool msaa = false)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
-        if (!DisplayProbe.Available()) return null;
+        using var display = DisplayProbe.Connect();
+        if (display == null) return null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
         if (!Raylib.IsWindowReady()) return null;
