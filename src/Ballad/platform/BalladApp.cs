@@ -80,7 +80,7 @@ public static class BalladApp
             if (o.playGroup != 0)
             {
                 string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) { window?.Dispose(); return Usage(stderr, problem); }
+                if (problem != null) return Usage(stderr, problem);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
