@@ -42,7 +42,8 @@ public sealed class AutoplayMissTests : IDisposable
     [InlineData(3, 4)]
     public void The_nth_judged_input_is_the_one_missed(int group, int n)
     {
-        int code = BalladApp.Run(["--headless", "--data-dir", dir, "--play", $"{group}:2", $"--autoplay=miss:{n}"], stdout, stderr);
+        // Without advertisements: their simulated network answers on its own clock, and they play no part here.
+        int code = BalladApp.Run(["--headless", "--no-ads", "--data-dir", dir, "--play", $"{group}:2", $"--autoplay=miss:{n}"], stdout, stderr);
         Assert.True(code == 0, stderr.ToString());
         int score = group == 3 ? Ballad.Tests.Mode3.AutoplayTests.NthLaneRow(LaneCodes(2), n) + 1 : n;
         Assert.StartsWith($"result group={group} level=2 outcome=lose score={score} ", stdout.ToString());
