@@ -35,14 +35,38 @@ public static class LevelBoot
     }
 
     /// <summary>Reads group <paramref name="group"/>'s catalogue into <see cref="DATA.listLevels"/>
-    /// and returns its level <paramref name="levelId"/>, or null when it has none.</summary>
-    public static InfoDataLevel? FindLevel(int group, int levelId)
+    /// and returns its level <paramref name="levelId"/>, or null when it has none. A catalogue that
+    /// does not read throws <see cref="InvalidDataException"/> naming its file and the member at fault.</summary>
+    public static InfoDataLevel? FindLevel(int group, int levelId) => FindLevel(group, levelId, Catalogues.Of(group));
+
+    /// <param name="catalogue">the text of the group's catalogue</param>
+    public static InfoDataLevel? FindLevel(int group, int levelId, string catalogue)
     {
-        DATA.getJsonDataLevel(Catalogues.Of(group), CatalogueName(group));
+        DATA.getJsonDataLevel(catalogue, CatalogueName(group));
+        if (DATA.catalogueError != null) throw new InvalidDataException(DATA.catalogueError);
         return DATA.listLevels.Find(l => l.id == levelId);
     }
 
-    public static string CatalogueName(int group) => "Data_" + group;
+    /// <summary>A gameplay scene opened on its own plays its group's first level, chosen by
+    /// <paramref name="choose"/>. When the group's catalogue does not read, the player is told on
+    /// screen and the song list opens instead; false then.</summary>
+    public static bool TryChooseAlone(GameEngine e, Action choose)
+    {
+        try
+        {
+            choose();
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            BrokenFiles.Report(e, $"{ex.Message} (the songs of this mode cannot be listed)");
+            e.Scenes.LoadScene(Scenes.MenuScene.Name);
+            return false;
+        }
+    }
+
+    /// <summary>The catalogue's file, as its messages name it.</summary>
+    public static string CatalogueName(int group) => MapBuilder.CatalogueFile(group);
 
     /// <summary>The level ids of the catalogue read last, for messages about a missing one.</summary>
     public static string LevelIds() => string.Join(", ", DATA.listLevels.Select(l => l.id));

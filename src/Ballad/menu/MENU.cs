@@ -104,6 +104,7 @@ public sealed class MENU : Component
     public void LoadDataMenu()
     {
         DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelBoot.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
+        if (DATA.catalogueError != null) BrokenFiles.Report(Engine, $"{DATA.catalogueError} (the songs of this mode cannot be listed)");
         if (LevelSong != null && scrollArea != null && scrollArea.content != null)
         {
             var content = scrollArea.content;

@@ -47,10 +47,14 @@ public sealed class GAME_1 : Component
     {
         if (!ins.IsAlive()) ins = this;
         // Opened straight from the command line or a tool: play the group's first level.
-        if (GAME.infoDataLevel == null) Mode1Boot.ChooseLevel(Engine, 1);
+        if (GAME.infoDataLevel == null) LevelBoot.TryChooseAlone(Engine, () => Mode1Boot.ChooseLevel(Engine, 1));
     }
 
-    protected override void Start() => StartCoroutine(OpenGame());
+    protected override void Start()
+    {
+        // No level: its catalogue did not read, and the song list is on its way.
+        if (GAME.infoDataLevel != null) StartCoroutine(OpenGame());
+    }
 
     IEnumerator<Wait> OpenGame()
     {
@@ -93,8 +97,9 @@ public sealed class GAME_1 : Component
 
     void LoadMap()
     {
-        string path = "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id;
-        var map = Instantiate(Engine.Assets.Load<GameObject>(path));
+        var template = LevelMap.ForPlay(Engine, "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id);
+        if (template == null) return;
+        var map = Instantiate(template);
         FolderConner = map.GetChild(0);
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();

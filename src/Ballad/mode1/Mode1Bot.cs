@@ -8,9 +8,9 @@ namespace Ballad.Mode1;
 /// Plays mode 1 through the input layer, as a player watching the ball would. It taps Space at
 /// the frame it chooses for each corner: <c>perfect</c> the frame nearest the corner; <c>sloppy</c>
 /// a seeded human-like error around it that stays inside the GREAT band (leaning the error toward
-/// the path's middle, as a player corrects a drift); <c>miss:N</c> plays perfectly and leaves tap N
-/// out (tap 0 starts the run and cannot be missed, so 0 counts as 1). An advertisement is closed
-/// with the back key.
+/// the path's middle, as a player corrects a drift); <c>miss:N</c> plays perfectly and leaves the
+/// N-th judged tap out: tap N, as tap 0 only starts the run. An advertisement is closed with the
+/// back key.
 /// </summary>
 public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 {
@@ -27,7 +27,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     float plannedError;
     bool gaveUp;
 
-    public int MissAt => Settings.style == AutoplayStyle.Miss ? Math.Max(1, Settings.missAt) : -1;
+    public int MissAt => Settings.style == AutoplayStyle.Miss ? Settings.missAt : -1;
 
     public void BeforeFrame(GameEngine engine, IInputDriver input)
     {

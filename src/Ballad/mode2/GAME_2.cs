@@ -46,8 +46,7 @@ public sealed class GAME_2 : Component
 
     protected override void Start()
     {
-        BootAloneIfNeeded();
-        StartCoroutine(Opening());
+        if (LevelBoot.TryChooseAlone(Engine, BootAloneIfNeeded)) StartCoroutine(Opening());
     }
 
     /// <summary>Opened straight from the command line or a tool, with no level chosen: play the
@@ -58,8 +57,9 @@ public sealed class GAME_2 : Component
         if (GAME.infoDataLevel != null) return;
         // Read aside: the menu's list of the group shown last stays as it is.
         var levels = new List<InfoDataLevel>();
-        string? problem = LevelCatalogue.Read(Catalogues.Of(2), "Data_2", levels);
-        if (problem != null || levels.Count == 0) throw new InvalidDataException(problem ?? "level catalogue \"Data_2\": no levels to play");
+        string name = LevelBoot.CatalogueName(2);
+        string? problem = LevelCatalogue.Read(Catalogues.Of(2), name, levels);
+        if (problem != null || levels.Count == 0) throw new InvalidDataException(problem ?? $"level catalogue \"{name}\": no levels to play");
         GAME.infoDataLevel = levels[0];
         MUSIC.ins.Live()?.LoadMusic(GAME.infoDataLevel.id);
     }
@@ -103,7 +103,9 @@ public sealed class GAME_2 : Component
         if (ball == null) return;
         var level = GAME.infoDataLevel ?? throw new InvalidOperationException($"{SceneName}: no level chosen (GAME.infoDataLevel is null)");
         string path = "Map" + GAME.IDGROUP + "/" + level.id;
-        var map = Instantiate(Engine.Assets.Load<GameObject>(path));
+        var template = LevelMap.ForPlay(Engine, path);
+        if (template == null) return;
+        var map = Instantiate(template);
         map.name = path;
         if (map.childCount < 2) throw new InvalidDataException($"map \"{path}\": {map.childCount} children; the node list and the line walk are needed");
         MapNodes.WakeHidden(map.GetChild(0));

@@ -8,7 +8,8 @@ namespace Ballad.Mode2;
 /// is over it presses on the ball (which starts the attempt and anchors the drag), keeps holding,
 /// and drags so that the ball is over the next note before it lands there. It reads the ball and
 /// the map as a player reads the screen. <c>sloppy</c> aims each note with a seeded error of up to
-/// 60 units (inside the 80-unit band); <c>miss:N</c> aims note N at least 100 units off.
+/// 60 units (inside the 80-unit band); <c>miss:N</c> aims note N, the N-th landing judged (the ball
+/// starts on note 0), at least 100 units off.
 /// </summary>
 public sealed class Mode2Bot(AutoplaySettings settings) : IAutoplayBot
 {

@@ -116,12 +116,8 @@ public sealed class Game_3 : Component
             Engine.Log.Warn("Game_3: no level chosen (GAME.infoDataLevel is empty); no map loaded");
             return;
         }
-        string path = "Map3/" + level.id;
-        if (!Engine.Assets.TryLoad<GameObject>(path, out var template) || template == null)
-        {
-            Engine.Log.Error($"Game_3: level {level.id} has no map \"{path}\"; the attempt cannot start");
-            return;
-        }
+        var template = LevelMap.ForPlay(Engine, "Map3/" + level.id);
+        if (template == null) return;
         var map = Instantiate(template);
         ListNode = map.GetChild(0);
         LineWalk = map.GetChild(1);

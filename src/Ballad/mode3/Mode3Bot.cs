@@ -9,7 +9,7 @@ namespace Ballad.Mode3;
 /// <c>perfect</c> aims at the lane centres; <c>sloppy</c> aims off-centre by a seeded error that
 /// stays inside the lane, reacts a little late, drags at varying speeds and now and then lifts the
 /// finger and puts it down somewhere else; <c>miss:N</c> plays perfectly but steers into a wrong
-/// lane at row N (the first lane row from node N on).
+/// lane at the N-th lane row (counted from 1; look-change rings are not judged inputs).
 /// </summary>
 public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
 {
@@ -103,7 +103,7 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
         bool firstAim = aimedNode < 0;
         aimedNode = j;
         int lane = map.strBall[j] - '0';
-        if (Settings.style == AutoplayStyle.Miss && j >= Settings.missAt && !missed)
+        if (Settings.style == AutoplayStyle.Miss && !missed && LaneRowNumber(map.strBall, j) >= Settings.missAt)
         {
             missed = true;
             lane = lane == 1 ? 2 : 1;
@@ -118,6 +118,14 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
         maxSpeed = Next(1200f, MaxSpeed);
         reactSeconds = Next(0f, 0.04f);
         if (!firstAim && secondsLeft > 2 * HurrySeconds && rng.NextDouble() < 0.12) liftFrames = 2;
+    }
+
+    /// <summary>Which lane row node <paramref name="node"/> is, counting from 1.</summary>
+    public static int LaneRowNumber(string codes, int node)
+    {
+        int n = 0;
+        for (int i = 0; i <= node && i < codes.Length; i++) if (LaneRules_3.IsLane(codes[i])) n++;
+        return n;
     }
 
     float Next(float min, float max) => min + (max - min) * (float)rng.NextDouble();

@@ -8,7 +8,7 @@ namespace Ballad.Platform;
 /// the frame limit, the window closing or the game quitting. Progress is flushed at exit.
 /// Exit codes: the game's quit code (0 by default), 1 when there is no display, a start-up failure or
 /// another copy running with the same data directory, 2 for a bad command line, 3 when the run ended
-/// with progress that could not be saved.
+/// with progress that could not be saved, 130 or 131 when Ctrl-C or SIGQUIT cuts a bot's attempt short.
 /// </summary>
 public static class BalladApp
 {
@@ -16,6 +16,13 @@ public static class BalladApp
     public const int NotSavedExitCode = 3;
 
     public static int Run(string[] args, TextWriter stdout, TextWriter stderr)
+    {
+        using var stop = StopSignal.FromProcessSignals();
+        return Run(args, stdout, stderr, stop);
+    }
+
+    /// <param name="stop">ends the run after the frame it is requested in (Ctrl-C, SIGQUIT)</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop)
     {
         var place = DataDirectory.Choose();
         LaunchOptions o;
@@ -28,37 +35,53 @@ public static class BalladApp
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
-        WindowHost? window = null;
-        if (!o.headless)
-        {
-            window = WindowHost.Open(o.msaa);
-            if (window == null) { stderr.WriteLine("ballad: no display found; use --headless"); return 1; }
-        }
-
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
-        IAudioBackend audio = o.headless ? new SilentAudioBackend() : RaylibAudioBackend.Create(log);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, audio = audio })
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log })
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
-        // The menu opens on the song last started; have it ready before the player gets there.
-        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
         RenderCheckScene.Register(engine.Scenes);
 
+        // Everything the command line asks for is checked before a window shows.
         string scene = o.scene ?? BalladGame.StartupScene;
         if (!engine.Scenes.Has(scene))
-        {
-            window?.Dispose();
             return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
+        try
+        {
+            if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel) is { } badPlay) return Usage(stderr, badPlay);
         }
+        catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
-        bool stopRequested = false;
-        ConsoleCancelEventHandler onCancel = (_, e) => { e.Cancel = true; stopRequested = true; };
-        Console.CancelKeyPress += onCancel;
+        WindowHost? window = null;
+        if (!o.headless)
+        {
+            // A library that is missing or damaged would end the game in the first Raylib call.
+            if (NativeRaylib.Problem() is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
+            // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
+            RaylibLog.RouteTo(log);
+            AlsaLog.RouteTo(log);
+            window = WindowHost.Open(o.msaa);
+            if (window == null)
+            {
+                RaylibLog.RouteTo(null);
+                AlsaLog.RouteTo(null);
+                stderr.WriteLine("ballad: no display found; use --headless");
+                return 1;
+            }
+        }
+        // Set before any scene makes a sound source: each source keeps the backend it was made with.
+        IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
+        engine.Audio = audio;
+        // The menu opens on the song last started; have it ready before the player gets there.
+        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
+
+        Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
+        BrokenFiles.Reported += tellBroken;
+        Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
         try
@@ -69,36 +92,35 @@ public static class BalladApp
             if (o.playGroup != 0)
             {
                 string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) { window?.Dispose(); return Usage(stderr, problem); }
+                if (problem != null) return Usage(stderr, problem);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
-                    AttemptLog.Settled += r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                    printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
+                    AttemptLog.Settled += printResult;
                 }
             }
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
                 using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
-                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stopRequested, bot);
+                bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
+                if (bot != null && engine.QuitCode == null)
+                    code = Unended(stderr, stop, window.Frames >= frameLimit ? $"the attempt did not end within {frameLimit} frames" : "the window was closed before the attempt ended");
             }
             else
             {
                 if (o.screenshot != null) log.Notice("--screenshot needs the window; ignored with --headless");
                 var host = new HeadlessHost(engine);
-                while (host.Frame < frameLimit && engine.QuitCode == null && !stopRequested)
+                while (host.Frame < frameLimit && engine.QuitCode == null && !stop.Requested)
                 {
                     bot?.BeforeFrame(engine, host);
                     host.Step();
                 }
                 code = engine.QuitCode ?? 0;
-                if (bot != null && engine.QuitCode == null)
-                {
-                    stderr.WriteLine($"ballad: the attempt did not end within {frameLimit} frames");
-                    code = 1;
-                }
+                if (bot != null && engine.QuitCode == null) code = Unended(stderr, stop, $"the attempt did not end within {frameLimit} frames");
             }
         }
         catch (Exception e)
@@ -109,12 +131,15 @@ public static class BalladApp
         }
         finally
         {
-            Console.CancelKeyPress -= onCancel;
+            if (printResult != null) AttemptLog.Settled -= printResult;
+            BrokenFiles.Reported -= tellBroken;
             saved = engine.Shutdown();
             // Said at the start already when the directory could not be used at all.
             if (!saved && !engine.Prefs.SavingDisabled) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
             (audio as IDisposable)?.Dispose();
             window?.Dispose();
+            RaylibLog.RouteTo(null);
+            AlsaLog.RouteTo(null);
         }
         return code == 0 && !saved ? NotSavedExitCode : code;
     }
@@ -124,7 +149,7 @@ public static class BalladApp
     static int AlreadyRunning(LaunchOptions o, TextWriter stderr)
     {
         stderr.WriteLine($"ballad: {Scenes.AlreadyRunningScene.Message} ({o.dataDir})");
-        if (o.headless) return 1;
+        if (o.headless || NativeRaylib.Problem() != null) return 1;
         using var window = WindowHost.Open(o.msaa);
         if (window == null) return 1;
         var engine = new GameEngine(new EngineOptions { log = new Log(null, o.verbose), seed = o.seed });
@@ -133,6 +158,26 @@ public static class BalladApp
         engine.Scenes.LoadNow(Scenes.AlreadyRunningScene.Name);
         using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
         window.Run(engine, renderer, o.frames, o.screenshot, () => false);
+        return 1;
+    }
+
+    /// <summary>The bot's attempt gave no result: said why, with the exit code for it.</summary>
+    static int Unended(TextWriter stderr, StopSignal stop, string otherwise)
+    {
+        if (stop.Name is { } signal)
+        {
+            stderr.WriteLine($"ballad: interrupted by {signal} before the attempt ended");
+            return stop.ExitCode;
+        }
+        stderr.WriteLine($"ballad: {otherwise}");
+        return 1;
+    }
+
+    /// <summary>A file the game ships with does not read: said on stderr and in the log, exit code 1.</summary>
+    static int Broken(TextWriter stderr, Log log, string message)
+    {
+        log.Error(message);
+        stderr.WriteLine($"ballad: {message}");
         return 1;
     }
 

@@ -21,7 +21,7 @@ public static class CommandLine
         new("--data-dir", Arg.Required, "DIR", "where progress (prefs.json) and ballad.log live", (o, v) => o.dataDir = NonEmpty("--data-dir", v!)),
         new("--headless", Arg.None, null, "no window and no sound; every frame lasts 1/60 s", (o, _) => o.headless = true),
         new("--frames", Arg.Required, "N", "exit after N frames", (o, v) => o.frames = Whole("--frames", v!, 0)),
-        new("--screenshot", Arg.Required, "FILE", "write the last frame to FILE as PNG (window only)", (o, v) => o.screenshot = NonEmpty("--screenshot", v!)),
+        new("--screenshot", Arg.Required, "FILE", "write the last frame to FILE as PNG (window only)", (o, v) => o.screenshot = Png(v!)),
         new("--scene", Arg.Required, "NAME", "start in scene NAME", (o, v) => o.scene = NonEmpty("--scene", v!)),
         new("--seed", Arg.Required, "N", "seed of the game's random numbers", (o, v) => o.seed = (int)Whole("--seed", v!, int.MinValue, int.MaxValue)),
         new("--verbose", Arg.None, null, "copy the log to stderr", (o, _) => o.verbose = true),
@@ -49,8 +49,14 @@ public static class CommandLine
             {
                 case Arg.None when inline != null:
                     throw new UsageException($"{opt.name} takes no value");
+                // "--autoplay sloppy" would leave "sloppy" as a stray argument: say how it is written.
+                case Arg.Optional when inline == null && i + 1 < args.Count && !args[i + 1].StartsWith('-'):
+                    throw new UsageException($"{opt.name} takes its value after '=': {opt.name}={args[i + 1]}");
                 case Arg.Required when inline == null:
                     if (i + 1 >= args.Count) throw new UsageException($"{opt.name} needs a value ({opt.valueName})");
+                    // "--data-dir --verbose" forgot the directory; taking the next option for it would hide that.
+                    if (LooksLikeOption(args[i + 1]))
+                        throw new UsageException($"{opt.name} needs a value ({opt.valueName}), not the option {args[i + 1]} (for a value that starts with a dash, write {opt.name}={args[i + 1]})");
                     value = args[++i];
                     break;
             }
@@ -58,6 +64,8 @@ public static class CommandLine
         }
         return o;
     }
+
+    static bool LooksLikeOption(string a) => a.StartsWith("--", StringComparison.Ordinal) || a == "-h";
 
     static Option? Find(string name)
     {
@@ -98,8 +106,13 @@ public static class CommandLine
     {
         v ??= "perfect";
         return Ballad.Core.AutoplaySettings.Parse(v, 0) != null ? v
-            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N)");
+            : throw new UsageException($"bad value for --autoplay: '{v}' (expected perfect, sloppy or miss:N, N from 1: the judged tap or note to get wrong)");
     }
+
+    // Raylib picks the format by the extension, and one it does not know fails only at the last frame.
+    static string Png(string v) =>
+        v.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && Path.GetFileNameWithoutExtension(v).Length > 0 ? v
+            : throw new UsageException($"bad value for --screenshot: '{v}' (expected a file name ending in .png)");
 
     public static string NonEmpty(string option, string value) =>
         value.Length > 0 ? value : throw new UsageException($"{option} needs a non-empty value");
@@ -107,7 +120,11 @@ public static class CommandLine
     public static long Whole(string option, string value, long min, long max = long.MaxValue)
     {
         if (!long.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out long n) || n < min || n > max)
-            throw new UsageException($"bad value for {option}: '{value}' (expected a whole number{(min == 0 ? " of 0 or more" : "")})");
+            throw new UsageException($"bad value for {option}: '{value}' (expected a whole number {Range(min, max)})");
         return n;
     }
+
+    static string Range(long min, long max) => max == long.MaxValue
+        ? string.Create(CultureInfo.InvariantCulture, $"of {min} or more")
+        : string.Create(CultureInfo.InvariantCulture, $"from {min} to {max}");
 }

@@ -29,7 +29,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         this.engine = engine;
         textures = new TextureCache(engine.Assets, engine.Log);
-        text = new TextRenderer(fontDir, engine.Log);
+        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem));
         meshes = new MeshLibrary(engine.Log);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);

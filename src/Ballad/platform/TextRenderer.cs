@@ -7,7 +7,8 @@ namespace Ballad.Platform;
 /// <summary>
 /// Draws labels with DejaVu Sans (regular and bold) rendered into a large atlas and filtered, so text
 /// stays smooth at any size. Lays out lines itself (wrapping, alignment) into reused arrays: no
-/// allocation per frame. Falls back to Raylib's own font when the font files are missing.
+/// allocation per frame. Falls back to Raylib's own font when a font file is missing, and when it
+/// is damaged: <see cref="FontFileCheck"/> reads it first, since Raylib's loader crashes on one.
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable
 {
@@ -26,10 +27,11 @@ public sealed unsafe class TextRenderer : IDisposable
     int[] lineStart = new int[16], lineLength = new int[16];
     float[] lineWidth = new float[16];
 
-    public TextRenderer(string fontDir, Log log)
+    /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
+    public TextRenderer(string fontDir, Log log, Action<string> damaged)
     {
-        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log);
-        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log);
+        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log, damaged);
+        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log, damaged);
     }
 
     static int[] Codepoints()
@@ -41,18 +43,26 @@ public sealed unsafe class TextRenderer : IDisposable
         return cps.ToArray();
     }
 
-    static Face LoadFace(string path, Log log)
+    static Face LoadFace(string path, Log log, Action<string> damaged)
     {
         var face = new Face();
-        if (File.Exists(path))
+        byte[]? data = Read(path, log);
+        string? problem = data == null ? null : FontFileCheck.Problem(path, data);
+        if (problem != null)
+        {
+            damaged($"{problem} (the game uses its built-in font)");
+            data = null;
+        }
+        if (data != null)
         {
             int[] cps = Codepoints();
-            face.font = Raylib.LoadFontEx(path, AtlasSize, cps, cps.Length);
+            // The bytes checked are the bytes loaded.
+            face.font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
             face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
         }
         if (!face.owned)
         {
-            log.Warn($"font {path} not available; using the built-in font");
+            if (problem == null) log.Warn($"font {path} not available; using the built-in font");
             face.font = Raylib.GetFontDefault();
         }
         else
@@ -63,6 +73,16 @@ public sealed unsafe class TextRenderer : IDisposable
         for (int i = 0; i < face.font.GlyphCount; i++) face.glyphOf[face.font.Glyphs[i].Value] = i;
         face.fallback = face.glyphOf.TryGetValue('?', out int q) ? q : 0;
         return face;
+    }
+
+    static byte[]? Read(string path, Log log)
+    {
+        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Warn($"font {path} could not be read: {e.Message}");
+            return null;
+        }
     }
 
     Face FaceOf(Label l) => l.bold ? bold : regular;

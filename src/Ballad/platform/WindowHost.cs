@@ -26,6 +26,9 @@ public sealed class WindowHost : IDisposable
 
     readonly Key[] keysDown = new Key[KeyMap.Length];
 
+    /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
+    public long Frames { get; private set; }
+
     WindowHost() { }
 
     /// <summary>Opens the window; null when there is no display. Multisampling smooths the edges of
@@ -33,8 +36,8 @@ public sealed class WindowHost : IDisposable
     public static WindowHost? Open(bool msaa = false)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
-        if (!HasDisplay()) return null;
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        using var display = DisplayProbe.Connect();
+        if (display == null) return null;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
         if (!Raylib.IsWindowReady()) return null;
@@ -47,11 +50,6 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         return new WindowHost();
     }
-
-    static bool HasDisplay() =>
-        !OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
-        || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
     /// <summary>Runs until the window closes, the game quits, <paramref name="frames"/> frames have
     /// run, or <paramref name="stop"/> says so. Writes the last frame to <paramref name="screenshot"/>.
@@ -92,6 +90,7 @@ public sealed class WindowHost : IDisposable
             Raylib.EndDrawing();
             if (last) break;
         }
+        Frames = frame;
         // Host measurements, not game time: how long frames took and how much of that was our work.
         if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
         if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");

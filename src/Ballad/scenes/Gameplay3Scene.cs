@@ -38,7 +38,8 @@ public static class Gameplay3Scene
     public static void Build(GameEngine e)
     {
         LevelBoot.EnsureServices(e);
-        if (GAME.infoDataLevel == null) Mode3Boot.ChooseLevel(e, 1); // opened on its own
+        // Opened on its own: the first level; with no catalogue to read it from, the song list instead.
+        if (GAME.infoDataLevel == null && !LevelBoot.TryChooseAlone(e, () => Mode3Boot.ChooseLevel(e, 1))) return;
         // A gameplay scene comes after the program's opening; opened straight from the command line
         // the first interstitial outcome must lead to this attempt's panel, not end the opening.
         ADS.isAdsOpenGame = false;

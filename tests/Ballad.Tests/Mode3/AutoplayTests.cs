@@ -66,17 +66,22 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(1, 0)]
+    [InlineData(1, 1)]
     [InlineData(1, 9)]
     [InlineData(12, 40)]
     public void The_missing_bot_falls_at_its_row_and_scores_up_to_it(int level, int missAt)
     {
         using var w = new Mode3World();
         var r = Play(w, level, AutoplaySettings.Parse("miss:" + missAt, seed: 1)!, out _);
-        var codes = Game_3.M2!.strBall;
-        int row = missAt;
-        while (!LaneRules_3.IsLane(codes[row])) row++;
+        int row = NthLaneRow(Game_3.M2!.strBall, missAt);
         Assert.False(r.win);
         Assert.Equal(row + 1, r.score);
+    }
+
+    /// <summary>The node of the <paramref name="n"/>-th lane row, counting from 1.</summary>
+    public static int NthLaneRow(string codes, int n)
+    {
+        for (int i = 0; i < codes.Length; i++) if (LaneRules_3.IsLane(codes[i]) && --n == 0) return i;
+        throw new ArgumentOutOfRangeException(nameof(n), "the map has fewer lane rows");
     }
 }

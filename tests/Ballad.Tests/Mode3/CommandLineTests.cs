@@ -47,9 +47,7 @@ public sealed class CommandLineTests : IDisposable
     {
         int code = BalladApp.Run(["--headless", "--data-dir", dir, "--play", "3:2", "--autoplay=miss:3"], stdout, stderr);
         Assert.Equal(0, code);
-        var (_, codes) = MapOf(2);
-        int row = 3;
-        while (!Ballad.Mode3.LaneRules_3.IsLane(codes[row])) row++;
+        int row = AutoplayTests.NthLaneRow(MapOf(2).codes, 3);
         Assert.Equal($"result group=3 level=2 outcome=lose score={row + 1} stars=0 diamonds=0 best={row + 1}", stdout.ToString().Trim());
     }
 

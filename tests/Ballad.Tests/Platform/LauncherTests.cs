@@ -9,7 +9,20 @@ public sealed class LauncherTests : IDisposable
 
     int Run(params string[] args) => BalladApp.Run(args, stdout, stderr);
 
-    public void Dispose() { if (Directory.Exists(dir)) Directory.Delete(dir, true); }
+    public LauncherTests() => Forget();
+
+    public void Dispose()
+    {
+        Forget();
+        if (Directory.Exists(dir)) Directory.Delete(dir, true);
+    }
+
+    // A run that plays leaves its services and scene components published for the next test.
+    static void Forget()
+    {
+        Ballad.Tests.Support.PlayedGame.ForgetSceneComponents();
+        Ballad.Tests.Core.TestGame.ResetStatics();
+    }
 
     [Theory]
     [InlineData("--no-such-thing", "--no-such-thing")]
@@ -27,6 +40,34 @@ public sealed class LauncherTests : IDisposable
     {
         Assert.Equal(2, Run("--headless", "--frames", "1", "--data-dir", dir, "--scene", "Nowhere"));
         Assert.Contains("--scene", stderr.ToString().Split('\n')[0]);
+    }
+
+    // Without --headless: the values are refused before a window is asked for, so the answer is the
+    // same with a display (no window flashes) and without one (not "no display").
+    [Theory]
+    [InlineData("--scene Nowhere", "bad value for --scene")]
+    [InlineData("--play 2:99", "bad value for --play: group 2 has no level 99")]
+    [InlineData("--play 3:0", "bad value for --play")]
+    [InlineData("--screenshot shot.jpg", "bad value for --screenshot: 'shot.jpg'")]
+    [InlineData("--screenshot out/shot", "bad value for --screenshot")]
+    [InlineData("--screenshot out/.png", "bad value for --screenshot")]
+    public void A_bad_value_for_the_window_exits_2_before_any_window(string line, string message)
+    {
+        Assert.Equal(2, Run([.. line.Split(' '), "--frames", "1", "--data-dir", dir]));
+        Assert.StartsWith("ballad: " + message, stderr.ToString());
+        Assert.DoesNotContain("no display", stderr.ToString());
+    }
+
+    [Theory]
+    [InlineData("SIGINT", 130)]
+    [InlineData("SIGQUIT", 131)]
+    public void An_interrupted_bot_run_says_so_instead_of_blaming_the_frame_limit(string signal, int code)
+    {
+        var stop = new StopSignal();
+        stop.Request(signal);
+        Assert.Equal(code, BalladApp.Run(["--headless", "--data-dir", dir, "--play", "1:1", "--autoplay"], stdout, stderr, stop));
+        Assert.Equal($"ballad: interrupted by {signal} before the attempt ended", stderr.ToString().Trim());
+        Assert.Equal("", stdout.ToString());
     }
 
     [Fact]

@@ -1,0 +1,48 @@
+using Ballad.Platform;
+
+namespace Ballad.Tests.Platform;
+
+/// <summary>The native library is checked before it is loaded: one cut short would crash the loader.</summary>
+public sealed class NativeRaylibTests : IDisposable
+{
+    readonly string dir = Path.Combine(Path.GetTempPath(), "ballad-native-" + Guid.NewGuid().ToString("N"));
+
+    public NativeRaylibTests() => Directory.CreateDirectory(dir);
+    public void Dispose() => Directory.Delete(dir, true);
+
+    [Fact]
+    public void The_shipped_library_is_where_the_build_put_it_and_loads()
+    {
+        var (path, sha256) = NativeRaylib.Expected(AppContext.BaseDirectory);
+        Assert.True(File.Exists(path), $"no library at {path}");
+        Assert.NotNull(sha256);
+        Assert.Null(NativeRaylib.Problem(path!, sha256));
+        Assert.Null(NativeRaylib.Problem());
+    }
+
+    public enum Damage { Missing, CutInHalf, RandomBytes, RandomBytesUnhashed, SomeOtherLibrary }
+
+    [Theory]
+    [InlineData(Damage.Missing, "is missing")]
+    [InlineData(Damage.CutInHalf, "is damaged (its contents differ from the copy the game was built with)")]
+    [InlineData(Damage.RandomBytes, "is damaged (its contents differ from the copy the game was built with)")]
+    [InlineData(Damage.RandomBytesUnhashed, "could not be loaded: invalid ELF header")]
+    [InlineData(Damage.SomeOtherLibrary, "has no function InitWindow")]
+    public void A_broken_library_is_named_with_what_is_wrong(Damage damage, string expected)
+    {
+        var (shipped, sha256) = NativeRaylib.Expected(AppContext.BaseDirectory);
+        string path = Path.Combine(dir, "libraylib.so");
+        byte[] good = File.ReadAllBytes(shipped!);
+        var noise = new byte[100_000];
+        new Random(5).NextBytes(noise);
+        switch (damage)
+        {
+            case Damage.CutInHalf: File.WriteAllBytes(path, good[..(good.Length / 2)]); break;
+            case Damage.RandomBytes or Damage.RandomBytesUnhashed: File.WriteAllBytes(path, noise); break;
+            // A library of the runtime's own: it loads, but it is not Raylib.
+            case Damage.SomeOtherLibrary: File.Copy(Path.Combine(System.Runtime.InteropServices.RuntimeEnvironment.GetRuntimeDirectory(), "libSystem.Native.so"), path); break;
+        }
+        string? known = damage is Damage.RandomBytesUnhashed or Damage.SomeOtherLibrary ? null : sha256;
+        Assert.Equal($"the native Raylib library {path} {expected}", NativeRaylib.Problem(path, known));
+    }
+}
