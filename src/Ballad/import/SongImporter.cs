@@ -1,0 +1,22 @@
+namespace Ballad.Import;
+
+/// <summary>
+/// The import's front door: a file in, an <see cref="ImportedSong"/> out, or an
+/// <see cref="ImportException"/> naming the file and saying what is wrong (unreadable, not audio,
+/// too long or short, no steady beat). Nothing is written; storing the song is the caller's step.
+/// </summary>
+public static class SongImporter
+{
+    public static ImportedSong Import(string path) => FromAudio(AudioDecoder.Decode(path));
+
+    public static ImportedSong FromAudio(DecodedAudio audio)
+    {
+        if (audio.durationSeconds < ImportLimits.MinSeconds)
+            throw new ImportException(audio.file, $"is {audio.durationSeconds:0.#} s long; a song needs at least {ImportLimits.MinSeconds:0} s");
+        var analysis = BeatTracker.Track(Resampler.ToMono(audio, BeatTracker.SampleRate));
+        var song = new ImportedSong(audio, analysis);
+        if (audio.durationSeconds - song.startSeconds < ImportLimits.MinSeconds)
+            throw new ImportException(audio.file, $"has a steady beat for only {audio.durationSeconds - song.startSeconds:0.#} s; a song needs at least {ImportLimits.MinSeconds:0} s");
+        return song;
+    }
+}
