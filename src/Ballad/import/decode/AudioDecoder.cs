@@ -19,14 +19,14 @@ public static class AudioDecoder
             if (s.Length == 0) throw new ImportException(path, "is empty (0 bytes)");
             if (s.Length > ImportLimits.MaxFileBytes)
                 throw new ImportException(path, $"is {s.Length / 1048576.0:0} MB; files up to {ImportLimits.MaxFileBytes / 1048576} MB can be imported");
-            format = FormatSniffer.Detect(path, s);
+            format = FormatSniffer.Detect(path, s, out long firstFrame);
             s.Position = 0;
             var audio = format switch
             {
                 AudioFormat.Wav => WavDecoder.Decode(path, s),
                 AudioFormat.Flac => FlacDecoder.Decode(path, ReadAll(s)),
                 AudioFormat.OggVorbis => VorbisDecoder.Decode(path, s),
-                _ => Mp3Decoder.Decode(path, s),
+                _ => Mp3Decoder.Decode(path, s, firstFrame),
             };
             if (audio.frames == 0) throw new ImportException(path, "holds no audio");
             return audio;

@@ -67,6 +67,7 @@ static class FlacDecoder
             sink.Commit(n);
             index++;
         }
+        if (index == 0) throw new ImportException(file, "has no audio frame after its metadata");
         if (info.totalFrames > 0 && sink.frames < info.totalFrames)
             throw new ImportException(file, $"is truncated: {sink.frames} of its {info.totalFrames} samples are there");
         return new DecodedAudio(file, AudioFormat.Flac, info.sampleRate, info.channels, sink.ToArray(), title);

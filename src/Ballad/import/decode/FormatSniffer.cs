@@ -8,8 +8,10 @@ namespace Ballad.Import;
 /// </summary>
 static class FormatSniffer
 {
-    public static AudioFormat Detect(string file, Stream s)
+    /// <param name="firstFrame">for MP3, where the first frame starts (after an ID3v2 tag)</param>
+    public static AudioFormat Detect(string file, Stream s, out long firstFrame)
     {
+        firstFrame = 0;
         var head = Read(s, 0, 64);
         string Ascii(int at, int n) => head.Length >= at + n ? Encoding.ASCII.GetString(head, at, n) : "";
 
@@ -21,6 +23,7 @@ static class FormatSniffer
             long after = 10 + ((head.Length >= 10 ? (head[6] & 0x7F) << 21 | (head[7] & 0x7F) << 14 | (head[8] & 0x7F) << 7 | (head[9] & 0x7F) : 0)) + ((head.Length > 5 && (head[5] & 0x10) != 0) ? 10 : 0);
             var next = Read(s, after, 4);
             if (next.Length == 4 && Encoding.ASCII.GetString(next) == "fLaC") throw new ImportException(file, "is a FLAC file behind an ID3 tag; remove the tag or save it as plain FLAC");
+            firstFrame = after;
             if (Mp3Frames.LooksLikeStream(s, after)) return AudioFormat.Mp3;
             throw new ImportException(file, "has an ID3 tag but no MP3 audio after it");
         }

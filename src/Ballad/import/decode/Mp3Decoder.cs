@@ -7,8 +7,9 @@ namespace Ballad.Import;
 /// The title comes from the ID3 tag.</summary>
 static class Mp3Decoder
 {
-    public static DecodedAudio Decode(string file, Stream s)
+    public static DecodedAudio Decode(string file, Stream s, long firstFrame)
     {
+        if (Mp3Frames.EndsMidFrame(s, firstFrame)) throw new ImportException(file, "is truncated: its last MP3 frame is cut short");
         string? title = Id3Title.Read(s);
         s.Position = 0;
         using var mpeg = new MpegFile(s);

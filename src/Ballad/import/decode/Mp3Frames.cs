@@ -16,6 +16,19 @@ static class Mp3Frames
         return FrameLength(s, at + first) > 0;
     }
 
+    /// <summary>Whether the run of frames from <paramref name="at"/> ends inside a frame: a file cut
+    /// short. Whatever follows the last whole frame (tags, padding) ends the run.</summary>
+    public static bool EndsMidFrame(Stream s, long at)
+    {
+        while (true)
+        {
+            int n = FrameLength(s, at);
+            if (n <= 0) return false;
+            if (at + n > s.Length) return true;
+            at += n;
+        }
+    }
+
     /// <summary>The byte length of the frame whose header is at <paramref name="at"/>, or 0 when there is none.</summary>
     static int FrameLength(Stream s, long at)
     {

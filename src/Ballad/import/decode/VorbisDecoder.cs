@@ -8,6 +8,8 @@ static class VorbisDecoder
 {
     public static DecodedAudio Decode(string file, Stream s)
     {
+        if (OggPages.IsTruncated(s)) throw new ImportException(file, "is truncated: its last Ogg page is missing or cut short");
+        s.Position = 0;
         using var reader = new VorbisReader(s, closeOnDispose: false);
         int rate = reader.SampleRate, channels = reader.Channels;
         ImportLimits.CheckFormat(file, rate, channels);
