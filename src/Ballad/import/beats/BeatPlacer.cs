@@ -3,7 +3,7 @@ namespace Ballad.Import;
 /// <summary>
 /// Beats by dynamic programming over the onset envelope (Ellis 2007): each frame's best score is its
 /// own onset strength plus the best earlier beat's score, less a penalty for straying from the beat
-/// period, (log(gap / period))² times the tightness. The last strong beat is traced back; weak
+/// period, (log(gap / period))² times the tightness. The best chain is traced back from its end; weak
 /// beats at the start and end (silence, a fade) are trimmed; each beat is then moved to the onset
 /// peak beside it, between frames.
 /// </summary>
@@ -40,7 +40,7 @@ static class BeatPlacer
             back[t] = arg;
         }
 
-        int end = LastBeat(score);
+        int end = LastBeat(score, P(n - 1));
         var frames = new List<int>();
         for (int t = end; t >= 0; t = back[t]) frames.Add(t);
         frames.Reverse();
@@ -48,18 +48,15 @@ static class BeatPlacer
         return frames.Select(f => Refine(local, f)).ToList();
     }
 
-    /// <summary>The last local maximum of the cumulative score that holds at least half the median
-    /// of the local maxima: past it the beats only ride on silence.</summary>
-    static int LastBeat(double[] score)
+    /// <summary>Where the best chain of beats ends: the highest cumulative score in the last two
+    /// periods. Past the music the score stays flat (beats on silence add nothing), and those beats
+    /// are trimmed afterwards.</summary>
+    static int LastBeat(double[] score, double period)
     {
-        var peaks = new List<int>();
-        for (int t = 1; t + 1 < score.Length; t++)
-            if (score[t] > score[t - 1] && score[t] >= score[t + 1]) peaks.Add(t);
-        if (peaks.Count == 0) return score.Length - 1;
-        var values = peaks.Select(t => score[t]).OrderBy(v => v).ToList();
-        double threshold = 0.5 * values[values.Count / 2];
-        for (int i = peaks.Count - 1; i >= 0; i--) if (score[peaks[i]] > threshold) return peaks[i];
-        return peaks[^1];
+        int from = Math.Max(0, score.Length - (int)Math.Ceiling(2 * period));
+        int best = from;
+        for (int t = from + 1; t < score.Length; t++) if (score[t] > score[best]) best = t;
+        return best;
     }
 
     /// <summary>Drops leading and trailing beats whose onset is below half the root mean square of

@@ -1,10 +1,12 @@
 namespace Ballad.Import;
 
 /// <summary>
-/// Where the bars start. Over the beats, three cues are measured: the bass onset (kick and bass notes
-/// land on the downbeat), the onset strength, and the harmonic change from the beat before (chords
-/// change at bar lines). Each is standardised; for bars of four and of three, the phase whose beats
-/// stand out most is the bar phase. Four is the default; three wins only when clearly better.
+/// Where the bars start. Over the beats, two cues are measured: the change of the spectrum from the
+/// two beats before to the two beats after (chords change at bar lines, and that is the cue that
+/// holds across styles), and the bass onset (the kick lands on the downbeat, which tells the first
+/// beat from the third). Each is standardised; for bars of four and of three, the phase whose beats
+/// stand out most is the bar phase. Plain onset strength is left out: it marks the snare's
+/// backbeat as much as the bar. Four is the default; three wins only when clearly better.
 /// </summary>
 static class MeterFinder
 {
@@ -18,7 +20,6 @@ static class MeterFinder
         int n = beatFrames.Count;
         if (n < 8) return new Bars(4, 0, 0);
         var bass = new double[n];
-        var onset = new double[n];
         var change = new double[n];
         int nb = env.bandCount;
         var before = new double[nb];
@@ -26,18 +27,17 @@ static class MeterFinder
         for (int i = 0; i < n; i++)
         {
             bass[i] = Dsp.MaxNear(env.bass, beatFrames[i], 3);
-            onset[i] = Dsp.MaxNear(env.strength, beatFrames[i], 3);
-            if (i == 0 || i == n - 1) continue;
-            Mean(env, beatFrames[i - 1], beatFrames[i], before);
-            Mean(env, beatFrames[i], beatFrames[i + 1], after);
+            if (i < 2 || i > n - 3) continue;
+            Mean(env, beatFrames[i - 2], beatFrames[i], before);
+            Mean(env, beatFrames[i], beatFrames[i + 2], after);
             double d = 0;
             for (int b = 0; b < nb; b++) d += Math.Abs(after[b] - before[b]);
             change[i] = d / nb;
         }
-        change[0] = change[1]; change[n - 1] = change[n - 2];
+        change[0] = change[1] = change[2]; change[n - 1] = change[n - 2] = change[n - 3];
         var cue = new double[n];
-        Standardise(bass); Standardise(onset); Standardise(change);
-        for (int i = 0; i < n; i++) cue[i] = bass[i] + 0.5 * onset[i] + change[i];
+        Standardise(bass); Standardise(change);
+        for (int i = 0; i < n; i++) cue[i] = change[i] + 0.5 * bass[i];
 
         var four = Best(cue, 4);
         var three = Best(cue, 3);
