@@ -59,16 +59,16 @@ static class BeatPlacer
         return best;
     }
 
-    /// <summary>Drops leading and trailing beats whose onset is below half the root mean square of
-    /// the beats' onsets.</summary>
+    /// <summary>Drops leading beats with next to no onset (a twentieth of the beats' root mean square:
+    /// a quiet intro still has its hats and chords) and trailing beats below half of it (the beats
+    /// that ride a fade or a ring-out past the music).</summary>
     static void Trim(List<int> frames, float[] local)
     {
         if (frames.Count == 0) return;
         double rms = Math.Sqrt(frames.Average(f => (double)local[f] * local[f]));
-        double threshold = 0.5 * rms;
         int first = 0, last = frames.Count - 1;
-        while (first <= last && local[frames[first]] < threshold) first++;
-        while (last >= first && local[frames[last]] < threshold) last--;
+        while (first <= last && local[frames[first]] < 0.05 * rms) first++;
+        while (last >= first && local[frames[last]] < 0.5 * rms) last--;
         var kept = frames.GetRange(first, Math.Max(0, last - first + 1));
         frames.Clear();
         frames.AddRange(kept);

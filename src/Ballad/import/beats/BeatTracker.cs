@@ -37,6 +37,7 @@ public static class BeatTracker
         var frames = BeatPlacer.Place(env.strength, TempoEstimator.PeriodOf(bpm), periods);
         if (frames.Count < 8) return Refused(duration, "has no steady beat (too few beats were found)");
         frames = CheckLevel(env.strength, frames);
+        frames = CheckDrums(env.low, frames);
 
         double medianGap = Median(frames.Zip(frames.Skip(1), (a, b) => b - a));
         double finalBpm = TempoEstimator.BpmOf(medianGap);
@@ -107,6 +108,43 @@ public static class BeatTracker
         {
             int keep = even >= odd ? 0 : 1;
             return beats.Where((_, i) => i % 2 == keep).ToList();
+        }
+        return beats;
+    }
+
+    /// <summary>Shares of beats with a hit below 1 kHz (kick, snare, bass notes): a level is doubled
+    /// when every beat and every halfway point has one, and halved when fewer than
+    /// <see cref="DrumsSparse"/> of its beats do but one parity has <see cref="DrumsFull"/>.</summary>
+    const double DrumsEvery = 0.97, DrumsSparse = 0.65, DrumsFull = 0.75;
+
+    /// <summary>
+    /// The low end settles two octave doubts the onsets leave open. A kick on every beat and every
+    /// half-beat is four to the floor at twice the tempo found; and when the low hits fall on only
+    /// every other beat the level found is the eighths of a slow song (the hats and the melody
+    /// fill the rest). Bass lines also play on the low end, so only these clear cases count.
+    /// </summary>
+    static List<double> CheckDrums(float[] low, List<double> beats)
+    {
+        var smooth = BeatPlacer.Smooth(low, 1.0);
+        var sorted = smooth.Where(v => v > 0).Order().ToArray();
+        if (sorted.Length == 0) return beats;
+        float hit = 0.35f * sorted[(int)(0.95 * (sorted.Length - 1))];
+        double Occupied(IEnumerable<double> at) { int n = 0, k = 0; foreach (var b in at) { n++; if (Dsp.MaxNear(smooth, b, 2) > hit) k++; } return n == 0 ? 0 : k / (double)n; }
+        double bpm = TempoEstimator.BpmOf(Median(beats.Zip(beats.Skip(1), (a, b) => b - a)));
+        var mids = beats.Zip(beats.Skip(1), (a, b) => 0.5 * (a + b)).ToList();
+        double on = Occupied(beats), off = Occupied(mids);
+        if (2 * bpm <= TempoEstimator.MaxBpm * 1.04 && on >= DrumsEvery && off >= DrumsEvery)
+        {
+            var doubled = new List<double>(2 * beats.Count);
+            for (int i = 0; i < beats.Count; i++) { doubled.Add(beats[i]); if (i < mids.Count) doubled.Add(RefineNear(smooth, mids[i])); }
+            return doubled;
+        }
+        if (bpm / 2 >= TempoEstimator.MinBpm * 0.96 && on < DrumsSparse)
+        {
+            var even = beats.Where((_, i) => i % 2 == 0).ToList();
+            var odd = beats.Where((_, i) => i % 2 == 1).ToList();
+            var half = Occupied(even) >= Occupied(odd) ? even : odd;
+            if (Occupied(half) >= DrumsFull) return half;
         }
         return beats;
     }

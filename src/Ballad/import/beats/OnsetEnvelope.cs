@@ -25,6 +25,9 @@ public sealed class OnsetEnvelope
     public float[] strength { get; }
     /// <summary>The same for the bass bands alone.</summary>
     public float[] bass { get; }
+    /// <summary>The bass and low-mid regions (below 1 kHz): where the kick and the snare's body hit,
+    /// and the hats' subdivisions do not.</summary>
+    public float[] low { get; }
     /// <summary>Log band energies per frame, for features over beats: frames x bands.</summary>
     public float[] bands { get; }
     public int bandCount { get; }
@@ -83,14 +86,17 @@ public sealed class OnsetEnvelope
         }
 
         var sum = new float[n];
+        var drums = new float[n];
         bass = regions[0];
         for (int g = 0; g < regions.Length; g++)
         {
             var r = Normalise(SubtractLocalMean(regions[g]));
             if (g == 0) bass = r;
             for (int t = 0; t < n; t++) sum[t] += r[t];
+            if (g <= 1) for (int t = 0; t < n; t++) drums[t] += r[t];
         }
         strength = Normalise(sum);
+        low = drums;
         bands = logBands;
         bandCount = nb;
     }
