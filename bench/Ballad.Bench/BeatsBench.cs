@@ -71,7 +71,8 @@ public sealed class BeatsBench : IBenchmark
 
     static IEnumerable<BenchResult> Speed(string dir)
     {
-        Console.WriteLine("A 4-minute song (44.1 kHz stereo, generated) decoded and tracked on this thread, best and mean of 3:");
+        Console.WriteLine("A 4-minute song (44.1 kHz stereo, generated) imported on this thread: decoded mixed down and tracked, best and mean of 3;");
+        Console.WriteLine("and the same file decoded in stereo for playback, once:");
         var song = Generator.Render(new TestSong("four minutes", 124, Groove.Rock, 240, 131));
         string wav = Path.Combine(dir, "song.wav");
         WavWriter.Write(wav, song.stereo, Generator.SampleRate, 2);
@@ -83,21 +84,25 @@ public sealed class BeatsBench : IBenchmark
         if (DebianTool.Ensure("oggenc", "vorbis-tools") && DebianTool.Run("oggenc", $"-Q -q 5 -o {ogg} {wav}", out _) == 0) files.Add(("OGG Vorbis", ogg));
         if (DebianTool.Ensure("lame", "lame") && DebianTool.Run("lame", $"--quiet -b 192 {wav} {mp3}", out _) == 0) files.Add(("MP3", mp3));
 
-        Console.WriteLine($"{"format",-12} {"decode ms",10} {"track ms",9} {"total ms",9} {"mean ms",8}");
+        Console.WriteLine($"{"format",-12} {"decode ms",10} {"track ms",9} {"import ms",10} {"mean ms",8} {"stereo decode ms",17}");
         foreach (var (format, path) in files)
         {
+            // The import decodes mixed down (all the tracker needs); the stereo decode for playback is timed apart.
             var runs = new List<(double decode, double track)>();
             for (int i = 0; i < 3; i++)
             {
                 var sw = Stopwatch.StartNew();
-                var audio = AudioDecoder.Decode(path);
+                var audio = AudioDecoder.Decode(path, mono: true);
                 double decode = sw.Elapsed.TotalMilliseconds;
                 SongImporter.FromAudio(audio);
                 runs.Add((decode, sw.Elapsed.TotalMilliseconds - decode));
             }
+            var stereo = Stopwatch.StartNew();
+            AudioDecoder.Decode(path);
+            double stereoMs = stereo.Elapsed.TotalMilliseconds;
             var best = runs.MinBy(r => r.decode + r.track);
             var totals = runs.Select(r => r.decode + r.track).Order().ToArray();
-            Console.WriteLine($"{format,-12} {best.decode,10:0} {best.track,9:0} {best.decode + best.track,9:0} {totals.Average(),8:0}");
+            Console.WriteLine($"{format,-12} {best.decode,10:0} {best.track,9:0} {best.decode + best.track,10:0} {totals.Average(),8:0} {stereoMs,17:0}");
             yield return new BenchResult($"4-min song, {format}: decode + track", totals.Average(), totals[1], totals[^1], 0, ImportTargetMs, 0);
         }
         Console.WriteLine();

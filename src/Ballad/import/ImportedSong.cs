@@ -9,6 +9,7 @@ namespace Ballad.Import;
 /// </summary>
 public sealed class ImportedSong
 {
+    /// <summary>The audio as the import decoded it: mixed down to mono unless the caller kept stereo.</summary>
     public DecodedAudio audio { get; }
     public BeatAnalysis analysis { get; }
     /// <summary>The title from the tags, else the file name without its extension.</summary>

@@ -7,7 +7,10 @@ namespace Ballad.Import;
 /// </summary>
 public static class SongImporter
 {
-    public static ImportedSong Import(string path) => FromAudio(AudioDecoder.Decode(path));
+    /// <param name="keepStereo">decode the channels as they are, for playback now; by default the
+    /// file is mixed down while it is decoded, which is all the analysis needs (and for MP3 half the
+    /// work), and the copy of the file is decoded again when its level is played</param>
+    public static ImportedSong Import(string path, bool keepStereo = false) => FromAudio(AudioDecoder.Decode(path, mono: !keepStereo));
 
     public static ImportedSong FromAudio(DecodedAudio audio)
     {

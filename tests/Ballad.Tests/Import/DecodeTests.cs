@@ -105,6 +105,25 @@ public class DecodeTests
         }
     }
 
+    /// <summary>Mixed down while decoding, for the tracker: each channel's tone at half its level.</summary>
+    [Theory]
+    [InlineData("tone.ogg")]
+    [InlineData("tone.mp3")]
+    [InlineData("tone.flac")]
+    [InlineData("tone.wav")]
+    public void Decoding_mixed_down_gives_one_channel_holding_both(string name)
+    {
+        using var files = new ImportFiles();
+        string path = name == "tone.wav" ? files.Write(name, WavWriter.Bytes(TwoTones(44100, 2, 1), 44100, 2, WavEncoding.Pcm24)) : ImportFiles.Fixture(name);
+
+        var audio = AudioDecoder.Decode(path, mono: true);
+
+        Assert.Equal((1, 44100), (audio.channels, audio.sampleRate));
+        Assert.InRange(audio.durationSeconds, 1.0 - 1e-9, 1.06);
+        Assert.InRange(Signals.Amplitude(audio.samples, 1, 0, 44100, 440), 0.23, 0.27);
+        Assert.InRange(Signals.Amplitude(audio.samples, 1, 0, 44100, 660), 0.23, 0.27);
+    }
+
     [Theory]
     [InlineData("tone.ogg")]
     [InlineData("tone.mp3")]

@@ -18,7 +18,7 @@ sealed class Fft
 
     public Fft(int size)
     {
-        if (size < 4 || !BitOperations.IsPow2(size)) throw new ArgumentException($"FFT size {size} is not a power of two of at least 4");
+        if (size < 8 || !BitOperations.IsPow2(size)) throw new ArgumentException($"FFT size {size} is not a power of two of at least 8");
         n = size; half = size / 2;
         int bits = BitOperations.Log2((uint)half);
         bitReverse = new int[half];
@@ -58,28 +58,34 @@ sealed class Fft
                 pr[j] = px[2 * i];
                 pi[j] = px[2 * i + 1];
             }
-            // The first stage needs no twiddles.
-            for (int a = 0; a < half; a += 2)
+            // The first two stages together: their twiddles are 1 and -i, so no multiplications.
+            for (int a = 0; a < half; a += 4)
             {
-                float xr = pr[a + 1], xi = pi[a + 1];
-                pr[a + 1] = pr[a] - xr; pi[a + 1] = pi[a] - xi;
-                pr[a] += xr; pi[a] += xi;
+                float r0 = pr[a] + pr[a + 1], i0 = pi[a] + pi[a + 1];
+                float r1 = pr[a] - pr[a + 1], i1 = pi[a] - pi[a + 1];
+                float r2 = pr[a + 2] + pr[a + 3], i2 = pi[a + 2] + pi[a + 3];
+                float r3 = pr[a + 2] - pr[a + 3], i3 = pi[a + 2] - pi[a + 3];
+                pr[a] = r0 + r2; pi[a] = i0 + i2;
+                pr[a + 2] = r0 - r2; pi[a + 2] = i0 - i2;
+                // (r3 + i i3) times -i is (i3 - i r3)
+                pr[a + 1] = r1 + i3; pi[a + 1] = i1 - r3;
+                pr[a + 3] = r1 - i3; pi[a + 3] = i1 + r3;
             }
             int vw = Vector<float>.Count;
             fixed (float* tc = stageCos, ts = stageSin)
             {
-                int off = 1;
-                for (int size = 4; size <= half; off += size >> 1, size <<= 1)
+                int off = 3;
+                for (int size = 8; size <= half; off += size >> 1, size <<= 1)
                 {
                     int h = size >> 1;
                     if (h < vw)
                     {
-                        for (int k = 0; k < h; k++)
+                        for (int start = 0; start < half; start += size)
                         {
-                            float wr = tc[off + k], wi = ts[off + k];
-                            for (int a = k; a < half; a += size)
+                            for (int k = 0; k < h; k++)
                             {
-                                int b = a + h;
+                                float wr = tc[off + k], wi = ts[off + k];
+                                int a = start + k, b = a + h;
                                 float br = pr[b], bi = pi[b];
                                 float xr = br * wr - bi * wi, xi = br * wi + bi * wr;
                                 pr[b] = pr[a] - xr; pi[b] = pi[a] - xi;

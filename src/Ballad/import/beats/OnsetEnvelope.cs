@@ -64,11 +64,13 @@ public sealed class OnsetEnvelope
             // Frame t is centred on t / 100 s.
             long centre = (long)Math.Round(t * (double)SampleRate / FramesPerSecond);
             long start = centre - WindowSize / 2;
-            for (int i = 0; i < WindowSize; i++)
-            {
-                long j = start + i;
-                frame[i] = j >= 0 && j < mono.Length ? mono[j] * gain * window[i] : 0f;
-            }
+            if (start >= 0 && start + WindowSize <= mono.Length) Windowed(mono.AsSpan((int)start, WindowSize), window, gain, frame);
+            else
+                for (int i = 0; i < WindowSize; i++)
+                {
+                    long j = start + i;
+                    frame[i] = j >= 0 && j < mono.Length ? mono[j] * gain * window[i] : 0f;
+                }
             fft.Magnitudes(frame, mags);
             var y = logBands.AsSpan(t * nb, nb);
             bank.Apply(mags, y);
@@ -99,6 +101,15 @@ public sealed class OnsetEnvelope
         low = drums;
         bands = logBands;
         bandCount = nb;
+    }
+
+    static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)
+    {
+        int w = System.Numerics.Vector<float>.Count, i = 0;
+        var g = new System.Numerics.Vector<float>(gain);
+        for (; i + w <= into.Length; i += w)
+            (new System.Numerics.Vector<float>(x[i..]) * new System.Numerics.Vector<float>(window, i) * g).CopyTo(into, i);
+        for (; i < into.Length; i++) into[i] = x[i] * window[i] * gain;
     }
 
     static float[] SubtractLocalMean(float[] x)

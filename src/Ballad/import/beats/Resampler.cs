@@ -10,13 +10,18 @@ public static class Resampler
 {
     const int Phases = 256, ZeroCrossings = 6;
 
-    /// <summary>The channels of <paramref name="audio"/> averaged and resampled to <paramref name="rate"/>.</summary>
+    /// <summary>The channels of <paramref name="audio"/> averaged and resampled to <paramref name="rate"/>
+    /// (mono audio already at that rate is returned as it is, not copied).</summary>
     public static float[] ToMono(DecodedAudio audio, int rate)
     {
-        var mono = new float[audio.frames];
         var s = audio.samples;
-        if (audio.channels == 1) Array.Copy(s, mono, mono.Length);
-        else for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (s[2 * i] + s[2 * i + 1]);
+        float[] mono;
+        if (audio.channels == 1) mono = s;
+        else
+        {
+            mono = new float[audio.frames];
+            for (int i = 0; i < mono.Length; i++) mono[i] = 0.5f * (s[2 * i] + s[2 * i + 1]);
+        }
         return Resample(mono, audio.sampleRate, rate);
     }
 

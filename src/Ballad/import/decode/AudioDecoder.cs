@@ -8,7 +8,9 @@ namespace Ballad.Import;
 /// </summary>
 public static class AudioDecoder
 {
-    public static DecodedAudio Decode(string path)
+    /// <param name="mono">mix the channels down while decoding: all the beat tracker needs, and for
+    /// MP3 half the work. The song's own file is what is played later.</param>
+    public static DecodedAudio Decode(string path, bool mono = false)
     {
         if (Directory.Exists(path)) throw new ImportException(path, "is a folder, not an audio file");
         if (!File.Exists(path)) throw new ImportException(path, "does not exist");
@@ -23,10 +25,10 @@ public static class AudioDecoder
             s.Position = 0;
             var audio = format switch
             {
-                AudioFormat.Wav => WavDecoder.Decode(path, s),
-                AudioFormat.Flac => FlacDecoder.Decode(path, ReadAll(s)),
-                AudioFormat.OggVorbis => VorbisDecoder.Decode(path, s),
-                _ => Mp3Decoder.Decode(path, s, firstFrame),
+                AudioFormat.Wav => WavDecoder.Decode(path, s, mono),
+                AudioFormat.Flac => FlacDecoder.Decode(path, ReadAll(s), mono),
+                AudioFormat.OggVorbis => VorbisDecoder.Decode(path, s, mono),
+                _ => Mp3Decoder.Decode(path, s, firstFrame, mono),
             };
             if (audio.frames == 0) throw new ImportException(path, "holds no audio");
             return audio;

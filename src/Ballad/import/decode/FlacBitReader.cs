@@ -84,14 +84,28 @@ sealed class FlacBitReader
         }
     }
 
-    /// <summary>Rice-coded residuals with parameter <paramref name="k"/>, zig-zag folded to signed.</summary>
+    /// <summary>Rice-coded residuals with parameter <paramref name="k"/>, zig-zag folded to signed.
+    /// The usual code, a short run of zeros and k bits, is read straight from the cache.</summary>
     public void Rice(Span<int> dst, int k)
     {
         for (int i = 0; i < dst.Length; i++)
         {
-            uint q = Unary();
-            if (q > (uint.MaxValue >> 1 >> k)) throw new InvalidDataException("a residual is out of range");
-            uint v = q << k | Bits(k);
+            if (held < 40) Refill();
+            int lz = BitOperations.LeadingZeroCount(cache);
+            uint v;
+            if (lz + 1 + k <= held && lz < 32)
+            {
+                ulong rest = cache << (lz + 1);
+                v = (uint)lz << k | (k == 0 ? 0u : (uint)(rest >> (64 - k)));
+                cache = rest << k;
+                held -= lz + 1 + k;
+            }
+            else
+            {
+                uint q = Unary();
+                if (q > (uint.MaxValue >> 1 >> k)) throw new InvalidDataException("a residual is out of range");
+                v = q << k | Bits(k);
+            }
             dst[i] = (int)(v >> 1) ^ -(int)(v & 1);
         }
     }

@@ -19,7 +19,7 @@ static class FlacDecoder
         public long totalFrames;
     }
 
-    public static DecodedAudio Decode(string file, byte[] data)
+    public static DecodedAudio Decode(string file, byte[] data, bool mono)
     {
         int pos = 4; // "fLaC"
         StreamInfo? info = null;
@@ -46,7 +46,8 @@ static class FlacDecoder
         if (info.totalFrames > 0) ImportLimits.CheckLength(file, info.totalFrames, info.sampleRate, info.channels);
         // The hint is trusted only as far as the file could hold it: even silence costs a few bytes a frame.
         long hint = info.totalFrames > 0 ? Math.Min(info.totalFrames, (long)(data.Length - pos) * 64) : info.sampleRate * 60L;
-        var sink = new SampleSink(file, info.sampleRate, info.channels, hint);
+        int outChannels = mono ? 1 : info.channels;
+        var sink = new SampleSink(file, info.sampleRate, outChannels, hint);
         var frame = new FrameDecoder(info.channels, info.maxBlock);
         var reader = new FlacBitReader(data, pos, data.Length);
         int index = 0;
@@ -63,14 +64,14 @@ static class FlacDecoder
             try { n = frame.Decode(reader, data, info); }
             catch (EndOfStreamException) { throw new ImportException(file, $"is truncated in audio frame {index}"); }
             catch (InvalidDataException e) { throw new ImportException(file, $"audio frame {index} is damaged: {e.Message}"); }
-            frame.Interleave(sink.Reserve(n), n, info.bits);
+            frame.Interleave(sink.Reserve(n), n, info.bits, outChannels);
             sink.Commit(n);
             index++;
         }
         if (index == 0) throw new ImportException(file, "has no audio frame after its metadata");
         if (info.totalFrames > 0 && sink.frames < info.totalFrames)
             throw new ImportException(file, $"is truncated: {sink.frames} of its {info.totalFrames} samples are there");
-        return new DecodedAudio(file, AudioFormat.Flac, info.sampleRate, info.channels, sink.ToArray(), title);
+        return new DecodedAudio(file, AudioFormat.Flac, info.sampleRate, outChannels, sink.ToArray(), title);
     }
 
     static StreamInfo ReadStreamInfo(string file, ReadOnlySpan<byte> b)
@@ -301,9 +302,15 @@ static class FlacDecoder
             }
         }
 
-        public void Interleave(Span<float> dst, int block, int bits)
+        public void Interleave(Span<float> dst, int block, int bits, int outChannels)
         {
             float scale = 1f / (1L << (bits - 1));
+            if (outChannels == 1 && channels == 2)
+            {
+                var l = channelSamples[0]; var r = channelSamples[1];
+                for (int i = 0; i < block; i++) dst[i] = Math.Clamp((l[i] + r[i]) * 0.5f * scale, -1f, 1f);
+                return;
+            }
             for (int c = 0; c < channels; c++)
             {
                 var src = channelSamples[c];

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.Runtime.InteropServices;
 using System.Text;
 
 namespace Ballad.Import;
@@ -13,7 +14,7 @@ static class WavDecoder
 {
     const ushort Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
 
-    public static DecodedAudio Decode(string file, Stream s)
+    public static DecodedAudio Decode(string file, Stream s, bool mono)
     {
         var head = ReadExactly(file, s, 12, "the RIFF header");
         if (Encoding.ASCII.GetString(head, 8, 4) != "WAVE") throw new ImportException(file, "is a RIFF file but not a WAVE file");
@@ -60,7 +61,8 @@ static class WavDecoder
                 CheckFormat(file, format, channels, rate, bits, blockAlign);
                 long bytes = size == 0 || size == uint.MaxValue ? left : size;
                 if (bytes > left) throw new ImportException(file, $"is truncated: the data chunk holds {left} of its {size} bytes");
-                return new DecodedAudio(file, AudioFormat.Wav, rate, channels, ReadSamples(file, s, bytes, format, channels, rate, bits), title);
+                int outChannels = mono ? 1 : channels;
+                return new DecodedAudio(file, AudioFormat.Wav, rate, outChannels, ReadSamples(file, s, bytes, format, channels, outChannels, rate, bits), title);
             }
             else
             {
@@ -80,13 +82,14 @@ static class WavDecoder
         if (blockAlign != channels * bits / 8) throw new ImportException(file, $"the block size is {blockAlign} bytes; {channels} channels of {bits} bits need {channels * bits / 8}");
     }
 
-    static float[] ReadSamples(string file, Stream s, long bytes, int format, int channels, int rate, int bits)
+    static float[] ReadSamples(string file, Stream s, long bytes, int format, int channels, int outChannels, int rate, int bits)
     {
         int width = bits / 8, frameBytes = width * channels;
         long frames = bytes / frameBytes;
         ImportLimits.CheckLength(file, frames, rate, channels);
-        var sink = new SampleSink(file, rate, channels, frames);
+        var sink = new SampleSink(file, rate, outChannels, frames);
         var buf = new byte[frameBytes * 16384];
+        var wide = outChannels == channels ? null : new float[channels * 16384];
         long remaining = frames;
         while (remaining > 0)
         {
@@ -94,7 +97,12 @@ static class WavDecoder
             int got = s.ReadAtLeast(buf, n * frameBytes, throwOnEndOfStream: false);
             n = got / frameBytes;
             if (n == 0) break;
-            Convert(buf.AsSpan(0, n * frameBytes), sink.Reserve(n), format, width);
+            if (wide == null) Convert(buf.AsSpan(0, n * frameBytes), sink.Reserve(n), format, width);
+            else
+            {
+                Convert(buf.AsSpan(0, n * frameBytes), wide.AsSpan(0, n * channels), format, width);
+                Downmix.ToMono(wide.AsSpan(0, n * channels), sink.Reserve(n), channels);
+            }
             sink.Commit(n);
             remaining -= n;
         }
@@ -107,6 +115,10 @@ static class WavDecoder
         {
             case (Pcm, 1):
                 for (int i = 0; i < dst.Length; i++) dst[i] = (src[i] - 128) / 128f;
+                break;
+            case (Pcm, 2) when BitConverter.IsLittleEndian:
+                var shorts = MemoryMarshal.Cast<byte, short>(src);
+                for (int i = 0; i < dst.Length; i++) dst[i] = shorts[i] * (1f / 32768f);
                 break;
             case (Pcm, 2):
                 for (int i = 0; i < dst.Length; i++) dst[i] = BinaryPrimitives.ReadInt16LittleEndian(src[(2 * i)..]) / 32768f;
