@@ -246,13 +246,22 @@ static class FlacDecoder
             if (shift < 0) throw new InvalidDataException("negative LPC shift");
             for (int j = 0; j < order; j++) coefs[j] = r.Signed(precision);
             Residual(r, s.Length, order);
-            var e = residual;
-            var c = coefs;
-            for (int i = order; i < s.Length; i++)
+            Predict(s, residual, coefs, order, shift);
+        }
+
+        /// <summary>The LPC sum, the decoder's hottest loop: pointers, no bounds checks.</summary>
+        static unsafe void Predict(Span<long> s, int[] e, long[] c, int order, int shift)
+        {
+            fixed (long* ps = s, pc = c)
+            fixed (int* pe = e)
             {
-                long sum = 0;
-                for (int j = 0; j < order; j++) sum += c[j] * s[i - 1 - j];
-                s[i] = e[i] + (sum >> shift);
+                for (int i = order; i < s.Length; i++)
+                {
+                    long sum = 0;
+                    long* past = ps + i - 1;
+                    for (int j = 0; j < order; j++) sum += pc[j] * past[-j];
+                    ps[i] = pe[i] + (sum >> shift);
+                }
             }
         }
 
