@@ -1,0 +1,129 @@
+using System.Diagnostics;
+using System.Globalization;
+using Ballad.Import;
+using Ballad.TestMusic;
+
+namespace Ballad.Bench;
+
+/// <summary>
+/// Section "beats": our beat tracker against aubio's (aubiotrack, Debian's aubio-tools, installed
+/// when missing; a yardstick only) on the same clips (<see cref="BeatClips"/>), scored by the
+/// F-measure (<see cref="BeatScore"/>) and tempo within 4 % (and at double or half); then the time to
+/// decode and track a 4-minute stereo 44.1 kHz song in each format on one thread.
+/// Targets: our F-measure at least 0.9 over the steady clips, our mean over all clips above aubio's,
+/// decode and track within 1 s.
+/// </summary>
+public sealed class BeatsBench : IBenchmark
+{
+    public string Name => "beats";
+    public const double SteadyTarget = 0.9, ImportTargetMs = 1000;
+
+    sealed record Row(BeatClip clip, double trueBpm, double ourBpm, double ourF, string? refusal, double? aubioBpm, double? aubioF);
+
+    public IReadOnlyList<BenchResult> Run()
+    {
+        var results = new List<BenchResult>();
+        var dir = Directory.CreateTempSubdirectory("ballad-beats-").FullName;
+        try
+        {
+            bool aubio = DebianTool.Ensure("aubiotrack", "aubio-tools");
+            results.Add(Accuracy(dir, aubio));
+            results.AddRange(Speed(dir));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+        return results;
+    }
+
+    BenchResult Accuracy(string dir, bool aubio)
+    {
+        Console.WriteLine($"{"clip",-34} {"kind",-12} {"true",6} {"ours",6} {"F ours",7} {"aubio",6} {"F aubio",7}");
+        var rows = new List<Row>();
+        foreach (var clip in BeatClips.All())
+        {
+            string wav = Path.Combine(dir, "clip.wav");
+            File.WriteAllBytes(wav, WavWriter.Bytes(clip.stereo, Generator.SampleRate, 2));
+            var audio = AudioDecoder.Decode(wav);
+            var ours = BeatTracker.Track(Resampler.ToMono(audio, BeatTracker.SampleRate));
+            double[]? theirs = aubio ? Aubio(wav) : null;
+            var row = new Row(clip, MedianBpm(clip.truth), ours.bpm, BeatScore.FMeasure(clip.truth, ours.beats), ours.refusal,
+                theirs is { Length: > 2 } ? MedianBpm(theirs) : null, theirs == null ? null : BeatScore.FMeasure(clip.truth, theirs));
+            rows.Add(row);
+            Console.WriteLine($"{clip.name,-34} {clip.kind,-12} {row.trueBpm,6:0.0} {row.ourBpm,6:0.0} {row.ourF,7:0.000} {Opt(row.aubioBpm, "0.0"),6} {Opt(row.aubioF, "0.000"),7}{(row.refusal != null ? "  (ours refused: " + row.refusal + ")" : "")}");
+        }
+
+        Console.WriteLine();
+        Console.WriteLine($"{"summary",-34} {"clips",6} {"F ours",7} {"F aubio",7} {"tempo ours",11} {"tempo aubio",12} {"x2/÷2 ours",11} {"x2/÷2 aubio",12}");
+        foreach (var (label, set) in new[] { ("all", rows), ("steady", rows.Where(r => r.clip.steady).ToList()) }
+                     .Concat(rows.GroupBy(r => r.clip.kind).Select(g => (g.Key, g.ToList()))))
+        {
+            Console.WriteLine($"{label,-34} {set.Count,6} {set.Average(r => r.ourF),7:0.000} {Opt(AubioMean(set, r => r.aubioF!.Value), "0.000"),7} " +
+                $"{Share(set, r => BeatScore.TempoRight(r.ourBpm, r.trueBpm)),11:P0} {Opt(AubioShare(set, r => BeatScore.TempoRight(r.aubioBpm ?? 0, r.trueBpm)), "P0"),12} " +
+                $"{Share(set, r => BeatScore.TempoRightOrOctave(r.ourBpm, r.trueBpm)),11:P0} {Opt(AubioShare(set, r => BeatScore.TempoRightOrOctave(r.aubioBpm ?? 0, r.trueBpm)), "P0"),12}");
+        }
+        double steady = rows.Where(r => r.clip.steady).Average(r => r.ourF), mean = rows.Average(r => r.ourF);
+        double? aubioMean = aubio ? rows.Average(r => r.aubioF!.Value) : null;
+        bool met = steady >= SteadyTarget && aubioMean is double a && mean > a;
+        Console.WriteLine($"targets: F over the steady clips {steady:0.000} (>= {SteadyTarget}), mean {mean:0.000} against aubio's {Opt(aubioMean, "0.000")}: {(met ? "met" : "MISSED")}");
+        Console.WriteLine();
+        // The accuracy has no time or bytes: its row passes or fails on the targets above.
+        return new BenchResult($"accuracy F {steady:0.000} steady, {mean:0.000} vs aubio {Opt(aubioMean, "0.000")}", 0, 0, 0, 0, met ? 0 : -1, 0);
+    }
+
+    static IEnumerable<BenchResult> Speed(string dir)
+    {
+        Console.WriteLine("A 4-minute song (44.1 kHz stereo, generated) imported on this thread: decoded mixed down and tracked, best and mean of 3;");
+        Console.WriteLine("and the same file decoded in stereo for playback, once:");
+        var song = Generator.Render(new TestSong("four minutes", 124, Groove.Rock, 240, 131));
+        string wav = Path.Combine(dir, "song.wav");
+        WavWriter.Write(wav, song.stereo, Generator.SampleRate, 2);
+        var files = new List<(string format, string path)> { ("WAV", wav) };
+        string flac = Path.Combine(dir, "song.flac");
+        if (DebianTool.Ensure("flac", "flac") && DebianTool.Run("flac", $"--silent -5 -o {flac} {wav}", out _) == 0) files.Add(("FLAC", flac));
+        else { File.WriteAllBytes(flac, FlacWriter.Bytes(song.stereo, Generator.SampleRate, 2)); files.Add(("FLAC (ours)", flac)); }
+        string ogg = Path.Combine(dir, "song.ogg"), mp3 = Path.Combine(dir, "song.mp3");
+        if (DebianTool.Ensure("oggenc", "vorbis-tools") && DebianTool.Run("oggenc", $"-Q -q 5 -o {ogg} {wav}", out _) == 0) files.Add(("OGG Vorbis", ogg));
+        if (DebianTool.Ensure("lame", "lame") && DebianTool.Run("lame", $"--quiet -b 192 {wav} {mp3}", out _) == 0) files.Add(("MP3", mp3));
+
+        Console.WriteLine($"{"format",-12} {"decode ms",10} {"track ms",9} {"import ms",10} {"mean ms",8} {"stereo decode ms",17}");
+        foreach (var (format, path) in files)
+        {
+            // The import decodes mixed down (all the tracker needs); the stereo decode for playback is timed apart.
+            var runs = new List<(double decode, double track)>();
+            for (int i = 0; i < 3; i++)
+            {
+                var sw = Stopwatch.StartNew();
+                var audio = AudioDecoder.Decode(path, mono: true);
+                double decode = sw.Elapsed.TotalMilliseconds;
+                SongImporter.FromAudio(audio);
+                runs.Add((decode, sw.Elapsed.TotalMilliseconds - decode));
+            }
+            var stereo = Stopwatch.StartNew();
+            AudioDecoder.Decode(path);
+            double stereoMs = stereo.Elapsed.TotalMilliseconds;
+            var best = runs.MinBy(r => r.decode + r.track);
+            var totals = runs.Select(r => r.decode + r.track).Order().ToArray();
+            Console.WriteLine($"{format,-12} {best.decode,10:0} {best.track,9:0} {best.decode + best.track,10:0} {totals.Average(),8:0} {stereoMs,17:0}");
+            yield return new BenchResult($"4-min song, {format}: decode + track", totals.Average(), totals[1], totals[^1], 0, ImportTargetMs, 0);
+        }
+        Console.WriteLine();
+    }
+
+    static double[] Aubio(string wav)
+    {
+        DebianTool.Run("aubiotrack", $"-i {wav}", out var text);
+        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+            .Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : double.NaN)
+            .Where(double.IsFinite).ToArray();
+    }
+
+    static double MedianBpm(IReadOnlyList<double> beats)
+    {
+        var gaps = beats.Zip(beats.Skip(1), (a, b) => b - a).Order().ToArray();
+        return gaps.Length == 0 ? 0 : 60 / gaps[gaps.Length / 2];
+    }
+
+    static double Share(List<Row> rows, Func<Row, bool> ok) => rows.Count(ok) / (double)rows.Count;
+    static double? AubioShare(List<Row> rows, Func<Row, bool> ok) => rows.All(r => r.aubioF != null) ? Share(rows, ok) : null;
+    static double? AubioMean(List<Row> rows, Func<Row, double> f) => rows.All(r => r.aubioF != null) ? rows.Average(f) : null;
+    static string Opt(double? v, string format) => v is double d ? d.ToString(format, CultureInfo.InvariantCulture) : "n/a";
+}

@@ -1,0 +1,138 @@
+namespace Ballad.Import;
+
+/// <summary>
+/// How strongly new sound starts in each 10 ms frame: spectral flux on a log-compressed,
+/// log-frequency magnitude spectrum (the rise of each band over the previous frame's largest
+/// neighbouring band, so vibrato does not count as onsets), half-wave rectified, with its local mean
+/// taken away and scaled to unit deviation. The bass bands' flux is kept apart for the bar finder,
+/// and the band energies for the harmonic change that marks bar lines.
+/// </summary>
+public sealed class OnsetEnvelope
+{
+    public const int SampleRate = 22050;
+    public const int FramesPerSecond = 100;
+    public const int WindowSize = 1024;
+    /// <summary>Bands below this are the bass the kick and bass line play in.</summary>
+    public const float BassHz = 200;
+    const float LowHz = 40, HighHz = 10000;
+    /// <summary>Lower edges of the regions whose flux is weighed alike: bass, low mid, high mid, treble.</summary>
+    static readonly float[] RegionEdgesHz = [0, BassHz, 1000, 4000];
+    const int BandsPerOctave = 12;
+    /// <summary>The local mean is taken over this many frames either side (0.15 s).</summary>
+    const int MeanRadius = 15;
+
+    /// <summary>Onset strength per frame: mean 0 locally, clipped at 0, unit deviation.</summary>
+    public float[] strength { get; }
+    /// <summary>The same for the bass bands alone.</summary>
+    public float[] bass { get; }
+    /// <summary>The bass and low-mid regions (below 1 kHz): where the kick and the snare's body hit,
+    /// and the hats' subdivisions do not.</summary>
+    public float[] low { get; }
+    /// <summary>Log band energies per frame, for features over beats: frames x bands.</summary>
+    public float[] bands { get; }
+    public int bandCount { get; }
+    /// <summary>Root mean square of the input, before it was levelled.</summary>
+    public float inputRms { get; }
+    public int frames => strength.Length;
+
+    public static double TimeOf(double frame) => frame / FramesPerSecond;
+
+    public OnsetEnvelope(float[] mono)
+    {
+        double energy = 0;
+        foreach (var v in mono) energy += (double)v * v;
+        inputRms = (float)Math.Sqrt(energy / Math.Max(1, mono.Length));
+        // Levelled to -20 dBFS so the log compression bends at the same place for quiet and loud masters.
+        float gain = inputRms > 1e-6f ? 0.1f / inputRms : 0f;
+
+        var fft = new Fft(WindowSize);
+        var bank = new LogFilterbank(WindowSize, SampleRate, LowHz, HighHz, BandsPerOctave);
+        int nb = bank.Bands;
+        int n = (int)((long)mono.Length * FramesPerSecond / SampleRate) + 1;
+        var window = new float[WindowSize];
+        for (int i = 0; i < WindowSize; i++) window[i] = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * i / WindowSize);
+
+        var frame = new float[WindowSize];
+        var mags = new float[WindowSize / 2 + 1];
+        var logBands = new float[(long)n * nb];
+        // Flux per region, so the few bass bands (the kick) count as much as the many treble bands (hats).
+        var regionOf = bank.centres.Select(c => Array.FindLastIndex(RegionEdgesHz, e => c >= e)).ToArray();
+        var regions = new float[RegionEdgesHz.Length][];
+        for (int g = 0; g < regions.Length; g++) regions[g] = new float[n];
+        for (int t = 0; t < n; t++)
+        {
+            // Frame t is centred on t / 100 s.
+            long centre = (long)Math.Round(t * (double)SampleRate / FramesPerSecond);
+            long start = centre - WindowSize / 2;
+            if (start >= 0 && start + WindowSize <= mono.Length) Windowed(mono.AsSpan((int)start, WindowSize), window, gain, frame);
+            else
+                for (int i = 0; i < WindowSize; i++)
+                {
+                    long j = start + i;
+                    frame[i] = j >= 0 && j < mono.Length ? mono[j] * gain * window[i] : 0f;
+                }
+            fft.Magnitudes(frame, mags);
+            var y = logBands.AsSpan(t * nb, nb);
+            bank.Apply(mags, y);
+            for (int b = 0; b < nb; b++) y[b] = MathF.Log(1 + y[b]);
+            if (t == 0) continue;
+            var prev = logBands.AsSpan((t - 1) * nb, nb);
+            for (int b = 0; b < nb; b++)
+            {
+                float ref_ = prev[b];
+                if (b > 0 && prev[b - 1] > ref_) ref_ = prev[b - 1];
+                if (b + 1 < nb && prev[b + 1] > ref_) ref_ = prev[b + 1];
+                float d = y[b] - ref_;
+                if (d > 0) regions[regionOf[b]][t] += d;
+            }
+        }
+
+        var sum = new float[n];
+        var drums = new float[n];
+        bass = regions[0];
+        for (int g = 0; g < regions.Length; g++)
+        {
+            var r = Normalise(SubtractLocalMean(regions[g]));
+            if (g == 0) bass = r;
+            for (int t = 0; t < n; t++) sum[t] += r[t];
+            if (g <= 1) for (int t = 0; t < n; t++) drums[t] += r[t];
+        }
+        strength = Normalise(sum);
+        low = drums;
+        bands = logBands;
+        bandCount = nb;
+    }
+
+    static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)
+    {
+        int w = System.Numerics.Vector<float>.Count, i = 0;
+        var g = new System.Numerics.Vector<float>(gain);
+        for (; i + w <= into.Length; i += w)
+            (new System.Numerics.Vector<float>(x[i..]) * new System.Numerics.Vector<float>(window, i) * g).CopyTo(into, i);
+        for (; i < into.Length; i++) into[i] = x[i] * window[i] * gain;
+    }
+
+    static float[] SubtractLocalMean(float[] x)
+    {
+        var prefix = new double[x.Length + 1];
+        for (int i = 0; i < x.Length; i++) prefix[i + 1] = prefix[i] + x[i];
+        var y = new float[x.Length];
+        for (int i = 0; i < x.Length; i++)
+        {
+            int lo = Math.Max(0, i - MeanRadius), hi = Math.Min(x.Length, i + MeanRadius + 1);
+            float mean = (float)((prefix[hi] - prefix[lo]) / (hi - lo));
+            y[i] = Math.Max(0, x[i] - mean);
+        }
+        return y;
+    }
+
+    static float[] Normalise(float[] x)
+    {
+        double s = 0, s2 = 0;
+        foreach (var v in x) { s += v; s2 += (double)v * v; }
+        double mean = s / Math.Max(1, x.Length);
+        double sd = Math.Sqrt(Math.Max(0, s2 / Math.Max(1, x.Length) - mean * mean));
+        if (sd > 1e-9) for (int i = 0; i < x.Length; i++) x[i] = (float)(x[i] / sd);
+        return x;
+    }
+}
