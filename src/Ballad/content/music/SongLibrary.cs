@@ -10,7 +10,7 @@ namespace Ballad.Content;
 /// song is rendered in the background at start-up (<see cref="PrerenderInBackground"/>). A load that
 /// arrives while that render runs waits for it and never renders twice. When a song drops out, the
 /// memory it held is handed back to the system before the next one is rendered (see
-/// <see cref="ReturnMemory"/>), so a player going from song to song stays at the size of one.
+/// <see cref="ReturnMemory"/>), so a player going from song to song stays near the size of one.
 /// </summary>
 public static class SongLibrary
 {
@@ -53,22 +53,18 @@ public static class SongLibrary
                 recent.RemoveLast();
                 dropped = true;
             }
-            if (dropped) Dropped++;
         }
         // Before the new song is rendered: its samples then take the place the old one left.
         if (dropped) ReturnMemory();
         return lazy.Value;
     }
 
-    /// <summary>Songs dropped from the cache since the program started (for tests and the benchmark).</summary>
-    public static int Dropped { get; private set; }
-
     /// <summary>
     /// Collects the dropped song's samples at once and gives the pages back to the system. Left to
     /// itself the collector lets tens of megabytes of dead songs pile up (its budget for large
-    /// arrays grows with the songs that are alive) and keeps the freed pages committed, so a player
-    /// moving between songs ended near a gigabyte. This runs while a song loads for a new level, a
-    /// moment that already waits for the render, never during play.
+    /// arrays grows with the songs that are alive) and keeps the freed pages committed: a player
+    /// moving between songs passed 500 MB headless. This runs when a song row or the menu loads a
+    /// song that is not kept, a moment that already waits for the render, never during play.
     /// </summary>
     static void ReturnMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
