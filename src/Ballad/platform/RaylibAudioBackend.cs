@@ -14,7 +14,8 @@ namespace Ballad.Platform;
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int ShotsPerClip = 4;
-    /// <summary>Seconds a clip stays loaded after its last voice ends (effects repeat; songs change).</summary>
+    /// <summary>Seconds a clip stays loaded once nothing plays it (effects repeat). A source's own clip
+    /// counts as played until another replaces it.</summary>
     public const float UnloadAfterSeconds = 30f;
 
     sealed class ClipSound
