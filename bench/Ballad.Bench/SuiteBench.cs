@@ -7,15 +7,16 @@ namespace Ballad.Bench;
 /// <summary>
 /// The whole game's figures against its targets: start-up to first frame (window and headless), CPU
 /// per frame in each mode (p50, p99; headless and in the window), bytes allocated per frame during
-/// play, headless speed against real time, song rendering, and the peak memory of the run. The
-/// modes' and the songs' own benchmark sections run too when this build has them. Sections by name:
-/// startup, play, window, songs, modes; none runs them all.
+/// play, headless speed against real time, song rendering, the peak memory of the run, and the
+/// resident memory of a player moving from song to song. The modes' and the songs' own benchmark
+/// sections run too when this build has them. Sections by name: startup, play, window, songs,
+/// modes, memory; none runs them all.
 /// </summary>
 public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes"];
+    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes", "memory"];
 
     public static int Run(string[] args)
     {
@@ -73,6 +74,9 @@ public static class SuiteBench
                 Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.bytesPerFrame, "0.00"), "0", w.bytesPerFrame == 0, "game and renderer"));
             }
         }
+
+        if (chosen.Contains("memory"))
+            foreach (var f in SongMemoryBench.Run(x)) Print(f);
 
         if (chosen.Contains("songs")) RunOptional("SongRenderBench", "songs");
         if (chosen.Contains("modes")) foreach (int g in new[] { 1, 2, 3 }) RunOptional($"Mode{g}Bench", $"mode {g}");

@@ -6,12 +6,16 @@ namespace Ballad.Platform;
 /// Plays the audio sources on a sound device. Each clip is loaded once; a source's main voice is an
 /// alias of it, and one-shots take aliases from a small pool per clip so effects started in the same
 /// frame all sound. The device reports no position, so the time of every voice is kept here from the
-/// frame time and the pitch. A clip unused for a while is unloaded.
+/// frame time and the pitch. A clip unused for a while is unloaded, so repeated effects stay warm;
+/// a clip that a source lets go of (another clip replaces it, or the source is destroyed) goes at
+/// once when nothing else plays it: the song changes only when the player picks another, and
+/// keeping the old one loaded would hold two songs' samples on the device.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int ShotsPerClip = 4;
-    /// <summary>Seconds a clip stays loaded after its last voice ends (effects repeat; songs change).</summary>
+    /// <summary>Seconds a clip stays loaded once nothing plays it (effects repeat). A source's own clip
+    /// counts as played until another replaces it.</summary>
     public const float UnloadAfterSeconds = 30f;
 
     sealed class ClipSound
@@ -108,6 +112,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         device.Stop(v.alias);
         device.Unload(v.alias);
         Done(v.main);
+        if (v.main.users == 0) Unload(v.main);
         v.main = null;
         v.alias = 0;
         v.playing = false;

@@ -3,7 +3,7 @@ using Raylib_cs;
 
 namespace Ballad.Platform;
 
-/// <summary>Raylib sounds behind handles: a clip's samples become one 16-bit Sound, voices are aliases of it.</summary>
+/// <summary>Raylib sounds behind handles: a clip's samples become one Sound in the device's format, voices are aliases of it.</summary>
 public sealed unsafe class RaylibSoundDevice : ISoundDevice
 {
     readonly List<(Sound sound, bool alias)?> slots = new(64) { null };
@@ -12,6 +12,8 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibSoundDevice? Open()
     {
+        // Songs come and go as large blocks on the C heap: see NativeHeap.
+        NativeHeap.MapLargeBlocks();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibSoundDevice();
         Raylib.CloseAudioDevice();
@@ -29,16 +31,16 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     public int LoadSound(AudioClip clip)
     {
-        var pcm = new short[clip.samples.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)(Math.Clamp(clip.samples[i], -1f, 1f) * short.MaxValue);
+        // Raylib takes 32-bit float samples as they are and converts them once into the device's
+        // format: no 16-bit copy on our side, which for a song was 20 MB of garbage per load.
         Sound s;
-        fixed (short* p = pcm)
+        fixed (float* p = clip.samples)
         {
             var wave = new Wave
             {
-                SampleCount = (uint)(pcm.Length / Math.Max(1, clip.channels)),
+                SampleCount = (uint)(clip.samples.Length / Math.Max(1, clip.channels)), // frames
                 SampleRate = (uint)clip.sampleRate,
-                SampleSize = 16,
+                SampleSize = 32,
                 Channels = (uint)clip.channels,
                 Data = p,
             };

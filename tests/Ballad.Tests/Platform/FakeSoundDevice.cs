@@ -13,7 +13,8 @@ sealed class FakeSoundDevice : ISoundDevice
 
     public int LoadSound(AudioClip clip) { handles[next] = new Handle { clip = clip }; return next++; }
     public int LoadAlias(int sound) { handles[next] = new Handle { alias = true, baseSound = sound, clip = handles[sound].clip }; return next++; }
-    public void Unload(int h) => handles[h].unloaded = true;
+    // A freed sound lets go of its samples, as the device's copy goes with it.
+    public void Unload(int h) { handles[h].unloaded = true; handles[h].clip = null; }
     public void Play(int h) { handles[h].playing = true; handles[h].paused = false; }
     public void Stop(int h) { handles[h].playing = false; handles[h].paused = false; }
     public void Pause(int h) => handles[h].paused = true;
@@ -24,4 +25,7 @@ sealed class FakeSoundDevice : ISoundDevice
 
     public IEnumerable<Handle> Sounding => handles.Values.Where(h => h.playing && !h.paused && !h.unloaded);
     public IEnumerable<Handle> Loaded => handles.Values.Where(h => !h.unloaded);
+
+    /// <summary>Names of the clips whose samples are loaded (base sounds, not aliases).</summary>
+    public IEnumerable<string> LoadedClips => Loaded.Where(h => !h.alias).Select(h => h.clip!.name);
 }

@@ -116,4 +116,27 @@ public class RaylibAudioBackendTests
         Frames(60 * (int)(RaylibAudioBackend.UnloadAfterSeconds + 1));
         Assert.Equal(1, audio.LoadedClips); // b still holds it (and has ended, which does not free it)
     }
+
+    /// <summary>How the music source lets go of its song, and what else plays that song then.</summary>
+    [Theory]
+    [InlineData("replaced", "nothing", false)]
+    [InlineData("destroyed", "nothing", false)]
+    [InlineData("replaced", "another source", true)]
+    [InlineData("destroyed", "another source", true)]
+    [InlineData("replaced", "a one-shot of it", true)]
+    public void A_song_let_go_of_is_unloaded_at_once_unless_something_still_plays_it(string letGo, string alsoPlaying, bool stays)
+    {
+        var music = Source("music");
+        var old = Clip("old", 60f);
+        music.clip = old;
+        music.Play();
+        if (alsoPlaying == "another source") { var other = Source("other"); other.clip = old; other.Play(); }
+        if (alsoPlaying == "a one-shot of it") music.PlayOneShot(old);
+        Frames(60);
+        if (letGo == "replaced") { music.clip = Clip("new", 60f); music.Play(); }
+        else engine.Destroy(music.gameObject);
+
+        Assert.Equal(stays, device.LoadedClips.Contains("old"));
+        Assert.Equal(letGo == "replaced" ? 1 : 0, device.LoadedClips.Count(n => n == "new"));
+    }
 }

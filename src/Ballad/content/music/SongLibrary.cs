@@ -6,16 +6,19 @@ namespace Ballad.Content;
 
 /// <summary>
 /// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores on first use.
-/// A rendered song is about 40 MB, so only the few most recently used stay in memory; the menu's
+/// A rendered song is 25 to 44 MB, so only the two most recently used stay in memory; the menu's
 /// song is rendered in the background at start-up (<see cref="PrerenderInBackground"/>). A load that
-/// arrives while that render runs waits for it and never renders twice.
+/// arrives while that render runs waits for it and never renders twice. When a song drops out, the
+/// memory it held is handed back to the system before the next one is rendered (see
+/// <see cref="ReturnMemory"/>), so a player going from song to song stays near the size of one.
 /// </summary>
 public static class SongLibrary
 {
     public const string Prefix = "Music/";
 
-    /// <summary>Rendered songs kept at once: the menu's song, the level's, and one to spare.</summary>
-    public const int KeptSongs = 3;
+    /// <summary>Rendered songs kept at once: the menu's song and the level's. The menu plays the
+    /// song last started, so going back and forth between the menu and one level never renders again.</summary>
+    public const int KeptSongs = 2;
 
     static readonly object gate = new();
     static readonly Dictionary<int, Lazy<AudioClip>> clips = new();
@@ -32,6 +35,7 @@ public static class SongLibrary
     {
         ScoreBook.Get(id); // a bad id fails here, with the id in the message
         Lazy<AudioClip> lazy;
+        bool dropped = false;
         lock (gate)
         {
             if (!clips.TryGetValue(id, out lazy!))
@@ -47,10 +51,22 @@ public static class SongLibrary
             {
                 clips.Remove(recent.Last!.Value);
                 recent.RemoveLast();
+                dropped = true;
             }
         }
+        // Before the new song is rendered: its samples then take the place the old one left.
+        if (dropped) ReturnMemory();
         return lazy.Value;
     }
+
+    /// <summary>
+    /// Collects the dropped song's samples at once and gives the pages back to the system. Left to
+    /// itself the collector lets tens of megabytes of dead songs pile up (its budget for large
+    /// arrays grows with the songs that are alive) and keeps the freed pages committed: a player
+    /// moving between songs passed 500 MB headless. This runs when a song row or the menu loads a
+    /// song that is not kept, a moment that already waits for the render, never during play.
+    /// </summary>
+    static void ReturnMemory() => GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
 
     /// <summary>Songs rendered and kept now (for tests and the memory benchmark).</summary>
     public static int CachedCount { get { lock (gate) return clips.Count; } }
