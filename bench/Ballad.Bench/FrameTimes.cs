@@ -26,7 +26,8 @@ public sealed class FrameTimes
     {
         long t1 = Stopwatch.GetTimestamp();
         long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-        Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        // From the raw ticks: a TimeSpan would round the step, which takes a few microseconds, to 0.1 µs.
+        Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
         bytes += b;
         if (b > 0) allocatingFrames++;
     }
