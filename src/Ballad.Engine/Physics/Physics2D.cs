@@ -28,8 +28,8 @@ public sealed class Physics2D
     bool alongY = true;
     readonly List<Trigger2D> joining = new(64);
     readonly List<int> activeBodies = new(64), activeAreas = new(256);
-    Contact[] previous = new Contact[64], current = new Contact[64];
-    long[] currentKeys = new long[64];
+    Contact[] previous = new Contact[256], current = new Contact[256];
+    long[] currentKeys = new long[256];
     int previousCount, currentCount;
     int nextId = 1;
 
