@@ -29,7 +29,6 @@ public sealed class Physics2D
     readonly List<Trigger2D> joining = new(64);
     readonly List<int> activeBodies = new(64), activeAreas = new(256);
     Contact[] previous = new Contact[256], current = new Contact[256];
-    long[] currentKeys = new long[256];
     int previousCount, currentCount;
     int nextId = 1;
 
@@ -197,12 +196,17 @@ public sealed class Physics2D
         }
     }
 
+    /// <summary>By key, in place: a step finds a handful of contacts, mostly in order already, and the
+    /// runtime's sort would make its helper on first use, mid-play.</summary>
     void SortContacts()
     {
-        if (currentCount < 2) return;
-        if (currentKeys.Length < current.Length) currentKeys = new long[current.Length];
-        for (int i = 0; i < currentCount; i++) currentKeys[i] = current[i].key;
-        Array.Sort(currentKeys, current, 0, currentCount);
+        for (int i = 1; i < currentCount; i++)
+        {
+            var c = current[i];
+            int j = i - 1;
+            while (j >= 0 && current[j].key > c.key) { current[j + 1] = current[j]; j--; }
+            current[j + 1] = c;
+        }
     }
 
     void Prune(List<int> active, float lo)
