@@ -3,7 +3,7 @@ using Ballad.Bench;
 if (args.Length == 2 && args[0] == WindowBench.ChildFlag) return WindowBench.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
 
 // Each section is a benchmark class; `-- engine` runs only that one, no argument runs them all.
-// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes.
+// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes, scale.
 IBenchmark[] registered = [new EngineBenchmark()];
 
 var unknown = args.Where(a => !registered.Any(b => b.Name.Equals(a, StringComparison.OrdinalIgnoreCase)) && !SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();

@@ -9,13 +9,13 @@ namespace Ballad.Bench;
 /// per frame in each mode (p50, p99; headless and in the window), bytes allocated per frame during
 /// play, headless speed against real time, song rendering, and the peak memory of the run. The
 /// modes' and the songs' own benchmark sections run too when this build has them. Sections by name:
-/// startup, play, window, songs, modes; none runs them all.
+/// startup, play, window, songs, modes, scale; none runs them all.
 /// </summary>
 public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes"];
+    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes", "scale"];
 
     public static int Run(string[] args)
     {
@@ -73,6 +73,9 @@ public static class SuiteBench
                 Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.bytesPerFrame, "0.00"), "0", w.bytesPerFrame == 0, "game and renderer"));
             }
         }
+
+        if (chosen.Contains("scale"))
+            foreach (var f in ScaleBench.Run()) Print(f);
 
         if (chosen.Contains("songs")) RunOptional("SongRenderBench", "songs");
         if (chosen.Contains("modes")) foreach (int g in new[] { 1, 2, 3 }) RunOptional($"Mode{g}Bench", $"mode {g}");
