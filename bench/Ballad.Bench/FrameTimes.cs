@@ -26,7 +26,8 @@ public sealed class FrameTimes
     {
         long t1 = Stopwatch.GetTimestamp();
         long b = GC.GetAllocatedBytesForCurrentThread() - b0;
-        Add(Stopwatch.GetElapsedTime(t0, t1).TotalMilliseconds);
+        // From the raw ticks: a TimeSpan would round the step, which takes a few microseconds, to 0.1 µs.
+        Add((t1 - t0) * 1000.0 / Stopwatch.Frequency);
         bytes += b;
         if (b > 0) allocatingFrames++;
     }
@@ -38,12 +39,16 @@ public sealed class FrameTimes
         wallSeconds += frameMs / 1000.0;
     }
 
-    public double Percentile(double p)
+    public double Percentile(double p) => Percentile(p, 0, count);
+
+    /// <summary>The percentile of the <paramref name="frames"/> frames from frame <paramref name="first"/> (in the order added).</summary>
+    public double Percentile(double p, int first, int frames)
     {
-        if (count == 0) return double.NaN;
-        var sorted = ms[..count];
+        frames = Math.Min(frames, count - first);
+        if (frames <= 0) return double.NaN;
+        var sorted = ms[first..(first + frames)];
         Array.Sort(sorted);
-        return sorted[Math.Clamp((int)Math.Ceiling(p * count) - 1, 0, count - 1)];
+        return sorted[Math.Clamp((int)Math.Ceiling(p * frames) - 1, 0, frames - 1)];
     }
 
     public double BytesPerFrame => count == 0 ? double.NaN : (double)bytes / count;

@@ -5,7 +5,7 @@ if (args.Length == 5 && args[0] == SongMemoryRun.ChildFlag) return SongMemoryRun
 
 // Each section is a benchmark class; `-- engine` runs only that one, no argument runs them all.
 // `-- beats` scores the beat tracker against aubio's and times a song's import.
-// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes, memory.
+// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes, memory, scale.
 IBenchmark[] registered = [new EngineBenchmark(), new BeatsBench()];
 
 var unknown = args.Where(a => !registered.Any(b => b.Name.Equals(a, StringComparison.OrdinalIgnoreCase)) && !SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();

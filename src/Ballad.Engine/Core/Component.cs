@@ -7,7 +7,8 @@ namespace Ballad.Engine;
 /// only on classes that declare it.
 /// <list type="bullet">
 /// <item><see cref="Awake"/>: when the object enters a scene active, or at its first activation.</item>
-/// <item><see cref="Start"/>: once, at the start of the first frame after Awake, before any update.</item>
+/// <item><see cref="Start"/>: once, before its first update: at the next start pass of the frame
+/// (its start, or after the physics steps) once it is awake and its object is active.</item>
 /// <item><see cref="FixedUpdate"/>: every physics step (0.02 s of game time).</item>
 /// <item><see cref="OnTriggerEnter2D"/> / <see cref="OnTriggerExit2D"/>: contacts found by a physics step.</item>
 /// <item><see cref="Update"/>: every frame.</item>
@@ -19,6 +20,8 @@ public abstract class Component
     internal GameObject? go;
     internal bool destroyed, awoken, started;
     internal ComponentTypeInfo? info;
+    /// <summary>When it woke, counted per engine: the order of the engine's lists and of Start.</summary>
+    internal long order;
 
     /// <summary>Components that are not enabled get no Start, Update or FixedUpdate.</summary>
     public bool enabled = true;
@@ -69,12 +72,17 @@ public abstract class Component
     internal virtual void Register(GameEngine engine) { }
     internal virtual void Unregister(GameEngine engine) { }
 
+    /// <summary>Built-in components join or leave their system's lists of active ones: called after
+    /// Awake when the object is active then, and whenever the object is shown or hidden afterwards.</summary>
+    internal virtual void ActiveChanged(GameEngine engine, bool active) { }
+
     /// <summary>A fresh copy of this component's fields for a copied object; the engine state is reset.</summary>
     internal Component CloneShallow()
     {
         var c = (Component)MemberwiseClone();
         c.go = null;
         c.destroyed = c.awoken = c.started = false;
+        c.order = 0;
         return c;
     }
 

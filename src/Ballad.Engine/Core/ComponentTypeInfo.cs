@@ -11,12 +11,16 @@ internal sealed class ComponentTypeInfo
     const BindingFlags Inst = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
     public readonly Type type;
-    public readonly bool hasUpdate, hasFixedUpdate, hasTriggers;
+    public readonly bool hasStart, hasUpdate, hasFixedUpdate, hasTriggers;
+    /// <summary>It has work to do once started (Start, Update or FixedUpdate), so a new one waits in
+    /// the start queue; the other classes have nothing to wait for and count as started once awake.</summary>
+    public bool waitsForStart => hasStart || hasUpdate || hasFixedUpdate;
     readonly ConcurrentDictionary<string, MethodInfo?> methods = new(StringComparer.Ordinal);
 
     ComponentTypeInfo(Type t)
     {
         type = t;
+        hasStart = Overrides(t, "Start", Type.EmptyTypes);
         hasUpdate = Overrides(t, "Update", Type.EmptyTypes);
         hasFixedUpdate = Overrides(t, "FixedUpdate", Type.EmptyTypes);
         hasTriggers = Overrides(t, "OnTriggerEnter2D", [typeof(Trigger2D)]) || Overrides(t, "OnTriggerExit2D", [typeof(Trigger2D)]);

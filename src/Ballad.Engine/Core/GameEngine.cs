@@ -34,15 +34,18 @@ public sealed partial class GameEngine
     public int? QuitCode { get; private set; }
 
     readonly List<GameObject> roots = new(64);
-    readonly List<Component> updaters = new(256);
-    readonly List<Component> fixedUpdaters = new(64);
-    readonly List<Component> pendingStart = new(64);
+    // The per-frame lists hold only components of active objects: a hidden part of the scene (the
+    // rest of a long map) costs nothing per frame, and it rejoins, in wake order, when shown.
+    readonly ComponentList<Component> updaters = new(256);
+    readonly ComponentList<Component> fixedUpdaters = new(64);
+    // Awake, active, not yet started; a hidden one leaves and comes back when its object is shown.
+    readonly ComponentList<Component> pendingStart = new(64);
     readonly List<Component> pendingAwake = new(64);
     readonly List<GameObject> pendingRemoval = new(16);
     readonly List<Component> pendingComponentRemoval = new(8);
     int buildDepth;
     bool listsDirty;
-    static readonly Predicate<Component> Gone = c => c.IsDestroyed;
+    long wakeCount;
 
     public GameEngine(EngineOptions? options = null)
     {
@@ -60,6 +63,9 @@ public sealed partial class GameEngine
         Current = this;
     }
 
+    /// <summary>Components waiting for their Start: only those of active objects wait here.</summary>
+    internal int StartQueueLength => pendingStart.Count;
+
     /// <summary>Root objects of the current scene, survivors included.</summary>
     public IReadOnlyList<GameObject> Roots => roots;
 
@@ -73,12 +79,16 @@ public sealed partial class GameEngine
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
     //   1. the clock advances by the frame's duration (capped at 1/3 s);
-    //   2. components created since the last frame get Start;
+    //   2. components that woke since the last frame, and those whose object was shown before they
+    //      ever started, get Start (in the order they woke);
     //   3. each physics step that fits the accumulated time: FixedUpdate of every component,
     //      then trigger contacts (begin, end) found by comparing this step's overlaps with the last;
-    //   4. Start for components created during the physics steps;
+    //   4. Start for components that woke or were shown during the physics steps;
     //   5. UI events (button clicks, list scrolling) from this frame's pointer;
     //   6. Update of every component;
+    // "Every component" is every started, enabled one whose object is active, in the order they
+    // woke: one shown during a pass runs in it if it comes later in that order; one that wakes
+    // during a pass waits for the next. Hidden objects are in no per-frame list at all.
     //   7. particles and trails advance;
     //   8. timed routines that are due resume, then due delayed calls run;
     //   9. destroyed objects leave the hierarchy;
@@ -97,24 +107,26 @@ public sealed partial class GameEngine
             Clock.EnterFixedStep();
             try
             {
-                int n = fixedUpdaters.Count;
-                for (int i = 0; i < n; i++)
+                fixedUpdaters.BeginPass(wakeCount + 1);
+                try
                 {
-                    var c = fixedUpdaters[i];
-                    if (c.started && c.enabled && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) Guard(c, static x => x.CallFixedUpdate());
+                    while (fixedUpdaters.Next(out var c))
+                        if (c.started && c.enabled && !c.IsDestroyed) Guard(c, static x => x.CallFixedUpdate());
                 }
+                finally { fixedUpdaters.EndPass(); }
                 Physics.Step();
             }
             finally { Clock.ExitFixedStep(); }
         }
         RunPendingStarts();
         Ui.Process();
-        int count = updaters.Count;
-        for (int i = 0; i < count; i++)
+        updaters.BeginPass(wakeCount + 1);
+        try
         {
-            var c = updaters[i];
-            if (c.started && c.enabled && !c.IsDestroyed && c.gameObject.ActiveInHierarchy) Guard(c, static x => x.CallUpdate());
+            while (updaters.Next(out var c))
+                if (c.started && c.enabled && !c.IsDestroyed) Guard(c, static x => x.CallUpdate());
         }
+        finally { updaters.EndPass(); }
         Render.Advance(Clock.deltaTime);
         Scheduler.Tick();
         FlushRemovals();
@@ -125,17 +137,20 @@ public sealed partial class GameEngine
     void RunPendingStarts()
     {
         if (pendingStart.Count == 0) return;
-        // Start may create components; those start on the next pass.
-        int n = pendingStart.Count;
-        for (int i = 0; i < n; i++)
+        // Start may create components; those start on the next pass. A disabled one waits here.
+        pendingStart.BeginPass(wakeCount + 1);
+        try
         {
-            var c = pendingStart[i];
-            if (c.started || c.IsDestroyed) continue;
-            if (!c.enabled || !c.gameObject.ActiveInHierarchy) continue;
-            c.started = true;
-            Guard(c, static x => x.CallStart());
+            while (pendingStart.Next(out var c))
+            {
+                if (c.started || c.IsDestroyed) { pendingStart.RemoveCurrent(); continue; }
+                if (!c.enabled) continue;
+                c.started = true;
+                pendingStart.RemoveCurrent();
+                Guard(c, static x => x.CallStart());
+            }
         }
-        pendingStart.RemoveAll(static c => c.started || c.IsDestroyed);
+        finally { pendingStart.EndPass(); }
     }
 
     void Guard(Component c, Action<Component> call)
@@ -219,12 +234,33 @@ public sealed partial class GameEngine
         if (c.awoken || c.IsDestroyed || !c.gameObject.ActiveInHierarchy) return;
         c.awoken = true;
         c.info ??= ComponentTypeInfo.Of(c.GetType());
+        c.order = ++wakeCount;
+        if (!c.info.waitsForStart) c.started = true;
+        if (c.info.hasUpdate) updaters.Enlist();
+        if (c.info.hasFixedUpdate) fixedUpdaters.Enlist();
         c.Register(this);
         Guard(c, static x => x.CallAwake());
-        if (c.IsDestroyed) return;
-        if (c.info.hasUpdate) updaters.Add(c);
-        if (c.info.hasFixedUpdate) fixedUpdaters.Add(c);
-        pendingStart.Add(c);
+        // Awake may have hidden its own object (or shown it again): the lists follow what it left.
+        if (!c.IsDestroyed && c.gameObject.ActiveInHierarchy) Join(c);
+    }
+
+    /// <summary>An awake component whose object is active takes its places in the per-frame lists.</summary>
+    void Join(Component c)
+    {
+        var info = c.info!;
+        if (info.hasUpdate) updaters.Add(c);
+        if (info.hasFixedUpdate) fixedUpdaters.Add(c);
+        if (!c.started) pendingStart.Add(c);
+        c.ActiveChanged(this, true);
+    }
+
+    void Leave(Component c)
+    {
+        var info = c.info!;
+        if (info.hasUpdate) updaters.Remove(c);
+        if (info.hasFixedUpdate) fixedUpdaters.Remove(c);
+        if (!c.started) pendingStart.Remove(c);
+        c.ActiveChanged(this, false);
     }
 
     internal void OnActiveChanged(GameObject go, bool active)
@@ -232,12 +268,19 @@ public sealed partial class GameEngine
         if (active)
         {
             foreach (var c in go.components)
+            {
                 if (!c.awoken) { if (buildDepth > 0) pendingAwake.Add(c); else AwakeComponent(c); }
+                else if (!c.IsDestroyed) Join(c);
+            }
         }
         else
         {
-            // Like routines everywhere in this kind of engine: deactivating an object ends its routines.
-            foreach (var c in go.components) Scheduler.StopAll(c);
+            foreach (var c in go.components)
+            {
+                // Like routines everywhere in this kind of engine: deactivating an object ends its routines.
+                Scheduler.StopAll(c);
+                if (c.awoken && !c.destroyed) Leave(c);
+            }
         }
     }
 
@@ -272,6 +315,8 @@ public sealed partial class GameEngine
         Scheduler.Forget(c);
         if (c.awoken)
         {
+            if (c.info!.hasUpdate) updaters.Discharge();
+            if (c.info.hasFixedUpdate) fixedUpdaters.Discharge();
             c.Unregister(this);
             try { c.CallOnDestroy(); }
             catch (Exception e) { HandleError(e, c); }
@@ -290,8 +335,9 @@ public sealed partial class GameEngine
         pendingComponentRemoval.Clear();
         if (listsDirty)
         {
-            updaters.RemoveAll(Gone);
-            fixedUpdaters.RemoveAll(Gone);
+            updaters.RemoveDestroyed();
+            fixedUpdaters.RemoveDestroyed();
+            pendingStart.RemoveDestroyed();
             Render.Compact();
             Physics.Compact();
             Ui.Compact();

@@ -3,53 +3,61 @@ using System.Numerics;
 namespace Ballad.Engine;
 
 /// <summary>
-/// Trigger contacts of the 2D triggers, found once per physics step. Only active triggers take part;
-/// a sort-and-sweep along the axis they spread over keeps the cost near linear in the number of active triggers. Begin and
-/// end come from comparing this step's overlapping pairs with the last step's, so a trigger that is
-/// deactivated or destroyed while touching ends its contact at the next step.
+/// Trigger contacts of the 2D triggers, found once per physics step. Only active triggers take part:
+/// they are kept sorted along the axis they spread over from one step to the next (a trigger joins
+/// when its object is shown and leaves at the first step after it is hidden), so a step costs what
+/// is active and near linear in it, however many hidden triggers the map holds. Begin and end come
+/// from comparing this step's touching pairs with the last step's, each in the order the triggers
+/// were made, so a trigger that is deactivated or destroyed while touching ends its contact at the
+/// next step.
 /// </summary>
 public sealed class Physics2D
 {
-    struct Box { public int index; public float minX, maxX, minY, maxY; public Vector2 c, h; public float cos, sin; public bool body, circle; }
+    struct Box { public float minX, maxX, minY, maxY; public Vector2 c, h; public float cos, sin; public bool body, circle, off; }
 
+    /// <summary>A touching pair, the earlier-made trigger first.</summary>
+    struct Contact { public long key; public Trigger2D a, b; }
 
     readonly GameEngine engine;
+    // Every live trigger, for the count; the sweep holds those taking part, in last step's order.
     readonly List<Trigger2D> triggers = new(256);
-    readonly Dictionary<int, Trigger2D> byId = new(256);
-    Box[] boxes = new Box[256];
-    // Sorting by a float key array allocates nothing (a comparer would cost a delegate per sort).
-    float[] sortKeys = new float[256];
-    int[] sortOrder = new int[256];
+    Trigger2D[] sweep = new Trigger2D[64];
+    Box[] boxes = new Box[64];
+    float[] keys = new float[64];
+    int sweepCount;
+    bool alongY = true;
+    readonly List<Trigger2D> joining = new(64);
     readonly List<int> activeBodies = new(64), activeAreas = new(256);
-    HashSet<long> previous = new(256), current = new(256);
+    Contact[] previous = new Contact[256], current = new Contact[256];
+    int previousCount, currentCount;
     int nextId = 1;
 
     internal Physics2D(GameEngine engine) => this.engine = engine;
 
     /// <summary>Contacts found by the last step.</summary>
-    public int ContactCount => previous.Count;
+    public int ContactCount => previousCount;
     public int TriggerCount => triggers.Count;
 
     internal void Add(Trigger2D t)
     {
         t.id = nextId++;
         triggers.Add(t);
-        byId[t.id] = t;
+        // Room for every trigger at once, made while the scene loads rather than when play shows them.
+        if (triggers.Count > sweep.Length) Grow();
     }
 
-    readonly List<int> forget = new();
-
-    internal void Compact()
+    /// <summary>An awake trigger's object was shown (or it woke active): it takes part from the next step.</summary>
+    internal void Join(Trigger2D t)
     {
-        foreach (var t in triggers) if (t.IsDestroyed) forget.Add(t.id);
-        triggers.RemoveAll(static t => t.IsDestroyed);
+        if (!t.inSweep) joining.Add(t);
     }
+
+    internal void Compact() => triggers.RemoveAll(static t => t.IsDestroyed);
 
     internal void ResetContacts()
     {
-        previous.Clear();
-        current.Clear();
-        foreach (var id in byId.Keys.ToList()) if (byId[id].IsDestroyed) byId.Remove(id);
+        Array.Clear(previous, 0, previousCount);
+        previousCount = 0;
     }
 
     /// <summary>True when the two triggers touch now (by their current transforms).</summary>
@@ -71,56 +79,137 @@ public sealed class Physics2D
 
     internal void Step()
     {
-        int n = 0;
+        Gather();
+        int n = sweepCount;
         float loX = float.MaxValue, hiX = float.MinValue, loY = float.MaxValue, hiY = float.MinValue;
-        for (int i = 0; i < triggers.Count; i++)
+        for (int i = 0; i < n; i++)
         {
-            var t = triggers[i];
-            if (t.IsDestroyed || !t.enabled || !t.gameObject.ActiveInHierarchy) continue;
-            if (n == boxes.Length) Array.Resize(ref boxes, n * 2);
-            var b = Make(t);
-            b.index = i;
-            boxes[n++] = b;
+            ref var b = ref boxes[i];
+            if (b.off) continue;
             loX = MathF.Min(loX, b.c.X); hiX = MathF.Max(hiX, b.c.X);
             loY = MathF.Min(loY, b.c.Y); hiY = MathF.Max(hiY, b.c.Y);
         }
         // Sweep along the axis the triggers spread over most: maps run forward (up), so that is
         // usually y, where only a handful of areas share any stretch with a body.
-        bool alongY = hiY - loY > hiX - loX;
-        if (sortKeys.Length < boxes.Length) { sortKeys = new float[boxes.Length]; sortOrder = new int[boxes.Length]; }
-        for (int i = 0; i < n; i++) { sortKeys[i] = alongY ? boxes[i].minY : boxes[i].minX; sortOrder[i] = i; }
-        Array.Sort(sortKeys, sortOrder, 0, n);
+        if (loX <= hiX) alongY = hiY - loY > hiX - loX;
+        for (int i = 0; i < n; i++) keys[i] = alongY ? boxes[i].minY : boxes[i].minX;
+        SortByKey(n);
 
-        current.Clear();
+        currentCount = 0;
         activeBodies.Clear();
         activeAreas.Clear();
         for (int k = 0; k < n; k++)
         {
-            int bi = sortOrder[k];
-            ref var b = ref boxes[bi];
-            float lo = sortKeys[k];
-            Prune(activeBodies, lo, alongY);
-            for (int j = 0; j < activeBodies.Count; j++) Test(ref boxes[activeBodies[j]], ref b);
+            ref var b = ref boxes[k];
+            if (b.off) continue;
+            float lo = keys[k];
+            Prune(activeBodies, lo);
+            for (int j = 0; j < activeBodies.Count; j++) Test(activeBodies[j], k);
             if (b.body)
             {
                 // Areas are pruned only when a body needs them: they never test each other.
-                Prune(activeAreas, lo, alongY);
-                for (int j = 0; j < activeAreas.Count; j++) Test(ref boxes[activeAreas[j]], ref b);
-                activeBodies.Add(bi);
+                Prune(activeAreas, lo);
+                for (int j = 0; j < activeAreas.Count; j++) Test(activeAreas[j], k);
+                activeBodies.Add(k);
             }
-            else activeAreas.Add(bi);
+            else activeAreas.Add(k);
         }
+        SortContacts();
 
-        foreach (var key in current)
-            if (!previous.Contains(key)) Dispatch(key, enter: true);
-        foreach (var key in previous)
-            if (!current.Contains(key)) Dispatch(key, enter: false);
+        // Callbacks may show, hide or destroy triggers: that changes the next step, not these lists.
+        for (int i = 0, j = 0; i < currentCount; i++)
+        {
+            long key = current[i].key;
+            while (j < previousCount && previous[j].key < key) j++;
+            if (j == previousCount || previous[j].key != key) Dispatch(in current[i], enter: true);
+        }
+        for (int j = 0, i = 0; j < previousCount; j++)
+        {
+            long key = previous[j].key;
+            while (i < currentCount && current[i].key < key) i++;
+            if (i == currentCount || current[i].key != key) Dispatch(in previous[j], enter: false);
+        }
+        Array.Clear(previous, 0, previousCount);
         (previous, current) = (current, previous);
-        // Destroyed triggers have had their contacts ended above; now they can be forgotten.
-        if (forget.Count > 0) { foreach (var id in forget) byId.Remove(id); forget.Clear(); }
+        previousCount = currentCount;
+        currentCount = 0;
     }
 
-    void Prune(List<int> active, float lo, bool alongY)
+    /// <summary>Keeps the last step's triggers that still take part, in their order, with fresh
+    /// boxes; adds those that joined since at the end. A disabled one keeps its place, switched off.</summary>
+    void Gather()
+    {
+        int m = 0;
+        for (int i = 0; i < sweepCount; i++)
+        {
+            var t = sweep[i];
+            if (t.IsDestroyed || !t.gameObject.ActiveInHierarchy) { t.inSweep = false; continue; }
+            sweep[m] = t;
+            boxes[m] = Make(t);
+            boxes[m].off = !t.enabled;
+            m++;
+        }
+        foreach (var t in joining)
+        {
+            if (t.inSweep || t.IsDestroyed || !t.gameObject.ActiveInHierarchy) continue;
+            if (m == sweep.Length) Grow();
+            t.inSweep = true;
+            sweep[m] = t;
+            boxes[m] = Make(t);
+            boxes[m].off = !t.enabled;
+            m++;
+        }
+        joining.Clear();
+        if (sweepCount > m) Array.Clear(sweep, m, sweepCount - m);
+        sweepCount = m;
+    }
+
+    void Grow()
+    {
+        int size = sweep.Length * 2;
+        Array.Resize(ref sweep, size);
+        Array.Resize(ref boxes, size);
+        Array.Resize(ref keys, size);
+    }
+
+    /// <summary>Insertion sort: the order changes little from one step to the next, so this is near
+    /// linear, allocates nothing, and keeps equal keys in their last order.</summary>
+    void SortByKey(int n)
+    {
+        for (int i = 1; i < n; i++)
+        {
+            float key = keys[i];
+            if (keys[i - 1] <= key) continue;
+            var t = sweep[i];
+            var box = boxes[i];
+            int j = i - 1;
+            while (j >= 0 && keys[j] > key)
+            {
+                keys[j + 1] = keys[j];
+                sweep[j + 1] = sweep[j];
+                boxes[j + 1] = boxes[j];
+                j--;
+            }
+            keys[j + 1] = key;
+            sweep[j + 1] = t;
+            boxes[j + 1] = box;
+        }
+    }
+
+    /// <summary>By key, in place: a step finds a handful of contacts, mostly in order already, and the
+    /// runtime's sort would make its helper on first use, mid-play.</summary>
+    void SortContacts()
+    {
+        for (int i = 1; i < currentCount; i++)
+        {
+            var c = current[i];
+            int j = i - 1;
+            while (j >= 0 && current[j].key > c.key) { current[j + 1] = current[j]; j--; }
+            current[j + 1] = c;
+        }
+    }
+
+    void Prune(List<int> active, float lo)
     {
         for (int j = active.Count - 1; j >= 0; j--)
         {
@@ -129,17 +218,21 @@ public sealed class Physics2D
         }
     }
 
-    void Test(ref Box a, ref Box b)
+    void Test(int ia, int ib)
     {
+        ref var a = ref boxes[ia];
+        ref var b = ref boxes[ib];
         if (b.minX > a.maxX || b.maxX < a.minX || b.minY > a.maxY || b.maxY < a.minY) return;
         if (!Touch(in a, in b)) return;
-        int ia = triggers[a.index].id, ib = triggers[b.index].id;
-        current.Add(ia < ib ? ((long)ia << 32) | (uint)ib : ((long)ib << 32) | (uint)ia);
+        Trigger2D ta = sweep[ia], tb = sweep[ib];
+        if (ta.id > tb.id) (ta, tb) = (tb, ta);
+        if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
+        current[currentCount++] = new Contact { key = ((long)ta.id << 32) | (uint)tb.id, a = ta, b = tb };
     }
 
-    void Dispatch(long key, bool enter)
+    void Dispatch(in Contact contact, bool enter)
     {
-        if (!byId.TryGetValue((int)(key >> 32), out var a) || !byId.TryGetValue((int)(uint)key, out var b)) return;
+        var (a, b) = (contact.a, contact.b);
         Notify(a, b, enter);
         Notify(b, a, enter);
     }

@@ -20,6 +20,8 @@ public sealed class Trigger2D : Component
     public bool isBody;
 
     internal int id;
+    /// <summary>In the physics sweep (it leaves at the first step after it is hidden).</summary>
+    internal bool inSweep;
 
     /// <summary>World centre, half extents along the box's own axes (or radius), and rotation.</summary>
     internal void WorldShape(out Vector2 center, out Vector2 half, out float cos, out float sin)
@@ -37,4 +39,11 @@ public sealed class Trigger2D : Component
     }
 
     internal override void Register(GameEngine engine) => engine.Physics.Add(this);
+
+    internal override void ActiveChanged(GameEngine engine, bool active)
+    {
+        if (active) engine.Physics.Join(this);
+    }
+
+    internal override void OnCloned() => inSweep = false;
 }

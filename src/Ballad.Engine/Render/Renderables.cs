@@ -1,11 +1,13 @@
 namespace Ballad.Engine;
 
 /// <summary>The drawable components of the scene, kept in lists so the renderer never walks the
-/// hierarchy. The renderer skips those whose object is inactive.</summary>
+/// hierarchy. Graphics and meshes, which a map holds by the thousand, are listed only while their
+/// object is active (in the order they woke), so a frame never walks the hidden rest of a map; the
+/// renderer skips disabled ones and those of the other lists whose object is inactive.</summary>
 public sealed class Renderables
 {
-    public readonly List<Graphic> graphics = new(256);
-    public readonly List<MeshRenderer> meshes = new(64);
+    public readonly ComponentList<Graphic> graphics = new(256);
+    public readonly ComponentList<MeshRenderer> meshes = new(64);
     public readonly List<ParticleEffect> particles = new(32);
     public readonly List<Trail> trails = new(16);
     public readonly List<Camera> cameras = new(2);
@@ -27,8 +29,8 @@ public sealed class Renderables
 
     internal void Compact()
     {
-        graphics.RemoveAll(Gone);
-        meshes.RemoveAll(Gone);
+        graphics.RemoveDestroyed();
+        meshes.RemoveDestroyed();
         particles.RemoveAll(Gone);
         trails.RemoveAll(Gone);
         cameras.RemoveAll(Gone);

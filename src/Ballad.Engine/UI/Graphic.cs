@@ -28,7 +28,14 @@ public abstract class Graphic : Component
     {
         sequence = Interlocked.Increment(ref nextSequence);
         ResolveParents();
-        engine.Render.graphics.Add(this);
+        engine.Render.graphics.Enlist();
+    }
+
+    internal override void Unregister(GameEngine engine) => engine.Render.graphics.Discharge();
+
+    internal override void ActiveChanged(GameEngine engine, bool active)
+    {
+        if (active) engine.Render.graphics.Add(this); else engine.Render.graphics.Remove(this);
     }
 
     /// <summary>Looks up the canvas and the clipping list again (after moving the object elsewhere).</summary>

@@ -156,4 +156,113 @@ public class TriggerTests
         rig.StepPhysics();
         Assert.Equal(["enter area10", "enter area11", "enter area9", "enter b2"], probe!.journal.Order());
     }
+
+    /// <summary>Keeps the set of triggers its object touches, from the enter and exit calls.</summary>
+    sealed class Touching : Component
+    {
+        public readonly HashSet<Trigger2D> now = new();
+        public int calls;
+        protected override void OnTriggerEnter2D(Trigger2D other) { Assert.True(now.Add(other), $"{name} entered {other.name} twice"); calls++; }
+        protected override void OnTriggerExit2D(Trigger2D other) { Assert.True(now.Remove(other), $"{name} left {other.name} it was not in"); calls++; }
+    }
+
+    static bool TakesPart(Trigger2D t) => t.enabled && t.gameObject.ActiveInHierarchy;
+
+    [Fact]
+    public void Contacts_follow_every_pair_as_triggers_move_past_each_other_hide_show_and_switch_off()
+    {
+        // Bodies run up and down a column of areas and cross each other; some areas slide sideways,
+        // so the order along the sweep changes from step to step; some hide, show or switch off.
+        const int Areas = 60, Bodies = 5, Steps = 400;
+        var areas = new List<Trigger2D>();
+        var bodies = new List<Trigger2D>();
+        var rig = new EngineRig(e =>
+        {
+            for (int i = 0; i < Areas; i++)
+            {
+                var a = e.Create("area" + i);
+                a.LocalPosition = new Vector3((i % 3 - 1) * 2, i * 1.5f, 0);
+                a.LocalEulerAngles = new Vector3(0, 0, i % 4 * 30);
+                var t = a.AddComponent<Trigger2D>();
+                t.size = new Vector2(2, i % 5 == 0 ? 4 : 1);
+                a.AddComponent<Touching>();
+                areas.Add(t);
+            }
+            for (int i = 0; i < Bodies; i++)
+            {
+                var b = e.Create("body" + i);
+                var t = b.AddComponent<Trigger2D>();
+                t.isBody = true;
+                t.shape = i % 2 == 0 ? TriggerShape.Circle : TriggerShape.Box;
+                t.radius = 1.5f;
+                t.size = new Vector2(2, 3);
+                b.AddComponent<Touching>();
+                bodies.Add(t);
+            }
+        });
+        var rng = new Random(5);
+        int checkedSteps = 0, touching = 0;
+        for (int s = 0; s < Steps; s++)
+        {
+            float time = s * 0.02f;
+            for (int i = 0; i < Bodies; i++)
+                bodies[i].gameObject.LocalPosition = new Vector3(MathF.Sin(time * (1 + i)) * 3, 45 + MathF.Sin(time * 0.7f + i * 1.3f) * 46, 0);
+            for (int i = 0; i < Areas; i += 7)
+                areas[i].gameObject.LocalPosition = new Vector3(MathF.Cos(time * 2 + i) * 4, i * 1.5f + MathF.Sin(time + i) * 6, 0);
+            var pick = rng.Next(Areas + Bodies);
+            var t = pick < Areas ? areas[pick] : bodies[pick - Areas];
+            switch (rng.Next(4))
+            {
+                case 0: t.gameObject.SetActive(!t.gameObject.ActiveSelf); break;
+                case 1: t.enabled = !t.enabled; break;
+            }
+            rig.StepPhysics();
+
+            // What each trigger was told matches every pair that touches now (at least one a body).
+            var all = areas.Concat(bodies).ToList();
+            int pairs = 0;
+            foreach (var x in all)
+            {
+                var expected = all.Where(y => y != x && (x.isBody || y.isBody) && TakesPart(x) && TakesPart(y) && Physics2D.Overlaps(x, y)).ToHashSet();
+                var told = x.gameObject.GetComponent<Touching>()!.now;
+                Assert.True(expected.SetEquals(told), $"step {s}, {x.name}: touching {string.Join(" ", expected.Select(o => o.name))}, told {string.Join(" ", told.Select(o => o.name))}");
+                pairs += expected.Count;
+            }
+            Assert.Equal(pairs / 2, rig.engine.Physics.ContactCount);
+            touching += pairs / 2;
+            checkedSteps++;
+        }
+        Assert.Equal(Steps, checkedSteps);
+        // The run exercised contacts, not an empty field.
+        Assert.True(touching > Steps, $"only {touching} contacts over {Steps} steps");
+    }
+
+    [Fact]
+    public void Contacts_of_one_step_begin_and_end_in_the_order_the_triggers_were_made()
+    {
+        Contacts? probe = null;
+        GameObject? ball = null;
+        var rig = new EngineRig(e =>
+        {
+            // Made top to bottom, met bottom to top.
+            for (int i = 0; i < 3; i++)
+            {
+                var a = e.Create("area" + i);
+                a.LocalPosition = new Vector3(0, 2 - i, 0);
+                a.AddComponent<Trigger2D>().size = new Vector2(4, 1);
+            }
+            ball = e.Create("ball");
+            ball.LocalPosition = new Vector3(10, 1, 0);
+            var t = ball.AddComponent<Trigger2D>();
+            t.isBody = true;
+            t.size = new Vector2(1, 2.5f);
+            probe = ball.AddComponent<Contacts>();
+        });
+        rig.StepPhysics();
+        ball!.LocalPosition = new Vector3(0, 1, 0);
+        rig.StepPhysics();
+        ball.LocalPosition = new Vector3(10, 1, 0);
+        rig.StepPhysics();
+        Assert.Equal(["enter area0", "enter area1", "enter area2", "exit area0", "exit area1", "exit area2"], probe!.journal);
+    }
 }

@@ -114,6 +114,54 @@ public sealed class MapManagerTests : IDisposable
         Assert.Equal([196, 200, 10, 255], BytesOf(copySprite.color));
     }
 
+    static Color Followed(Color from, Color target, int frames)
+    {
+        for (int i = 0; i < frames; i++) from = MapColorFollow.Step(from, target);
+        return from;
+    }
+
+    // Frames 1..24 the background changes toward one colour, then stops. Row "Shown" is up throughout;
+    // "Woken" was shown and hidden as the map loaded; "Asleep" (another colour) has never been up.
+    // Both come up at frame 25 wearing what 24 frames of following made of their colour, and follow
+    // on with "Shown" when the background changes again (frames 26..35).
+    [Fact]
+    public void Percent_sprites_hidden_while_the_colour_changes_show_the_colour_they_would_have_reached()
+    {
+        const int Changing = 24, Again = 10;
+        var white = Bytes(255, 255, 255);
+        var other = Bytes(40, 90, 200, 176);
+        var target = Bytes(116, 232, 255);
+        var rows = new[] { NodeWithChildren("Shown", 0), NodeWithChildren("Woken", 0), NodeWithChildren("Asleep", 0) };
+        rows[2].GetComponent<Sprite>()!.color = other;
+        var (template, mm) = Template(rows);
+        foreach (var r in rows) mm.lstSprPercent.Add(r.GetComponent<Sprite>()!);
+        rows[1].SetActive(false);
+        rows[2].SetActive(false);
+        var copy = engine.Instantiate(template);
+        var list = copy.GetChild(0);
+        list.GetChild(1).SetActive(true);
+        list.GetChild(1).SetActive(false);
+        int[] ColourOf(int i) => BytesOf(list.GetChild(i).GetComponent<Sprite>()!.color);
+
+        bool changing = true;
+        MapColorFollow.group3Changing = () => changing;
+        MapColorFollow.group3Target = () => target;
+        host.Step(Changing);
+        changing = false;
+        list.GetChild(1).SetActive(true);
+        list.GetChild(2).SetActive(true);
+        host.Step();
+        Assert.Equal(BytesOf(Followed(white, target, Changing)), ColourOf(0));
+        Assert.Equal(BytesOf(Followed(white, target, Changing)), ColourOf(1));
+        Assert.Equal(BytesOf(Followed(other, target, Changing)), ColourOf(2));
+
+        changing = true;
+        host.Step(Again);
+        Assert.Equal(BytesOf(Followed(white, target, Changing + Again)), ColourOf(0));
+        Assert.Equal(BytesOf(Followed(white, target, Changing + Again)), ColourOf(1));
+        Assert.Equal(BytesOf(Followed(other, target, Changing + Again)), ColourOf(2));
+    }
+
     [Fact]
     public void InfoNode_follows_group_2s_background_only_while_it_changes()
     {
