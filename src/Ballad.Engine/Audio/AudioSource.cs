@@ -4,6 +4,8 @@ namespace Ballad.Engine;
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
+    /// <summary>Play starts the clip over when it ends, until stopped (a metronome's bar).</summary>
+    public bool loop;
     float volume = 1f, pitch = 1f;
     IAudioBackend? backend;
 
