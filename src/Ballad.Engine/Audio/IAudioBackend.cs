@@ -39,6 +39,10 @@ public interface IAudioBackend
     /// frame time.</summary>
     bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds);
 
+    /// <summary>The source's voice plays on a device that keeps its clock: play following it will
+    /// take its time from it (<see cref="TryGetSongPosition"/>).</summary>
+    bool KeepsSongClock(AudioSource source);
+
     /// <summary>Seconds from the moment a frame of sound is handed to the device to its sound, as the
     /// backend estimates it; 0 without a device.</summary>
     double OutputLatencySeconds { get; }

@@ -52,6 +52,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     public double OutputLatencySeconds => 0;
+    public bool KeepsSongClock(AudioSource source) => false;
 
     /// <summary>Voices currently sounding (main voices and one-shots).</summary>
     public int SoundingVoices { get { int n = 0; foreach (var v in voices.Values) n += (v.playing && !v.paused ? 1 : 0) + v.shots.Count; return n; } }

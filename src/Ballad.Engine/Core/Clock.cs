@@ -97,6 +97,13 @@ public sealed class Clock
         return new FrameTime { seconds = advance, fromSong = true, heardSeconds = heardSeconds };
     }
 
+    /// <summary>Game time at the end of a frame of <paramref name="t"/> begun now: where its presses go.</summary>
+    public double EndOf(in FrameTime t)
+    {
+        double seconds = t.seconds >= 0 ? t.seconds : 0;
+        return time + (float)Math.Min(seconds, t.fromSong ? MaxSongFrameSeconds : MaxFrameSeconds);
+    }
+
     /// <summary>Starts a frame and returns how many physics steps it holds.</summary>
     internal int BeginFrame(in FrameTime t)
     {
@@ -115,7 +122,13 @@ public sealed class Clock
             songDriftSeconds = Math.Abs(Math.Max(0, t.heardSeconds - songOffsetSeconds) - playSongSeconds);
             if (songDriftSeconds > maxSongDriftSeconds) maxSongDriftSeconds = songDriftSeconds;
         }
-        else songDriftSeconds = 0;
+        else
+        {
+            songDriftSeconds = 0;
+            // A frame on frame time while a song is followed (its device has not reported yet, or
+            // stalled) still ran play: the song frames after it take only what is left.
+            if (followedSong != null) playSongSeconds += frameDelta;
+        }
         accumulator += frameDelta;
         int steps = 0;
         while (accumulator + StepEpsilon >= FixedStepSeconds)

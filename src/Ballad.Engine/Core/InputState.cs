@@ -118,6 +118,8 @@ public sealed class InputState
     public bool RawPointerUp => pointerUp;
     public bool RawPointerHeld => held;
     public bool RawKeyDown(Key k) => keyDown[(int)k];
+    /// <summary>The key is held now, whatever owns the screen (for hosts working out changes).</summary>
+    public bool GetKeyHeldRaw(Key k) => keys[(int)k];
 
     /// <summary>Scene x from a pointer x in canvas pixels: the rule that assumes a 720-pixel-wide screen.</summary>
     public static float PixelsToSceneX(float pixels) => (pixels - 360f) / 1.2f;

@@ -2,7 +2,8 @@ namespace Ballad.Core;
 
 /// <summary>
 /// Every settled attempt, from whichever mode: the command line's result line, the bots and the
-/// robustness tests listen here. Each controller reports once, when its settlement runs.
+/// robustness tests listen here. Each controller reports once, when its settlement runs; the
+/// attempt's timing line goes to the log first.
 /// </summary>
 public static class AttemptLog
 {
@@ -23,6 +24,7 @@ public static class AttemptLog
 
     public static void Report(Result r)
     {
+        AttemptTiming.Write();
         Count++;
         Last = r;
         Settled?.Invoke(r);

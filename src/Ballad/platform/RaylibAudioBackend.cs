@@ -212,6 +212,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return true;
     }
 
+    public bool KeepsSongClock(AudioSource s) => voices.TryGetValue(s, out var v) && Sounding(v) && v.stream!.KeepsClock;
+
     /// <summary>The output latency of the streams playing (the device's period); 0 before one has played.</summary>
     public double OutputLatencySeconds
     {

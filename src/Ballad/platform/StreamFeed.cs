@@ -125,14 +125,21 @@ public sealed unsafe class StreamFeed : IDisposable
         ticks[tickCount++] = frame;
     }
 
+    /// <summary>Fills <paramref name="output"/>, whole frames of <see cref="Channels"/> floats, as the
+    /// device asks at <paramref name="nowTicks"/> of <see cref="Stopwatch"/>.</summary>
+    public void Fill(Span<float> output, long nowTicks)
+    {
+        fixed (float* p = output) Fill(p, (uint)(output.Length / Math.Max(1, channels)), nowTicks);
+    }
+
     /// <summary>Fills <paramref name="frames"/> frames of <see cref="Channels"/> floats (the device's
     /// thread), at <paramref name="nowTicks"/> of <see cref="Stopwatch"/>.</summary>
     public void Fill(float* output, uint frames, long nowTicks)
     {
-        int ch = channels;
+        long entered = Stopwatch.GetTimestamp();
         lock (gate)
         {
-            ch = channels;
+            int ch = channels;
             if (!running || data == null)
             {
                 new Span<float>(output, (int)frames * ch).Clear();
@@ -156,7 +163,7 @@ public sealed unsafe class StreamFeed : IDisposable
             MixTicks(output, frames, ch);
             handed += n;
             requestFrames += frames;
-            lastPieceEnd = Stopwatch.GetTimestamp();
+            lastPieceEnd = nowTicks + (Stopwatch.GetTimestamp() - entered);
         }
     }
 

@@ -38,6 +38,7 @@ public static class Gameplay3Scene
     public static void Build(GameEngine e)
     {
         LevelBoot.EnsureServices(e);
+        e.Create("AttemptTiming").AddComponent<AttemptTiming>();
         // Opened on its own: the first level; with no catalogue to read it from, the song list instead.
         if (GAME.infoDataLevel == null && !LevelBoot.TryChooseAlone(e, () => Mode3Boot.ChooseLevel(e, 1))) return;
         // A gameplay scene comes after the program's opening; opened straight from the command line

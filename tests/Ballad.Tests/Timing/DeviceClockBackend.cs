@@ -21,6 +21,7 @@ sealed class DeviceClockBackend(SongClock clock) : IAudioBackend
     public void Update(float frameSeconds) => inner.Update(frameSeconds);
     public void SetPaused(bool paused) => inner.SetPaused(paused);
     public double OutputLatencySeconds => 0.02;
+    public bool KeepsSongClock(AudioSource source) => true;
 
     public bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds)
     {
