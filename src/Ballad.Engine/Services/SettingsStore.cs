@@ -90,7 +90,7 @@ public sealed class SettingsStore
             else
             {
                 var clamped = s.Clamp(value, out bool changed);
-                if (changed) log.Warn($"{path}: \"{s.key}\" is {s.Show(value)}, outside {s.Expected}; {s.Show(clamped)} is used");
+                if (changed) log.Warn($"{path}: \"{s.key}\" is {Shown(json)}, outside {s.Expected}; {s.Show(clamped)} is used");
                 value = clamped;
             }
         }

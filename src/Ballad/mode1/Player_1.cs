@@ -49,6 +49,8 @@ public sealed partial class Player_1 : Component
     public bool ischeckDie;
     public float dieScale = 0.75f;
     public float dieRos;
+    /// <summary>How far from its corner the last judged tap was, in world units (its band's measure).</summary>
+    public float lastTapDistance;
 
     // Rating texts made once per attempt, so a tap never builds a string.
     string[] perTexts = [], greTexts = [], gooTexts = [];
@@ -170,6 +172,7 @@ public sealed partial class Player_1 : Component
             SpawnDotFly(c);
             AttemptTiming.Judged();
             float d = Vector3.Distance(me, c);
+            lastTapDistance = d;
             var label = StatusTap_1.ins.Live();
             if (d <= PerfectBand)
             {

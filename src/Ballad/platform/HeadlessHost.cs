@@ -19,6 +19,7 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     readonly List<Key> keysHeld = new(4);
     readonly List<Key> keysTapped = new(4);
     readonly List<InputEvent> timed = new(8), events = new(16);
+    bool timedPointerHeld;
 
     public HeadlessHost(GameEngine engine) => Engine = engine;
 
@@ -38,7 +39,7 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
         foreach (var k in keysTapped) if (!keysHeld.Contains(k)) keys[n++] = k;
         double start = Engine.Clock.time, end = start + frame.seconds;
         if (timed.Count > 0 && timed[0].time <= end) FeedWithTimed(keys[..n], start, end);
-        else Engine.Input.Feed(pointerHeld, pointer, wheel, keys[..n]);
+        else Engine.Input.Feed(pointerHeld || timedPointerHeld, pointer, wheel, keys[..n]);
         keysTapped.Clear();
         wheel = 0;
         Engine.Step(frame);
@@ -51,7 +52,8 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     {
         var input = Engine.Input;
         events.Clear();
-        bool wasHeld = input.RawPointerHeld;
+        // The scripted pointer's own change (timed presses bring their own events).
+        bool wasHeld = input.RawPointerHeld && !timedPointerHeld;
         if (pointerHeld && !wasHeld) events.Add(new InputEvent(InputEventKind.PointerDown, start, pointer));
         if (!pointerHeld && wasHeld) events.Add(new InputEvent(InputEventKind.PointerUp, start, pointer));
         foreach (var k in keys) if (!input.GetKeyHeldRaw(k)) events.Add(new InputEvent(InputEventKind.KeyDown, start, pointer, k));
@@ -63,7 +65,13 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
             timed.RemoveAt(0);
         }
         events.Sort((a, b) => a.time.CompareTo(b.time));
-        input.Feed(pointerHeld, pointer, wheel, keys, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
+        // A timed press whose release comes in a later frame holds the pointer until then.
+        foreach (var e in events)
+        {
+            if (e.kind == InputEventKind.PointerDown) timedPointerHeld = true;
+            else if (e.kind == InputEventKind.PointerUp) timedPointerHeld = false;
+        }
+        input.Feed(pointerHeld || timedPointerHeld, pointer, wheel, keys, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
     }
 
     public void Step(int frames) { for (int i = 0; i < frames; i++) Step(); }

@@ -12,7 +12,7 @@ namespace Ballad.Platform;
 /// the host's monotonic clock, independent of the frame loop (Raylib reads input once per frame and
 /// loses a press released before it looks). Raw events carry no window, so a button counts when the
 /// pointer is over the game's window, and a key when the window takes the keys. Raw events are not
-/// grabbed from anyone: Raylib still sees all of its own. Without libXi or XInput 2.0, there is none
+/// grabbed from anyone: Raylib still sees all of its own. Without libXi or XInput 2.1, there is none
 /// (<see cref="TryOpen"/> says why) and the host polls instead.
 /// </summary>
 public sealed unsafe class X11Presses : IPressSource
@@ -110,11 +110,13 @@ public sealed unsafe class X11Presses : IPressSource
             byte[] name = Encoding.ASCII.GetBytes("XInputExtension\0");
             int has;
             fixed (byte* n = name) has = queryExtension(d, n, &op, &ev, &err);
-            int major = 2, minor = 0;
-            if (has == 0 || queryVersion(d, &major, &minor) != 0 || major < 2)
+            // From XInput 2.1 on, raw events come during another client's grab too: the release of a
+            // press on the game's window is grabbed by the window's own connection.
+            int major = 2, minor = 2;
+            if (has == 0 || queryVersion(d, &major, &minor) != 0 || major < 2 || (major == 2 && minor < 1))
             {
                 close(d);
-                why = "the X server has no XInput 2";
+                why = "the X server has no XInput 2.1";
                 return null;
             }
             nint root = defaultRoot(d);

@@ -22,13 +22,12 @@ public sealed class SongClockTests
     /// at 1 s and the next, as in a window that hung.</summary>
     static Run Play(SimulatedDevice device, double frameStall = 0, double seconds = 4)
     {
-        var clock = new SongClock(device);
-        clock.Restart();
-        var engine = new GameEngine(new EngineOptions { audio = new DeviceClockBackend(clock) });
+        double h = 0;
+        var backend = new DeviceClockBackend(() => h, device);
+        var engine = new GameEngine(new EngineOptions { audio = backend });
         var song = engine.Create("MUSIC").AddComponent<AudioSource>();
         engine.Clock.FollowSong(song);
         var run = new Run(new(), new(), new(), new());
-        double h = 0;
         bool stalled = false;
         while (h < seconds)
         {
