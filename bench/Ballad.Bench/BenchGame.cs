@@ -14,7 +14,8 @@ public static class BenchGame
     /// <summary>One sound backend for the whole run, as the game has: a clip's first use loads it once.</summary>
     static readonly RaylibAudioBackend Audio = new(new NullSoundDevice());
 
-    public static GameEngine Create(int seed = 1)
+    /// <param name="audio">another backend than the shared null device's (a simulated song clock's)</param>
+    public static GameEngine Create(int seed = 1, IAudioBackend? audio = null)
     {
         // Components published by an earlier engine in this process were never destroyed and would
         // still read as alive, keeping the new scene's copies from publishing themselves.
@@ -38,7 +39,7 @@ public static class BenchGame
         ADS.isCodeGame = true;
         ADS.isAdsOpenGame = true;
         GROUP.instance = null;
-        var engine = new GameEngine(new EngineOptions { seed = seed, audio = Audio });
+        var engine = new GameEngine(new EngineOptions { seed = seed, audio = audio ?? Audio });
         BalladGame.Configure(engine);
         return engine;
     }

@@ -4,9 +4,9 @@ namespace Ballad.TimingCheck;
 /// Where the song sits in a recording: the recording is cut at its stretches of digital silence
 /// (a stopped game leaves the sound server nothing to play), and each part is matched against the
 /// song rendered afresh, first by their loudness envelopes over every shift, then sample by sample
-/// near the best one, and then second by second, since the sound server may drop or repeat a few
-/// frames now and then (a handful of samples is enough to stop the song cancelling out). A part
-/// holds song sample n at recording sample n + its lag there.
+/// near the best one, and then a quarter of a second at a time, each near the one before, since the
+/// sound server may drop or repeat a few frames now and then (a handful of samples is enough to stop
+/// the song cancelling out). A part holds song sample n at recording sample n + its lag there.
 /// </summary>
 static class Alignment
 {
@@ -16,7 +16,7 @@ static class Alignment
         public int LagAt(int n) => lags[Math.Clamp((n - from) / window, 0, lags.Length - 1)];
     }
 
-    const int Window = 44100, Follow = 80;
+    const int Window = 11025, Follow = 80;
 
     const int Hop = 32;
 

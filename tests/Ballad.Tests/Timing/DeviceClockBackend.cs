@@ -4,8 +4,8 @@ namespace Ballad.Tests.Timing;
 
 /// <summary>
 /// The silent backend, with a song clock over a simulated device: a song played starts the device
-/// at the test's host time now (plus <see cref="startDelaySeconds"/>), and its position is read from
-/// the device's reports through a <see cref="SongClock"/>, as the window host reads a real one.
+/// at the test's host time now, and its position is read from the device's reports through a
+/// <see cref="SongClock"/>, as the window host reads a real one.
 /// </summary>
 sealed class DeviceClockBackend : IAudioBackend
 {
@@ -13,7 +13,6 @@ sealed class DeviceClockBackend : IAudioBackend
     readonly Func<double> hostNow;
     public SimulatedDevice device;
     public SongClock clock;
-    public double startDelaySeconds;
 
     public DeviceClockBackend(Func<double> hostNow, SimulatedDevice? device = null)
     {
@@ -29,7 +28,7 @@ sealed class DeviceClockBackend : IAudioBackend
     public void Play(AudioSource source, AudioClip clip)
     {
         inner.Play(source, clip);
-        device = new SimulatedDevice { startHost = hostNow() + startDelaySeconds, latencySeconds = device.latencySeconds, jitterSeconds = device.jitterSeconds };
+        device = new SimulatedDevice { startHost = hostNow(), latencySeconds = device.latencySeconds, jitterSeconds = device.jitterSeconds };
         clock = new SongClock(device);
         clock.Restart();
     }
