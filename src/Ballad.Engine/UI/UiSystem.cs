@@ -16,6 +16,10 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>The player's size for text and buttons (1 is 100 %): buttons take presses over their
+    /// drawn size, which the renderer scales about each one's centre, as it does each text.</summary>
+    public float scale = 1f;
+
     /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
     public int ClickCount { get; private set; }
 

@@ -124,7 +124,7 @@ public sealed class WindowHost : IDisposable
                 engine.Audio.Update((float)since);
                 Ticks.enabled = TapSoundsForced || engine.Settings.Get(DesktopSettings.TapSounds);
                 Ticks.Arm(engine.Input.pressesAreTaps, device?.StreamOf(engine.Clock.followedSong));
-                for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick);
+                for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick, DesktopSettings.EffectsLevel(engine));
                 frame++;
                 frameSeconds += since;
             }

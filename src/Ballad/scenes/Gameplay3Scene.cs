@@ -70,9 +70,9 @@ public static class Gameplay3Scene
             fx.gameObject.LocalPosition = new Vector3(0, LaneRules_3.JudgeAhead, -10);
             player.lstParticleColl.Add(fx);
         }
-        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true);
+        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true, fullScreen: true);
         player.parDie.gameObject.SetActive(false);
-        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true);
+        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true, fullScreen: true);
         player.parStarWin.maxParticles = 180;
         player.parStarWin.gameObject.SetActive(false);
 
