@@ -123,6 +123,18 @@ public static class Gameplay3Scene
         var song = At(e, canvas, "SongName", 178);
         UiKit.TextOn(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
 
+        // The player's colour, top left, with its shape while the colour aid is on.
+        var aid = controller.gameObject.AddComponent<ColourAid_3>();
+        aid.player = ball;
+        aid.playerRadius = BallSize / 2;
+        aid.playerMesh = mesh;
+        var yours = e.Create("YourColour", canvas);
+        yours.LocalPosition = new Vector3(84, 112, 0);
+        UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true);
+        aid.swatch = UiKit.Disc(e, yours, "Swatch", Vector2.Zero, 70, Content.Pictures.BallPalette.Looks[0].main, 12);
+        var shape = e.Create("SwatchShape", yours);
+        aid.swatchShape = UiKit.PictureOn(shape, Content.Pictures.AidShapes.NameOf(0), 44, 44, 13);
+
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
         UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
