@@ -45,6 +45,7 @@ public static class BalladApp
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
+        SettingsCheckScene.Register(engine.Scenes);
 
         // Everything the command line asks for is checked before a window shows.
         string scene = o.scene ?? BalladGame.StartupScene;
