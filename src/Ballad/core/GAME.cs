@@ -18,7 +18,11 @@ public sealed class GAME : Component
     /// <summary>The level chosen for the next attempt; kept across scene loads so a replay plays it again.</summary>
     public static InfoDataLevel? infoDataLevel;
 
-    public static string urlRate = "market://details?id=" + StoreId;
+    /// <summary>The rating link: the game's own page, from settings.json. A desktop has no store app
+    /// to take the Android store's link.</summary>
+    public static string urlRate => GameEngine.Current?.Settings.Get(DesktopSettings.RateLink) ?? DesktopSettings.RateLink.defaultValue;
+
+    public const string ThankYouTitle = "Thank you!";
 
     /// <summary>Lost attempts in modes 2 and 3 since this component was created.</summary>
     public static int countLose;
@@ -49,7 +53,12 @@ public sealed class GAME : Component
     public static void RateUs(GameEngine? engine)
     {
         SOUND.ins.Live()?.ClipClick();
-        engine?.Links.Open(urlRate);
+        if (engine == null) return;
+        string url = engine.Settings.Get(DesktopSettings.RateLink);
+        if (engine.Links.Open(url)) return;
+        // No browser took the link: the player still sees where our page is, never nothing at all.
+        var card = engine.FindObjectOfType<NoticeCard>() ?? Scenes.NoticeCardLayout.Build(engine);
+        card.Show(ThankYouTitle, $"Thank you for playing Ballad! No browser could be opened here; our page is {url}");
     }
 
     /// <summary>The chooser's and the menu's video button: a click, then a rewarded video worth
