@@ -25,7 +25,7 @@ public sealed class Button : Component
     {
         var c = gameObject.position;
         var s = gameObject.lossyScale;
-        float k = gameObject.engine?.Ui.scale ?? 1f;
+        float k = gameObject.engine?.Ui.ScaleOf(this) ?? 1f;
         float hw = width * 0.5f * MathF.Abs(s.X) * k, hh = height * 0.5f * MathF.Abs(s.Y) * k;
         return p.X >= c.X - hw && p.X <= c.X + hw && p.Y >= c.Y - hh && p.Y <= c.Y + hh;
     }

@@ -65,7 +65,7 @@ public static class BalladApp
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
-            window = WindowHost.Open(o.msaa);
+            window = WindowHost.Open(o.msaa, engine.Settings);
             if (window == null)
             {
                 RaylibLog.RouteTo(null);

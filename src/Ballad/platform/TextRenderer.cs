@@ -104,13 +104,15 @@ public sealed unsafe class TextRenderer : IDisposable
         return w;
     }
 
-    /// <summary>Draws the label centred on the origin of the current frame (y down), in its units.</summary>
-    public void Draw(Label label, RColor tint)
+    /// <summary>Draws the label centred on the origin of the current frame (y down), in its units,
+    /// its letters <paramref name="sizeScale"/> times their size in the same box (the player's size
+    /// of text: a left-aligned text still starts at the box's left edge and wraps at its width).</summary>
+    public void Draw(Label label, RColor tint, float sizeScale = 1f)
     {
         string text = label.text;
         if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
         var f = FaceOf(label);
-        float size = label.fontSize, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
+        float size = label.fontSize * sizeScale, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
         int lines = Layout(f, text, scale, label.width);
         float top = -lines * lineH * 0.5f + (lineH - size) * 0.5f;
         if (label.shadow)

@@ -101,7 +101,7 @@ public class MoreSettingsTests
     {
         var f = OpenPage();
         var list = f.Engine.FindObjectOfType<MoreSettingsManager>()!.page!.Children.Single(c => c.name == "ControlsList").GetComponent<Label>()!;
-        foreach (var word in new[] { "F11", "Pause", "Restart", "Tap", "Controls" })
+        foreach (var word in new[] { "F11", "Pause", "Restart", "Tap", "Steer" })
             Assert.Contains(word, list.text);
     }
 }
