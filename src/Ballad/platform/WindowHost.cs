@@ -33,6 +33,9 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames drawn since the window opened (a still screen is not drawn every frame).</summary>
+    public long Drawn { get; private set; }
+
     /// <summary>The tap sound, for the taps caught.</summary>
     public TapTicks Ticks { get; } = new();
 
@@ -47,6 +50,11 @@ public sealed class WindowHost : IDisposable
     const int GeometrySettleFrames = 30;
 
     bool vsyncApplied;
+    readonly StillRedraw redraw = new();
+    // What the player did since the last frame, for the still screens' redraws.
+    bool touched;
+    Vector2 lastPointer;
+    int lastWidth, lastHeight;
     (int x, int y, int w, int h) geometrySeen;
     int geometryFrames;
 
@@ -205,12 +213,26 @@ public sealed class WindowHost : IDisposable
             lastHost = host;
             FollowDisplaySettings(engine.Settings, presses.NeedsFreeSwap);
 
-            Raylib.BeginDrawing();
-            renderer.Draw(box, ww, wh);
-            workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
-            if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
-            Raylib.EndDrawing();
+            bool still = !pacedAsBefore && StillScreen.Is(engine) && !engine.Input.blocked;
+            touched |= ww != lastWidth || wh != lastHeight || paused;
+            lastWidth = ww; lastHeight = wh;
+            if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(box, ww, wh);
+                workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
+                Raylib.EndDrawing();
+                Drawn++;
+            }
+            else
+            {
+                // The screen stays as it was drawn; the window's events still come in.
+                workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                Raylib.PollInputEvents();
+            }
+            touched = false;
             if (last) break;
             // No faster than the settings allow: where the swap does not wait for the display (no
             // vsync, a virtual X server), the frame waits here, polling input meanwhile when the source polls.
@@ -273,6 +295,8 @@ public sealed class WindowHost : IDisposable
         for (int i = 0; i < KeyCount; i++) if (keyHeld[i]) keysDown[k++] = (Key)i;
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 pos = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        touched |= n > 0 || k > 0 || pointerHeld || pos != lastPointer || Raylib.GetMouseWheelMove() != 0;
+        lastPointer = pos;
         engine.Input.Feed(pointerHeld, box.WindowToCanvas(pos), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, k), events.AsSpan(0, e));
     }
 

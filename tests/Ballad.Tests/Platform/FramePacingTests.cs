@@ -52,3 +52,39 @@ public class StillScreenTests
         Assert.True(StillScreen.Is(w.Engine));
     }
 }
+
+public class StillRedrawTests
+{
+    const double Frame = 1.0 / 30;
+
+    /// <summary>Frames drawn out of those stepped from <paramref name="from"/> to <paramref name="to"/> seconds.</summary>
+    static int Drawn(StillRedraw r, double from, double to, bool still, string scene = "MENU", Func<double, bool>? touched = null)
+    {
+        int n = 0;
+        for (double t = from; t < to - 1e-9; t += Frame)
+            if (r.ShouldDraw(t, still, scene, touched?.Invoke(t) ?? false)) n++;
+        return n;
+    }
+
+    // A still screen left alone, stepped 30 times a second:
+    //   0 ......... 1.5 s: every frame (its opening)   1.5 ... 5.5 s: one a second
+    // then a press at 5.5 s: every frame again for 0.75 s.
+    [Fact]
+    public void A_still_screen_is_drawn_while_it_opens_or_is_touched_and_once_a_second_otherwise()
+    {
+        var r = new StillRedraw();
+        Assert.Equal(45, Drawn(r, 0, 1.5, still: true));
+        Assert.InRange(Drawn(r, 1.5, 5.5, still: true), 3, 4);
+        Assert.Equal(23, Drawn(r, 5.5, 6.25, still: true, touched: t => t < 5.5 + Frame / 2));
+        Assert.InRange(Drawn(r, 6.25, 8.25, still: true), 1, 2);
+    }
+
+    [Fact]
+    public void Play_is_drawn_every_frame_and_a_new_scene_opens_drawn()
+    {
+        var r = new StillRedraw();
+        Assert.Equal(90, Drawn(r, 0, 3, still: false));
+        Assert.InRange(Drawn(r, 3, 6, still: true), 45, 48);
+        Assert.Equal(45, Drawn(r, 6, 7.5, still: true, scene: "GROUP"));
+    }
+}
