@@ -3,7 +3,7 @@ namespace Ballad.Content;
 /// <summary>
 /// Builds every level's map and the three catalogues from the songs and the level table, and writes
 /// them where the game ships them from: assets/maps/Map{group}/{id}.json and
-/// src/Ballad/content/catalogues/Data_{group}.json. A test compares the committed files with this
+/// src/Ballad.Game/content/catalogues/Data_{group}.json. A test compares the committed files with this
 /// output; run the tests with BALLAD_REGEN_MAPS=1 to rewrite them after changing a builder, a song
 /// or the table.
 /// </summary>
@@ -11,7 +11,7 @@ public static class MapBuilder
 {
     public const string RegenVariable = "BALLAD_REGEN_MAPS";
     public const string MapsDir = "assets/maps";
-    public const string CataloguesDir = "src/Ballad/content/catalogues";
+    public const string CataloguesDir = "src/Ballad.Game/content/catalogues";
 
     /// <summary>The beats the maps follow. When the songs publish their own accents, this is the
     /// one place to take them from; the beat times are the same tempo grid either way.</summary>
