@@ -16,8 +16,8 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 {
     public AutoplaySettings Settings { get; } = settings;
 
-    /// <summary>The sloppy bot's largest distance from the corner, inside the GREAT band of 30.</summary>
-    public const float SloppyLimit = 27f;
+    /// <summary>The sloppy bot's largest distance from the corner, a little inside the GREAT band.</summary>
+    public const float SloppyLimit = TapRules_1.GreatBand - 3f;
     /// <summary>Spread of the sloppy timing error, world units along the path.</summary>
     public const float SloppySpread = 9f;
 
@@ -45,7 +45,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 
         int k = Player_1.countTap;
         if (k == MissAt) { gaveUp = true; return; }
-        if (k == 0 || ShouldTapNow(engine, ball, k))
+        if (!TapRules_1.IsJudged(k) || ShouldTapNow(engine, ball, k))
         {
             input.TapKey(Key.Space);
             lastTapFrame = frame;
@@ -55,7 +55,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     bool ShouldTapNow(GameEngine engine, Player_1 ball, int k)
     {
         var corners = GAME_1.FolderConner;
-        if (!corners.IsAlive() || k - 1 >= corners!.childCount) return false; // the finish comes by itself
+        if (!corners.IsAlive() || TapRules_1.CornerOf(k) >= corners!.childCount) return false; // the finish comes by itself
         var level = ball.infoDataLevel;
         if (level == null || !Player_1.isRunNow) return false;
         float v = level.speed * engine.Clock.deltaTime;
@@ -64,7 +64,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
         double r = ball.angleRosMove * Math.PI / 180.0;
         var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
         var n = new Vector2(-u.Y, u.X);
-        var cw = corners.GetChild(k - 1).position;
+        var cw = corners.GetChild(TapRules_1.CornerOf(k)).position;
         var p = ball.position;
         var rel = new Vector2(p.X - cw.X, p.Y - cw.Y);
         float along = Vector2.Dot(rel, u), side = Vector2.Dot(rel, n);
@@ -102,11 +102,11 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
         double g = (rng.NextDouble() + rng.NextDouble() + rng.NextDouble() - 1.5) * 2.0;
         float size = MathF.Min(MathF.Abs((float)g) * SloppySpread * 1.4f, SloppyLimit - 3);
         float sign = rng.NextDouble() < 0.5 ? -1 : 1;
-        char cmd = k < strLine.Length ? strLine[k] : ' ';
+        var cmd = TapRules_1.CommandAt(strLine, k);
         if (MathF.Abs(side) > 4)
         {
-            if (cmd == '1') sign = MathF.Sign(side);
-            else if (cmd == '2') sign = -MathF.Sign(side);
+            if (cmd == TapCommand.TurnLeft) sign = MathF.Sign(side);
+            else if (cmd == TapCommand.TurnRight) sign = -MathF.Sign(side);
         }
         float limit = MathF.Sqrt(MathF.Max(0, SloppyLimit * SloppyLimit - side * side));
         return sign * MathF.Min(size, limit);

@@ -28,7 +28,7 @@ public sealed partial class Player_1
             Engine.Log.Info(NumberText.Of(countCollider));
         }
         // A second touch of the finish (or one after the death) must not schedule the win again.
-        else if (other.tag == TagFinish && countTap > 10 && !isWin && !isDie) Finish(other);
+        else if (other.tag == TagFinish && TapRules_1.FinishCounts(countTap) && !isWin && !isDie) Finish(other);
     }
 
     protected override void OnTriggerExit2D(Trigger2D other)
@@ -102,7 +102,7 @@ public sealed partial class Player_1
         var f = finish.gameObject.position;
         vtWin = new Vector3(f.X, f.Y, position.Z);
         isWin = true;
-        GAME_1.iStar = 3;
+        GAME_1.iStar = TapRules_1.WinStars;
         isRunNow = false;
         Invoke(nameof(ShakeEffWin), 0.85f);
         if (DotMove != null) { var p = DotMove.LocalPosition; DotMove.LocalPosition = new Vector3(p.X, 150, p.Z); }

@@ -22,9 +22,6 @@ public sealed partial class Player_1 : Component
     public static int xPer;
     public static int xGre;
 
-    /// <summary>Rating bands, in world units from the corner; an edge value gets the better band.</summary>
-    public const float PerfectBand = 15, GreatBand = 30, GoodBand = 45;
-
     public Sprite? PlayerChild;
     public Sprite? sprStarOne, sprStarTwo, sprStarThree;
     public List<ParticleEffect> listEffTapPer = new();
@@ -75,19 +72,19 @@ public sealed partial class Player_1 : Component
         angleRosMove = 0;
         fScaleJump = 0.75f;
         int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
-        perTexts = Texts("PERFECT x", n);
-        greTexts = Texts("GREAT x", n);
-        gooTexts = Texts("GOOD x", n);
+        perTexts = Texts(TapRating.Perfect, n);
+        greTexts = Texts(TapRating.Great, n);
+        gooTexts = Texts(TapRating.Good, n);
     }
 
-    static string[] Texts(string prefix, int n)
+    static string[] Texts(TapRating rating, int n)
     {
         var t = new string[n];
-        for (int i = 0; i < n; i++) t[i] = prefix + i;
+        for (int i = 0; i < n; i++) t[i] = TapRules_1.LabelPrefix(rating) + i;
         return t;
     }
 
-    static string Text(string[] cache, string prefix, int count) => count < cache.Length ? cache[count] : prefix + count;
+    static string Text(string[] cache, TapRating rating, int count) => count < cache.Length ? cache[count] : TapRules_1.LabelPrefix(rating) + count;
 
     protected override void Update()
     {
@@ -109,73 +106,69 @@ public sealed partial class Player_1 : Component
     {
         bool tap = Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space);
         if (!tap || isDie) return;
-        string line = infoDataLevel?.strLine ?? "";
         // Past the end of the level's commands a tap turns nothing; it is still counted.
-        if (countTap < line.Length)
+        var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", countTap);
+        if (command == TapCommand.Begin)
         {
-            switch (line[countTap])
-            {
-                case '0':
-                    MUSIC.ins.Live()?.PlayMusic();
-                    isRunNow = true;
-                    break;
-                case '1': angleRosMove += 45; break;
-                case '2': angleRosMove -= 45; break;
-                case '3': StartJump(); break;
-            }
+            MUSIC.ins.Live()?.PlayMusic();
+            isRunNow = true;
         }
+        else if (command == TapCommand.Jump) StartJump();
+        angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
         gameObject.rotation = RotationZ(angleRosMove);
         CheckTap();
 
         int n = countTap;
         var corners = GAME_1.FolderConner;
-        if (corners.IsAlive() && n + 9 < corners!.childCount) corners.GetChild(n + 9).SetActive(true);
+        if (corners.IsAlive() && n + TapRules_1.CornersAhead < corners!.childCount) corners.GetChild(n + TapRules_1.CornersAhead).SetActive(true);
         var lines = GAME_1.FolderLine;
-        if (lines.IsAlive() && n + 10 < lines!.childCount) lines.GetChild(n + 10).SetActive(true);
+        if (lines.IsAlive() && n + TapRules_1.SegmentsAhead < lines!.childCount) lines.GetChild(n + TapRules_1.SegmentsAhead).SetActive(true);
     }
 
     void CheckTap()
     {
         var corners = GAME_1.FolderConner;
         // A tap with no corner left to judge against (the data has run out) is counted, not judged.
-        if (countTap > 0 && corners.IsAlive() && countTap - 1 < corners!.childCount)
+        if (TapRules_1.IsJudged(countTap) && corners.IsAlive() && TapRules_1.CornerOf(countTap) < corners!.childCount)
         {
-            var cw = corners.GetChild(countTap - 1).position;
+            var cw = corners.GetChild(TapRules_1.CornerOf(countTap)).position;
             var me = position;
             var c = new Vector3(cw.X, cw.Y, me.Z);
             var e = new Vector3(c.X, c.Y, c.Z - 1);
             SpawnDotFly(c);
-            float d = Vector3.Distance(me, c);
+            var rating = TapRules_1.Rate(Vector3.Distance(me, c));
             var label = StatusTap_1.ins.Live();
-            if (d <= PerfectBand)
+            switch (rating)
             {
-                xPer++;
-                label?.ShakeTap(Text(perTexts, "PERFECT x", xPer));
-                ShakeTapPer(e);
+                case TapRating.Perfect:
+                    xPer++;
+                    label?.ShakeTap(Text(perTexts, rating, xPer));
+                    ShakeTapPer(e);
+                    break;
+                case TapRating.Great:
+                    xGre++;
+                    label?.ShakeTap(Text(greTexts, rating, xGre));
+                    ShakeTapDefault(e);
+                    break;
+                case TapRating.Good:
+                    xGoo++;
+                    label?.ShakeTap(Text(gooTexts, rating, xGoo));
+                    ShakeTapDefault(e);
+                    break;
+                default:
+                    ShakeTapDefault(e);
+                    break;
             }
-            else if (d <= GreatBand)
-            {
-                xGre++;
-                label?.ShakeTap(Text(greTexts, "GREAT x", xGre));
-                ShakeTapDefault(e);
-            }
-            else if (d <= GoodBand)
-            {
-                xGoo++;
-                label?.ShakeTap(Text(gooTexts, "GOOD x", xGoo));
-                ShakeTapDefault(e);
-            }
-            else ShakeTapDefault(e);
             DotMoving();
         }
         countTap++;
-        if (countTap % 5 == 0) NextBG();
+        if (TapRules_1.ChangesBackground(countTap)) NextBG();
     }
 
     bool IsStarTap()
     {
         var m = GAME_1.M2;
-        return m != null && (countTap == m.numOneStar + 1 || countTap == m.numTwoStar + 1);
+        return m != null && TapRules_1.StarAt(countTap, m.numOneStar, m.numTwoStar) > 0;
     }
 
     void ShakeTapPer(Vector3 pos) => ShakeTap(pos, listEffTapPer, ref idEffPer);
@@ -214,16 +207,11 @@ public sealed partial class Player_1 : Component
         if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f / m.numNodeAll, 0);
         runBar += 1f / m.numNodeAll;
         if (TimeLineOn != null) TimeLineOn.fraction = runBar;
-        if (countTap == m.numOneStar + 1)
-        {
-            if (sprStarOne != null) sprStarOne.color = Color.White;
-            GAME_1.iStar = 1;
-        }
-        else if (countTap == m.numTwoStar + 1)
-        {
-            if (sprStarTwo != null) sprStarTwo.color = Color.White;
-            GAME_1.iStar = 2;
-        }
+        int star = TapRules_1.StarAt(countTap, m.numOneStar, m.numTwoStar);
+        if (star == 0) return;
+        var icon = star == 1 ? sprStarOne : sprStarTwo;
+        if (icon != null) icon.color = Color.White;
+        GAME_1.iStar = star;
     }
 
     void NextBG()

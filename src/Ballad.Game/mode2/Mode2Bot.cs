@@ -13,8 +13,8 @@ namespace Ballad.Mode2;
 /// </summary>
 public sealed class Mode2Bot(AutoplaySettings settings) : IAutoplayBot
 {
-    /// <summary>Most a sloppy landing is off, and how far a planned miss is off at least.</summary>
-    public const float SloppyError = 60, MissOffset = 120;
+    /// <summary>Most a sloppy landing is off (well inside the hit band), and how far a planned miss is off.</summary>
+    public const float SloppyError = HopRules_2.HitDistance - 20, MissOffset = 120;
     /// <summary>Share of the remaining distance a drag covers per frame, and the least it moves.</summary>
     const float Approach = 0.3f, MinStepUnits = 3;
 
@@ -69,7 +69,7 @@ public sealed class Mode2Bot(AutoplaySettings settings) : IAutoplayBot
     float Aim(float noteX, int node, int count)
     {
         // The finish is not judged: any x will do, so the bot heads for its middle like a player would.
-        if (node >= count - 1) return noteX;
+        if (!HopRules_2.NoteAhead(node - 1, count)) return noteX;
         switch (Settings.style)
         {
             case AutoplayStyle.Sloppy:

@@ -15,11 +15,6 @@ namespace Ballad.Mode2;
 /// </summary>
 public sealed partial class Player_2 : Component
 {
-    /// <summary>How far sideways a landing may be from its note and still hit (80 itself misses).</summary>
-    public const float HitDistance = 80f;
-    /// <summary>How much of the node window stays lit: 16 ahead of the ball, 5 behind.</summary>
-    public const int NodesAhead = 16, NodesBehind = 5;
-
     public static Player_2? instance;
     /// <summary>The node last landed on: the attempt's score.</summary>
     public static int idNote;
@@ -76,8 +71,8 @@ public sealed partial class Player_2 : Component
         float z = position.Z;
         oldPos = z;
         startJump = z;
-        endJump = z - 200;
-        distanceJumpUp = (z - 200) - z;
+        endJump = z - HopRules_2.HopRise;
+        distanceJumpUp = (z - HopRules_2.HopRise) - z;
     }
 
     void WearSelectedLook()
@@ -144,23 +139,20 @@ public sealed partial class Player_2 : Component
         HopStep();
     }
 
-    /// <summary>Sine ease-out (rise) or ease-in (fall) at progress p.</summary>
-    public static float Ease(bool rising, float p) => rising ? MathF.Sin(p * MathF.PI / 2) : 1 - MathF.Cos(p * MathF.PI / 2);
-
     void HopStep()
     {
         // t is never 0 on a checked map; a node reached early could still make it so mid-run, and
         // then the phase is simply over (the clock stays at 0) instead of reading 0 / 0.
         float p = t > 0 ? countTime / t : 0;
-        valueCountJump = startJump + (endJump - startJump) * Ease(isJumpUp, p);
+        valueCountJump = startJump + (endJump - startJump) * HopRules_2.Ease(isJumpUp, p);
         var pos = position;
         pos.Z = valueCountJump;
         position = pos;
 
-        if (countTime < t - 0.05f)
+        if (countTime < t - HopRules_2.PhaseEndSlack)
         {
             countTime += 2 * Clock.fixedDeltaTime;
-            if (countTime > t - 0.05f) countTime = t;
+            if (countTime > t - HopRules_2.PhaseEndSlack) countTime = t;
             return;
         }
         countTime = 0;
@@ -178,21 +170,21 @@ public sealed partial class Player_2 : Component
     {
         var nodes = ListNodeMap!;
         int k = idNote, count = nodes.childCount;
-        if (k + NodesAhead < count) nodes.GetChild(k + NodesAhead).SetActive(true);
-        if (k > NodesBehind - 1) nodes.GetChild(k - NodesBehind).SetActive(false);
+        if (HopRules_2.ShownAt(k, count) is var shown and >= 0) nodes.GetChild(shown).SetActive(true);
+        if (HopRules_2.HiddenAt(k) is var hidden and >= 0) nodes.GetChild(hidden).SetActive(false);
 
-        if (k < count - 2)
+        if (!HopRules_2.NoteAhead(k, count))
         {
-            startJump = valueCountJump;
-            endJump = valueCountJump + distanceJumpUp;
-            idNote = k + 1;
-            if (idNote % 5 == 0) BgConvert_2.isConvertBG = true;
-            var at = nodes.GetChild(idNote).position;
-            if (MathF.Abs(at.X - position.X) < HitDistance) Hit(nodes, at);
-            else Miss();
+            Finish(nodes.GetChild(count - 1));
             return;
         }
-        Finish(nodes.GetChild(count - 1));
+        startJump = valueCountJump;
+        endJump = valueCountJump + distanceJumpUp;
+        idNote = k + 1;
+        if (HopRules_2.ChangesBackground(idNote)) BgConvert_2.isConvertBG = true;
+        var at = nodes.GetChild(idNote).position;
+        if (HopRules_2.Hits(at.X, position.X)) Hit(nodes, at);
+        else Miss();
     }
 
     void Hit(GameObject nodes, Vector3 at)
@@ -200,9 +192,10 @@ public sealed partial class Player_2 : Component
         ShakeParNode(at);
         if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = idNote < Numbers.Length ? Numbers[idNote] : idNote.ToString();
         var map = GAME_2.M2;
-        if (map != null && (idNote == map.numOneStar || idNote == map.numTwoStar))
+        int star = map != null ? HopRules_2.StarAt(idNote, map.numOneStar, map.numTwoStar) : 0;
+        if (star > 0)
         {
-            GAME_2.iStar = idNote == map.numOneStar ? 1 : 2;
+            GAME_2.iStar = star;
             PlayAt(parStarLine, at);
             Invoke(nameof(HideParStarLine), 1f);
         }
@@ -228,7 +221,7 @@ public sealed partial class Player_2 : Component
         PlayAt(parStarLineWin, finish.position);
         Invoke(nameof(HideParStarLine), 1f);
         Invoke(nameof(Win), 3f);
-        GAME_2.iStar = 3;
+        GAME_2.iStar = HopRules_2.WinStars;
         SOUND.ins.Live()?.ClipWin();
         MUSIC.ins.Live()?.OffSong();
         isRun = false;

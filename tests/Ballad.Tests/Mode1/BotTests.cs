@@ -49,7 +49,8 @@ public class MissBotTests
         Assert.Equal(missAt, r.score);
         Assert.Equal(missAt - 1, Player_1.xPer);
         var m = GAME_1.M2!;
-        int expectedStars = missAt > m.numTwoStar + 1 ? 2 : missAt > m.numOneStar + 1 ? 1 : 0;
+        // The taps before the missed one are judged: they pass the thresholds they reach.
+        int expectedStars = TapRules_1.StarsAfter(missAt - 1, m.numOneStar, m.numTwoStar);
         Assert.Equal(expectedStars, r.stars);
         Assert.Equal(expectedStars * 10, r.diamonds);
     }

@@ -16,8 +16,8 @@ public static class Map1Builder
     /// side of the next leg, and taps that keep erring the same way carry up to 40 units of that
     /// offset into a sideways leg; a half-width of 55 keeps such a runner on the ground.</summary>
     public const float PathWidth = 110;
-    /// <summary>The worst judged tap, in units along the path.</summary>
-    public const float GoodBand = 45;
+    /// <summary>The worst judged tap, in units along the path: the edge of the GOOD band.</summary>
+    public const float GoodBand = Mode1.TapRules_1.GoodBand;
     /// <summary>Each leg reaches past its corners so a late or early turn stays on the ground.</summary>
     public const float JointOverlap = 55;
     /// <summary>A jump is airborne from its 2nd frame to its 33rd (rise of 10 frames, 0.05 s, then
