@@ -60,8 +60,7 @@ public static class BenchGame
     /// <summary>Boots level <paramref name="level"/> as --play does and returns the bot that plays it.</summary>
     public static IAutoplayBot Start(GameEngine engine, int group, int level, string style = "perfect")
     {
-        string? problem = PlaySession.Start(engine, group, level);
-        if (problem != null) throw new InvalidOperationException(problem);
+        LevelStart.Open(engine, group, level, now: true);
         return new AdCloser(AutoplayBots.Create(group, AutoplaySettings.Parse(style, 1)!));
     }
 }

@@ -74,7 +74,7 @@ public static class Mode1Bench
         var engine = new GameEngine(new EngineOptions { seed = 1 });
         BalladGame.Configure(engine);
         if (!engine.Assets.Has("Music/" + level)) engine.Assets.Add("Music/" + level, new AudioClip("song", new float[22050], 22050));
-        Mode1Boot.StartAttempt(engine, level);
+        LevelStart.Open(engine, 1, level, now: true);
         return engine;
     }
 }

@@ -37,8 +37,7 @@ public static class Mode2Bench
         Ballad.Content.MapLibrary.Register(engine.Assets);
         Ballad.Scenes.GameScenes.Register(engine.Scenes);
         ADS.isCodeGame = true;
-        var problem = PlaySession.Start(engine, 2, level);
-        if (problem != null) throw new InvalidOperationException(problem);
+        LevelStart.Open(engine, 2, level, now: true);
         var host = new HeadlessHost(engine);
         var bot = new Mode2Bot(new AutoplaySettings(AutoplayStyle.Perfect, -1, 1));
         int settledBefore = AttemptLog.Count;

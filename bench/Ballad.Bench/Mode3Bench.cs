@@ -56,7 +56,7 @@ public static class Mode3Bench
         try
         {
             var boot = Stopwatch.StartNew();
-            Mode3Boot.StartAttempt(engine, level); // the song is rendered and the map read here
+            LevelStart.Open(engine, 3, level, now: true); // the song is rendered and the map read here
             boot.Stop();
             var sw = Stopwatch.StartNew();
             var bot = new Mode3Bot(AutoplaySettings.Parse("perfect", 1)!);

@@ -29,7 +29,7 @@ public static class ScaleBench
     {
         foreach (int g in Enumerable.Range(1, 3).Where(BenchGame.HasMode))
         {
-            var shipped = LevelBoot.FindLevel(g, Level) ?? throw new InvalidOperationException($"group {g} has no level {Level}");
+            var shipped = LevelStart.Find(g, Level) ?? throw new InvalidOperationException($"group {g} has no level {Level}");
             var longMap = LongMap.Build(g, Level, Times, shipped);
             // Two of each first, unmeasured: the runtime's first-use and tiering work, the song's render.
             for (int i = 0; i < 2; i++) { Play(g, null); Play(g, longMap); }

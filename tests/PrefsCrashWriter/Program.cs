@@ -49,7 +49,7 @@ static int Play(string dataDir)
     };
     for (int group = 1; ; group = group % 3 + 1)
     {
-        if (PlaySession.Start(engine, group, 1) is { } problem) { Console.Error.WriteLine(problem); return 1; }
+        LevelStart.Open(engine, group, 1, now: true);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("perfect", 1)!);
         int settled = AttemptLog.Count;
         long limit = host.Frame + PlaySession.FrameLimit(1);

@@ -103,7 +103,7 @@ public sealed class MENU : Component
     /// the list's scroll length.</summary>
     public void LoadDataMenu()
     {
-        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelBoot.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
+        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelStart.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
         if (DATA.catalogueError != null) BrokenFiles.Report(Engine, $"{DATA.catalogueError} (the songs of this mode cannot be listed)");
         if (LevelSong != null && scrollArea != null && scrollArea.content != null)
         {
@@ -140,22 +140,20 @@ public sealed class MENU : Component
         if (txtDiamondMenu != null) txtDiamondMenu.text = d >= 1000 ? "999+" : d.ToString();
     }
 
-    /// <summary>Start sound and the gameplay scene of the group; the caller set the level.</summary>
+    /// <summary>Start sound and the gameplay scene of the group ("GamePlay_" + group); the caller
+    /// set the level.</summary>
     public void LevelClickPlayGame()
     {
         SOUND.ins.Live()?.ClipPlay();
-        Engine.Scenes.LoadScene(GamePlayScenePrefix + GAME.IDGROUP);
+        if (GAME.infoDataLevel is { } level) LevelStart.Open(Engine, GAME.IDGROUP, level);
     }
 
-    /// <summary>Starts the level as its open row does: its song, "SONG PLAYING", the chosen level,
-    /// the menu song faded out, then the start sound and the gameplay scene.</summary>
+    /// <summary>Starts the level as its open row does: the chosen level, the menu song faded out,
+    /// then the start sound and the level opened (its song, "SONG PLAYING", its scene).</summary>
     public static void StartLevel(InfoDataLevel level)
     {
-        var music = MUSIC.ins.Live();
-        music?.LoadMusic(level.id);
-        DATA.setData(DATA.KEY_SONG_PLAYING, level.id);
         GAME.infoDataLevel = level;
-        music?.OffSong();
+        MUSIC.ins.Live()?.OffSong();
         ins.Live()?.LevelClickPlayGame();
     }
 

@@ -46,13 +46,12 @@ public sealed class GAME_1 : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
-        // Opened straight from the command line or a tool: play the group's first level.
-        if (GAME.infoDataLevel == null) LevelBoot.TryChooseAlone(Engine, () => Mode1Boot.ChooseLevel(Engine, 1));
+        LevelStart.ChooseIfAlone(Engine, 1);
     }
 
     protected override void Start()
     {
-        // No level: its catalogue did not read, and the song list is on its way.
+        // No level: a scene put together by hand; nothing to open.
         if (GAME.infoDataLevel != null) StartCoroutine(OpenGame());
     }
 
@@ -161,7 +160,7 @@ public sealed class GAME_1 : Component
     {
         SOUND.ins.Live()?.ClipClick();
         objEndGame?.SetActive(false);
-        Engine.Scenes.LoadScene(ReplayScene);
+        LevelStart.Open(Engine, 1, GAME.infoDataLevel!);
     }
 
     public void ButtonStar()

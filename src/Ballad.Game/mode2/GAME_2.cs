@@ -42,26 +42,13 @@ public sealed class GAME_2 : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
+        LevelStart.ChooseIfAlone(Engine, 2);
     }
 
     protected override void Start()
     {
-        if (LevelBoot.TryChooseAlone(Engine, BootAloneIfNeeded)) StartCoroutine(Opening());
-    }
-
-    /// <summary>Opened straight from the command line or a tool, with no level chosen: play the
-    /// first level of the catalogue as its song row would have chosen it.</summary>
-    static void BootAloneIfNeeded()
-    {
-        if (GAME.IDGROUP == 0) GAME.IDGROUP = 2;
-        if (GAME.infoDataLevel != null) return;
-        // Read aside: the menu's list of the group shown last stays as it is.
-        var levels = new List<InfoDataLevel>();
-        string name = LevelBoot.CatalogueName(2);
-        string? problem = LevelCatalogue.Read(Catalogues.Of(2), name, levels);
-        if (problem != null || levels.Count == 0) throw new InvalidDataException(problem ?? $"level catalogue \"{name}\": no levels to play");
-        GAME.infoDataLevel = levels[0];
-        MUSIC.ins.Live()?.LoadMusic(GAME.infoDataLevel.id);
+        // No level: its catalogue did not read, and the song list is on its way.
+        if (GAME.infoDataLevel != null) StartCoroutine(Opening());
     }
 
     IEnumerator<Wait> Opening()
@@ -156,7 +143,7 @@ public sealed class GAME_2 : Component
     public void ButtonReplay()
     {
         SOUND.ins.Live()?.ClipClick();
-        Engine.Scenes.LoadScene(SceneName);
+        LevelStart.Open(Engine, 2, GAME.infoDataLevel!);
     }
 
     public void ButtonRate()

@@ -38,6 +38,8 @@ public sealed class Game_3 : Component
     public Label? NameSongEndGame, ScoreEndGame, BestScoreEndGame, DiamonPlusEndGame;
     /// <summary>"LEVEL CLEAR" or "GAME OVER" over the stars.</summary>
     public Label? txtResult;
+    /// <summary>The song's name under the score in play.</summary>
+    public Label? txtSongName;
 
     /// <summary>Nodes of the loaded map, the unit of the star rule.</summary>
     public int countNode;
@@ -55,6 +57,7 @@ public sealed class Game_3 : Component
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
+        LevelStart.ChooseIfAlone(Engine, 3);
         isStartGame = false;
         ListNode = null;
         LineWalk = null;
@@ -64,10 +67,12 @@ public sealed class Game_3 : Component
 
     protected override void Start()
     {
+        if (txtSongName != null) txtSongName.text = GAME.infoDataLevel?.name ?? "";
         // The looks come before the first frame is drawn: the ball wears look 0 from the start,
         // never a plain white one while the map loads.
         LoadLooks();
-        StartCoroutine(LoadGame());
+        // No level: its catalogue did not read, and the song list is on its way.
+        if (GAME.infoDataLevel != null) StartCoroutine(LoadGame());
     }
 
     void LoadLooks()
@@ -205,7 +210,7 @@ public sealed class Game_3 : Component
     public void ButtonReplay()
     {
         SOUND.ins.Live()?.ClipClick();
-        Engine.Scenes.LoadScene("Gameplay_3");
+        LevelStart.Open(Engine, 3, GAME.infoDataLevel!);
     }
 
     public void ButtonRate()

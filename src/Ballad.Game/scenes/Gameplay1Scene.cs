@@ -29,7 +29,7 @@ public static class Gameplay1Scene
 
     public static void Build(GameEngine e)
     {
-        LevelBoot.EnsureServices(e);
+        LevelStart.PrepareScene(e);
         if (!e.Assets.Has(OverlayPicture)) e.Assets.Add(OverlayPicture, new ImageData(OverlayPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
         UseMode1Backgrounds(e);
 

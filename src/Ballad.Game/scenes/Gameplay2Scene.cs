@@ -33,9 +33,7 @@ public static class Gameplay2Scene
 
     public static void Build(GameEngine e)
     {
-        // A level opened directly still needs its services; a GAME made now resets the loss count,
-        // so only when none is running.
-        if (!GAME.ins.IsAlive()) StartupScene.AddServices(e);
+        LevelStart.PrepareScene(e);
 
         var controllerObject = e.Create("GAME_2");
         var game = controllerObject.AddComponent<GAME_2>();

@@ -15,7 +15,7 @@ namespace Ballad.Scenes;
 /// </summary>
 public static class Gameplay3Scene
 {
-    public const string Name = Mode3Boot.SceneName;
+    public const string Name = "Gameplay_3";
     /// <summary>A black picture for the opening cover, which is tinted white with an alpha.</summary>
     public const string CoverPicture = "mode3_black";
 
@@ -37,12 +37,7 @@ public static class Gameplay3Scene
 
     public static void Build(GameEngine e)
     {
-        LevelBoot.EnsureServices(e);
-        // Opened on its own: the first level; with no catalogue to read it from, the song list instead.
-        if (GAME.infoDataLevel == null && !LevelBoot.TryChooseAlone(e, () => Mode3Boot.ChooseLevel(e, 1))) return;
-        // A gameplay scene comes after the program's opening; opened straight from the command line
-        // the first interstitial outcome must lead to this attempt's panel, not end the opening.
-        ADS.isAdsOpenGame = false;
+        LevelStart.PrepareScene(e);
         if (!e.Assets.Has(CoverPicture)) e.Assets.Add(CoverPicture, new ImageData(CoverPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
 
         var controller = e.Create("Game_3").AddComponent<Game_3>();
@@ -120,7 +115,7 @@ public static class Gameplay3Scene
         var score = At(e, canvas, "ScoreOnGame", 110);
         player.ScoreOnGame = UiKit.TextOn(score, "0", 84, Ice, 12, bold: true);
         var song = At(e, canvas, "SongName", 178);
-        UiKit.TextOn(song, GAME.infoDataLevel?.name ?? "", 30, Cyan.WithAlpha(0.85f), 12);
+        controller.txtSongName = UiKit.TextOn(song, "", 30, Cyan.WithAlpha(0.85f), 12);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;

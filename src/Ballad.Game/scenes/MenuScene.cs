@@ -46,7 +46,7 @@ public static class MenuScene
     {
         // The menu can also be opened on its own (tools, tests): it brings the long-lived services
         // that are not there yet. Never GAME, which would forget the chosen group.
-        LevelBoot.EnsureServices(e, game: false);
+        GameServices.Bring(e, game: false);
 
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -17,25 +17,10 @@ public static class StartupScene
     static readonly Color Cyan = Color.Hex("27E8FF");
     static readonly Color Violet = Color.Hex("8E5CFF");
 
-    /// <summary>The long-lived services, one object each (a duplicate removes its own object).
-    /// Scenes that must also run on their own (tests, tools) may bring them too; note that a new
-    /// <see cref="GAME"/> resets the chosen group and the loss count.</summary>
-    public static void AddServices(GameEngine e)
-    {
-        e.Create("DATA").AddComponent<DATA>();
-        e.Create("GAME").AddComponent<GAME>();
-        var music = e.Create("MUSIC");
-        music.AddComponent<AudioSource>();
-        music.AddComponent<MUSIC>();
-        var sound = e.Create("SOUND");
-        sound.AddComponent<AudioSource>();
-        sound.AddComponent<SOUND>();
-        e.Create("ADS").AddComponent<ADS>();
-    }
-
     public static void Build(GameEngine e)
     {
-        AddServices(e);
+        // The first scene carries the long-lived services.
+        GameServices.Bring(e, ownCopies: true);
 
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -91,8 +91,8 @@ public static class BalladApp
             long frameLimit = o.frames ?? long.MaxValue;
             if (o.playGroup != 0)
             {
-                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) return Usage(stderr, problem);
+                // Checked before the window opened: the level is there and its files read.
+                LevelStart.Open(engine, o.playGroup, o.playLevel, now: true);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));

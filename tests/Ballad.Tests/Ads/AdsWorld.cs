@@ -14,8 +14,9 @@ namespace Ballad.Tests.Ads;
 
 /// <summary>
 /// A headless game with the long-lived services on a scripted ad network, and three small scenes:
-/// "Play" (the three gameplay controllers), "Menu" (the song menu with one song row and one reward
-/// row) and "Chooser" (no menu). It records what the ad service hands to the scenes.
+/// "Play" (the gameplay controller of the chosen group: 1 GAME_1, 2 GAME_2, any other Game_3),
+/// "Menu" (the song menu with one song row and one reward row) and "Chooser" (no menu). It records
+/// what the ad service hands to the scenes.
 /// </summary>
 sealed class AdsWorld : IDisposable
 {
@@ -46,15 +47,19 @@ sealed class AdsWorld : IDisposable
         MobileAds.Use(network ?? net);
         engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         host = new HeadlessHost(engine);
-        engine.Scenes.Register("Services", StartupScene.AddServices);
+        engine.Scenes.Register("Services", e => GameServices.Bring(e, ownCopies: true));
         engine.Scenes.Register(Play, e =>
         {
             // The controllers only receive the hand-over here: their openings stay off (no scene to
             // open) and their settlement has a level to write under.
             GAME.infoDataLevel ??= new InfoDataLevel(1, "Test song", 300f, 0, 0, "0");
-            e.Create("GAME_1").AddComponent<GAME_1>().enabled = false;
-            e.Create("GAME_2").AddComponent<GAME_2>().enabled = false;
-            e.Create("Game_3").AddComponent<Game_3>().enabled = false;
+            Component controller = GAME.IDGROUP switch
+            {
+                1 => e.Create("GAME_1").AddComponent<GAME_1>(),
+                2 => e.Create("GAME_2").AddComponent<GAME_2>(),
+                _ => e.Create("Game_3").AddComponent<Game_3>(),
+            };
+            controller.enabled = false;
         });
         engine.Scenes.Register(Menu, e =>
         {

@@ -175,7 +175,7 @@ public class ProgressStoreTests
     public void RateUs_clicks_and_opens_the_store_page()
     {
         var g = new TestGame();
-        StartupScene.AddServices(g.Engine);
+        GameServices.Bring(g.Engine, ownCopies: true);
         g.Host.Step();
         GAME.RateUs();
         Assert.Equal(["market://details?id=com.balladgame.ballad"], g.Links.opened);

@@ -38,7 +38,7 @@ sealed class MenuFixture
         string d1 = data1 ?? TestCatalogue.Group1, d2 = data2 ?? TestCatalogue.Group2, d3 = data3 ?? TestCatalogue.Group3;
         Engine.Scenes.Register(MenuScene.Name, e => MenuScene.Build(e, d1, d2, d3));
         for (int g = 0; g <= 3; g++) Engine.Scenes.Register(MENU.GamePlayScenePrefix + g, _ => { });
-        Engine.Scenes.Register("Boot", StartupScene.AddServices);
+        Engine.Scenes.Register("Boot", e => GameServices.Bring(e, ownCopies: true));
         Engine.Scenes.LoadNow("Boot");
         Host.Step();
     }

@@ -29,10 +29,12 @@ public sealed class Mode1Game
         if (!Engine.Assets.Has("Music/" + levelId))
             Engine.Assets.Add("Music/" + levelId, new AudioClip("song" + levelId, new float[44100 * 2], 22050));
         AttemptLog.Settled += results.Add;
-        LevelBoot.EnsureServices(Engine);
-        Level = Mode1Boot.ChooseLevel(Engine, levelId);
+        GameServices.Bring(Engine);
+        Level = LevelStart.Find(1, levelId) ?? throw new ArgumentException($"no mode 1 level {levelId}");
+        GAME.IDGROUP = 1;
+        GAME.infoDataLevel = Level;
         beforeScene?.Invoke(this);
-        Engine.Scenes.LoadNow(Gameplay1SceneName);
+        LevelStart.Open(Engine, 1, GAME.infoDataLevel, now: true);
     }
 
     public const string Gameplay1SceneName = Ballad.Scenes.Gameplay1Scene.Name;

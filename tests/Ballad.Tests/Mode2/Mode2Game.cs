@@ -26,7 +26,7 @@ public sealed class Mode2Game : IDisposable
     {
         Game = new TestGame();
         ResetStatics();
-        StartupScene.AddServices(Engine);
+        GameServices.Bring(Engine);
         Host.Step(); // the services wake and start
         ADS.isCodeGame = noAds;
         GAME.IDGROUP = 2;

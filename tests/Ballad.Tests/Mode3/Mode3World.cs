@@ -33,7 +33,7 @@ sealed class Mode3World : IDisposable
         ADS.isCodeGame = adsOff;
         onSettled = r => results.Add(r);
         AttemptLog.Settled += onSettled;
-        LevelBoot.EnsureServices(Engine);
+        GameServices.Bring(Engine);
         ADS.isAdsOpenGame = false;
         Host.Step(); // the services start
     }
@@ -66,7 +66,7 @@ sealed class Mode3World : IDisposable
     public void OpenLevel(int levelId)
     {
         Engine.Assets.Add("Music/" + levelId, new AudioClip("Music/" + levelId, new float[4410], 44100));
-        Mode3Boot.StartAttempt(Engine, levelId);
+        LevelStart.Open(Engine, 3, levelId, now: true);
     }
 
     /// <summary>Opens the scene on a hand-made map, registered as level <see cref="FixtureId"/>.</summary>
@@ -74,7 +74,7 @@ sealed class Mode3World : IDisposable
     {
         Engine.Assets.Add("Map3/" + FixtureId, map);
         Engine.Assets.Add("Music/" + FixtureId, new AudioClip("Music/" + FixtureId, new float[4410], 44100));
-        GAME.IDGROUP = Mode3Boot.Group;
+        GAME.IDGROUP = 3;
         GAME.infoDataLevel = new InfoDataLevel(FixtureId, "Fixture", speed, 0, 0, "");
         Ballad.Audio.MUSIC.ins!.LoadMusic(FixtureId);
         Engine.Scenes.LoadNow(Gameplay3Scene.Name);

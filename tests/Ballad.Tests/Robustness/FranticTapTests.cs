@@ -19,7 +19,7 @@ public sealed class FranticTapTests
     {
         using var game = new PlayedGame(ads: PlayedGame.AdKind.Off);
         if (!game.Engine.Scenes.Has("Gameplay_1")) return;
-        Assert.Null(PlaySession.Start(game.Engine, 1, level));
+        LevelStart.Open(game.Engine, 1, level, now: true);
         int settled = 0;
         Action<AttemptLog.Result> count = _ => settled++;
         AttemptLog.Settled += count;

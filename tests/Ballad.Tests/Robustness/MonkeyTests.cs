@@ -1,3 +1,4 @@
+using Ballad.Core;
 using Ballad.Platform;
 using Ballad.Tests.Support;
 using Xunit.Abstractions;
@@ -83,7 +84,7 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
     {
         if (group == 0) return; // no gameplay scene registered in this build yet
         using var game = NewGame($"g{group}s{seed}", seed);
-        Assert.Null(PlaySession.Start(game.Engine, group, 1));
+        LevelStart.Open(game.Engine, group, 1, now: true);
         Run(game, seed * 100 + group, FramesPerSeed / 2);
     }
 }
