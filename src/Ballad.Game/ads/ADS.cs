@@ -3,9 +3,6 @@ using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Menu;
-using Ballad.Mode1;
-using Ballad.Mode2;
-using Ballad.Mode3;
 
 namespace Ballad.Ads;
 
@@ -291,25 +288,15 @@ public sealed class ADS : Component
         }
     }
 
-    /// <summary>The end-of-attempt panel of the group being played.</summary>
+    /// <summary>The end-of-attempt panel of the attempt being played.</summary>
     void ShowEndGameOfGroup()
     {
-        int group = GAME.IDGROUP;
-        Component? controller = null;
-        switch (group)
+        if (AttemptController.Current.Live() is { } attempt)
         {
-            case 1:
-                if (GAME_1.ins.Live() is { } g1) { g1.ShowEndGame(); controller = g1; }
-                break;
-            case 2:
-                if (GAME_2.ins.Live() is { } g2) { g2.ShowEndGame(); controller = g2; }
-                break;
-            default:
-                if (Game_3.ins.Live() is { } g3) { g3.ShowEndGame(); controller = g3; }
-                break;
+            attempt.ShowEndGame();
+            EndPanelShown?.Invoke(attempt);
         }
-        if (controller != null) EndPanelShown?.Invoke(controller);
-        else Engine.Log.Warn($"ADS: no gameplay controller of group {group} is alive to show the end panel");
+        else Engine.Log.Warn("ADS: no attempt is running to show the end panel of");
     }
 
     /// <summary>Writes the grant of a watched video, in the group being played. False when nothing

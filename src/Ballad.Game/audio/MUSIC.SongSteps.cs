@@ -7,7 +7,7 @@ namespace Ballad.Audio;
 // one that was stopped half-way is simply left to the collector.
 public sealed partial class MUSIC
 {
-    sealed class SongSteps(MUSIC music) : IEnumerator<Wait>
+    sealed class SongSteps(MUSIC music) : RoutineBody
     {
         public enum Kind { Show, Hide, Die }
 
@@ -15,12 +15,10 @@ public sealed partial class MUSIC
         int phase, step;
         float pitch;
         public bool busy;
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
 
         public SongSteps Restart(Kind k) { kind = k; phase = 0; step = 0; pitch = 1f; busy = true; return this; }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!busy) return false;
             bool more = kind switch { Kind.Show => Show(), Kind.Hide => Hide(), _ => Die() };
@@ -61,8 +59,7 @@ public sealed partial class MUSIC
             return false;
         }
 
-        public void Reset() => Restart(kind);
-        public void Dispose() => busy = false;
+        public override void Dispose() => busy = false;
     }
 
     readonly List<SongSteps> songBodies = new(4);

@@ -8,16 +8,14 @@ namespace Ballad.Core;
 /// depth (0, 5, ..., 195), then the end. A body is free again once it has run out; one stopped
 /// half-way is left to the collector.
 /// </summary>
-public sealed class SinkSteps(Action<int> sinkStep, Action sinkDone) : IEnumerator<Wait>
+public sealed class SinkSteps(Action<int> sinkStep, Action sinkDone) : RoutineBody
 {
     int step;
     public bool busy;
-    public Wait Current { get; private set; }
-    object System.Collections.IEnumerator.Current => Current;
 
     public SinkSteps Restart() { step = 0; busy = true; return this; }
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         if (!busy) return false;
         if (step > 0) sinkStep((step - 1) * 5);
@@ -27,6 +25,5 @@ public sealed class SinkSteps(Action<int> sinkStep, Action sinkDone) : IEnumerat
         return false;
     }
 
-    public void Reset() => Restart();
-    public void Dispose() => busy = false;
+    public override void Dispose() => busy = false;
 }

@@ -45,16 +45,14 @@ public sealed class BgConvert_1 : Component
     public IEnumerator<Wait> runConvert() => convert.Restart();
 
     // The cross-fade: pick the next picture, fade the front out in 20 frames, switch it, fade it back in 20.
-    sealed class ConvertSteps(BgConvert_1 bg) : IEnumerator<Wait>
+    sealed class ConvertSteps(BgConvert_1 bg) : RoutineBody
     {
         int phase, step;
         float a;
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
 
         public ConvertSteps Restart() { phase = 0; step = 0; return this; }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var dt = bg.Clock.deltaTime;
             switch (phase)
@@ -88,7 +86,5 @@ public sealed class BgConvert_1 : Component
             }
         }
 
-        public void Reset() => Restart();
-        public void Dispose() { }
     }
 }

@@ -1,15 +1,14 @@
-using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Mode1;
 
 /// <summary>
-/// Controller of the mode 1 gameplay scene: the opening (overlay fade, loading bar over the
-/// how-to-play picture, the map loaded on the way), the attempt's shared state, and the
-/// end-of-attempt panel with its settlement and buttons.
+/// Controller of the mode 1 gameplay scene: the attempt's shared state, the map loaded during the
+/// opening (overlay fade, loading bar over the how-to-play picture), and the end panel. The opening,
+/// the hand-over and the settlement are those of every mode (<see cref="AttemptController"/>).
 /// </summary>
-public sealed class GAME_1 : Component
+public sealed class GAME_1 : AttemptController
 {
     public static GAME_1? ins;
 
@@ -25,76 +24,32 @@ public sealed class GAME_1 : Component
     /// <summary>Mode 1 deaths with advertisements enabled since the program started; never stored.</summary>
     public static int countLose;
 
-    public Sprite? BlackHide;
-    public Sprite? bgLoadHowToPlay;
-    public ClippedSprite? LineBar;
-    public GameObject? objEndGame;
-    public Sprite? sprStarEndGame;
-    public Label? namsSong;
-    public Label? txtScore;
-    public Label? txtBestScore;
-    public Label? diamonPlus;
-    /// <summary>The panel's heading, which says whether the run was won.</summary>
-    public Label? txtResult;
+    /// <summary>The overlay over the scene at start, faded, then hidden at the end of the opening.</summary>
+    public Sprite? BlackHide { get => openingCover; set => openingCover = value; }
+    public ClippedSprite? LineBar { get => openingBar; set => openingBar = value; }
 
-    public const string MenuScene = "MENU";
-    public const string ReplayScene = "Gameplay_1";
+    public GameObject? objEndGame { get => panel.Panel; set => panel.Panel = value; }
+    public Label? namsSong { get => panel.SongName; set => panel.SongName = value; }
+    public Label? txtScore { get => panel.Score; set => panel.Score = value; }
+    public Label? txtBestScore { get => panel.BestScore; set => panel.BestScore = value; }
+    public Label? diamonPlus { get => panel.DiamondPlus; set => panel.DiamondPlus = value; }
 
-    // The panel settles once per attempt whoever asks: the ball, the ad service, or both.
-    bool isSettled;
+    public override int Group => 1;
+    protected override bool PlaysEndSound => false;
 
     protected override void Awake()
     {
         if (!ins.IsAlive()) ins = this;
-        LevelStart.ChooseIfAlone(Engine, 1);
+        base.Awake();
     }
 
-    protected override void Start()
-    {
-        // No level: a scene put together by hand; nothing to open.
-        if (GAME.infoDataLevel != null) StartCoroutine(OpenGame());
-    }
-
-    IEnumerator<Wait> OpenGame()
+    protected override void BeginOpening()
     {
         iStar = 0;
         isStartGame = false;
-        int i = 5;
-        yield return Wait.Seconds(Clock.deltaTime);
-
-        // Overlay: 1.0, 0.8, 0.6, 0.4, 0.2, then it stays at 0.2 under the loading card.
-        while (true)
-        {
-            BlackHide!.color = new Color(1, 1, 1, i / 5f);
-            i--;
-            if (i <= 0) break;
-            yield return Wait.Seconds(Clock.deltaTime);
-        }
-        i = 0;
-        yield return Wait.Seconds(Clock.deltaTime);
-
-        // Loading bar 0/50 .. 49/50; the map comes in on the 11th step.
-        do
-        {
-            LineBar!.fraction = i / 50f;
-            if (i == 10) LoadMap();
-            i++;
-            yield return Wait.Seconds(Clock.deltaTime);
-        } while (i < 50);
-
-        float a = 1;
-        for (int step = 1; step <= 10; step++)
-        {
-            a -= 0.1f;
-            bgLoadHowToPlay!.color = new Color(1, 1, 1, a);
-            LineBar!.color = new Color(1, 1, 1, a);
-            if (step < 10) yield return Wait.Seconds(Clock.deltaTime);
-        }
-        BlackHide!.gameObject.SetActive(false);
-        isStartGame = true;
     }
 
-    void LoadMap()
+    protected override void LoadMap()
     {
         var template = LevelMap.ForPlay(Engine, "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id);
         if (template == null) return;
@@ -103,69 +58,16 @@ public sealed class GAME_1 : Component
         FolderLine = map.GetChild(1);
         M2 = map.GetComponent<MapManager>();
         PathTiles_1.Dress(FolderLine);
-        Prewarm(FolderConner);
-        Prewarm(FolderLine);
+        // The hidden corners and segments join the engine now, so revealing them in play allocates nothing.
+        MapNodes.WakeHidden(FolderConner);
+        MapNodes.WakeHidden(FolderLine);
     }
 
-    /// <summary>Shows and hides at once every hidden child, so its pictures and trigger areas join
-    /// the engine now, during the loading bar, and revealing them in play allocates nothing.</summary>
-    static void Prewarm(GameObject folder)
-    {
-        for (int i = 0; i < folder.childCount; i++)
-        {
-            var c = folder.GetChild(i);
-            if (c.ActiveSelf) continue;
-            c.SetActive(true);
-            c.SetActive(false);
-        }
-    }
+    protected override void StartPlay() => isStartGame = true;
 
-    /// <summary>Opens the end-of-attempt panel and settles the attempt; later calls in the same
-    /// attempt do nothing.</summary>
-    public void ShowEndGame()
-    {
-        if (isSettled) return;
-        isSettled = true;
-        objEndGame?.SetActive(true);
-        caluEndGame();
-    }
+    protected override (bool win, int score, int stars) Outcome() => (Player_1.isWin, Player_1.countTap, iStar);
 
-    /// <summary>True once this attempt has been settled.</summary>
-    public bool IsSettled => isSettled;
+    protected override int CountLoss() => ++countLose;
 
-    void caluEndGame()
-    {
-        var level = GAME.infoDataLevel!;
-        int group = GAME.IDGROUP, id = level.id;
-        if (sprStarEndGame != null) sprStarEndGame.spriteName = "star_" + iStar;
-        if (namsSong != null) namsSong.text = level.name;
-        if (txtResult != null) txtResult.text = Player_1.isWin ? "LEVEL CLEAR" : "GAME OVER";
-        int score = Player_1.countTap;
-        if (txtScore != null) txtScore.text = score.ToString();
-
-        var result = AttemptStore.Settle(group, id, Player_1.isWin, score, iStar);
-        if (txtBestScore != null) txtBestScore.text = "BESTSCORE: " + result.best;
-        if (diamonPlus != null) diamonPlus.text = "+" + result.diamonds;
-        AttemptLog.Report(result);
-    }
-
-    public void ButtonHome()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        objEndGame?.SetActive(false);
-        Engine.Scenes.LoadScene(MenuScene);
-    }
-
-    public void ButtonReplay()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        objEndGame?.SetActive(false);
-        LevelStart.Open(Engine, 1, GAME.infoDataLevel!);
-    }
-
-    public void ButtonStar()
-    {
-        SOUND.ins.Live()?.ClipClick();
-        GAME.RateUs();
-    }
+    public void ButtonStar() => Rate();
 }

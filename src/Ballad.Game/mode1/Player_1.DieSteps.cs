@@ -6,16 +6,14 @@ namespace Ballad.Mode1;
 // it has run out; one stopped half-way is left to the collector.
 public sealed partial class Player_1
 {
-    sealed class DieSteps(Player_1 ball) : IEnumerator<Wait>
+    sealed class DieSteps(Player_1 ball) : RoutineBody
     {
         int phase, step;
         public bool busy;
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
 
         public DieSteps Restart() { phase = 0; step = 0; busy = true; return this; }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             if (!busy) return false;
             switch (phase)
@@ -41,8 +39,7 @@ public sealed partial class Player_1
             }
         }
 
-        public void Reset() => Restart();
-        public void Dispose() => busy = false;
+        public override void Dispose() => busy = false;
     }
 
     DieSteps? dieBody;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
@@ -123,12 +122,7 @@ public sealed partial class Player_1
         Invoke(nameof(ShowAdsWin), 1f);
     }
 
-    void ShowAdsWin()
-    {
-        var ads = ADS.instance.Live();
-        if (ADS.isCodeGame || ads == null) GAME_1.ins.Live()?.ShowEndGame();
-        else ads.ShowInterstitial();
-    }
+    void ShowAdsWin() => GAME_1.ins.Live()?.HandOverWin();
 
     void Die()
     {
@@ -166,18 +160,5 @@ public sealed partial class Player_1
         Invoke(nameof(ShowADSLose), 1f);
     }
 
-    void ShowADSLose()
-    {
-        var ads = ADS.instance.Live();
-        if (!ADS.isCodeGame)
-        {
-            GAME_1.countLose++;
-            if (GAME_1.countLose % 2 == 0 && ads != null)
-            {
-                ads.ShowInterstitial();
-                return;
-            }
-        }
-        GAME_1.ins.Live()?.ShowEndGame();
-    }
+    void ShowADSLose() => GAME_1.ins.Live()?.HandOverLoss();
 }

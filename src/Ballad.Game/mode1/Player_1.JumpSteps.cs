@@ -7,16 +7,14 @@ namespace Ballad.Mode1;
 // steps, a pause, ten falling steps, then the landing check.
 public sealed partial class Player_1
 {
-    sealed class JumpSteps(Player_1 ball) : IEnumerator<Wait>
+    sealed class JumpSteps(Player_1 ball) : RoutineBody
     {
         int phase, step;
         public Routine handle;
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
 
         public JumpSteps Restart() { phase = 0; step = 0; return this; }
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             var dt = ball.Clock.deltaTime;
             switch (phase)
@@ -60,8 +58,6 @@ public sealed partial class Player_1
             }
         }
 
-        public void Reset() => Restart();
-        public void Dispose() { }
     }
 
     readonly List<JumpSteps> jumpBodies = new(4);

@@ -7,7 +7,7 @@ namespace Ballad.Mode2;
 /// 100 waits of a frame each lowering the front's alpha by 0.01, the new picture, then 100 more
 /// raising it by 0.01, and the end of the request right after the last step.
 /// </summary>
-public sealed class BgChangeSteps : IEnumerator<Wait>
+public sealed class BgChangeSteps : RoutineBody
 {
     public const int FadeSteps = 100;
 
@@ -23,10 +23,8 @@ public sealed class BgChangeSteps : IEnumerator<Wait>
         return this;
     }
 
-    public Wait Current { get; private set; }
-    object System.Collections.IEnumerator.Current => Current;
 
-    public bool MoveNext()
+    public override bool MoveNext()
     {
         var bg = owner!;
         if (step > 0)
@@ -41,6 +39,4 @@ public sealed class BgChangeSteps : IEnumerator<Wait>
         return true;
     }
 
-    public void Reset() => step = 0;
-    public void Dispose() { }
 }

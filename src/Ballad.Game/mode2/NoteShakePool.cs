@@ -31,7 +31,7 @@ public sealed class NoteShakePool
         return fresh;
     }
 
-    sealed class Shake : IEnumerator<Wait>
+    sealed class Shake : RoutineBody
     {
         public bool busy;
         GameObject? node;
@@ -40,10 +40,8 @@ public sealed class NoteShakePool
 
         public void Begin(GameObject n, float wait) { node = n; firstWait = wait; step = -1; busy = true; }
 
-        public Wait Current { get; private set; }
-        object System.Collections.IEnumerator.Current => Current;
 
-        public bool MoveNext()
+        public override bool MoveNext()
         {
             // Each step after the first sets the depth that the wait before it announced.
             if (step >= 0 && node.IsAlive())
@@ -58,7 +56,6 @@ public sealed class NoteShakePool
             return true;
         }
 
-        public void Reset() => step = -1;
-        public void Dispose() { busy = false; node = null; }
+        public override void Dispose() { busy = false; node = null; }
     }
 }

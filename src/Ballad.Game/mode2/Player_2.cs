@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
@@ -286,17 +285,7 @@ public sealed partial class Player_2 : Component
         if (parStarLine.IsAlive()) parStarLine!.gameObject.SetActive(false);
     }
 
-    public void Win()
-    {
-        if (ADS.isCodeGame || !ADS.instance.IsAlive()) GAME_2.ins.Live()?.ShowEndGame();
-        else ADS.instance!.ShowInterstitial();
-    }
+    public void Win() => GAME_2.ins.Live()?.HandOverWin();
 
-    public void Lose()
-    {
-        if (ADS.isCodeGame) { GAME_2.ins.Live()?.ShowEndGame(); return; }
-        GAME.countLose++;
-        if (GAME.countLose % 2 == 0 && ADS.instance.IsAlive()) ADS.instance!.ShowInterstitial();
-        else GAME_2.ins.Live()?.ShowEndGame();
-    }
+    public void Lose() => GAME_2.ins.Live()?.HandOverLoss();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
@@ -40,10 +39,6 @@ public sealed partial class Player_3 : Component
     public int idParNode;
     public bool isMouseL;
     public float distanceMouseToBall;
-
-    /// <summary>The loss has been handed over. Both loss paths can start in one frame (off the track
-    /// while missing a row); only the first may count the loss and open the panel.</summary>
-    bool isLoseHandedOver;
 
     public const float WinEffectZ = 35f;
     const int ScoreTexts = 1000;
@@ -233,19 +228,9 @@ public sealed partial class Player_3 : Component
         parDie.Play();
     }
 
-    public void Win()
-    {
-        if (ADS.isCodeGame || !ADS.instance.IsAlive()) Game_3.ins.Live()?.ShowEndGame();
-        else ADS.instance!.ShowInterstitial();
-    }
+    public void Win() => Game_3.ins.Live()?.HandOverWin();
 
-    public void Lose()
-    {
-        if (isLoseHandedOver) return;
-        isLoseHandedOver = true;
-        if (ADS.isCodeGame) { Game_3.ins.Live()?.ShowEndGame(); return; }
-        GAME.countLose++;
-        if (GAME.countLose % 2 == 0 && ADS.instance.IsAlive()) ADS.instance!.ShowInterstitial();
-        else Game_3.ins.Live()?.ShowEndGame();
-    }
+    /// <summary>Both loss paths can start in one frame (off the track while missing a row); the
+    /// attempt hands over once.</summary>
+    public void Lose() => Game_3.ins.Live()?.HandOverLoss();
 }

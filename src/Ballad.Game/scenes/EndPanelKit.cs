@@ -4,27 +4,28 @@ using Ballad.Engine;
 namespace Ballad.Scenes;
 
 /// <summary>
-/// The end-of-attempt card of modes 1 and 3: a shade over the course, the result line, the star
-/// picture, the song's name, score and best score, the diamonds won, and the home, replay and rate
-/// buttons. It starts hidden; the mode's controller shows and fills it.
+/// The end-of-attempt card, the same in every mode: a shade over the course, the result line, the
+/// star picture, the song's name, score and best score, the diamonds won, and the home, replay and
+/// rate buttons. It starts hidden; the attempt shows and fills it.
 /// </summary>
 public static class EndPanelKit
 {
     /// <summary>Canvas y of the buttons' row and their size, for tests and bots that press them.</summary>
     public const float ButtonY = 1000f, ButtonSize = 128f;
+    /// <summary>Canvas x of the home, replay and rate buttons.</summary>
+    public const float HomeX = 200f, ReplayX = 360f, RateX = 520f;
 
     static readonly Color Cyan = Color.Hex("27E8FF"), Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"),
         Caption = Color.Hex("9EA8D9"), Shade = Color.Hex("05061A").WithAlpha(0.72f);
 
-    public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, string resultText,
-        Action home, Action replay, Action rate)
+    public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, Action home, Action replay, Action rate)
     {
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
         Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
 
-        p.Result = UiKit.Text(e, panel, "Result", resultText, new(360, 300), 60, Ice, bold: true, order: 205);
+        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 300), 60, Ice, bold: true, order: 205);
         p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 440), new(480, 224), 205);
         p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 585), 40, Cyan, bold: true, order: 205);
         UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 650), 28, Caption, order: 205);
@@ -33,9 +34,9 @@ public static class EndPanelKit
         Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 868), new(56, 56), 205);
         p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 868), 44, Cyan, bold: true, order: 205);
 
-        Button(e, panel, "ButtonHome", "btn_home", 200, home);
-        Button(e, panel, "ButtonReplay", "btn_replay", 360, replay);
-        Button(e, panel, names.RateButton, "btn_rate", 520, rate);
+        Button(e, panel, "ButtonHome", "btn_home", HomeX, home);
+        Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay);
+        Button(e, panel, names.RateButton, "btn_rate", RateX, rate);
         panel.SetActive(false);
         return p;
     }

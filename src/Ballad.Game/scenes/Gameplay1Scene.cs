@@ -165,15 +165,8 @@ public static class Gameplay1Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_1 controller)
     {
-        var p = EndPanelKit.Build(e, canvas, new EndPanelNames("EndGame", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonStar"),
-            "LEVEL CLEAR", controller.ButtonHome, controller.ButtonReplay, controller.ButtonStar);
-        controller.objEndGame = p.Panel;
-        controller.txtResult = p.Result;
-        controller.sprStarEndGame = p.Stars;
-        controller.namsSong = p.SongName;
-        controller.txtScore = p.Score;
-        controller.txtBestScore = p.BestScore;
-        controller.diamonPlus = p.DiamondPlus;
+        controller.UsePanel(EndPanelKit.Build(e, canvas, new EndPanelNames("EndGame", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonStar"),
+            controller.ButtonHome, controller.ButtonReplay, controller.ButtonStar));
     }
 
     /// <summary>The plain names "1".."6" show mode 1's backgrounds, whichever mode pointed them elsewhere before.</summary>

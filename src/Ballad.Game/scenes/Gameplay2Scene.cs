@@ -206,40 +206,12 @@ public static class Gameplay2Scene
         game.barLoad = bar;
     }
 
-    static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_2 game)
-    {
-        var panel = e.Create("ENDGAME", canvas);
-        panel.LocalPosition = new Vector3(360, 640, 0);
-        UiKit.Box(e, panel, "Dim", Vector2.Zero, new Vector2(720, 1280), new Color(0.02f, 0.03f, 0.1f, 0.72f), 0, 80);
-        UiKit.Box(e, panel, "Panel", Vector2.Zero, new Vector2(640, 900), Color.White, 0, 81).spriteName = "panel_bg";
-
-        var stars = UiKit.Box(e, panel, "sprStarEndGame", new Vector2(0, -290), new Vector2(480, 224), Color.White, 0, 82);
-        stars.spriteName = "star_0";
-        game.sprStarEndGame = stars;
-        game.NameSongEndGame = UiKit.Text(e, panel, "NameSongEndGame", "", new Vector2(0, -130), 50, Ice, bold: true, order: 82, width: 560);
-        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new Vector2(0, -50), 28, Soft, order: 82);
-        game.ScoreEndGame = UiKit.Text(e, panel, "ScoreEndGame", "0", new Vector2(0, 30), 120, Cyan, bold: true, order: 82);
-        game.BestScoreEndGame = UiKit.Text(e, panel, "BestScoreEndGame", "BESTSCORE: 0", new Vector2(0, 125), 34, Ice, order: 82);
-        var diamond = UiKit.Box(e, panel, "Diamond", new Vector2(-56, 205), new Vector2(64, 64), Color.White, 0, 82);
-        diamond.spriteName = "icon_diamond";
-        game.DiamonPlusEndGame = UiKit.Text(e, panel, "DiamonPlusEndGame", "+0", new Vector2(30, 205), 48, Amber, bold: true, order: 82);
-
-        Button(e, panel, "ButtonHome", new Vector2(-190, 340), "btn_home", game.ButtonHome);
-        Button(e, panel, "ButtonReplay", new Vector2(0, 340), "btn_replay", game.ButtonReplay);
-        Button(e, panel, "ButtonRate", new Vector2(190, 340), "btn_rate", game.ButtonRate);
-        panel.SetActive(false);
-        game.ENDGAME = panel;
-    }
+    static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_2 game) =>
+        game.UsePanel(EndPanelKit.Build(e, canvas,
+            new EndPanelNames("ENDGAME", "sprStarEndGame", "NameSongEndGame", "ScoreEndGame", "BestScoreEndGame", "DiamonPlusEndGame", "ButtonRate"),
+            game.ButtonHome, game.ButtonReplay, game.ButtonRate));
 
     /// <summary>Where the panel's buttons sit on screen, for tests and bots.</summary>
-    public static readonly Vector2 HomeButtonAt = new(170, 980), ReplayButtonAt = new(360, 980), RateButtonAt = new(550, 980);
-
-    static void Button(GameEngine e, GameObject parent, string name, Vector2 at, string picture, Action onClick)
-    {
-        var s = UiKit.Box(e, parent, name, at, new Vector2(128, 128), Color.White, 0, 83);
-        s.spriteName = picture;
-        var b = s.gameObject.AddComponent<Button>();
-        b.width = 128; b.height = 128;
-        b.onClick = onClick;
-    }
+    public static readonly Vector2 HomeButtonAt = new(EndPanelKit.HomeX, EndPanelKit.ButtonY),
+        ReplayButtonAt = new(EndPanelKit.ReplayX, EndPanelKit.ButtonY), RateButtonAt = new(EndPanelKit.RateX, EndPanelKit.ButtonY);
 }

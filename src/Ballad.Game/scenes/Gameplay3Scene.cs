@@ -142,16 +142,9 @@ public static class Gameplay3Scene
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, Game_3 controller)
     {
-        var p = EndPanelKit.Build(e, canvas,
+        controller.UsePanel(EndPanelKit.Build(e, canvas,
             new EndPanelNames("ENDGAME", "sprStarEndGame", "NameSongEndGame", "ScoreEndGame", "BestScoreEndGame", "DiamonPlusEndGame", "ButtonRate"),
-            "", controller.ButtonHome, controller.ButtonReplay, controller.ButtonRate);
-        controller.ENDGAME = p.Panel;
-        controller.txtResult = p.Result;
-        controller.sprStarEndGame = p.Stars;
-        controller.NameSongEndGame = p.SongName;
-        controller.ScoreEndGame = p.Score;
-        controller.BestScoreEndGame = p.BestScore;
-        controller.DiamonPlusEndGame = p.DiamondPlus;
+            controller.ButtonHome, controller.ButtonReplay, controller.ButtonRate));
     }
 
     /// <summary>Canvas y of the panel buttons' row and their size, for tests and bots that press them.</summary>
