@@ -43,8 +43,8 @@ public static class SongMemoryRun
             using var window = windowed ? WindowHost.Open() : null;
             if (windowed && window == null) { Console.Error.WriteLine("no window"); return 1; }
             IAudioBackend audio = windowed ? RaylibAudioBackend.Create(log) : new SilentAudioBackend();
-            Ballad.Ads.ADS.isCodeGame = true;
             var engine = new GameEngine(new EngineOptions { dataDir = data, seed = 1, log = log, audio = audio }) { rethrowExceptions = false };
+            Ballad.Ads.ADS.isCodeGame = true;
             BalladGame.Configure(engine);
             SongLibrary.PrerenderInBackground(LevelOf(0));
             using var renderer = window != null ? new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts")) : null;
@@ -52,7 +52,7 @@ public static class SongMemoryRun
             IAutoplayBot? bot = null;
             bool settled = false;
             double clickMs = 0, clickPauseMs = 0;
-            AttemptLog.Settled += _ => settled = true;
+            AttemptLog.Of(engine).Settled += _ => settled = true;
 
             void Frame()
             {

@@ -14,11 +14,30 @@ namespace Ballad.Ads;
 /// </summary>
 public sealed class ADS : Component
 {
+    // What the static names below hold, kept by the engine: a new engine starts clean.
+    sealed class Shared
+    {
+        public volatile bool isCodeGame = false;
+        public ADS? instance;
+        public volatile bool isAdsOpenGame = true;
+        public volatile int idRewardsClick;
+        public InfoDataLevel? infoLevelAdsUnlock;
+        public InfoLevel? infoLevelAds;
+        public InfoReward? InfoRewarding;
+    }
+
+    static Shared S => GameEngine.CurrentState<Shared>();
+
+    // The SDK's thread calls the handlers and the requests: they read this service's own engine's
+    // state, taken when it wakes, never the calling thread's.
+    Shared? own;
+    Shared Own => own ??= Engine.State<Shared>();
+
     // ---- settings (compiled in) ----
 
     /// <summary>Ads switched off: the SDK is not started, nothing is loaded or shown, and attempts
     /// go straight to their end panel. Set for a run by the <c>--no-ads</c> switch.</summary>
-    public static volatile bool isCodeGame = false;
+    public static bool isCodeGame { get => S.isCodeGame; set => S.isCodeGame = value; }
     /// <summary>Use the test identifiers instead of the production ones.</summary>
     public bool isTestGame = false;
 
@@ -31,18 +50,18 @@ public sealed class ADS : Component
 
     // ---- state ----
 
-    public static ADS? instance;
+    public static ADS? instance { get => S.instance; set => S.instance = value; }
 
     /// <summary>True from program start until the first interstitial outcome (closed, or found not
     /// loaded): that outcome belongs to the opening and leads to no end panel.</summary>
-    public static volatile bool isAdsOpenGame = true;
+    public static bool isAdsOpenGame { get => S.isAdsOpenGame; set => S.isAdsOpenGame = value; }
     /// <summary>What the pending rewarded video grants: 0 a song, 1 thirty diamonds, 2 a reward-list ball.</summary>
-    public static volatile int idRewardsClick;
+    public static int idRewardsClick { get => S.idRewardsClick; set => S.idRewardsClick = value; }
     /// <summary>The song to unlock and its row, for reward 0.</summary>
-    public static InfoDataLevel? infoLevelAdsUnlock;
-    public static InfoLevel? infoLevelAds;
+    public static InfoDataLevel? infoLevelAdsUnlock { get => S.infoLevelAdsUnlock; set => S.infoLevelAdsUnlock = value; }
+    public static InfoLevel? infoLevelAds { get => S.infoLevelAds; set => S.infoLevelAds = value; }
     /// <summary>The reward-list row whose ball becomes claimable, for reward 2.</summary>
-    public static InfoReward? InfoRewarding;
+    public static InfoReward? InfoRewarding { get => S.InfoRewarding; set => S.InfoRewarding = value; }
 
     /// <summary>The current interstitial; a new one at every request.</summary>
     public InterstitialAd? interstitial;
@@ -58,13 +77,6 @@ public sealed class ADS : Component
     /// <summary>The same for the rewarded video.</summary>
     public volatile bool isReloadReward;
 
-    /// <summary>Raised on the main thread right after the service called <c>ShowEndGame</c>, with the controller.</summary>
-    public static event Action<Component>? EndPanelShown;
-    /// <summary>Raised on the main thread right after the service showed the song menu's connection-failure panel.</summary>
-    public static event Action? ConnectFailShown;
-    /// <summary>Raised on the main thread right after a grant was written, with the reward code.</summary>
-    public static event Action<int>? RewardGranted;
-
     // The SDK thread and the main thread both replace and read the interstitial and the retry
     // flags; the read-decide-act steps on them hold this lock. The SDK never calls back while it
     // is held (its events come later, on its own thread), so holding it across SDK calls is safe.
@@ -76,6 +88,7 @@ public sealed class ADS : Component
 
     protected override void Awake()
     {
+        own = Engine.State<Shared>();
         if (instance.IsAlive() && instance != this)
         {
             Destroy(gameObject);
@@ -127,7 +140,7 @@ public sealed class ADS : Component
     /// <summary>Loads a new interstitial in place of the current one. Any thread.</summary>
     public void RequestInterstitial()
     {
-        if (isCodeGame) return;
+        if (Own.isCodeGame) return;
         lock (gate)
         {
             ReleaseInterstitial();
@@ -154,7 +167,7 @@ public sealed class ADS : Component
     /// <summary>Loads the rewarded video. Any thread.</summary>
     public void RequestRewardBasedVideo()
     {
-        if (isCodeGame) return;
+        if (Own.isCodeGame) return;
         // Before the service has started there is no video object yet; the start-up asks later.
         rewardBasedVideo?.Load(CreateAdRequest(), RewardIdInUse);
     }
@@ -193,7 +206,7 @@ public sealed class ADS : Component
         if (MENU.ins.Live() is { } menu)
         {
             menu.ButtonConnect_SHOW();
-            ConnectFailShown?.Invoke();
+            AdEvents.Of(Engine).ConnectFail();
         }
     }
 
@@ -265,6 +278,8 @@ public sealed class ADS : Component
 
     protected override void Update()
     {
+        // The SDK catches up to this frame first: answers due by now, and the events raised so far.
+        AdSdk.Current.Pump(Clock.time);
         if (isVideoDone)
         {
             // Cleared first: a panel that throws must not be shown again every frame.
@@ -283,7 +298,7 @@ public sealed class ADS : Component
             if (granted)
             {
                 SOUND.ins.Live()?.ClipBuySong();
-                RewardGranted?.Invoke(code);
+                AdEvents.Of(Engine).Granted(code);
             }
         }
     }
@@ -294,7 +309,7 @@ public sealed class ADS : Component
         if (AttemptController.Current.Live() is { } attempt)
         {
             attempt.ShowEndGame();
-            EndPanelShown?.Invoke(attempt);
+            AdEvents.Of(Engine).PanelShown(attempt);
         }
         else Engine.Log.Warn("ADS: no attempt is running to show the end panel of");
     }

@@ -39,7 +39,7 @@ public sealed partial class MUSIC
         // With the music switched off (read when the fade begins) nothing happens.
         bool Hide()
         {
-            if (phase == 0) { phase = 1; if (!isOnMusic) return false; }
+            if (phase == 0) { phase = 1; if (!MUSIC.isOnMusic) return false; }
             if (step > 0) { music.fVolumeShow -= 0.05f; music.Player.Volume = music.fVolumeShow; }
             if (step < 20) { step++; Current = Wait.Seconds(0.05f); return true; }
             music.fVolumeShow = 0;

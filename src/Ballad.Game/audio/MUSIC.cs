@@ -8,11 +8,6 @@ namespace Ballad.Audio;
 /// </summary>
 public sealed partial class MUSIC : Component
 {
-    public static MUSIC? ins;
-
-    /// <summary>Music switch of the settings panel; not stored, each run starts with it on.</summary>
-    public static bool isOnMusic = true;
-
     public AudioSource? auSource;
 
     /// <summary>The song loaded last; null when the id has no song.</summary>
@@ -23,12 +18,12 @@ public sealed partial class MUSIC : Component
 
     protected override void Awake()
     {
-        if (ins.IsAlive())
+        if (MUSIC.ins.IsAlive())
         {
             Destroy(gameObject);
             return;
         }
-        ins = this;
+        MUSIC.ins = this;
         DontDestroyOnLoad();
         MakeSongBodies();
     }
@@ -38,7 +33,7 @@ public sealed partial class MUSIC : Component
         auSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         fVolumeShow = 0;
         auSource.Volume = 0;
-        isOnMusic = true;
+        MUSIC.isOnMusic = true;
     }
 
     AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
@@ -53,7 +48,7 @@ public sealed partial class MUSIC : Component
     /// <summary>Plays the loaded song once from its start and fades it in.</summary>
     public void PlayMusic()
     {
-        if (!isOnMusic) return;
+        if (!MUSIC.isOnMusic) return;
         var p = Player;
         p.Stop();
         p.clip = SongPlay;
@@ -70,7 +65,7 @@ public sealed partial class MUSIC : Component
     /// <summary>The song slows to a halt.</summary>
     public void SongDie()
     {
-        if (!isOnMusic) return;
+        if (!MUSIC.isOnMusic) return;
         StartCoroutine(EffSongDie());
     }
 

@@ -8,11 +8,6 @@ namespace Ballad.Audio;
 /// </summary>
 public sealed class SOUND : Component
 {
-    public static SOUND? ins;
-
-    /// <summary>Effects switch of the settings panel; not stored, each run starts with it on.</summary>
-    public static bool isOnAudio = true;
-
     public AudioSource? aSource;
 
     public AudioClip? clipDie;
@@ -24,12 +19,12 @@ public sealed class SOUND : Component
 
     protected override void Awake()
     {
-        if (ins.IsAlive())
+        if (SOUND.ins.IsAlive())
         {
             Destroy(gameObject);
             return;
         }
-        ins = this;
+        SOUND.ins = this;
         DontDestroyOnLoad();
         // Clips not set on the object are our own synthesized ones.
         clipDie ??= EffectClips.Die;
@@ -43,7 +38,7 @@ public sealed class SOUND : Component
     protected override void Start()
     {
         aSource = Player;
-        isOnAudio = true;
+        SOUND.isOnAudio = true;
     }
 
     AudioSource Player => aSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
@@ -57,7 +52,7 @@ public sealed class SOUND : Component
 
     void Shot(AudioClip? clip)
     {
-        if (!isOnAudio || clip == null) return;
+        if (!SOUND.isOnAudio || clip == null) return;
         Player.PlayOneShot(clip);
     }
 }

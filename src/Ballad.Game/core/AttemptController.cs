@@ -22,13 +22,21 @@ namespace Ballad.Core;
 /// </summary>
 public abstract class AttemptController : Component
 {
+    // What the static names below hold, kept by the engine: a new engine starts clean.
+    sealed class Shared
+    {
+        public AttemptController? Current;
+    }
+
+    static Shared S => GameEngine.CurrentState<Shared>();
+
     public const int CoverSteps = 5, BarSteps = 50, LoadMapAtBarStep = 10, FadeSteps = 10;
     /// <summary>Waits of the opening, one frame each: cover, bar and fade.</summary>
     public const int OpeningWaits = CoverSteps + BarSteps + FadeSteps;
     public const string MenuSceneName = "MENU";
 
     /// <summary>The attempt whose end panel an interstitial leads to.</summary>
-    public static AttemptController? Current;
+    public static AttemptController? Current { get => S.Current; set => S.Current = value; }
 
     // The opening's pictures and the end panel's parts; the modes name the rest their own way.
     protected Sprite? openingCover, openingHowTo;
@@ -96,8 +104,25 @@ public abstract class AttemptController : Component
     /// <summary>The first step of the opening: the attempt's state back to its start.</summary>
     protected abstract void BeginOpening();
 
-    /// <summary>On the 11th step of the loading bar: the level's map placed and handed to the ball.</summary>
-    protected abstract void LoadMap();
+    /// <summary>On the 11th step of the loading bar: the level's map placed in the scene (a map
+    /// file that is missing or does not read is told on screen, and the song list opens instead).</summary>
+    void LoadMap()
+    {
+        var level = GAME.infoDataLevel!;
+        if (!CanPlaceMap) return;
+        var template = LevelMap.ForPlay(Engine, MapPath(level));
+        if (template == null) return;
+        UseMap(Instantiate(template), level);
+    }
+
+    /// <summary>Where the level's map loads from: "Map" + group + "/" + level id.</summary>
+    protected virtual string MapPath(InfoDataLevel level) => "Map" + GAME.IDGROUP + "/" + level.id;
+
+    /// <summary>False when the scene has nothing to hand a map to (a controller on its own).</summary>
+    protected virtual bool CanPlaceMap => true;
+
+    /// <summary>The mode takes its copy of the map: publishes its parts and hands them to the ball.</summary>
+    protected abstract void UseMap(GameObject map, InfoDataLevel level);
 
     /// <summary>Right after the opening's last step: play is allowed.</summary>
     protected abstract void StartPlay();
@@ -166,7 +191,7 @@ public abstract class AttemptController : Component
         var result = AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
         if (panel.BestScore != null) panel.BestScore.text = "BESTSCORE: " + result.best;
         if (panel.DiamondPlus != null) panel.DiamondPlus.text = "+" + result.diamonds;
-        AttemptLog.Report(result);
+        AttemptLog.Of(Engine).Report(result);
     }
 
     public void ButtonHome()

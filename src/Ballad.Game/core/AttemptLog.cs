@@ -1,10 +1,13 @@
+using Ballad.Engine;
+
 namespace Ballad.Core;
 
 /// <summary>
-/// Every settled attempt, from whichever mode: the command line's result line, the bots and the
-/// robustness tests listen here. Each controller reports once, when its settlement runs.
+/// Every settled attempt of an engine, from whichever mode: the command line's result line, the
+/// bots and the robustness tests listen here. Each attempt reports once, when its settlement runs.
+/// One log per engine (<see cref="Of"/>): its listeners go with the engine.
 /// </summary>
-public static class AttemptLog
+public sealed class AttemptLog
 {
     /// <param name="diamonds">diamonds this attempt earned</param>
     /// <param name="best">the stored best score after settlement</param>
@@ -14,14 +17,18 @@ public static class AttemptLog
             $"result group={group} level={level} outcome={(win ? "win" : "lose")} score={score} stars={stars} diamonds={diamonds} best={best}";
     }
 
-    public static event Action<Result>? Settled;
+    /// <summary>The log of <paramref name="engine"/>.</summary>
+    public static AttemptLog Of(GameEngine engine) => engine.State<AttemptLog>();
 
-    /// <summary>Attempts settled since the program started.</summary>
-    public static int Count { get; private set; }
+    /// <summary>Raised on the main thread right after an attempt was settled and saved.</summary>
+    public event Action<Result>? Settled;
 
-    public static Result? Last { get; private set; }
+    /// <summary>Attempts settled since the engine started.</summary>
+    public int Count { get; private set; }
 
-    public static void Report(Result r)
+    public Result? Last { get; private set; }
+
+    public void Report(Result r)
     {
         Count++;
         Last = r;

@@ -4,15 +4,18 @@ namespace Ballad.Core;
 
 /// <summary>
 /// A game file that does not read (a font, a level catalogue, a map) is said once, in one message
-/// that names the file and the field: on the notice card for the player, through
+/// that names the file and the field: on the notice card for the player, through the engine's
 /// <see cref="Reported"/> for the command line (stderr), and in the log.
 /// </summary>
-public static class BrokenFiles
+public sealed class BrokenFiles
 {
     public const string Title = "A game file is damaged";
 
+    /// <summary>The listeners of <paramref name="engine"/>'s reports.</summary>
+    public static BrokenFiles Of(GameEngine engine) => engine.State<BrokenFiles>();
+
     /// <summary>Each new problem, as it is shown.</summary>
-    public static event Action<string>? Reported;
+    public event Action<string>? Reported;
 
     public static void Report(GameEngine engine, string problem)
     {
@@ -21,6 +24,6 @@ public static class BrokenFiles
         card.Show(Title, problem);
         if (known) return;
         engine.Log.Error(problem);
-        Reported?.Invoke(problem);
+        Of(engine).Reported?.Invoke(problem);
     }
 }

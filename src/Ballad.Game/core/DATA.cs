@@ -9,8 +9,6 @@ namespace Ballad.Core;
 /// </summary>
 public sealed class DATA : Component
 {
-    public static DATA? instance;
-
     public const string KEY_OPEN = "OPEN";
     public const string KEY_LEVEL_LOCK = "LEVEL_LOCK";
     public const string KEY_LEVEL_STAR = "LEVEL_STAR";
@@ -21,19 +19,13 @@ public sealed class DATA : Component
     public const string KEY_BALL_SELECTED = "BALL SELECTED";
     public const string KEY_MISSION = "MISSION";
 
-    /// <summary>The catalogue of the group whose menu opened last, in catalogue order.</summary>
-    public static List<InfoDataLevel> listLevels = new();
-
-    /// <summary>What was wrong with the last catalogue given to <see cref="getJsonDataLevel"/>, or null.</summary>
-    public static string? catalogueError;
-
     static PreferenceStore Prefs => (GameEngine.Current ?? throw new InvalidOperationException("no engine is running")).Prefs;
 
     protected override void Awake()
     {
-        if (!instance.IsAlive())
+        if (!DATA.instance.IsAlive())
         {
-            instance = this;
+            DATA.instance = this;
             DontDestroyOnLoad();
         }
         else
@@ -120,10 +112,12 @@ public sealed class DATA : Component
     /// <paramref name="catalogueName"/> and the member.</summary>
     public static void getJsonDataLevel(string txtAset, string catalogueName = "catalogue")
     {
-        listLevels.Clear();
-        catalogueError = LevelCatalogue.Read(txtAset, catalogueName, listLevels);
-        if (catalogueError == null) return;
-        listLevels.Clear();
-        GameEngine.Current?.Log.Error(catalogueError);
+        var levels = DATA.listLevels;
+        levels.Clear();
+        string? problem = LevelCatalogue.Read(txtAset, catalogueName, levels);
+        DATA.catalogueError = problem;
+        if (problem == null) return;
+        levels.Clear();
+        GameEngine.Current?.Log.Error(problem);
     }
 }

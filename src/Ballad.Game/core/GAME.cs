@@ -13,27 +13,14 @@ public sealed class GAME : Component
     /// <summary>The application's identifier in the store, used by the rating link.</summary>
     public const string StoreId = "com.balladgame.ballad";
 
-    public static GAME? ins;
-
-    /// <summary>The level chosen for the next attempt; kept across scene loads so a replay plays it again.</summary>
-    public static InfoDataLevel? infoDataLevel;
-
-    public static string urlRate = "market://details?id=" + StoreId;
-
-    /// <summary>Lost attempts in modes 2 and 3 since this component was created.</summary>
-    public static int countLose;
-
-    /// <summary>The chosen group, 1 to 3; 0 until the player picks one.</summary>
-    public static int IDGROUP;
-
     protected override void Awake()
     {
         // Every GAME that comes into a scene starts the count afresh, even a copy that goes away.
-        countLose = 0;
-        IDGROUP = 0;
-        if (!ins.IsAlive())
+        GAME.countLose = 0;
+        GAME.IDGROUP = 0;
+        if (!GAME.ins.IsAlive())
         {
-            ins = this;
+            GAME.ins = this;
             DontDestroyOnLoad();
         }
         else
@@ -49,7 +36,7 @@ public sealed class GAME : Component
     public static void RateUs(GameEngine? engine)
     {
         SOUND.ins.Live()?.ClipClick();
-        engine?.Links.Open(urlRate);
+        engine?.Links.Open(GAME.urlRate);
     }
 
     /// <summary>The chooser's and the menu's video button: a click, then a rewarded video worth

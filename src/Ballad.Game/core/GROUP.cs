@@ -12,14 +12,12 @@ public sealed class GROUP : Component
 {
     public const string MenuSceneName = "MENU";
 
-    public static GROUP? instance;
-
     /// <summary>Full-screen black overlay; it stops at alpha 0.04, never fully clear.</summary>
     public Sprite? BlackHide;
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!GROUP.instance.IsAlive()) GROUP.instance = this;
     }
 
     protected override void Start() => StartCoroutine(Opening());

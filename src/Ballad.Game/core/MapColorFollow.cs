@@ -13,10 +13,21 @@ namespace Ballad.Core;
 /// </summary>
 public static class MapColorFollow
 {
-    public static Func<bool> group2Changing = static () => false;
-    public static Func<Color> group2Target = static () => Color.White;
-    public static Func<bool> group3Changing = static () => false;
-    public static Func<Color> group3Target = static () => Color.White;
+    // What the static names below hold, kept by the engine: a new engine starts clean.
+    sealed class Shared
+    {
+        public Func<bool> group2Changing = static () => false;
+        public Func<Color> group2Target = static () => Color.White;
+        public Func<bool> group3Changing = static () => false;
+        public Func<Color> group3Target = static () => Color.White;
+    }
+
+    static Shared S => GameEngine.CurrentState<Shared>();
+
+    public static Func<bool> group2Changing { get => S.group2Changing; set => S.group2Changing = value; }
+    public static Func<Color> group2Target { get => S.group2Target; set => S.group2Target = value; }
+    public static Func<bool> group3Changing { get => S.group3Changing; set => S.group3Changing = value; }
+    public static Func<Color> group3Target { get => S.group3Target; set => S.group3Target = value; }
 
     /// <summary>Back to the unwired state (tests, or a scene that leaves without its background).</summary>
     public static void Reset()

@@ -15,8 +15,6 @@ public sealed class MENU : Component
     public const string GroupSceneName = "GROUP";
     public const string GamePlayScenePrefix = "GamePlay_";
 
-    public static MENU? ins;
-
     /// <summary>The catalogues of groups 1, 2 and 3 (JSON texts).</summary>
     public string Data_1 = "", Data_2 = "", Data_3 = "";
 
@@ -30,7 +28,7 @@ public sealed class MENU : Component
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
+        if (!MENU.ins.IsAlive()) MENU.ins = this;
         // Opened with no mode chosen (a tool starting here): the list is the Lanes catalogue, so
         // this is the Lanes menu, and purchases, locks and PLAY go to that mode rather than to a
         // group no mode ever reads.
@@ -154,7 +152,7 @@ public sealed class MENU : Component
     {
         GAME.infoDataLevel = level;
         MUSIC.ins.Live()?.OffSong();
-        ins.Live()?.LevelClickPlayGame();
+        MENU.ins.Live()?.LevelClickPlayGame();
     }
 
     /// <summary>The big play button: the level last started when it is open in this group, else

@@ -16,13 +16,11 @@ public sealed class MissonManager : Component
     public const int LastCountedLevel = 30;
     public const int LastCountedBall = 12;
 
-    public static MissonManager? instance;
-
     public GameObject? ContentMission;
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!MissonManager.instance.IsAlive()) MissonManager.instance = this;
     }
 
     public void LoadMisson()

@@ -6,13 +6,11 @@ namespace Ballad.Menu;
 /// <summary>The reward list panel: row 1 gives diamonds per video, the other rows earn a ball each.</summary>
 public sealed class RewardManager : Component
 {
-    public static RewardManager? instance;
-
     public GameObject? ContentReward;
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!RewardManager.instance.IsAlive()) RewardManager.instance = this;
     }
 
     public void LoadReward()

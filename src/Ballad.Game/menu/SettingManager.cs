@@ -7,14 +7,12 @@ namespace Ballad.Menu;
 /// starts with both on.</summary>
 public sealed class SettingManager : Component
 {
-    public static SettingManager? instance;
-
     public Sprite? sprSFX;
     public Sprite? sprMusic;
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!SettingManager.instance.IsAlive()) SettingManager.instance = this;
     }
 
     public void LoadSetting()

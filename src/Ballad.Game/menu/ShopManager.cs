@@ -11,10 +11,6 @@ namespace Ballad.Menu;
 /// </summary>
 public sealed class ShopManager : Component
 {
-    public static ShopManager? instance;
-    /// <summary>The row of the locked ball last clicked; the buy button buys it.</summary>
-    public static InfoShop? infoShopBuy;
-
     public GameObject? FrameSelected;
     /// <summary>Child k is the row of ball id k + 1.</summary>
     public GameObject? ContentShop;
@@ -23,7 +19,7 @@ public sealed class ShopManager : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!ShopManager.instance.IsAlive()) ShopManager.instance = this;
     }
 
     /// <summary>Frames the selected ball and refreshes the locks; the buy button stays as it was.</summary>
@@ -47,7 +43,7 @@ public sealed class ShopManager : Component
         if (FrameSelected != null) FrameSelected.position = new Vector3(vt.X, vt.Y, vt.Z - 5);
     }
 
-    public void BuyCharClick() => infoShopBuy.Live()?.BuyDone();
+    public void BuyCharClick() => ShopManager.infoShopBuy.Live()?.BuyDone();
 
     public void ButtonShopCharHide()
     {

@@ -6,9 +6,6 @@ namespace Ballad.Mode1;
 /// "1" to "6", in 40 frames. A request made during a cross-fade is absorbed by it.</summary>
 public sealed class BgConvert_1 : Component
 {
-    /// <summary>Request for a cross-fade; cleared when one ends.</summary>
-    public static bool isConvertBG;
-
     public Sprite? spr;
     public Sprite? sprBack;
     public int idSpr;
@@ -21,7 +18,7 @@ public sealed class BgConvert_1 : Component
     {
         spr = GetComponent<Sprite>();
         idSpr = 1;
-        isConvertBG = false;
+        BgConvert_1.isConvertBG = false;
         isRunConvert = false;
         // The opaque front hides the back picture except during a cross-fade: don't draw it then.
         if (sprBack != null) sprBack.enabled = false;
@@ -29,7 +26,7 @@ public sealed class BgConvert_1 : Component
 
     protected override void Update()
     {
-        if (isConvertBG && !isRunConvert)
+        if (BgConvert_1.isConvertBG && !isRunConvert)
         {
             StartCoroutine(convert.Restart());
             isRunConvert = true;
@@ -77,7 +74,7 @@ public sealed class BgConvert_1 : Component
                     bg.spr!.color = new Color(1, 1, 1, a);
                     if (step < 20) { Current = Wait.Seconds(dt); return true; }
                     if (bg.sprBack != null) bg.sprBack.enabled = false;
-                    isConvertBG = false;
+                    BgConvert_1.isConvertBG = false;
                     bg.isRunConvert = false;
                     phase = 3;
                     return false;

@@ -7,8 +7,6 @@ namespace Ballad.Mode1;
 /// a death shakes it.</summary>
 public sealed class Cam_1 : Component
 {
-    public static Cam_1? instance;
-
     public GameObject? Character;
     public Vector3 target;
     public float interpVelocity;
@@ -19,7 +17,7 @@ public sealed class Cam_1 : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!Cam_1.instance.IsAlive()) Cam_1.instance = this;
     }
 
     protected override void Start() => angleCam = 0;

@@ -10,20 +10,6 @@ namespace Ballad.Mode1;
 /// </summary>
 public sealed class GAME_1 : AttemptController
 {
-    public static GAME_1? ins;
-
-    /// <summary>Taps are accepted and the ball may move.</summary>
-    public static bool isStartGame;
-    /// <summary>Child 0 of the loaded map: the corners, one per judged tap.</summary>
-    public static GameObject? FolderConner;
-    /// <summary>Child 1 of the loaded map: the path segments.</summary>
-    public static GameObject? FolderLine;
-    public static MapManager? M2;
-    /// <summary>Stars earned in the current attempt, 0 to 3.</summary>
-    public static int iStar;
-    /// <summary>Mode 1 deaths with advertisements enabled since the program started; never stored.</summary>
-    public static int countLose;
-
     /// <summary>The overlay over the scene at start, faded, then hidden at the end of the opening.</summary>
     public Sprite? BlackHide { get => openingCover; set => openingCover = value; }
     public ClippedSprite? LineBar { get => openingBar; set => openingBar = value; }
@@ -39,35 +25,34 @@ public sealed class GAME_1 : AttemptController
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
+        if (!GAME_1.ins.IsAlive()) GAME_1.ins = this;
         base.Awake();
     }
 
     protected override void BeginOpening()
     {
-        iStar = 0;
-        isStartGame = false;
+        GAME_1.iStar = 0;
+        GAME_1.isStartGame = false;
     }
 
-    protected override void LoadMap()
+    protected override void UseMap(GameObject map, InfoDataLevel level)
     {
-        var template = LevelMap.ForPlay(Engine, "Map" + GAME.IDGROUP + "/" + GAME.infoDataLevel!.id);
-        if (template == null) return;
-        var map = Instantiate(template);
-        FolderConner = map.GetChild(0);
-        FolderLine = map.GetChild(1);
-        M2 = map.GetComponent<MapManager>();
-        PathTiles_1.Dress(FolderLine);
+        var corners = map.GetChild(0);
+        var lines = map.GetChild(1);
+        GAME_1.FolderConner = corners;
+        GAME_1.FolderLine = lines;
+        GAME_1.M2 = map.GetComponent<MapManager>();
+        PathTiles_1.Dress(lines);
         // The hidden corners and segments join the engine now, so revealing them in play allocates nothing.
-        MapNodes.WakeHidden(FolderConner);
-        MapNodes.WakeHidden(FolderLine);
+        MapNodes.WakeHidden(corners);
+        MapNodes.WakeHidden(lines);
     }
 
-    protected override void StartPlay() => isStartGame = true;
+    protected override void StartPlay() => GAME_1.isStartGame = true;
 
-    protected override (bool win, int score, int stars) Outcome() => (Player_1.isWin, Player_1.countTap, iStar);
+    protected override (bool win, int score, int stars) Outcome() => (Player_1.isWin, Player_1.countTap, GAME_1.iStar);
 
-    protected override int CountLoss() => ++countLose;
+    protected override int CountLoss() => ++GAME_1.countLose;
 
     public void ButtonStar() => Rate();
 }

@@ -27,7 +27,7 @@ public sealed partial class Player_1
             Engine.Log.Info(NumberText.Of(countCollider));
         }
         // A second touch of the finish (or one after the death) must not schedule the win again.
-        else if (other.tag == TagFinish && TapRules_1.FinishCounts(countTap) && !isWin && !isDie) Finish(other);
+        else if (other.tag == TagFinish && TapRules_1.FinishCounts(Player_1.countTap) && !Player_1.isWin && !Player_1.isDie) Finish(other);
     }
 
     protected override void OnTriggerExit2D(Trigger2D other)
@@ -55,7 +55,7 @@ public sealed partial class Player_1
     IEnumerator<Wait> HideLater(GameObject obj)
     {
         yield return Wait.Seconds(HideDelaySeconds);
-        if (!isWin && !isDie) obj.SetActive(false);
+        if (!Player_1.isWin && !Player_1.isDie) obj.SetActive(false);
     }
 
     void HideDueSegments()
@@ -66,7 +66,7 @@ public sealed partial class Player_1
         {
             ref var h = ref hides[i];
             if (frame <= h.frame || now < h.due) continue;
-            if (!isWin && !isDie) h.obj.SetActive(false);
+            if (!Player_1.isWin && !Player_1.isDie) h.obj.SetActive(false);
             hides[i] = hides[--hideCount];
             hides[hideCount] = default;
             i--;
@@ -100,9 +100,9 @@ public sealed partial class Player_1
         if (sprStarThree != null) sprStarThree.color = Color.White;
         var f = finish.gameObject.position;
         vtWin = new Vector3(f.X, f.Y, position.Z);
-        isWin = true;
+        Player_1.isWin = true;
         GAME_1.iStar = TapRules_1.WinStars;
-        isRunNow = false;
+        Player_1.isRunNow = false;
         Invoke(nameof(ShakeEffWin), 0.85f);
         if (DotMove != null) { var p = DotMove.LocalPosition; DotMove.LocalPosition = new Vector3(p.X, 150, p.Z); }
         if (TimeLineOn != null) TimeLineOn.fraction = 1;
@@ -126,10 +126,10 @@ public sealed partial class Player_1
 
     void Die()
     {
-        if (isWin || ischeckDie) return;
+        if (Player_1.isWin || ischeckDie) return;
         ischeckDie = true;
-        isRunNow = false;
-        isDie = true;
+        Player_1.isRunNow = false;
+        Player_1.isDie = true;
         StartCoroutine(DieRos());
         MUSIC.ins.Live()?.SongDie();
         GAME_1.isStartGame = false;

@@ -13,15 +13,6 @@ namespace Ballad.Mode1;
 /// </summary>
 public sealed partial class Player_1 : Component
 {
-    public static Player_1? ins;
-    public static bool isRunNow;
-    public static bool isWin;
-    public static bool isDie;
-    /// <summary>Taps handled in this attempt: the index of the next command character, and the score.</summary>
-    public static int countTap;
-    public static int xPer;
-    public static int xGre;
-
     public Sprite? PlayerChild;
     public Sprite? sprStarOne, sprStarTwo, sprStarThree;
     public List<ParticleEffect> listEffTapPer = new();
@@ -52,7 +43,7 @@ public sealed partial class Player_1 : Component
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
+        if (!Player_1.ins.IsAlive()) Player_1.ins = this;
         // Two jump bodies ready before play: overlapping jumps then never allocate.
         for (int i = 0; i < 2; i++) jumpBodies.Add(new JumpSteps(this));
     }
@@ -61,14 +52,14 @@ public sealed partial class Player_1 : Component
     {
         if (PlayerChild != null) PlayerChild.spriteName = "shop_" + DATA.getData(DATA.KEY_BALL_SELECTED);
         infoDataLevel = GAME.infoDataLevel;
-        isWin = false;
-        isDie = false;
-        isRunNow = false;
-        xPer = 0;
-        xGre = 0;
+        Player_1.isWin = false;
+        Player_1.isDie = false;
+        Player_1.isRunNow = false;
+        Player_1.xPer = 0;
+        Player_1.xGre = 0;
         xGoo = 0;
         countCollider = 0;
-        countTap = 0;
+        Player_1.countTap = 0;
         angleRosMove = 0;
         fScaleJump = 0.75f;
         int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
@@ -91,13 +82,13 @@ public sealed partial class Player_1 : Component
         HideDueSegments();
         if (!GAME_1.isStartGame) return;
         PlayMoving();
-        if (isRunNow)
+        if (Player_1.isRunNow)
         {
             gameObject.Translate(0, infoDataLevel!.speed * Clock.deltaTime, 0);
             angle = angle < -359 ? 0 : angle - 10;
             if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
         }
-        if (isWin) position += (vtWin - position) * 0.05f;
+        if (Player_1.isWin) position += (vtWin - position) * 0.05f;
     }
 
     internal static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
@@ -105,20 +96,20 @@ public sealed partial class Player_1 : Component
     void PlayMoving()
     {
         bool tap = Input.GetMouseButtonDown(0) || Input.GetKeyDown(Key.Space);
-        if (!tap || isDie) return;
+        if (!tap || Player_1.isDie) return;
         // Past the end of the level's commands a tap turns nothing; it is still counted.
-        var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", countTap);
+        var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", Player_1.countTap);
         if (command == TapCommand.Begin)
         {
             MUSIC.ins.Live()?.PlayMusic();
-            isRunNow = true;
+            Player_1.isRunNow = true;
         }
         else if (command == TapCommand.Jump) StartJump();
         angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
         gameObject.rotation = RotationZ(angleRosMove);
         CheckTap();
 
-        int n = countTap;
+        int n = Player_1.countTap;
         var corners = GAME_1.FolderConner;
         if (corners.IsAlive() && n + TapRules_1.CornersAhead < corners!.childCount) corners.GetChild(n + TapRules_1.CornersAhead).SetActive(true);
         var lines = GAME_1.FolderLine;
@@ -129,9 +120,9 @@ public sealed partial class Player_1 : Component
     {
         var corners = GAME_1.FolderConner;
         // A tap with no corner left to judge against (the data has run out) is counted, not judged.
-        if (TapRules_1.IsJudged(countTap) && corners.IsAlive() && TapRules_1.CornerOf(countTap) < corners!.childCount)
+        if (TapRules_1.IsJudged(Player_1.countTap) && corners.IsAlive() && TapRules_1.CornerOf(Player_1.countTap) < corners!.childCount)
         {
-            var cw = corners.GetChild(TapRules_1.CornerOf(countTap)).position;
+            var cw = corners.GetChild(TapRules_1.CornerOf(Player_1.countTap)).position;
             var me = position;
             var c = new Vector3(cw.X, cw.Y, me.Z);
             var e = new Vector3(c.X, c.Y, c.Z - 1);
@@ -141,13 +132,13 @@ public sealed partial class Player_1 : Component
             switch (rating)
             {
                 case TapRating.Perfect:
-                    xPer++;
-                    label?.ShakeTap(Text(perTexts, rating, xPer));
+                    Player_1.xPer++;
+                    label?.ShakeTap(Text(perTexts, rating, Player_1.xPer));
                     ShakeTapPer(e);
                     break;
                 case TapRating.Great:
-                    xGre++;
-                    label?.ShakeTap(Text(greTexts, rating, xGre));
+                    Player_1.xGre++;
+                    label?.ShakeTap(Text(greTexts, rating, Player_1.xGre));
                     ShakeTapDefault(e);
                     break;
                 case TapRating.Good:
@@ -161,14 +152,14 @@ public sealed partial class Player_1 : Component
             }
             DotMoving();
         }
-        countTap++;
-        if (TapRules_1.ChangesBackground(countTap)) NextBG();
+        Player_1.countTap++;
+        if (TapRules_1.ChangesBackground(Player_1.countTap)) NextBG();
     }
 
     bool IsStarTap()
     {
         var m = GAME_1.M2;
-        return m != null && TapRules_1.StarAt(countTap, m.numOneStar, m.numTwoStar) > 0;
+        return m != null && TapRules_1.StarAt(Player_1.countTap, m.numOneStar, m.numTwoStar) > 0;
     }
 
     void ShakeTapPer(Vector3 pos) => ShakeTap(pos, listEffTapPer, ref idEffPer);
@@ -207,7 +198,7 @@ public sealed partial class Player_1 : Component
         if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f / m.numNodeAll, 0);
         runBar += 1f / m.numNodeAll;
         if (TimeLineOn != null) TimeLineOn.fraction = runBar;
-        int star = TapRules_1.StarAt(countTap, m.numOneStar, m.numTwoStar);
+        int star = TapRules_1.StarAt(Player_1.countTap, m.numOneStar, m.numTwoStar);
         if (star == 0) return;
         var icon = star == 1 ? sprStarOne : sprStarTwo;
         if (icon != null) icon.color = Color.White;

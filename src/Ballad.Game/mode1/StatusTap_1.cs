@@ -7,14 +7,12 @@ namespace Ballad.Mode1;
 /// normal over about ten frames.</summary>
 public sealed class StatusTap_1 : Component
 {
-    public static StatusTap_1? ins;
-
     public Label? sttTap;
     public float fScale;
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
+        if (!StatusTap_1.ins.IsAlive()) StatusTap_1.ins = this;
     }
 
     protected override void Start()

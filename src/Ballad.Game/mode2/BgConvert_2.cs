@@ -21,10 +21,6 @@ public sealed class BgConvert_2 : Component
     public Color32 cl3 = new(255, 0, 255, 255);
     public Color32 cl4 = new(0, 0, 255, 255);
 
-    public static int idBG = 1;
-    public static bool isConvertBG;
-    public static List<Color32> lstColor = new();
-
     // Named once: a change mid-play then builds no strings.
     static readonly string[] Pictures = Enumerable.Range(0, 5).Select(n => PictureLibrary.BackgroundName(2, n)).ToArray();
 
@@ -35,19 +31,19 @@ public sealed class BgConvert_2 : Component
 
     protected override void Start()
     {
-        lstColor.Clear();
-        lstColor.Add(cl1);
-        lstColor.Add(cl2);
-        lstColor.Add(cl3);
-        lstColor.Add(cl4);
+        BgConvert_2.lstColor.Clear();
+        BgConvert_2.lstColor.Add(cl1);
+        BgConvert_2.lstColor.Add(cl2);
+        BgConvert_2.lstColor.Add(cl3);
+        BgConvert_2.lstColor.Add(cl4);
         spr = GetComponent<Sprite>();
-        idBG = 1;
-        isConvertBG = false;
+        BgConvert_2.idBG = 1;
+        BgConvert_2.isConvertBG = false;
         isRunConvert = false;
         // The back picture only shows while the front fades; the rest of the time it is not drawn.
         if (sprBack.IsAlive()) sprBack!.enabled = false;
-        MapColorFollow.group2Changing = static () => isConvertBG;
-        MapColorFollow.group2Target = static () => lstColor[idBG - 1].ToColor();
+        MapColorFollow.group2Changing = static () => BgConvert_2.isConvertBG;
+        MapColorFollow.group2Target = static () => BgConvert_2.lstColor[BgConvert_2.idBG - 1].ToColor();
     }
 
     protected override void OnDestroy()
@@ -58,7 +54,7 @@ public sealed class BgConvert_2 : Component
 
     protected override void Update()
     {
-        if (isConvertBG && !isRunConvert)
+        if (BgConvert_2.isConvertBG && !isRunConvert)
         {
             isRunConvert = true;
             StartCoroutine(Convert());
@@ -69,8 +65,8 @@ public sealed class BgConvert_2 : Component
     /// taking the picture, fading back in over 100 more; then the request is done.</summary>
     IEnumerator<Wait> Convert()
     {
-        idBG = idBG < max ? idBG + 1 : 1;
-        if (sprBack.IsAlive()) { sprBack!.spriteName = Picture(idBG); sprBack.enabled = true; }
+        BgConvert_2.idBG = BgConvert_2.idBG < max ? BgConvert_2.idBG + 1 : 1;
+        if (sprBack.IsAlive()) { sprBack!.spriteName = Picture(BgConvert_2.idBG); sprBack.enabled = true; }
         return steps.Begin(this);
     }
 
@@ -83,14 +79,14 @@ public sealed class BgConvert_2 : Component
     /// <summary>Called by the steps after the 100th fade-out step.</summary>
     internal void TakePicture()
     {
-        if (spr.IsAlive()) spr!.spriteName = Picture(idBG);
+        if (spr.IsAlive()) spr!.spriteName = Picture(BgConvert_2.idBG);
     }
 
     /// <summary>Called by the steps right after the 100th fade-in step.</summary>
     internal void Finish()
     {
         if (sprBack.IsAlive()) sprBack!.enabled = false;
-        isConvertBG = false;
+        BgConvert_2.isConvertBG = false;
         isRunConvert = false;
     }
 

@@ -14,45 +14,36 @@ public sealed class GAME_2 : HandAttemptController
     /// <summary>Frames of the opening before the attempt may start: 5 cover, 50 bar, 10 fade.</summary>
     public const int OpeningFrames = OpeningWaits;
 
-    public static GAME_2? ins;
-    public static bool isStartGame;
-    public static MapManager? M2;
-    public static int iStar;
-
     public override int Group => 2;
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
+        if (!GAME_2.ins.IsAlive()) GAME_2.ins = this;
         base.Awake();
     }
 
     protected override void BeginOpening()
     {
         base.BeginOpening();
-        iStar = 0;
-        isStartGame = false;
+        GAME_2.iStar = 0;
+        GAME_2.isStartGame = false;
     }
 
-    /// <summary>Places the level's map and hands it to the ball.</summary>
-    protected override void LoadMap()
+    // A controller on its own (a tool's or a test's scene) has no ball to hand a map to.
+    protected override bool CanPlaceMap => Player_2.instance.IsAlive();
+
+    /// <summary>Names the copy after its file and hands it to the ball.</summary>
+    protected override void UseMap(GameObject map, InfoDataLevel level)
     {
-        // A controller on its own (a tool's or a test's scene) has no ball to hand a map to.
-        var ball = Player_2.instance.Live();
-        if (ball == null) return;
-        var level = GAME.infoDataLevel!;
-        string path = "Map" + GAME.IDGROUP + "/" + level.id;
-        var template = LevelMap.ForPlay(Engine, path);
-        if (template == null) return;
-        var map = Instantiate(template);
+        string path = MapPath(level);
         map.name = path;
         if (map.childCount < 2) throw new InvalidDataException($"map \"{path}\": {map.childCount} children; the node list and the line walk are needed");
         MapNodes.WakeHidden(map.GetChild(0));
-        ball.getDataPlayLevel(map.GetChild(0), map.GetChild(1), level.speed);
-        M2 = map.GetComponent<MapManager>();
+        Player_2.instance!.getDataPlayLevel(map.GetChild(0), map.GetChild(1), level.speed);
+        GAME_2.M2 = map.GetComponent<MapManager>();
     }
 
-    protected override void StartPlay() => isStartGame = true;
+    protected override void StartPlay() => GAME_2.isStartGame = true;
 
-    protected override (bool win, int score, int stars) Outcome() => (iStar == HopRules_2.WinStars, Player_2.idNote, iStar);
+    protected override (bool win, int score, int stars) Outcome() => (GAME_2.iStar == HopRules_2.WinStars, Player_2.idNote, GAME_2.iStar);
 }

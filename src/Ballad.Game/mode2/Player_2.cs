@@ -14,10 +14,6 @@ namespace Ballad.Mode2;
 /// </summary>
 public sealed partial class Player_2 : Component
 {
-    public static Player_2? instance;
-    /// <summary>The node last landed on: the attempt's score.</summary>
-    public static int idNote;
-
     // Scene references.
     public GameObject? Tutorials;
     public GameObject? LightPlayer;
@@ -51,7 +47,7 @@ public sealed partial class Player_2 : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!Player_2.instance.IsAlive()) Player_2.instance = this;
     }
 
     protected override void Start()
@@ -64,7 +60,7 @@ public sealed partial class Player_2 : Component
         if (LightPlayer.IsAlive()) LightPlayer!.SetActive(true);
         WearSelectedLook();
         angleX = 0;
-        idNote = 0;
+        Player_2.idNote = 0;
         idParNode = 0;
         isRun = false;
         float z = position.Z;
@@ -91,7 +87,7 @@ public sealed partial class Player_2 : Component
         ListNodeMap = listNode;
         LineWalkMap = lineWalk;
         v = speed;
-        s = listNode.GetChild(idNote + 1).position.Y - position.Y;
+        s = listNode.GetChild(Player_2.idNote + 1).position.Y - position.Y;
         t = s / v;
     }
 
@@ -168,7 +164,7 @@ public sealed partial class Player_2 : Component
     void Land()
     {
         var nodes = ListNodeMap!;
-        int k = idNote, count = nodes.childCount;
+        int k = Player_2.idNote, count = nodes.childCount;
         if (HopRules_2.ShownAt(k, count) is var shown and >= 0) nodes.GetChild(shown).SetActive(true);
         if (HopRules_2.HiddenAt(k) is var hidden and >= 0) nodes.GetChild(hidden).SetActive(false);
 
@@ -179,9 +175,9 @@ public sealed partial class Player_2 : Component
         }
         startJump = valueCountJump;
         endJump = valueCountJump + distanceJumpUp;
-        idNote = k + 1;
-        if (HopRules_2.ChangesBackground(idNote)) BgConvert_2.isConvertBG = true;
-        var at = nodes.GetChild(idNote).position;
+        Player_2.idNote = k + 1;
+        if (HopRules_2.ChangesBackground(Player_2.idNote)) BgConvert_2.isConvertBG = true;
+        var at = nodes.GetChild(Player_2.idNote).position;
         if (HopRules_2.Hits(at.X, position.X)) Hit(nodes, at);
         else Miss();
     }
@@ -189,18 +185,18 @@ public sealed partial class Player_2 : Component
     void Hit(GameObject nodes, Vector3 at)
     {
         ShakeParNode(at);
-        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = idNote < Numbers.Length ? Numbers[idNote] : idNote.ToString();
+        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = Player_2.idNote < Numbers.Length ? Numbers[Player_2.idNote] : Player_2.idNote.ToString();
         var map = GAME_2.M2;
-        int star = map != null ? HopRules_2.StarAt(idNote, map.numOneStar, map.numTwoStar) : 0;
+        int star = map != null ? HopRules_2.StarAt(Player_2.idNote, map.numOneStar, map.numTwoStar) : 0;
         if (star > 0)
         {
             GAME_2.iStar = star;
             PlayAt(parStarLine, at);
             Invoke(nameof(HideParStarLine), 1f);
         }
-        s = nodes.GetChild(idNote + 1).position.Y - position.Y;
+        s = nodes.GetChild(Player_2.idNote + 1).position.Y - position.Y;
         t = s / v;
-        StartCoroutine(NoteShake(idNote));
+        StartCoroutine(NoteShake(Player_2.idNote));
         isJumpUp = true;
     }
 

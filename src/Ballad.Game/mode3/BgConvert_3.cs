@@ -14,18 +14,12 @@ public sealed class BgConvert_3 : Component
     public Sprite? spr;
     public Sprite? sprBack;
     public int max = 4;
-    /// <summary>The current picture and colour, 1 to <see cref="max"/>.</summary>
-    public static int idBG = 1;
-    /// <summary>A change is requested or under way.</summary>
-    public static bool isConvertBG;
     public bool isRunConvert;
 
     public Color cl1 = Color.FromBytes(116, 232, 255, 255);
     public Color cl2 = Color.FromBytes(205, 101, 255, 255);
     public Color cl3 = Color.FromBytes(129, 255, 243, 255);
     public Color cl4 = Color.FromBytes(255, 129, 149, 255);
-    /// <summary>Colour idBG - 1 belongs to picture idBG. Each channel is an exact 8-bit value.</summary>
-    public static List<Color> lstColor = new();
 
     public const int FadeSteps = 100;
 
@@ -37,14 +31,14 @@ public sealed class BgConvert_3 : Component
 
     protected override void Awake()
     {
-        lstColor = new List<Color> { cl1, cl2, cl3, cl4 };
-        Engine.Log.Info(lstColor.Count + "AA");
+        BgConvert_3.lstColor = new List<Color> { cl1, cl2, cl3, cl4 };
+        Engine.Log.Info(BgConvert_3.lstColor.Count + "AA");
         spr = GetComponent<Sprite>();
-        idBG = 1;
-        isConvertBG = false;
+        BgConvert_3.idBG = 1;
+        BgConvert_3.isConvertBG = false;
         isRunConvert = false;
-        MapColorFollow.group3Changing = static () => isConvertBG;
-        MapColorFollow.group3Target = static () => lstColor[idBG - 1];
+        MapColorFollow.group3Changing = static () => BgConvert_3.isConvertBG;
+        MapColorFollow.group3Target = static () => BgConvert_3.lstColor[BgConvert_3.idBG - 1];
         // One routine serves every change: starting a routine per change would allocate during play.
         // Started here, it already watches for a request in the scene's first frame.
         StartCoroutine(runConvert());
@@ -55,18 +49,17 @@ public sealed class BgConvert_3 : Component
         // The hooks read this scene's statics; the next scene starts unwired.
         MapColorFollow.group3Changing = static () => false;
         MapColorFollow.group3Target = static () => Color.White;
-        isConvertBG = false;
+        BgConvert_3.isConvertBG = false;
     }
-
 
     protected override void Update()
     {
-        if (isConvertBG && !isRunConvert)
+        if (BgConvert_3.isConvertBG && !isRunConvert)
         {
             // The first step of a change happens now, in the frame of the request, as if a routine
             // had been started here; the routine takes the fade from the next frame on.
-            idBG = idBG < max ? idBG + 1 : 1;
-            if (sprBack != null) sprBack.spriteName = PictureName(idBG);
+            BgConvert_3.idBG = BgConvert_3.idBG < max ? BgConvert_3.idBG + 1 : 1;
+            if (sprBack != null) sprBack.spriteName = PictureName(BgConvert_3.idBG);
             isRunConvert = true;
         }
     }
@@ -85,14 +78,14 @@ public sealed class BgConvert_3 : Component
                 a -= 0.01f;
                 if (spr != null) spr.color = new Color(1, 1, 1, a);
             }
-            if (spr != null) spr.spriteName = PictureName(idBG);
+            if (spr != null) spr.spriteName = PictureName(BgConvert_3.idBG);
             for (int i = 0; i < FadeSteps; i++)
             {
                 yield return Wait.Seconds(Clock.deltaTime);
                 a += 0.01f;
                 if (spr != null) spr.color = new Color(1, 1, 1, a);
             }
-            isConvertBG = false;
+            BgConvert_3.isConvertBG = false;
             isRunConvert = false;
         }
     }

@@ -9,10 +9,6 @@ namespace Ballad.Mode3;
 /// </summary>
 public sealed class Cam_3 : Component
 {
-    public static Cam_3? instance;
-    /// <summary>The camera follows the ball; the ball also steers only while this is set.</summary>
-    public static bool isCamFollow;
-
     public GameObject? Character;
     /// <summary>The camera's y on the scene's first frame: its height offset to the ball.</summary>
     public float yPos;
@@ -27,12 +23,12 @@ public sealed class Cam_3 : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!Cam_3.instance.IsAlive()) Cam_3.instance = this;
     }
 
     protected override void Start()
     {
-        isCamFollow = true;
+        Cam_3.isCamFollow = true;
         yPos = position.Y;
     }
 
@@ -40,7 +36,7 @@ public sealed class Cam_3 : Component
 
     public void CamFollow()
     {
-        if (!isCamFollow || Character == null) return;
+        if (!Cam_3.isCamFollow || Character == null) return;
         var ball = Character.position;
         position = new Vector3(ball.X / SideFollowDivisor, ball.Y + yPos, position.Z);
     }

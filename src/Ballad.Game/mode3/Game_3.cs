@@ -11,19 +11,6 @@ namespace Ballad.Mode3;
 /// </summary>
 public sealed class Game_3 : HandAttemptController
 {
-    public static Game_3? ins;
-
-    /// <summary>False until the opening ends; the ball sets it false again when the attempt fails.</summary>
-    public static bool isStartGame;
-    /// <summary>Child 0 of the loaded map: node i is child i, in playing order.</summary>
-    public static GameObject? ListNode;
-    /// <summary>Child 1 of the loaded map, which rides up with the ball.</summary>
-    public static GameObject? LineWalk;
-    /// <summary>The loaded map's codes and win height.</summary>
-    public static MapManager? M2;
-    /// <summary>The selected ball's three looks, private copies: look 0, 1 and 2.</summary>
-    public static Material? mat_0, mat_1, mat_2;
-
     public MeshRenderer? meshPlayer;
     /// <summary>The song's name under the score in play.</summary>
     public Label? txtSongName;
@@ -37,12 +24,12 @@ public sealed class Game_3 : HandAttemptController
 
     protected override void Awake()
     {
-        if (!ins.IsAlive()) ins = this;
-        isStartGame = false;
-        ListNode = null;
-        LineWalk = null;
-        M2 = null;
-        mat_0 = mat_1 = mat_2 = null;
+        if (!Game_3.ins.IsAlive()) Game_3.ins = this;
+        Game_3.isStartGame = false;
+        Game_3.ListNode = null;
+        Game_3.LineWalk = null;
+        Game_3.M2 = null;
+        Game_3.mat_0 = Game_3.mat_1 = Game_3.mat_2 = null;
         base.Awake();
     }
 
@@ -58,28 +45,28 @@ public sealed class Game_3 : HandAttemptController
     void LoadLooks()
     {
         int s = DATA.getData(DATA.KEY_BALL_SELECTED);
-        mat_0 = LoadLook(s, 0);
-        mat_1 = LoadLook(s, 1);
-        mat_2 = LoadLook(s, 2);
-        if (meshPlayer != null && mat_0 != null) meshPlayer.material = mat_0;
+        Game_3.mat_0 = LoadLook(s, 0);
+        Game_3.mat_1 = LoadLook(s, 1);
+        Game_3.mat_2 = LoadLook(s, 2);
+        if (meshPlayer != null && Game_3.mat_0 is { } look0) meshPlayer.material = look0;
     }
 
-    protected override void LoadMap()
+    protected override string MapPath(InfoDataLevel level) => "Map3/" + level.id;
+
+    protected override void UseMap(GameObject map, InfoDataLevel level)
     {
-        var level = GAME.infoDataLevel!;
-        var template = LevelMap.ForPlay(Engine, "Map3/" + level.id);
-        if (template == null) return;
-        var map = Instantiate(template);
-        ListNode = map.GetChild(0);
-        LineWalk = map.GetChild(1);
-        Player_3.instance.Live()?.getDataPlayLevel(ListNode, LineWalk, level.speed);
-        M2 = map.GetRequired<MapManager>();
-        countNode = ListNode.childCount;
-        DressNodes(ListNode, M2);
-        MapNodes.WakeHidden(ListNode);
+        var nodes = map.GetChild(0);
+        Player_3.instance.Live()?.getDataPlayLevel(nodes, map.GetChild(1), level.speed);
+        Game_3.ListNode = nodes;
+        Game_3.LineWalk = map.GetChild(1);
+        var codes = map.GetRequired<MapManager>();
+        Game_3.M2 = codes;
+        countNode = nodes.childCount;
+        DressNodes(nodes, codes);
+        MapNodes.WakeHidden(nodes);
     }
 
-    protected override void StartPlay() => isStartGame = true;
+    protected override void StartPlay() => Game_3.isStartGame = true;
 
     protected override (bool win, int score, int stars) Outcome()
     {
@@ -115,6 +102,6 @@ public sealed class Game_3 : HandAttemptController
     }
 
     /// <summary>Look 0, 1 or 2 of the selected ball.</summary>
-    public static Material? Look(int look) => look switch { 0 => mat_0, 1 => mat_1, _ => mat_2 };
+    public static Material? Look(int look) => look switch { 0 => Game_3.mat_0, 1 => Game_3.mat_1, _ => Game_3.mat_2 };
 
 }

@@ -14,10 +14,6 @@ namespace Ballad.Mode3;
 /// </summary>
 public sealed partial class Player_3 : Component
 {
-    public static Player_3? instance;
-    /// <summary>Nodes reached in this attempt.</summary>
-    public static int score;
-
     public GameObject? Tutorials;
     /// <summary>The visible, spinning ball that wears the look.</summary>
     public GameObject? PlayerChild;
@@ -47,11 +43,11 @@ public sealed partial class Player_3 : Component
 
     protected override void Awake()
     {
-        if (!instance.IsAlive()) instance = this;
+        if (!Player_3.instance.IsAlive()) Player_3.instance = this;
         idBall = 0;
         isNotBall = false;
         isOneWin = false;
-        score = 0;
+        Player_3.score = 0;
         idParNode = 0;
         angleX = 0;
         isRun = false;
@@ -159,8 +155,8 @@ public sealed partial class Player_3 : Component
         else isNotBall = true;
         if (idBall + 15 < count) ListNodeMap.GetChild(idBall + 15).SetActive(true);
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
-        score++;
-        if (ScoreOnGame != null) ScoreOnGame.text = score < ScoreTexts ? scoreText[score] : score.ToString();
+        Player_3.score++;
+        if (ScoreOnGame != null) ScoreOnGame.text = Player_3.score < ScoreTexts ? scoreText[Player_3.score] : Player_3.score.ToString();
     }
 
     static char CodeAt(string codes, int i) => i < codes.Length ? codes[i] : ' ';

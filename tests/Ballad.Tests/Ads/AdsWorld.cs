@@ -42,10 +42,9 @@ sealed class AdsWorld : IDisposable
     /// <param name="network">another network than the scripted one (its cards are shown in this game)</param>
     public AdsWorld(bool codeGame = false, bool testIds = false, IAdNetwork? network = null)
     {
-        ResetStatics();
+        engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         ADS.isCodeGame = codeGame;
         MobileAds.Use(network ?? net);
-        engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         host = new HeadlessHost(engine);
         engine.Scenes.Register("Services", e => GameServices.Bring(e, ownCopies: true));
         engine.Scenes.Register(Play, e =>
@@ -73,9 +72,10 @@ sealed class AdsWorld : IDisposable
         onPanel = c => panels.Add(c);
         onGrant = code => { grants.Add(code); grantThreads.Add(Environment.CurrentManagedThreadId); };
         onConnectFail = () => connectFails++;
-        ADS.EndPanelShown += onPanel;
-        ADS.RewardGranted += onGrant;
-        ADS.ConnectFailShown += onConnectFail;
+        var events = AdEvents.Of(engine);
+        events.EndPanelShown += onPanel;
+        events.RewardGranted += onGrant;
+        events.ConnectFailShown += onConnectFail;
 
         engine.Scenes.LoadNow("Services");
         Ads.isTestGame = testIds;
@@ -114,34 +114,12 @@ sealed class AdsWorld : IDisposable
         Assert.True(Ads.rewardBasedVideo!.IsLoaded());
     }
 
-    public static void ResetStatics()
-    {
-        ADS.instance = null;
-        ADS.isCodeGame = false;
-        ADS.isAdsOpenGame = true;
-        ADS.idRewardsClick = 0;
-        ADS.infoLevelAdsUnlock = null;
-        ADS.infoLevelAds = null;
-        ADS.InfoRewarding = null;
-        DATA.instance = null;
-        GAME.ins = null;
-        GAME.IDGROUP = 0;
-        GAME.countLose = 0;
-        MUSIC.ins = null;
-        SOUND.ins = null;
-        MENU.ins = null;
-        GAME_1.ins = null;
-        GAME_2.ins = null;
-        Game_3.ins = null;
-    }
-
+    /// <summary>Stops listening; the game's state goes with its engine.</summary>
     public void Dispose()
     {
-        ADS.EndPanelShown -= onPanel;
-        ADS.RewardGranted -= onGrant;
-        ADS.ConnectFailShown -= onConnectFail;
-        ResetStatics();
-        // Loads still waiting on this network stay unanswered; the next test starts on a fresh one.
-        MobileAds.Use(new ScriptedAdNetwork());
+        var events = AdEvents.Of(engine);
+        events.EndPanelShown -= onPanel;
+        events.RewardGranted -= onGrant;
+        events.ConnectFailShown -= onConnectFail;
     }
 }

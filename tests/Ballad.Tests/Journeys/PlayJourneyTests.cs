@@ -131,7 +131,7 @@ public sealed class PlayJourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((false, false, 0f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins!.auSource!.Volume));
         game.Click(Child(settings, "sprMusic"));
         game.Click(Child(settings, "sprSFX"));
-        Assert.Equal((true, true, 1f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins.auSource.Volume));
+        Assert.Equal((true, true, 1f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins!.auSource!.Volume));
         Close(game, settings);
 
         // The centre button starts the song last started: level 1 (buying level 5 did not start it).

@@ -116,6 +116,6 @@ public class EffectsTests
         first = GAME_1.FolderLine!.GetChild(0);
         for (int i = 0; i < 400 && first.ActiveSelf; i++) { bot.BeforeFrame(g.Engine, g.Host); g.Step(); }
         Assert.False(first.ActiveSelf);
-        Assert.True(GAME_1.FolderLine.GetChild(Player_1.countTap).ActiveSelf);
+        Assert.True(GAME_1.FolderLine!.GetChild(Player_1.countTap).ActiveSelf);
     }
 }

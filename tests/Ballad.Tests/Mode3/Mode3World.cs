@@ -28,11 +28,10 @@ sealed class Mode3World : IDisposable
     public Mode3World(bool adsOff = true)
     {
         game = new TestGame();
-        ResetStatics();
         MobileAds.Use(net);
         ADS.isCodeGame = adsOff;
         onSettled = r => results.Add(r);
-        AttemptLog.Settled += onSettled;
+        AttemptLog.Of(Engine).Settled += onSettled;
         GameServices.Bring(Engine);
         ADS.isAdsOpenGame = false;
         Host.Step(); // the services start
@@ -44,22 +43,6 @@ sealed class Mode3World : IDisposable
     public Game_3 Controller => Game_3.ins ?? throw new InvalidOperationException("no controller");
     public GameObject Nodes => Game_3.ListNode ?? throw new InvalidOperationException("no map loaded");
     public float BallX => Ball.position.X;
-
-    public static void ResetStatics()
-    {
-        Game_3.ins = null;
-        Game_3.isStartGame = false;
-        Game_3.ListNode = Game_3.LineWalk = null;
-        Game_3.M2 = null;
-        Game_3.mat_0 = Game_3.mat_1 = Game_3.mat_2 = null;
-        Player_3.instance = null;
-        Player_3.score = 0;
-        Cam_3.instance = null;
-        Cam_3.isCamFollow = false;
-        BgConvert_3.idBG = 1;
-        BgConvert_3.isConvertBG = false;
-        MapColorFollow.Reset();
-    }
 
     /// <summary>Opens a shipped level as its song row would, with a short silent stand-in for its
     /// song: the rules never listen to it, and rendering the real one would dwarf the play.</summary>
@@ -109,11 +92,6 @@ sealed class Mode3World : IDisposable
         return game.Effects().Count(n => n == name);
     }
 
-    public void Dispose()
-    {
-        AttemptLog.Settled -= onSettled;
-        ResetStatics();
-        TestGame.ResetStatics();
-        MobileAds.Use(new ScriptedAdNetwork());
-    }
+    /// <summary>Stops recording attempts.</summary>
+    public void Dispose() => AttemptLog.Of(Engine).Settled -= onSettled;
 }

@@ -17,11 +17,11 @@ public sealed class BrokenShippedFileTests : IDisposable
     readonly PlayedGame game = new(ads: PlayedGame.AdKind.Off);
     readonly List<string> reported = new();
 
-    public BrokenShippedFileTests() => BrokenFiles.Reported += reported.Add;
+    public BrokenShippedFileTests() => BrokenFiles.Of(game.Engine).Reported += reported.Add;
 
     public void Dispose()
     {
-        BrokenFiles.Reported -= reported.Add;
+        BrokenFiles.Of(game.Engine).Reported -= reported.Add;
         game.Dispose();
     }
 

@@ -26,10 +26,10 @@ public sealed class DurableSettlementTests : IDisposable
         game.Frames(2);
         Dictionary<string, int>? onDisk = null;
         Action<AttemptLog.Result> look = _ => onDisk = game.PrefsFile();
-        AttemptLog.Settled += look;
+        AttemptLog.Of(game.Engine).Settled += look;
         AttemptLog.Result r;
         try { r = game.PlayAttempt(style); }
-        finally { AttemptLog.Settled -= look; }
+        finally { AttemptLog.Of(game.Engine).Settled -= look; }
 
         Assert.NotNull(onDisk);
         string level = group + "_1";

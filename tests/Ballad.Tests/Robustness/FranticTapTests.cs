@@ -22,7 +22,7 @@ public sealed class FranticTapTests
         LevelStart.Open(game.Engine, 1, level, now: true);
         int settled = 0;
         Action<AttemptLog.Result> count = _ => settled++;
-        AttemptLog.Settled += count;
+        AttemptLog.Of(game.Engine).Settled += count;
         try
         {
             game.RunUntil(() => Ballad.Mode1.GAME_1.isStartGame, 600, "the start of play");
@@ -35,6 +35,6 @@ public sealed class FranticTapTests
             game.Frames(60 * 5);
             Assert.Equal(1, settled);
         }
-        finally { AttemptLog.Settled -= count; }
+        finally { AttemptLog.Of(game.Engine).Settled -= count; }
     }
 }

@@ -15,13 +15,6 @@ public sealed class UnsavedProgressTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("ballad-unsaved-").FullName;
 
-    // The runs below are whole programs in this process: each starts from the statics of a fresh one.
-    public UnsavedProgressTests()
-    {
-        PlayedGame.ForgetSceneComponents();
-        Ballad.Tests.Core.TestGame.ResetStatics();
-    }
-
     public void Dispose() => Directory.Delete(root, recursive: true);
 
     [Theory]

@@ -4,10 +4,11 @@ namespace Ballad.Ads.Sdk;
 /// What an interstitial and the rewarded video share: the load, show and close cycle and its
 /// events. Calls may come from any thread; events are raised on <see cref="AdCallbackThread"/>,
 /// never while a lock is held, so a listener may call straight back into the SDK (load again,
-/// release). A released ad raises nothing more.
+/// release). A released ad raises nothing more. An ad belongs to the SDK it was made in.
 /// </summary>
 public abstract class AdSlot
 {
+    readonly AdSdk sdk;
     enum State { Idle, Loading, Loaded, Showing, Destroyed }
 
     readonly object gate = new();
@@ -16,7 +17,11 @@ public abstract class AdSlot
     string? loadedUnitId;
     AdRequest? loadedRequest;
 
-    protected AdSlot(AdFormat format) => Format = format;
+    protected AdSlot(AdFormat format, AdSdk sdk)
+    {
+        Format = format;
+        this.sdk = sdk;
+    }
 
     public AdFormat Format { get; }
 
@@ -59,7 +64,7 @@ public abstract class AdSlot
                     refuse = "An ad is showing";
                     break;
                 default:
-                    if (!MobileAds.IsInitialized) { refuse = "The SDK is not initialised"; break; }
+                    if (!sdk.IsInitialized) { refuse = "The SDK is not initialised"; break; }
                     state = State.Loading;
                     load = new PendingLoad(this, unitId, request, ++generation);
                     break;
@@ -67,7 +72,7 @@ public abstract class AdSlot
         }
         if (alreadyLoaded) Raise(() => OnAdLoaded?.Invoke(this, EventArgs.Empty));
         else if (refuse != null) { string m = refuse; Raise(() => OnAdFailedToLoad?.Invoke(this, new AdFailedToLoadEventArgs(m))); }
-        else MobileAds.Network.Fill(load!);
+        else sdk.Network.Fill(load!);
     }
 
     internal bool IsAwaiting(PendingLoad load)
@@ -109,7 +114,7 @@ public abstract class AdSlot
             ShowCount++;
             showing = new ShowingAd(this, loadedUnitId!, loadedRequest!);
         }
-        MobileAds.Network.Present(showing);
+        sdk.Network.Present(showing);
     }
 
     internal void ReportRewarded(Reward reward) => Raise(() => RaiseRewarded(reward));
@@ -138,5 +143,5 @@ public abstract class AdSlot
     }
 
     /// <summary>Raises an event on the callback thread, unless the ad is released by then.</summary>
-    void Raise(Action raise) => AdCallbackThread.Post(() => { if (!IsDestroyed) raise(); });
+    void Raise(Action raise) => sdk.Post(() => { if (!IsDestroyed) raise(); });
 }

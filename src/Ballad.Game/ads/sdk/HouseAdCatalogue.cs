@@ -15,11 +15,10 @@ public static class HouseAdCatalogue
         new("Try Mode 3: roll through the lanes!", "Pick the right lane at every row.", Color.Hex("2EC4B6")),
     ];
 
-    static int next = -1;
-
     public static int Count => Modes.Length + SongBook.All.Count;
 
-    /// <summary>Promo number <paramref name="index"/>: the three modes first, then one per song.</summary>
+    /// <summary>Promo number <paramref name="index"/>: the three modes first, then one per song.
+    /// The network shows them in turn, so consecutive ads differ.</summary>
     public static Promo Get(int index)
     {
         index = ((index % Count) + Count) % Count;
@@ -28,7 +27,4 @@ public static class HouseAdCatalogue
         var accent = Modes[song.id % Modes.Length].accent;
         return new Promo($"Now in Ballad: \"{song.title}\"", $"{song.bpm:0} beats a minute. Play it in any mode.", accent);
     }
-
-    /// <summary>The next promo in turn, so consecutive ads differ.</summary>
-    public static Promo Next() => Get(Interlocked.Increment(ref next));
 }

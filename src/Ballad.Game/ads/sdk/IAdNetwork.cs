@@ -13,4 +13,8 @@ public interface IAdNetwork
     /// <summary>A loaded ad is to be shown (on the game's main thread). Report what the player does
     /// through <see cref="ShowingAd.Reward"/> and <see cref="ShowingAd.Close"/>, from any thread.</summary>
     void Present(ShowingAd ad);
+
+    /// <summary>The game clock has reached <paramref name="gameSeconds"/> (main thread, once a
+    /// frame): a network that answers after a delay of game time answers what is due.</summary>
+    void Tick(double gameSeconds) { }
 }

@@ -4,7 +4,8 @@ namespace Ballad.Ads.Sdk;
 /// <see cref="Destroy"/> and make a new one for the next.</summary>
 public sealed class InterstitialAd : AdSlot
 {
-    public InterstitialAd(string unitId) : base(AdFormat.Interstitial)
+    /// <summary>An interstitial of the calling thread's game (<see cref="AdSdk.Current"/>).</summary>
+    public InterstitialAd(string unitId) : base(AdFormat.Interstitial, AdSdk.Current)
     {
         AdIds.RequireUnitId(unitId, nameof(unitId));
         UnitId = unitId;

@@ -4,15 +4,10 @@ namespace Ballad.Ads.Sdk;
 /// the ad unit; after a close it is loaded again for the next view.</summary>
 public sealed class RewardBasedVideoAd : AdSlot
 {
-    static RewardBasedVideoAd? instance;
-    static readonly object instanceGate = new();
+    internal RewardBasedVideoAd(AdSdk sdk) : base(AdFormat.RewardedVideo, sdk) { }
 
-    RewardBasedVideoAd() : base(AdFormat.RewardedVideo) { }
-
-    public static RewardBasedVideoAd Instance
-    {
-        get { lock (instanceGate) return instance ??= new RewardBasedVideoAd(); }
-    }
+    /// <summary>The rewarded video of the calling thread's game.</summary>
+    public static RewardBasedVideoAd Instance => AdSdk.Current.RewardedVideo;
 
     /// <summary>Raised on the callback thread when the viewer has watched to the end.</summary>
     public event EventHandler<Reward>? OnAdRewarded;
@@ -25,13 +20,6 @@ public sealed class RewardBasedVideoAd : AdSlot
 
     protected override void RaiseRewarded(Reward reward) => OnAdRewarded?.Invoke(this, reward);
 
-    /// <summary>Drops the instance (its listeners and state) so the next <see cref="Instance"/> is new.</summary>
-    internal static void ResetInstance()
-    {
-        lock (instanceGate)
-        {
-            instance?.Release();
-            instance = null;
-        }
-    }
+    /// <summary>Its SDK starts afresh: this object raises nothing more.</summary>
+    internal void ReleaseForReset() => Release();
 }
