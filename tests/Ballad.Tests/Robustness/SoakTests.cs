@@ -13,6 +13,7 @@ namespace Ballad.Tests.Robustness;
 /// routines, delayed calls, drawables, triggers, sounds on the device) must go with it, and the
 /// managed memory must stay flat once everything has been seen once.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     public const int Attempts = 200;
