@@ -76,8 +76,10 @@ public static class BalladApp
         // Set before any scene makes a sound source: each source keeps the backend it was made with.
         IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
         engine.Audio = audio;
-        // The menu opens on the song last started; have it ready before the player gets there.
-        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
+        // Pictures drawn once are read back in later runs: the first screen then shows at once.
+        if (dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));
+        // The menu opens on the song last started; it is made ready once the first frame is out.
+        using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
         BrokenFiles.Reported += tellBroken;
@@ -104,7 +106,8 @@ public static class BalladApp
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
-                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"), FontCacheDir(o, dirLock));
+                renderer.FirstFrameShown += warmup.Start;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
                 if (bot != null && engine.QuitCode == null)
@@ -133,6 +136,8 @@ public static class BalladApp
         {
             if (printResult != null) AttemptLog.Settled -= printResult;
             BrokenFiles.Reported -= tellBroken;
+            warmup.Dispose();
+            Ballad.Content.PictureLibrary.UseDiskCache(null);
             saved = engine.Shutdown();
             // Said at the start already when the directory could not be used at all.
             if (!saved && !engine.Prefs.SavingDisabled) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
@@ -160,6 +165,9 @@ public static class BalladApp
         window.Run(engine, renderer, o.frames, o.screenshot, () => false);
         return 1;
     }
+
+    static string? FontCacheDir(LaunchOptions o, DataDirLock dirLock) =>
+        dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "cache", "fonts") : null;
 
     /// <summary>The bot's attempt gave no result: said why, with the exit code for it.</summary>
     static int Unended(TextWriter stderr, StopSignal stop, string otherwise)

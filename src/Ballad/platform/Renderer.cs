@@ -25,11 +25,17 @@ public sealed unsafe class Renderer : IDisposable
 
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
-    public Renderer(GameEngine engine, string fontDir)
+    long framesDrawn;
+
+    /// <summary>Raised once, as the second frame begins: the first one has been presented.</summary>
+    public event Action? FirstFrameShown;
+
+    /// <param name="fontCacheDir">where rasterised fonts are kept between runs (null: none)</param>
+    public Renderer(GameEngine engine, string fontDir, string? fontCacheDir = null)
     {
         this.engine = engine;
         textures = new TextureCache(engine.Assets, engine.Log);
-        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem));
+        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir);
         meshes = new MeshLibrary(engine.Log);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
@@ -40,6 +46,7 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Letterbox letterbox, int windowWidth, int windowHeight)
     {
+        if (++framesDrawn == 2) FirstFrameShown?.Invoke();
         box = letterbox;
         this.windowHeight = windowHeight;
         Raylib.ClearBackground(RColor.Black);
@@ -146,7 +153,7 @@ public sealed unsafe class Renderer : IDisposable
     {
         var mat = m.material;
         uint tex = 0;
-        if (mat.texture != null && textures.TryGet(mat.texture, out var t)) tex = t.Id;
+        if (mat.texture != null && textures.TryGet(mat.texture, minified: true, out var t)) tex = t.Id;
         meshes.Draw(m.mesh, m.gameObject.LocalToWorld, Prim.ToRaylib(mat.color), tex, mat.emission);
     }
 
@@ -216,7 +223,7 @@ public sealed unsafe class Renderer : IDisposable
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(GlMatrix.ToRaylib(frame));
             if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color));
-            else if (g is Sprite sprite) DrawSprite(sprite);
+            else if (g is Sprite sprite) DrawSprite(sprite, minified: !screen);
             Rlgl.PopMatrix();
         }
         if (clip != null) Raylib.EndScissorMode();
@@ -231,7 +238,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.X) - x0), Math.Max(0, (int)MathF.Ceiling(b.Y) - y0));
     }
 
-    void DrawSprite(Sprite s)
+    void DrawSprite(Sprite s, bool minified)
     {
         var c = Prim.ToRaylib(s.color);
         if (c.A == 0) return;
@@ -244,13 +251,16 @@ public sealed unsafe class Renderer : IDisposable
             if (cs.vertical) { y0 = y1 - s.height * f; v0 = 1 - f; }
             else { x1 = x0 + s.width * f; u1 = f; }
         }
-        if (!string.IsNullOrEmpty(s.spriteName) && textures.TryGet(s.spriteName, out var tex))
+        if (!string.IsNullOrEmpty(s.spriteName) && textures.TryGet(s.spriteName, minified, out var tex))
             Prim.Quad(tex.Id, x0, y0, x1, y1, u0, v0, u1, v1, c);
         else if (s.cornerRadius > 0)
             Prim.RoundedRect(x0, y0, x1, y1, s.cornerRadius, c);
         else
             Prim.Rect(x0, y0, x1, y1, c);
     }
+
+    /// <summary>Textures uploaded so far, and how many have mipmaps.</summary>
+    public (int count, int mipmapped) TextureCounts => textures.Counts;
 
     public void Dispose()
     {

@@ -13,6 +13,8 @@ namespace Ballad.Platform;
 public sealed unsafe class TextRenderer : IDisposable
 {
     const int AtlasSize = 96;
+    // Raylib's own padding round each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
+    const int GlyphPadding = 4;
     public const float LineSpacing = 1.2f;
 
     sealed class Face
@@ -28,10 +30,12 @@ public sealed unsafe class TextRenderer : IDisposable
     float[] lineWidth = new float[16];
 
     /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
-    public TextRenderer(string fontDir, Log log, Action<string> damaged)
+    /// <param name="cacheDir">where rasterised atlases are kept between runs (null: rasterise each time)</param>
+    public TextRenderer(string fontDir, Log log, Action<string> damaged, string? cacheDir = null)
     {
-        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log, damaged);
-        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log, damaged);
+        var cache = cacheDir == null ? null : new FontAtlasCache(cacheDir);
+        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log, damaged, cache);
+        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log, damaged, cache);
     }
 
     static int[] Codepoints()
@@ -43,7 +47,7 @@ public sealed unsafe class TextRenderer : IDisposable
         return cps.ToArray();
     }
 
-    static Face LoadFace(string path, Log log, Action<string> damaged)
+    static Face LoadFace(string path, Log log, Action<string> damaged, FontAtlasCache? cache)
     {
         var face = new Face();
         byte[]? data = Read(path, log);
@@ -56,20 +60,31 @@ public sealed unsafe class TextRenderer : IDisposable
         if (data != null)
         {
             int[] cps = Codepoints();
-            // The bytes checked are the bytes loaded.
-            face.font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
-            face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            string name = Path.GetFileNameWithoutExtension(path);
+            byte[]? key = cache == null ? null : FontAtlasCache.Key(data, AtlasSize, GlyphPadding, cps);
+            if (cache?.TryLoad(name, key!) is { } stored)
+            {
+                face.font = stored;
+                face.owned = true;
+            }
+            else
+            {
+                // The bytes checked are the bytes loaded.
+                face.font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
+                face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+                if (face.owned)
+                {
+                    cache?.Store(name, key!, face.font);
+                    FontAtlasCache.AddMipmaps(ref face.font);
+                }
+            }
         }
         if (!face.owned)
         {
             if (problem == null) log.Warn($"font {path} not available; using the built-in font");
             face.font = Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref face.font.Texture);
-            Raylib.SetTextureFilter(face.font.Texture, TextureFilter.Trilinear);
-        }
+        else Raylib.SetTextureFilter(face.font.Texture, TextureFilter.Trilinear);
         for (int i = 0; i < face.font.GlyphCount; i++) face.glyphOf[face.font.Glyphs[i].Value] = i;
         face.fallback = face.glyphOf.TryGetValue('?', out int q) ? q : 0;
         return face;

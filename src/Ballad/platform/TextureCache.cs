@@ -4,37 +4,61 @@ using Raylib_cs;
 namespace Ballad.Platform;
 
 /// <summary>Pictures of the asset registry as textures, uploaded on first use and kept by name.
-/// A name with no picture is remembered too (and logged once), so it costs one lookup per frame.</summary>
+/// A name with no picture is remembered too (and logged once), so it costs one lookup per frame.
+/// Once uploaded, a picture that can be made again lets its pixels go: the texture is the copy.</summary>
 public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDisposable
 {
     readonly Dictionary<string, Texture2D?> byName = new(StringComparer.Ordinal);
 
-    public bool TryGet(string name, out Texture2D texture)
+    /// <param name="minified">the picture may be drawn much smaller than its pixels (in the world,
+    /// on a mesh): it gets mipmaps. Canvas sprites are drawn near 1:1 and get none, which saves a
+    /// third of their memory and the time to make them. The first use decides.</param>
+    public bool TryGet(string name, bool minified, out Texture2D texture)
     {
         if (!byName.TryGetValue(name, out var t))
         {
-            t = Upload(name);
+            t = Upload(name, minified);
             byName[name] = t;
         }
         texture = t ?? default;
         return t != null;
     }
 
-    Texture2D? Upload(string name)
+    /// <summary>Textures uploaded so far, and how many of them have mipmaps.</summary>
+    public (int count, int mipmapped) Counts
+    {
+        get
+        {
+            int n = 0, m = 0;
+            foreach (var t in byName.Values) if (t is { } tex) { n++; if (tex.Mipmaps > 1) m++; }
+            return (n, m);
+        }
+    }
+
+    Texture2D? Upload(string name, bool minified)
     {
         ImageData? img;
         try { assets.TryLoad(name, out img); }
         catch (Exception e) { log.Error($"picture \"{name}\" failed to load: {e.Message}"); img = null; }
         if (img == null) { log.Warn($"picture \"{name}\" not found; drawing a plain rectangle"); return null; }
         Texture2D tex;
-        fixed (byte* p = img.rgba)
+        try
         {
-            var image = new Image { Data = p, Width = img.width, Height = img.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(image);
+            fixed (byte* p = img.rgba)
+            {
+                var image = new Image { Data = p, Width = img.width, Height = img.height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                tex = Raylib.LoadTextureFromImage(image);
+            }
         }
-        // Mipmaps keep pictures smooth when the window is smaller than the canvas.
-        Raylib.GenTextureMipmaps(ref tex);
-        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        catch (Exception e) { log.Error($"picture \"{name}\" failed to load: {e.Message}"); return null; }
+        img.Release();
+        if (minified)
+        {
+            // Mipmaps keep pictures smooth when they are drawn far smaller than they are.
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
         return tex;
     }
