@@ -28,8 +28,9 @@ public sealed class ImageData
     }
 
     public string name { get; }
-    public int width { get { Ensure(); return w; } }
-    public int height { get { Ensure(); return h; } }
+    // The size is known from the first making on; releasing the pixels keeps it.
+    public int width { get { if (Volatile.Read(ref w) == 0) Ensure(); return w; } }
+    public int height { get { if (Volatile.Read(ref h) == 0) Ensure(); return h; } }
     public byte[] rgba => Ensure();
 
     /// <summary>Whether the pixels are in memory now.</summary>
@@ -51,7 +52,7 @@ public sealed class ImageData
         {
             if (px != null) return px;
             var made = source!();
-            w = made.width; h = made.height; px = made.rgba;
+            px = made.rgba; h = made.height; w = made.width;
             return px;
         }
     }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ballad.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -26,6 +27,9 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     readonly Face regular, bold;
+    IDrawRecorder? recorder;
+    Matrix4x4 recordFrame;
+    byte recordSpace;
     int[] lineStart = new int[16], lineLength = new int[16];
     float[] lineWidth = new float[16];
 
@@ -120,8 +124,14 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Draws the label centred on the origin of the current frame (y down), in its units.</summary>
-    public void Draw(Label label, RColor tint)
+    public void Draw(Label label, RColor tint) => Draw(label, tint, null, Matrix4x4.Identity, 2);
+
+    /// <param name="recorder">told each glyph's quad, placed by <paramref name="frame"/></param>
+    public void Draw(Label label, RColor tint, IDrawRecorder? recorder, in Matrix4x4 frame, byte space)
     {
+        this.recorder = recorder;
+        recordFrame = frame;
+        recordSpace = space;
         string text = label.text;
         if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
         var f = FaceOf(label);
@@ -165,6 +175,8 @@ public sealed unsafe class TextRenderer : IDisposable
                     float x0 = x + (info.OffsetX - pad) * scale, y0 = y + (info.OffsetY - pad) * scale;
                     float x1 = x0 + (r.Width + 2 * pad) * scale, y1 = y0 + (r.Height + 2 * pad) * scale;
                     Prim.Quad(tex.Id, x0, y0, x1, y1, (r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th, tint);
+                    recorder?.Quad(recordSpace, Vector3.Transform(new Vector3(x0, y0, 0), recordFrame), Vector3.Transform(new Vector3(x1, y0, 0), recordFrame),
+                        Vector3.Transform(new Vector3(x1, y1, 0), recordFrame), Vector3.Transform(new Vector3(x0, y1, 0), recordFrame), tint, 2, tex.Width, tex.Height, tex.Mipmaps > 1);
                 }
                 x += Advance(f, g, scale);
             }

@@ -24,6 +24,29 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
         return t != null;
     }
 
+    /// <summary>
+    /// Has the pictures a scene may show made on a worker thread, so that none is drawn or read
+    /// from disk on the main thread in play, where a background changes every few taps: the ones its
+    /// sprites name (hidden ones too) and every picture registered by name (the backgrounds a scene
+    /// points "1", "2", ... at). Called when a scene has loaded; returns at once.
+    /// </summary>
+    public Task Prefetch(IEnumerable<Sprite> sprites)
+    {
+        var wanted = new List<ImageData>();
+        foreach (var g in sprites)
+            if (g.spriteName is { Length: > 0 } name && !byName.ContainsKey(name) && assets.TryLoad<ImageData>(name, out var img) && img != null) wanted.Add(img);
+        foreach (var img in assets.LoadedOf<ImageData>()) if (!byName.ContainsKey(img.name)) wanted.Add(img);
+        if (wanted.Count == 0) return Task.CompletedTask;
+        return Task.Run(() =>
+        {
+            foreach (var img in wanted.Distinct())
+            {
+                try { if (!img.IsLoaded) _ = img.rgba; }
+                catch (Exception e) { log.Warn($"picture \"{img.name}\" could not be made ahead: {e.Message}"); }
+            }
+        });
+    }
+
     /// <summary>Textures uploaded so far, and how many of them have mipmaps.</summary>
     public (int count, int mipmapped) Counts
     {
