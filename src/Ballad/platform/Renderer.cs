@@ -41,6 +41,8 @@ public sealed unsafe class Renderer : IDisposable
         text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir);
         meshes = new MeshLibrary(engine.Log);
         engine.Scenes.Loaded += OnSceneLoaded;
+        // A scene loaded before the window opened (--play) has its pictures made ahead too.
+        if (engine.Scenes.ActiveScene.Length > 0) OnSceneLoaded(engine.Scenes.ActiveScene);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);

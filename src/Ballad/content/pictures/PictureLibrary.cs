@@ -93,6 +93,13 @@ public static class PictureLibrary
     {
         var img = drawOf[name]().ToImage(name);
         Interlocked.Increment(ref drawnCount);
+        // Drawing leaves large float canvases behind, which only a full collection frees;
+        // collecting as they pile up keeps the peak memory near what is kept.
+        if (Interlocked.Add(ref drawnBytes, (long)img.width * img.height * 4 * 4 * 3) > CollectEveryBytes)
+        {
+            Interlocked.Exchange(ref drawnBytes, 0);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
         return img;
     }
 
@@ -112,12 +119,6 @@ public static class PictureLibrary
             if (pictures[name].IsLoaded || cache.Has(name)) continue;
             cache.Write(Draw(name));
             drawn++;
-            // Drawing leaves large float canvases behind; collect before they pile up.
-            if (Interlocked.Add(ref drawnBytes, PictureBytes(name)) > CollectEveryBytes)
-            {
-                Interlocked.Exchange(ref drawnBytes, 0);
-                GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-            }
         }
         return drawn;
     }
@@ -133,24 +134,14 @@ public static class PictureLibrary
     public static void GenerateAll()
     {
         Parallel.ForEach(Partitioner.Create(HeaviestFirst(order), EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name =>
-            {
-                _ = pictures[name].rgba;
-                // Drawing leaves large float canvases behind, which only a full collection frees;
-                // collecting as they pile up keeps the start-up's peak memory near what is kept.
-                if (Interlocked.Add(ref drawnBytes, PictureBytes(name)) > CollectEveryBytes)
-                {
-                    Interlocked.Exchange(ref drawnBytes, 0);
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                }
-            });
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name => _ = pictures[name].rgba);
     }
 
+    // What drawing a picture allocates, roughly, is its canvas and the glows and masks on it (three
+    // float copies); a full collection runs each time that much has piled up.
     const long CollectEveryBytes = 48L << 20;
     static long drawnBytes;
 
-    // What drawing a picture allocates, roughly: its canvas and the glows and masks on it.
-    static long PictureBytes(string name) => pictures[name] is { IsLoaded: true } img ? (long)img.width * img.height * 4 * 4 * 3 : 720L * 1280 * 4 * 4;
 
     // Big pictures go first so no thread is left drawing a full-screen picture alone at the end.
     static IEnumerable<string> HeaviestFirst(IEnumerable<string> names) =>
