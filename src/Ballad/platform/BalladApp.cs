@@ -35,6 +35,11 @@ public static class BalladApp
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
+        // Start-up work for the window that needs neither the engine nor the window runs beside them:
+        // the check of the native library the window needs, and the table of pictures.
+        var raylibCheck = o.headless ? null : Task.Run(NativeRaylib.Problem);
+        if (!o.headless) _ = Task.Run(() => Ballad.Content.PictureLibrary.Names.Count);
+
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
@@ -57,10 +62,14 @@ public static class BalladApp
         catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
         WindowHost? window = null;
+        Task<TextRenderer.Source[]>? fonts = null;
+        string fontDir = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         if (!o.headless)
         {
+            // The fonts are read and checked while the window opens, which takes the most time of all.
+            fonts = Task.Run(() => TextRenderer.Prepare(fontDir, FontCacheDir(o, dirLock), log));
             // A library that is missing or damaged would end the game in the first Raylib call.
-            if (NativeRaylib.Problem() is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
+            if (raylibCheck!.Result is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
@@ -106,7 +115,7 @@ public static class BalladApp
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
-                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"), FontCacheDir(o, dirLock));
+                using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
                 renderer.FirstFrameShown += warmup.Start;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);

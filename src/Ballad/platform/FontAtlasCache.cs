@@ -89,26 +89,34 @@ public sealed unsafe class FontAtlasCache(string dir)
 
     string PathOf(string fontName) => Path.Combine(dir, fontName + ".atlas");
 
-    /// <summary>The font from its entry, its atlas uploaded with mipmaps; null when there is no
-    /// entry that can be trusted. Unload it with Raylib's UnloadFont, as a loaded font.</summary>
-    public Font? TryLoad(string fontName, byte[] key)
+    /// <summary>The atlas of the font's entry, or null when there is no entry that can be trusted.
+    /// Any thread: no Raylib calls.</summary>
+    public Atlas? TryRead(string fontName, byte[] key)
     {
-        Atlas? a;
         try
         {
             string path = PathOf(fontName);
-            if (!File.Exists(path)) return null;
-            a = Parse(File.ReadAllBytes(path), key);
+            return File.Exists(path) ? Parse(File.ReadAllBytes(path), key) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
-        if (a == null) return null;
+    }
+
+    /// <summary>The font of an atlas read from the cache, uploaded with its mipmaps
+    /// (<paramref name="mipChain"/>: <see cref="MipChain.Build"/> of its pixels). Unload it with
+    /// Raylib's UnloadFont, as a loaded font.</summary>
+    public static Font ToFont(Atlas a, byte[] mipChain)
+    {
         int count = a.glyphs.Length;
         var font = new Font { BaseSize = a.baseSize, GlyphCount = count, GlyphPadding = a.padding };
         // Raylib's allocator: UnloadFont frees them.
         font.Recs = (Rectangle*)Raylib.MemAlloc((uint)(count * sizeof(Rectangle)));
         font.Glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(count * sizeof(GlyphInfo)));
         for (int i = 0; i < count; i++) { font.Glyphs[i] = a.glyphs[i]; font.Recs[i] = a.recs[i]; }
-        font.Texture = UploadWithMipmaps(a.pixels, a.width, a.height, a.format);
+        fixed (byte* p = mipChain)
+        {
+            var image = new Image { Data = p, Width = a.width, Height = a.height, Mipmaps = MipChain.Levels(a.width, a.height), Format = a.format };
+            font.Texture = Raylib.LoadTextureFromImage(image);
+        }
         return font;
     }
 

@@ -16,7 +16,9 @@ public sealed unsafe class Renderer : IDisposable
     readonly GameEngine engine;
     readonly TextureCache textures;
     readonly TextRenderer text;
-    readonly MeshLibrary meshes;
+    MeshLibrary? meshLibrary;
+    // Made when the first mesh is drawn: the first screens have none.
+    MeshLibrary meshes => meshLibrary ??= new MeshLibrary(engine.Log);
     readonly Texture2D dot;
     readonly List<Graphic> worldGraphics = new(256), screenGraphics = new(256);
     readonly List<MeshRenderer> transparent = new(16);
@@ -34,12 +36,12 @@ public sealed unsafe class Renderer : IDisposable
     public event Action? FirstFrameShown;
 
     /// <param name="fontCacheDir">where rasterised fonts are kept between runs (null: none)</param>
-    public Renderer(GameEngine engine, string fontDir, string? fontCacheDir = null)
+    /// <param name="fonts">the fonts read ahead (<see cref="TextRenderer.Prepare"/>), or null</param>
+    public Renderer(GameEngine engine, string fontDir, string? fontCacheDir = null, TextRenderer.Source[]? fonts = null)
     {
         this.engine = engine;
         textures = new TextureCache(engine.Assets, engine.Log);
-        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir);
-        meshes = new MeshLibrary(engine.Log);
+        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir, fonts);
         engine.Scenes.Loaded += OnSceneLoaded;
         // A scene loaded before the window opened (--play) has its pictures made ahead too.
         if (engine.Scenes.ActiveScene.Length > 0) OnSceneLoaded(engine.Scenes.ActiveScene);
@@ -130,7 +132,8 @@ public sealed unsafe class Renderer : IDisposable
         Vector3 lightPos = light?.gameObject.position ?? camPos + (camUp - camRight * 0.6f - camFwd * 0.3f) * reach;
         var lc = light?.color ?? Ballad.Engine.Color.White;
         float li = light?.intensity ?? 0.9f;
-        meshes.SetScene(lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic, new Vector3(0.32f), view.GetDeterminant() < 0);
+        bool anyMesh = render.meshes.Count > 0;
+        if (anyMesh) meshes.SetScene(lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic, new Vector3(0.32f), view.GetDeterminant() < 0);
         // Window pixels per world unit at unit distance (perspective) or anywhere (orthographic).
         float canvasPx = box.CanvasRect.h;
         pixelsPerUnit = cam.orthographic ? canvasPx / (2 * MathF.Max(cam.orthographicSize, 1e-3f)) : canvasPx / (2 * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f));
@@ -147,7 +150,7 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var m in transparent) DrawMesh(m, true);
-        meshes.EndMeshes();
+        if (anyMesh) meshes.EndMeshes();
 
         worldGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(worldGraphics, screen: false);
@@ -319,7 +322,7 @@ public sealed unsafe class Renderer : IDisposable
         engine.Scenes.Loaded -= OnSceneLoaded;
         textures.Dispose();
         text.Dispose();
-        meshes.Dispose();
+        meshLibrary?.Dispose();
         Raylib.UnloadTexture(dot);
     }
 }

@@ -33,13 +33,50 @@ public sealed unsafe class TextRenderer : IDisposable
     int[] lineStart = new int[16], lineLength = new int[16];
     float[] lineWidth = new float[16];
 
-    /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
-    /// <param name="cacheDir">where rasterised atlases are kept between runs (null: rasterise each time)</param>
-    public TextRenderer(string fontDir, Log log, Action<string> damaged, string? cacheDir = null)
+    /// <summary>A font file read and checked, and its cached atlas (with its mipmaps made) when
+    /// there is a sound one: all the work of loading a face that needs no graphics context, so it can
+    /// run while the window opens.</summary>
+    public sealed class Source
+    {
+        public required string path;
+        public byte[]? data;
+        public string? problem;
+        public byte[]? key;
+        public FontAtlasCache.Atlas? atlas;
+        public byte[]? mipChain;
+    }
+
+    public static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
+
+    /// <summary>Reads, checks and looks up both faces; any thread, no Raylib calls.</summary>
+    public static Source[] Prepare(string fontDir, string? cacheDir, Log log)
     {
         var cache = cacheDir == null ? null : new FontAtlasCache(cacheDir);
-        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log, damaged, cache);
-        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log, damaged, cache);
+        return FaceFiles.Select(f =>
+        {
+            var src = new Source { path = Path.Combine(fontDir, f) };
+            src.data = Read(src.path, log);
+            src.problem = src.data == null ? null : FontFileCheck.Problem(src.path, src.data);
+            if (src.problem != null) src.data = null;
+            if (src.data != null && cache != null)
+            {
+                src.key = FontAtlasCache.Key(src.data, AtlasSize, GlyphPadding, Codepoints());
+                src.atlas = cache.TryRead(Path.GetFileNameWithoutExtension(src.path), src.key);
+                if (src.atlas != null) src.mipChain = MipChain.Build(src.atlas.pixels, src.atlas.width, src.atlas.height, FontAtlasCache.PixelBytes(1, 1, src.atlas.format));
+            }
+            return src;
+        }).ToArray();
+    }
+
+    /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
+    /// <param name="cacheDir">where rasterised atlases are kept between runs (null: rasterise each time)</param>
+    /// <param name="prepared">the faces from <see cref="Prepare"/>, when that ran ahead (on another thread)</param>
+    public TextRenderer(string fontDir, Log log, Action<string> damaged, string? cacheDir = null, Source[]? prepared = null)
+    {
+        var cache = cacheDir == null ? null : new FontAtlasCache(cacheDir);
+        prepared ??= Prepare(fontDir, cacheDir, log);
+        regular = LoadFace(prepared[0], log, damaged, cache);
+        bold = LoadFace(prepared[1], log, damaged, cache);
     }
 
     static int[] Codepoints()
@@ -51,24 +88,20 @@ public sealed unsafe class TextRenderer : IDisposable
         return cps.ToArray();
     }
 
-    static Face LoadFace(string path, Log log, Action<string> damaged, FontAtlasCache? cache)
+    static Face LoadFace(Source src, Log log, Action<string> damaged, FontAtlasCache? cache)
     {
         var face = new Face();
-        byte[]? data = Read(path, log);
-        string? problem = data == null ? null : FontFileCheck.Problem(path, data);
-        if (problem != null)
-        {
-            damaged($"{problem} (the game uses its built-in font)");
-            data = null;
-        }
+        string path = src.path;
+        byte[]? data = src.data;
+        string? problem = src.problem;
+        if (problem != null) damaged($"{problem} (the game uses its built-in font)");
         if (data != null)
         {
             int[] cps = Codepoints();
             string name = Path.GetFileNameWithoutExtension(path);
-            byte[]? key = cache == null ? null : FontAtlasCache.Key(data, AtlasSize, GlyphPadding, cps);
-            if (cache?.TryLoad(name, key!) is { } stored)
+            if (src.atlas != null && src.mipChain != null)
             {
-                face.font = stored;
+                face.font = FontAtlasCache.ToFont(src.atlas, src.mipChain);
                 face.owned = true;
             }
             else
@@ -78,7 +111,7 @@ public sealed unsafe class TextRenderer : IDisposable
                 face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
                 if (face.owned)
                 {
-                    cache?.Store(name, key!, face.font);
+                    if (src.key != null) cache?.Store(name, src.key, face.font);
                     FontAtlasCache.AddMipmaps(ref face.font);
                 }
             }
