@@ -103,9 +103,9 @@ public static class PictureLibrary
         return img;
     }
 
-    /// <summary>Draws into the disk cache every picture that has no sound entry there and is not in
-    /// memory, one at a time on the calling thread, keeping none of them in memory: a first run
-    /// fills the cache in the background, and the next run reads instead of drawing.</summary>
+    /// <summary>Draws into the disk cache every picture that has no entry there, one at a time on
+    /// the calling thread, keeping none of the ones it draws in memory: a first run fills the cache
+    /// in the background, and the next run reads instead of drawing.</summary>
     /// <param name="first">pictures to do before the others (the next screens')</param>
     /// <returns>pictures drawn</returns>
     public static int FillDiskCache(IEnumerable<string>? first = null, Func<bool>? stop = null)
@@ -116,7 +116,9 @@ public static class PictureLibrary
         foreach (var name in (first ?? []).Where(pictures.ContainsKey).Concat(HeaviestFirst(order)).Distinct())
         {
             if (stop?.Invoke() == true) break;
-            if (pictures[name].IsLoaded || cache.Has(name)) continue;
+            if (cache.Has(name)) continue;
+            // One already in memory is only written out.
+            if (pictures[name].IsLoaded) { cache.Write(pictures[name]); continue; }
             cache.Write(Draw(name));
             drawn++;
         }

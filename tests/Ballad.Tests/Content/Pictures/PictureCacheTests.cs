@@ -69,17 +69,21 @@ public sealed class PictureCacheTests : IDisposable
     }
 
     [Fact]
-    public void Filling_the_cache_draws_the_next_screens_first_and_keeps_nothing_in_memory()
+    public void Filling_the_cache_draws_the_next_screens_first_and_keeps_nothing_it_draws_in_memory()
     {
         string[] first = ["bg_group", "icon_diamond"];
         foreach (var n in first) PictureLibrary.Picture(n).Release();
-        int done = 0;
-        int drawn = PictureLibrary.FillDiskCache(first, stop: () => done++ >= 3);
-        var cache = PictureLibrary.DiskCache!;
+        string inMemory = PictureLibrary.Names.First(n => !first.Contains(n));
+        _ = PictureLibrary.Picture(inMemory).rgba;
+        int Entries() => Directory.GetFiles(dir, "*.pic").Length;
 
-        Assert.Equal(3, drawn);
+        int drawn = PictureLibrary.FillDiskCache([.. first, inMemory], stop: () => Entries() >= 3);
+
+        var cache = PictureLibrary.DiskCache!;
+        Assert.Equal(2, drawn);                       // the third was only written out from memory
         Assert.All(first, n => Assert.True(cache.Has(n)));
         Assert.All(first, n => Assert.False(PictureLibrary.Picture(n).IsLoaded));
-        Assert.Equal(3, Directory.GetFiles(dir, "*.pic").Length);
+        Assert.Equal(PictureLibrary.Picture(inMemory).rgba, cache.TryRead(inMemory)!.rgba);
+        Assert.Equal(3, Entries());
     }
 }
