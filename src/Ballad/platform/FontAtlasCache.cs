@@ -18,7 +18,7 @@ public sealed unsafe class FontAtlasCache(string dir)
     const int GlyphBytes = 8 * 4;
 
     /// <summary>A rasterised font: its glyphs' metrics, their places in the atlas, the atlas's first level.</summary>
-    public sealed record Atlas(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, int width, int height, PixelFormat format, byte[] pixels);
+    public sealed record Atlas(int baseSize, int padding, GlyphInfo[] glyphs, Rectangle[] recs, int width, int height, PixelFormat format, ReadOnlyMemory<byte> pixels);
 
     public static byte[] Key(byte[] fontFile, int size, int padding, int[] codepoints)
     {
@@ -59,7 +59,7 @@ public sealed unsafe class FontAtlasCache(string dir)
             I(at, g.Value); I(at + 4, g.OffsetX); I(at + 8, g.OffsetY); I(at + 12, g.AdvanceX);
             F(at + 16, r.X); F(at + 20, r.Y); F(at + 24, r.Width); F(at + 28, r.Height);
         }
-        a.pixels.CopyTo(data, at);
+        a.pixels.Span.CopyTo(data.AsSpan(at));
         SHA256.HashData(data.AsSpan(HeaderBytes)).CopyTo(data, 40);
         return data;
     }
@@ -84,7 +84,7 @@ public sealed unsafe class FontAtlasCache(string dir)
             glyphs[i] = new GlyphInfo { Value = I(at), OffsetX = I(at + 4), OffsetY = I(at + 8), AdvanceX = I(at + 12) };
             recs[i] = new Rectangle(F(at + 16), F(at + 20), F(at + 24), F(at + 28));
         }
-        return new Atlas(baseSize, padding, glyphs, recs, w, h, (PixelFormat)format, data.AsSpan(at).ToArray());
+        return new Atlas(baseSize, padding, glyphs, recs, w, h, (PixelFormat)format, data.AsMemory(at));
     }
 
     string PathOf(string fontName) => Path.Combine(dir, fontName + ".atlas");

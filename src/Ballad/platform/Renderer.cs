@@ -307,7 +307,14 @@ public sealed unsafe class Renderer : IDisposable
             c, textured ? (byte)1 : (byte)0, tex.Width, tex.Height, tex.Mipmaps > 1);
     }
 
-    void OnSceneLoaded(string scene) => lastPrefetch = textures.Prefetch(engine.FindObjectsOfType<Sprite>(includeInactive: true));
+    void OnSceneLoaded(string scene)
+    {
+        var names = new List<string>();
+        foreach (var s in engine.FindObjectsOfType<Sprite>(includeInactive: true))
+            if (!string.IsNullOrEmpty(s.spriteName)) names.AddRange(Ballad.Content.PictureLibrary.Family(s.spriteName));
+        foreach (var m in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true)) if (m.material.texture is { } t) names.Add(t);
+        lastPrefetch = textures.Prefetch(names);
+    }
 
     Task lastPrefetch = Task.CompletedTask;
 

@@ -62,7 +62,11 @@ public sealed unsafe class TextRenderer : IDisposable
             {
                 src.key = FontAtlasCache.Key(src.data, AtlasSize, GlyphPadding, Codepoints());
                 src.atlas = cache.TryRead(Path.GetFileNameWithoutExtension(src.path), src.key);
-                if (src.atlas != null) src.mipChain = MipChain.Build(src.atlas.pixels, src.atlas.width, src.atlas.height, FontAtlasCache.PixelBytes(1, 1, src.atlas.format));
+                if (src.atlas != null)
+                {
+                    src.mipChain = MipChain.Build(src.atlas.pixels.Span, src.atlas.width, src.atlas.height, FontAtlasCache.PixelBytes(1, 1, src.atlas.format));
+                    src.atlas = src.atlas with { pixels = ReadOnlyMemory<byte>.Empty }; // the chain holds them; the file's bytes can go
+                }
             }
             return src;
         }).ToArray();

@@ -26,15 +26,16 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
 
     /// <summary>
     /// Has the pictures a scene may show made on a worker thread, so that none is drawn or read
-    /// from disk on the main thread in play, where a background changes every few taps: the ones its
-    /// sprites name (hidden ones too) and every picture registered by name (the backgrounds a scene
-    /// points "1", "2", ... at). Called when a scene has loaded; returns at once.
+    /// from disk on the main thread in play, where a background changes every few taps: the ones
+    /// named (its sprites', hidden ones too, and its meshes' textures) and every picture registered
+    /// by name (the backgrounds a scene points "1", "2", ... at). Called when a scene has loaded;
+    /// returns at once.
     /// </summary>
-    public Task Prefetch(IEnumerable<Sprite> sprites)
+    public Task Prefetch(IEnumerable<string> names)
     {
         var wanted = new List<ImageData>();
-        foreach (var g in sprites)
-            if (g.spriteName is { Length: > 0 } name && !byName.ContainsKey(name) && assets.TryLoad<ImageData>(name, out var img) && img != null) wanted.Add(img);
+        foreach (var name in names)
+            if (name.Length > 0 && !byName.ContainsKey(name) && assets.TryLoad<ImageData>(name, out var img) && img != null) wanted.Add(img);
         foreach (var img in assets.LoadedOf<ImageData>()) if (!byName.ContainsKey(img.name)) wanted.Add(img);
         if (wanted.Count == 0) return Task.CompletedTask;
         return Task.Run(() =>

@@ -20,7 +20,7 @@ public class FontAtlasCacheTests
         Assert.Equal((a.baseSize, a.padding, a.width, a.height, a.format), (back.baseSize, back.padding, back.width, back.height, back.format));
         Assert.Equal(a.glyphs.Select(g => (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX)), back.glyphs.Select(g => (g.Value, g.OffsetX, g.OffsetY, g.AdvanceX)));
         Assert.Equal(a.recs, back.recs);
-        Assert.Equal(a.pixels, back.pixels);
+        Assert.Equal(a.pixels.ToArray(), back.pixels.ToArray());
     }
 
     public static TheoryData<string> Damages => new() { "a pixel changed", "a glyph changed", "cut short", "another font or size", "empty" };

@@ -42,6 +42,16 @@ public static class PictureLibrary
 
     public static bool Has(string name) => pictures.ContainsKey(name);
 
+    /// <summary>The pictures shown in turn with <paramref name="name"/>: a mode's backgrounds change
+    /// one into the next during play, so a scene showing one will show the others.</summary>
+    public static IEnumerable<string> Family(string name)
+    {
+        for (int g = 1; g <= 3; g++)
+            if (name.StartsWith($"bg{g}_", StringComparison.Ordinal) && pictures.ContainsKey(name))
+                return Enumerable.Range(1, BackgroundCount(g)).Select(n => BackgroundName(g, n));
+        return [name];
+    }
+
     /// <summary>The picture by name; its pixels are made when first read.</summary>
     public static ImageData Picture(string name) =>
         pictures.TryGetValue(name, out var p) ? p : throw new AssetNotFoundException(name, $"picture \"{name}\" not found");
