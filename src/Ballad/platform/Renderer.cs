@@ -55,6 +55,7 @@ public sealed unsafe class Renderer : IDisposable
     public void Draw(Letterbox letterbox, int windowWidth, int windowHeight)
     {
         if (++framesDrawn == 2) FirstFrameShown?.Invoke();
+        textures.UploadAhead(2);
         box = letterbox;
         this.windowHeight = windowHeight;
         Raylib.ClearBackground(RColor.Black);
@@ -309,10 +310,11 @@ public sealed unsafe class Renderer : IDisposable
 
     void OnSceneLoaded(string scene)
     {
-        var names = new List<string>();
+        var names = new List<(string, bool)>();
         foreach (var s in engine.FindObjectsOfType<Sprite>(includeInactive: true))
-            if (!string.IsNullOrEmpty(s.spriteName)) names.AddRange(Ballad.Content.PictureLibrary.Family(s.spriteName));
-        foreach (var m in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true)) if (m.material.texture is { } t) names.Add(t);
+            if (!string.IsNullOrEmpty(s.spriteName))
+                foreach (var n in Ballad.Content.PictureLibrary.Family(s.spriteName)) names.Add((n, !s.IsScreenSpace));
+        foreach (var m in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true)) if (m.material.texture is { } t) names.Add((t, true));
         lastPrefetch = textures.Prefetch(names);
     }
 

@@ -28,17 +28,24 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
     /// Has the pictures a scene may show made on a worker thread, so that none is drawn or read
     /// from disk on the main thread in play, where a background changes every few taps: the ones
     /// named (its sprites', hidden ones too, and its meshes' textures) and every picture registered
-    /// by name (the backgrounds a scene points "1", "2", ... at). Called when a scene has loaded;
-    /// returns at once.
+    /// by name (the backgrounds a scene points "1", "2", ... at). Once made, <see cref="UploadAhead"/>
+    /// turns them into textures, a few a frame, so that is not done in play either. Called when a
+    /// scene has loaded; returns at once.
     /// </summary>
-    public Task Prefetch(IEnumerable<string> names)
+    public Task Prefetch(IEnumerable<(string name, bool minified)> names)
     {
         var wanted = new List<ImageData>();
-        foreach (var name in names)
-            if (name.Length > 0 && !byName.ContainsKey(name) && assets.TryLoad<ImageData>(name, out var img) && img != null) wanted.Add(img);
-        foreach (var img in assets.LoadedOf<ImageData>()) if (!byName.ContainsKey(img.name)) wanted.Add(img);
-        if (wanted.Count == 0) return Task.CompletedTask;
-        return Task.Run(() =>
+        pending.Clear();
+        foreach (var (name, minified) in names)
+            if (name.Length > 0 && !byName.ContainsKey(name) && assets.TryLoad<ImageData>(name, out var img) && img != null)
+            {
+                wanted.Add(img);
+                pending.Add((name, minified));
+            }
+        foreach (var (name, img) in assets.LoadedOf<ImageData>())
+            if (!byName.ContainsKey(name)) { wanted.Add(img); pending.Add((name, false)); }
+        if (wanted.Count == 0) return prefetching = Task.CompletedTask;
+        return prefetching = Task.Run(() =>
         {
             foreach (var img in wanted.Distinct())
             {
@@ -46,6 +53,25 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
                 catch (Exception e) { log.Warn($"picture \"{img.name}\" could not be made ahead: {e.Message}"); }
             }
         });
+    }
+
+    readonly List<(string name, bool minified)> pending = new(64);
+    Task prefetching = Task.CompletedTask;
+
+    /// <summary>Once the pictures of <see cref="Prefetch"/> are made, uploads up to
+    /// <paramref name="most"/> of them (call once a frame, before drawing).</summary>
+    public void UploadAhead(int most)
+    {
+        if (pending.Count == 0 || !prefetching.IsCompleted) return;
+        int n = 0;
+        while (pending.Count > 0 && n < most)
+        {
+            var (name, minified) = pending[^1];
+            pending.RemoveAt(pending.Count - 1);
+            if (byName.ContainsKey(name)) continue;
+            TryGet(name, minified, out _);
+            n++;
+        }
     }
 
     /// <summary>Textures uploaded so far, and how many of them have mipmaps.</summary>
