@@ -86,7 +86,8 @@ public static class BalladApp
         IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
         engine.Audio = audio;
         // Pictures drawn once are read back in later runs: the first screen then shows at once.
-        if (dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));
+        // (Headless runs draw nothing, so they leave the pictures alone.)
+        if (!o.headless && dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));
         // The menu opens on the song last started; it is made ready once the first frame is out.
         using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 

@@ -8,7 +8,8 @@ namespace Ballad.Platform;
 /// Once uploaded, a picture that can be made again lets its pixels go: the texture is the copy.</summary>
 public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDisposable
 {
-    readonly Dictionary<string, Texture2D?> byName = new(StringComparer.Ordinal);
+    // Sized for every picture the game has, so a first upload in play never grows it.
+    readonly Dictionary<string, Texture2D?> byName = new(256, StringComparer.Ordinal);
 
     /// <param name="minified">the picture may be drawn much smaller than its pixels (in the world,
     /// on a mesh): it gets mipmaps. Canvas sprites are drawn near 1:1 and get none, which saves a
