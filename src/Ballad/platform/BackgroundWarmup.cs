@@ -39,9 +39,6 @@ public sealed class BackgroundWarmup : IDisposable
         thread.Start();
     }
 
-    /// <summary>Whether the thread was started.</summary>
-    public bool Started => thread != null;
-
     void Run()
     {
         LowerThisThread();

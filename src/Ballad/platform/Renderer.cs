@@ -315,16 +315,8 @@ public sealed unsafe class Renderer : IDisposable
             if (!string.IsNullOrEmpty(s.spriteName))
                 foreach (var n in Ballad.Content.PictureLibrary.Family(s.spriteName)) names.Add((n, !s.IsScreenSpace));
         foreach (var m in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true)) if (m.material.texture is { } t) names.Add((t, true));
-        lastPrefetch = textures.Prefetch(names);
+        textures.Prefetch(names);
     }
-
-    Task lastPrefetch = Task.CompletedTask;
-
-    /// <summary>The pictures of the last scene loaded being made ahead (for tests and the benchmark).</summary>
-    public Task Prefetching => lastPrefetch;
-
-    /// <summary>Textures uploaded so far, and how many have mipmaps.</summary>
-    public (int count, int mipmapped) TextureCounts => textures.Counts;
 
     public void Dispose()
     {

@@ -75,17 +75,6 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
         }
     }
 
-    /// <summary>Textures uploaded so far, and how many of them have mipmaps.</summary>
-    public (int count, int mipmapped) Counts
-    {
-        get
-        {
-            int n = 0, m = 0;
-            foreach (var t in byName.Values) if (t is { } tex) { n++; if (tex.Mipmaps > 1) m++; }
-            return (n, m);
-        }
-    }
-
     Texture2D? Upload(string name, bool minified)
     {
         ImageData? img;
