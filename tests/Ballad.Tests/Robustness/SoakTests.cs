@@ -48,7 +48,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     {
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
         int[] modes = Enumerable.Range(1, 3).Where(g => game.Engine.Scenes.Has("Gameplay_" + g)).ToArray();
-        if (modes.Length == 0) return; // this build has no gameplay scene yet
+        Assert.Equal([1, 2, 3], modes);
 
         var device = new FakeSoundDevice();
         game.Engine.Audio = new RaylibAudioBackend(device);
