@@ -91,15 +91,7 @@ public static class Gameplay2Scene
 
     static void BuildCamera(GameEngine e, GameObject ball)
     {
-        var camObject = e.Create("Main Camera");
-        camObject.LocalPosition = CameraOffset;
-        camObject.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
-        var cam = camObject.AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.fieldOfView = CameraFov;
-        cam.nearClip = 10;
-        cam.farClip = 12000;
-        cam.backgroundColor = Color.Hex("070A1F");
+        var camObject = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 10, 12000, Color.Hex("070A1F")).gameObject;
         camObject.AddComponent<Cam_2>().Character = ball;
 
         var lamp = e.Create("Light", camObject);
@@ -110,7 +102,7 @@ public static class Gameplay2Scene
 
         // The backgrounds hang far behind everything, facing the camera and filling its view.
         const float distance = 9000;
-        float h = 2 * distance * MathF.Tan(CameraFov * MathF.PI / 360f) * 1.04f, w = h * InputState.CanvasWidth / InputState.CanvasHeight;
+        float h = CameraKit.ViewHeightAt(CameraFov, distance) * 1.04f, w = h * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = Picture(e, camObject, "BGBack", new Vector3(0, 0, distance), w, h, BgConvert_2.Picture(1), -200);
         var front = Picture(e, camObject, "BGFront", new Vector3(0, 0, distance - 1), w, h, BgConvert_2.Picture(1), -199);
         front.gameObject.AddComponent<BgConvert_2>().sprBack = back;
