@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -20,9 +21,6 @@ public static class Gameplay1Scene
     const int ProgressOrder = -60;
     public const int TapEffects = 4, Dots = 8;
     const float CameraDepth = -100f;
-
-    static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
-        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
 
     public static void Build(GameEngine e)
     {

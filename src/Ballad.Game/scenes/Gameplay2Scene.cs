@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode2;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -24,12 +25,6 @@ public static class Gameplay2Scene
     public const float PressY = 1000;
     /// <summary>Canvas heights of the hint's first line, the hand's swing and the loading bar, top to bottom.</summary>
     public const float HintY = 1000, HandY = 1140, BarY = 1240;
-
-    static readonly Color Ice = Color.Hex("EAF7FF");
-    static readonly Color Cyan = Color.Hex("27E8FF");
-    static readonly Color Magenta = Color.Hex("FF3FD2");
-    static readonly Color Amber = Color.Hex("FFB62E");
-    static readonly Color Soft = Color.Hex("A9B3DD");
 
     public static void Build(GameEngine e)
     {
@@ -91,7 +86,7 @@ public static class Gameplay2Scene
 
     static void BuildCamera(GameEngine e, GameObject ball)
     {
-        var camObject = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 10, 12000, Color.Hex("070A1F")).gameObject;
+        var camObject = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 10, 12000, Night).gameObject;
         camObject.AddComponent<Cam_2>().Character = ball;
 
         var lamp = e.Create("Light", camObject);

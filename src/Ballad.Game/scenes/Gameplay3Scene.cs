@@ -3,6 +3,7 @@ using Ballad.Ads;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode3;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -29,9 +30,6 @@ public static class Gameplay3Scene
     const float BackgroundDistance = 4200f;
     /// <summary>The lamp's reach: well past the camera's far clip, so a row at the far end still gets most of its light.</summary>
     public const float LightRange = 2.2f * (BackgroundDistance + 1500f);
-
-    static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
-        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
 
     public static void Build(GameEngine e)
     {
