@@ -22,8 +22,8 @@ public static class GroupScene
     static readonly Mode[] Modes =
     [
         new(1, "Runner", "Tap to turn the runner on the beat", Cyan),
-        new(2, "Hopper", "Drag the ball to land on every note", Color.Hex("FF3FD2")),
-        new(3, "Lanes", "Steer into the right lane", Color.Hex("FFB62E")),
+        new(2, "Hopper", "Drag the ball to land on every note", Magenta),
+        new(3, "Lanes", "Steer into the right lane", Amber),
     ];
 
     public const float FirstCardY = 420, CardStep = 245;
