@@ -42,7 +42,6 @@ public sealed partial class Player_2 : Component
     public bool isMouseL;
 
     // Score texts made once, so a hit shows its number without building a string mid-play.
-    static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString()).ToArray();
     readonly NoteShakePool shakes = new();
 
     protected override void Awake()
@@ -185,7 +184,7 @@ public sealed partial class Player_2 : Component
     void Hit(GameObject nodes, Vector3 at)
     {
         ShakeParNode(at);
-        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = Player_2.idNote < Numbers.Length ? Numbers[Player_2.idNote] : Player_2.idNote.ToString();
+        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = NumberText.Of(Player_2.idNote);
         var map = GAME_2.M2;
         int star = map != null ? HopRules_2.StarAt(Player_2.idNote, map.numOneStar, map.numTwoStar) : 0;
         if (star > 0)

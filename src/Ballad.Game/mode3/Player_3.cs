@@ -37,9 +37,6 @@ public sealed partial class Player_3 : Component
     public float distanceMouseToBall;
 
     public const float WinEffectZ = 35f;
-    const int ScoreTexts = 1000;
-    // The score label changes at every node; its texts are made once so play allocates nothing.
-    static readonly string[] scoreText = Enumerable.Range(0, ScoreTexts).Select(i => i.ToString()).ToArray();
 
     protected override void Awake()
     {
@@ -156,7 +153,7 @@ public sealed partial class Player_3 : Component
         if (idBall + 15 < count) ListNodeMap.GetChild(idBall + 15).SetActive(true);
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
         Player_3.score++;
-        if (ScoreOnGame != null) ScoreOnGame.text = Player_3.score < ScoreTexts ? scoreText[Player_3.score] : Player_3.score.ToString();
+        if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
     }
 
     static char CodeAt(string codes, int i) => i < codes.Length ? codes[i] : ' ';
