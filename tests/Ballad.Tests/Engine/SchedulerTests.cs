@@ -2,6 +2,7 @@ using Ballad.Engine;
 
 namespace Ballad.Tests.Engine;
 
+[Collection(Support.ProcessWide.Name)]
 public class SchedulerTests
 {
     sealed class Waiter : Component
