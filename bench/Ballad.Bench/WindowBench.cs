@@ -117,7 +117,7 @@ public static class WindowBench
             note = $"level 1 with the perfect bot, {MeasuredFrames} frames";
         }
         bool done = false;
-        AttemptLog.Settled += _ => done = true;
+        AttemptLog.Of(engine).Settled += _ => done = true;
 
         using var window = WindowHost.Open();
         if (window == null) { Console.Error.WriteLine("no window"); return 1; }

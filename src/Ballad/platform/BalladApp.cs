@@ -22,7 +22,9 @@ public static class BalladApp
     }
 
     /// <param name="stop">ends the run after the frame it is requested in (Ctrl-C, SIGQUIT)</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop)
+    /// <param name="started">told of the game's engine as soon as it is made, before its first scene
+    /// (tests that run whole programs in their process watch it)</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop, Action<GameEngine>? started = null)
     {
         var place = DataDirectory.Choose();
         LaunchOptions o;
@@ -30,7 +32,6 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
-        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
@@ -47,6 +48,8 @@ public static class BalladApp
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
+        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+        started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
@@ -92,7 +95,7 @@ public static class BalladApp
         using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
-        BrokenFiles.Reported += tellBroken;
+        BrokenFiles.Of(engine).Reported += tellBroken;
         Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
@@ -103,14 +106,14 @@ public static class BalladApp
             long frameLimit = o.frames ?? long.MaxValue;
             if (o.playGroup != 0)
             {
-                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) return Usage(stderr, problem);
+                // Checked before the window opened: the level is there and its files read.
+                LevelStart.Open(engine, o.playGroup, o.playLevel, now: true);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
                     printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
-                    AttemptLog.Settled += printResult;
+                    AttemptLog.Of(engine).Settled += printResult;
                 }
             }
             else engine.Scenes.LoadNow(scene);
@@ -144,8 +147,8 @@ public static class BalladApp
         }
         finally
         {
-            if (printResult != null) AttemptLog.Settled -= printResult;
-            BrokenFiles.Reported -= tellBroken;
+            if (printResult != null) AttemptLog.Of(engine).Settled -= printResult;
+            BrokenFiles.Of(engine).Reported -= tellBroken;
             warmup.Dispose();
             Ballad.Content.PictureLibrary.UseDiskCache(null);
             saved = engine.Shutdown();
