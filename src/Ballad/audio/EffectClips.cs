@@ -2,8 +2,9 @@ using Ballad.Engine;
 
 namespace Ballad.Audio;
 
-/// <summary>The six effects, synthesized once on first use. Bright, short and in one key (C major)
-/// so that overlapping effects never clash.</summary>
+/// <summary>The six effects, synthesized once, the first time one is played on a sound device (a run
+/// without one never makes them). Bright, short and in one key (C major) so that overlapping effects
+/// never clash.</summary>
 public static class EffectClips
 {
     // Note frequencies, equal temperament, A4 = 440 Hz.
@@ -17,25 +18,25 @@ public static class EffectClips
     static AudioClip? click, play, buySong, win, die, endGame, tick;
 
     /// <summary>A button: a short, soft wooden tick.</summary>
-    public static AudioClip Click => click ??= Make("click", new ToneSynth(0.07f)
+    public static AudioClip Click => click ??= Make("click", 0.07f, s => s
         .Note(0, 0.07f, G6, 0.35f, decay: 60f, attack: 0.002f, partials: Pure)
         .Note(0, 0.05f, C6, 0.25f, decay: 70f, attack: 0.002f, partials: Soft));
 
     /// <summary>A level starts: a quick rising arpeggio.</summary>
-    public static AudioClip Play => play ??= Make("play", new ToneSynth(0.55f)
+    public static AudioClip Play => play ??= Make("play", 0.55f, s => s
         .Note(0.00f, 0.20f, C5, 0.30f, decay: 9f, partials: Bell)
         .Note(0.07f, 0.20f, E5, 0.30f, decay: 9f, partials: Bell)
         .Note(0.14f, 0.22f, G5, 0.30f, decay: 9f, partials: Bell)
         .Note(0.21f, 0.34f, C6, 0.34f, decay: 7f, partials: Bell));
 
     /// <summary>A purchase or a reward: two high chimes.</summary>
-    public static AudioClip BuySong => buySong ??= Make("buy", new ToneSynth(0.6f)
+    public static AudioClip BuySong => buySong ??= Make("buy", 0.6f, s => s
         .Note(0.00f, 0.30f, E6, 0.28f, decay: 10f, partials: Bell)
         .Note(0.09f, 0.51f, G6, 0.30f, decay: 6f, partials: Bell)
         .Note(0.09f, 0.51f, C7, 0.10f, decay: 8f, partials: Pure));
 
     /// <summary>A won attempt: an arpeggio landing on a held, shimmering chord.</summary>
-    public static AudioClip Win => win ??= Make("win", new ToneSynth(1.4f)
+    public static AudioClip Win => win ??= Make("win", 1.4f, s => s
         .Note(0.00f, 0.25f, C5, 0.24f, decay: 6f, partials: Bell)
         .Note(0.10f, 0.25f, E5, 0.24f, decay: 6f, partials: Bell)
         .Note(0.20f, 0.25f, G5, 0.24f, decay: 6f, partials: Bell)
@@ -45,12 +46,12 @@ public static class EffectClips
         .Note(0.30f, 1.10f, C4, 0.14f, decay: 2.5f, partials: Soft));
 
     /// <summary>A lost attempt: a soft tone sliding down an octave and a half.</summary>
-    public static AudioClip Die => die ??= Make("die", new ToneSynth(0.7f)
+    public static AudioClip Die => die ??= Make("die", 0.7f, s => s
         .Note(0.00f, 0.70f, A4, 0.35f, decay: 3.5f, attack: 0.006f, hzEnd: A4 / 3f, partials: Soft)
         .Note(0.00f, 0.45f, A4 * 1.5f, 0.12f, decay: 6f, attack: 0.006f, hzEnd: A4 / 2f, partials: Pure));
 
     /// <summary>The end-of-attempt panel: a mellow two-note call.</summary>
-    public static AudioClip EndGame => endGame ??= Make("endgame", new ToneSynth(0.7f)
+    public static AudioClip EndGame => endGame ??= Make("endgame", 0.7f, s => s
         .Note(0.00f, 0.30f, G4, 0.30f, decay: 7f, partials: Soft)
         .Note(0.14f, 0.56f, C5, 0.32f, decay: 4.5f, partials: Soft));
 
@@ -73,5 +74,6 @@ public static class EffectClips
         return new AudioClip("Sounds/tick", s, rate);
     }
 
-    static AudioClip Make(string name, ToneSynth synth) => new("Sounds/" + name, synth.Finish(), ToneSynth.SampleRate);
+    static AudioClip Make(string name, float seconds, Func<ToneSynth, ToneSynth> notes) =>
+        new("Sounds/" + name, ToneSynth.SampleCount(seconds), () => notes(new ToneSynth(seconds)).Finish(), ToneSynth.SampleRate);
 }
