@@ -141,7 +141,7 @@ public static class WindowBench
             if (bot != null) bot.BeforeFrame(engine, pointer);
             long t0 = Stopwatch.GetTimestamp();
             if (inPlay) play.Begin();
-            pointer.Feed(engine.Input);
+            pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
             engine.Step(1f / 60f);
             engine.Audio.Update(1f / 60f);
             if (measure) step.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

@@ -15,5 +15,6 @@ public static class BalladGame
         Content.SongLibrary.Register(engine.Assets, () => engine.Audio.DeviceReady);
         Content.MapLibrary.Register(engine.Assets);
         Scenes.GameScenes.Register(engine.Scenes);
+        Core.DesktopSettings.Apply(engine);
     }
 }

@@ -59,6 +59,26 @@ public static class EffectClips
         .Note(0.00f, 0.30f, G4, 0.30f, decay: 7f, partials: Soft)
         .Note(0.14f, 0.56f, C5, 0.32f, decay: 4.5f, partials: Soft)));
 
+    /// <summary>The tap tick: a dry, bright 25 ms tick with a sharp start (half a millisecond), so it
+    /// is heard and found exactly where it was mixed in; mono at the songs' rate.</summary>
+    public static AudioClip Tick => tick.Value;
+    static readonly Lazy<AudioClip> tick = new(MakeTick);
+
+    static AudioClip MakeTick()
+    {
+        const int rate = ToneSynth.SampleRate;
+        var s = new float[rate * 25 / 1000];
+        int attack = rate / 2000;
+        for (int i = 0; i < s.Length; i++)
+        {
+            float t = i / (float)rate;
+            float env = (i < attack ? i / (float)attack : 1f) * MathF.Exp(-t * 190f);
+            float tail = MathF.Min(1f, (s.Length - 1 - i) / (rate * 0.002f));
+            s[i] = env * tail * (0.55f * MathF.Sin(2 * MathF.PI * 2400f * t) + 0.25f * MathF.Sin(2 * MathF.PI * 3900f * t));
+        }
+        return new AudioClip("Sounds/tick", s, rate);
+    }
+
     static AudioClip Make(string name, float seconds, Func<ToneSynth, ToneSynth> notes) =>
         new("Sounds/" + name, ToneSynth.SampleCount(seconds), () => notes(new ToneSynth(seconds)).Finish(), ToneSynth.SampleRate);
 }

@@ -45,7 +45,8 @@ public sealed partial class MUSIC : Component
         SongPlay = clip;
     }
 
-    /// <summary>Plays the loaded song once from its start and fades it in.</summary>
+    /// <summary>Plays the loaded song once from its start and fades it in. From the next frame play
+    /// follows the song: its time is the song's, as the player hears it.</summary>
     public void PlayMusic()
     {
         if (!MUSIC.isOnMusic) return;
@@ -53,20 +54,28 @@ public sealed partial class MUSIC : Component
         p.Stop();
         p.clip = SongPlay;
         p.Play();
+        if (SongPlay != null) Clock.FollowSong(p);
         StartCoroutine(ShowSong());
     }
 
-    /// <summary>Fades the song out and stops it.</summary>
+    /// <summary>Fades the song out and stops it. Play goes back to frame time as the fade begins.</summary>
     public void OffSong()
     {
+        LetGoOfSong();
         if (auSource.IsAlive()) StartCoroutine(HideSong());
     }
 
-    /// <summary>The song slows to a halt.</summary>
+    /// <summary>The song slows to a halt; play goes back to frame time, as the wind-down begins.</summary>
     public void SongDie()
     {
         if (!MUSIC.isOnMusic) return;
+        LetGoOfSong();
         StartCoroutine(EffSongDie());
+    }
+
+    void LetGoOfSong()
+    {
+        if (Clock.followedSong != null && Clock.followedSong == auSource) Clock.FollowSong(null);
     }
 
     /// <summary>The settings panel's switch: 0 or 1. The fade level is left alone.</summary>

@@ -44,7 +44,7 @@ public static class BalladApp
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log })
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settings = DesktopSettings.All })
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
@@ -121,6 +121,7 @@ public static class BalladApp
             {
                 using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
                 renderer.FirstFrameShown += warmup.Start;
+                window.TapSoundsForced = o.tapSounds;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
                 if (bot != null && engine.QuitCode == null)

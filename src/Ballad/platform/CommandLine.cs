@@ -28,6 +28,7 @@ public static class CommandLine
         new("--play", Arg.Required, "G:L", "start level L of group (mode) G, e.g. --play 1:3", (o, v) => (o.playGroup, o.playLevel) = GroupLevel(v!)),
         new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
         new("--no-ads", Arg.None, null, "switch advertisements off", (o, _) => o.noAds = true),
+        new("--tap-sounds", Arg.None, null, "a tick on every judged tap, mixed in with the song (this run; the settings keep it too)", (o, _) => o.tapSounds = true),
         new("--msaa", Arg.None, null, "smooth the edges of 3D shapes (for a graphics card; slow in software)", (o, _) => o.msaa = true),
         new("--help", Arg.None, null, "show this help", (o, _) => o.help = true),
     ];
