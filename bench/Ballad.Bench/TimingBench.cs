@@ -58,8 +58,9 @@ public static class TimingBench
             var engine = BenchGame.Create(audio: audio);
             var bot = BenchGame.Start(engine, 1, level);
             var driver = new Driver(new HeadlessHost(engine), ahead);
-            int settled = AttemptLog.Count, taps = 0;
-            for (int f = 0; f < 60 * 300 && AttemptLog.Count == settled; f++)
+            var attempts = AttemptLog.Of(engine);
+            int settled = attempts.Count, taps = 0;
+            for (int f = 0; f < 60 * 300 && attempts.Count == settled; f++)
             {
                 host += Frame;
                 var plan = engine.PlanFrame(host, Frame);
@@ -73,7 +74,7 @@ public static class TimingBench
                     taps = Player_1.countTap;
                 }
             }
-            if (AttemptLog.Last is { win: true }) wins++;
+            if (attempts.Last is { win: true }) wins++;
         }
         return errors;
     }

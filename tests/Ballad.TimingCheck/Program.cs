@@ -33,7 +33,7 @@ double worst = 0;
 foreach (var (from, to) in parts)
 {
     var part = Alignment.Align(rec, from, to, song, songEnvelope);
-    var starts = TickFinder.Find(rec, part, song, tick, rate);
+    var starts = TickFinder.Find(rec, part, song, tick, rate, out int misfits, out int unlike);
     var errors = new List<double>();
     foreach (int s in starts)
     {
@@ -52,6 +52,7 @@ foreach (var (from, to) in parts)
     ticksPerPart.Add(starts.Count);
     string spread = errors.Count == 0 ? "no ticks" : string.Create(CultureInfo.InvariantCulture, $"{errors.Count} ticks, error {errors.Min():+0.0;-0.0;0.0} to {errors.Max():+0.0;-0.0;0.0} ms, mean {errors.Average():+0.0;-0.0;0.0} ms");
     Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  part {from / (double)rate:0.00}-{to / (double)rate:0.00} s of the recording: song from {(from - part.lag) / (double)rate:0.00} s, {spread}"));
+    if (misfits + unlike > 0) Console.WriteLine($"  passed over: {misfits} loud moment(s) where the song did not line up, {unlike} not shaped like the tick");
 }
 
 var problems = new List<string>();

@@ -15,9 +15,11 @@ static class TickFinder
     /// <summary>Blocks whose rest is this large against the song did not line up (the wind-down's bent pitch).</summary>
     const double MisfitRatio = 0.05;
 
-    /// <summary>Recording samples where ticks start.</summary>
-    public static List<int> Find(float[] rec, Alignment.Part part, float[] song, float[] tick, int rate)
+    /// <summary>Recording samples where ticks start; <paramref name="misfits"/>: loud moments passed over
+    /// where the song did not line up, <paramref name="unlike"/>: loud moments not shaped like the tick.</summary>
+    public static List<int> Find(float[] rec, Alignment.Part part, float[] song, float[] tick, int rate, out int misfits, out int unlike)
     {
+        misfits = unlike = 0;
         int block = (int)(BlockSeconds * rate), step = (int)(StepSeconds * rate);
         var rest = new float[part.to - part.from];
         var misfit = new bool[rest.Length / block + 1];
@@ -51,14 +53,15 @@ static class TickFinder
         int lastTick = -rate;
         for (int m = 0; m + step <= rest.Length; m += step)
         {
-            if (misfit[m / block] || m - lastTick < rate / 8) continue;
+            if (m - lastTick < rate / 8) continue;
             double e = 0;
             for (int n = m; n < m + step; n++) e += rest[n] * rest[n];
             if (e / step < TickEnergy) continue;
+            if (misfit[m / block]) { misfits++; lastTick = m; continue; }
             int at = Match(rest, Math.Max(0, m - 3 * step), Math.Min(rest.Length - tick.Length, m + 2 * step), tick, out double likeness);
             lastTick = m;
             // Another sound (an effect of the game, outside the song) does not have the tick's shape.
-            if (likeness < MinLikeness) continue;
+            if (likeness < MinLikeness) { unlike++; continue; }
             starts.Add(part.from + at);
         }
         return starts;

@@ -24,8 +24,15 @@ public sealed class SongClock
     /// periods, and never less than <see cref="MinRunOnSeconds"/>.</summary>
     public const double RunOnPeriods = 2.5, MinRunOnSeconds = 0.04;
 
+    /// <summary>A device that has not reported after this many seconds of frames since the song
+    /// started, or stops reporting for this long, is not keeping the song's time (<see cref="KeepsTime"/>).</summary>
+    public const double StartTimeoutSeconds = 3.0, QuietTimeoutSeconds = 3.0;
+
     // Intervals longer than this are a stall, not a device period.
     const double LongestPeriod = 0.25;
+    // A longer gap between two reads is the whole process stopped (the device stopped with it),
+    // which the device cannot be blamed for: it counts this much towards its silence.
+    const double LongestRead = 0.1;
 
     readonly ISongClockSource source;
     readonly DeviceUpdate[] batch = new DeviceUpdate[16];
@@ -37,6 +44,8 @@ public sealed class SongClock
     double lastUpdateHost, period;
     bool suspect;
     double suspectError;
+    double lastRead, quietSeconds;
+    bool hasRead;
 
     public SongClock(ISongClockSource source) => this.source = source;
 
@@ -49,6 +58,11 @@ public sealed class SongClock
     /// <summary>Breaks taken (stalls, pauses, resumes) since the last restart.</summary>
     public int Breaks { get; private set; }
 
+    /// <summary>The device keeps the song's time: it has reported within a short while of the
+    /// song's start, and not gone quiet since (seconds of frames, not of a stopped process). While
+    /// it does not, play runs on frame time; it follows the song again once the device reports.</summary>
+    public bool KeepsTime => quietSeconds < (started ? QuietTimeoutSeconds : StartTimeoutSeconds);
+
     /// <summary>The song starts again from its beginning: until the device reports, it reads minus
     /// the output latency (the first sound is on its way).</summary>
     public void Restart()
@@ -60,6 +74,8 @@ public sealed class SongClock
         period = 0;
         Reports = 0;
         Breaks = 0;
+        hasRead = false;
+        quietSeconds = 0;
         // Reports made before the restart belong to the song as it was.
         Span<DeviceUpdate> drain = batch;
         while (source.ReadUpdates(ref seen, drain) == drain.Length) { }
@@ -69,7 +85,11 @@ public sealed class SongClock
     /// <paramref name="pitch"/>. Called once per frame (or more) with a host time that does not go back.</summary>
     public double Read(double hostSeconds, float pitch)
     {
-        Take();
+        bool heard = Take();
+        if (heard) quietSeconds = 0;
+        else if (hasRead && hostSeconds > lastRead) quietSeconds += Math.Min(hostSeconds - lastRead, LongestRead);
+        hasRead = true;
+        lastRead = hostSeconds;
         double pos;
         if (!started) pos = -source.LatencySeconds;
         else
@@ -89,13 +109,16 @@ public sealed class SongClock
         return output;
     }
 
-    void Take()
+    /// <summary>Takes the device's new reports; false when there were none.</summary>
+    bool Take()
     {
+        bool any = false;
         while (true)
         {
             int n = source.ReadUpdates(ref seen, batch);
             for (int i = 0; i < n; i++) Add(batch[i]);
-            if (n < batch.Length) return;
+            any |= n > 0;
+            if (n < batch.Length) return any;
         }
     }
 

@@ -21,9 +21,15 @@ public sealed partial class GameEngine
     public ILinkOpener Links { get; set; }
     public IAudioBackend Audio { get; set; }
 
-    /// <summary>The engine most recently created or stepped on this thread. The game's long-lived
-    /// services are reached through static fields, with no engine in hand; they find theirs here.
-    /// Per thread, so that tests running engines side by side never see each other's.</summary>
+    /// <summary>
+    /// The engine whose game code last ran on this thread: set when an engine is created, and each
+    /// time it runs game code for a caller (a frame, a scene load, objects put into its scene or
+    /// destroyed). The game's static names (the published instances, the scenes' shared state) are
+    /// reached with no engine in hand; they hold their values in <see cref="State{T}"/> of this
+    /// engine. Per thread: engines that run side by side on their own threads (tests in parallel)
+    /// each see their own state, and a test that creates an engine sees that engine's from then on.
+    /// A thread that runs no engine has none.
+    /// </summary>
     public static GameEngine? Current { get => current; private set => current = value; }
     [ThreadStatic] static GameEngine? current;
 
@@ -244,6 +250,7 @@ public sealed partial class GameEngine
     public void EndBuild()
     {
         if (--buildDepth > 0) return;
+        Current = this;
         for (int i = 0; i < pendingAwake.Count; i++) AwakeComponent(pendingAwake[i]);
         pendingAwake.Clear();
     }
@@ -251,6 +258,7 @@ public sealed partial class GameEngine
     internal void OnComponentAdded(Component c)
     {
         if (!c.gameObject.ActiveInHierarchy) return;
+        Current = this;
         if (buildDepth > 0) pendingAwake.Add(c); else AwakeComponent(c);
     }
 
@@ -313,6 +321,7 @@ public sealed partial class GameEngine
     public void Destroy(GameObject go)
     {
         if (go.destroyed) return;
+        Current = this;
         MarkDestroyed(go);
         pendingRemoval.Add(go);
     }
@@ -328,6 +337,7 @@ public sealed partial class GameEngine
     public void Destroy(Component c)
     {
         if (c.destroyed) return;
+        Current = this;
         DestroyComponentState(c);
         pendingComponentRemoval.Add(c);
         listsDirty = true;

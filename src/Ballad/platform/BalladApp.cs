@@ -22,7 +22,9 @@ public static class BalladApp
     }
 
     /// <param name="stop">ends the run after the frame it is requested in (Ctrl-C, SIGQUIT)</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop)
+    /// <param name="started">told of the game's engine as soon as it is made, before its first scene
+    /// (tests that run whole programs in their process watch it)</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop, Action<GameEngine>? started = null)
     {
         var place = DataDirectory.Choose();
         LaunchOptions o;
@@ -30,10 +32,14 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
-        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
+
+        // Start-up work for the window that needs neither the engine nor the window runs beside them:
+        // the check of the native library the window needs, and the table of pictures.
+        var raylibCheck = o.headless ? null : Task.Run(NativeRaylib.Problem);
+        if (!o.headless) _ = Task.Run(() => Ballad.Content.PictureLibrary.Names.Count);
 
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
@@ -42,6 +48,8 @@ public static class BalladApp
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
+        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+        started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
@@ -58,10 +66,14 @@ public static class BalladApp
         catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
         WindowHost? window = null;
+        Task<TextRenderer.Source[]>? fonts = null;
+        string fontDir = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         if (!o.headless)
         {
+            // The fonts are read and checked while the window opens, which takes the most time of all.
+            fonts = Task.Run(() => TextRenderer.Prepare(fontDir, FontCacheDir(o, dirLock), log));
             // A library that is missing or damaged would end the game in the first Raylib call.
-            if (NativeRaylib.Problem() is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
+            if (raylibCheck!.Result is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
@@ -77,11 +89,14 @@ public static class BalladApp
         // Set before any scene makes a sound source: each source keeps the backend it was made with.
         IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
         engine.Audio = audio;
-        // The menu opens on the song last started; have it ready before the player gets there.
-        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
+        // Pictures drawn once are read back in later runs: the first screen then shows at once.
+        // (Headless runs draw nothing, so they leave the pictures alone.)
+        if (!o.headless && dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));
+        // The menu opens on the song last started; it is made ready once the first frame is out.
+        using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
-        BrokenFiles.Reported += tellBroken;
+        BrokenFiles.Of(engine).Reported += tellBroken;
         Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
@@ -92,20 +107,21 @@ public static class BalladApp
             long frameLimit = o.frames ?? long.MaxValue;
             if (o.playGroup != 0)
             {
-                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) return Usage(stderr, problem);
+                // Checked before the window opened: the level is there and its files read.
+                LevelStart.Open(engine, o.playGroup, o.playLevel, now: true);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
                     printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
-                    AttemptLog.Settled += printResult;
+                    AttemptLog.Of(engine).Settled += printResult;
                 }
             }
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
-                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+                using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
+                renderer.FirstFrameShown += warmup.Start;
                 window.TapSoundsForced = o.tapSounds;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
@@ -133,8 +149,10 @@ public static class BalladApp
         }
         finally
         {
-            if (printResult != null) AttemptLog.Settled -= printResult;
-            BrokenFiles.Reported -= tellBroken;
+            if (printResult != null) AttemptLog.Of(engine).Settled -= printResult;
+            BrokenFiles.Of(engine).Reported -= tellBroken;
+            warmup.Dispose();
+            Ballad.Content.PictureLibrary.UseDiskCache(null);
             saved = engine.Shutdown();
             // Said at the start already when the directory could not be used at all.
             if (!saved && !engine.Prefs.SavingDisabled) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
@@ -162,6 +180,9 @@ public static class BalladApp
         window.Run(engine, renderer, o.frames, o.screenshot, () => false);
         return 1;
     }
+
+    static string? FontCacheDir(LaunchOptions o, DataDirLock dirLock) =>
+        dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "cache", "fonts") : null;
 
     /// <summary>The bot's attempt gave no result: said why, with the exit code for it.</summary>
     static int Unended(TextWriter stderr, StopSignal stop, string otherwise)

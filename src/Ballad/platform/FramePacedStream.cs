@@ -25,7 +25,7 @@ public sealed class FramePacedStream : ISoundStream
     public double LatencySeconds => 0;
     public int ReadUpdates(ref long after, Span<DeviceUpdate> into) => 0;
 
-    long Total => clip == null ? 0 : clip.samples.Length / Math.Max(1, clip.channels);
+    long Total => clip == null ? 0 : clip.sampleCount / Math.Max(1, clip.channels);
     public double FramesHanded => frames;
     public bool Finished => clip != null && !loop && frames >= Total;
 

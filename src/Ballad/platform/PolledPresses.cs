@@ -8,8 +8,10 @@ namespace Ballad.Platform;
 /// Presses read from Raylib, polled about a thousand times a second in the time between frames
 /// (the host then paces its frames itself, since a buffer swap that waits for the display would
 /// swallow that time). Each poll's changes are stamped with the poll's time; Raylib's key queue
-/// keeps every key pressed. A mouse press and release within one millisecond is still lost: the
-/// X11 source (<see cref="X11Presses"/>) is used wherever it can be.
+/// keeps every key pressed. A mouse press released before the next poll is still lost, and the
+/// frame's own drawing and buffer swap (and a busy machine) hold polls off for several milliseconds:
+/// under software rendering a few 2 ms clicks in forty go missing. The X11 source
+/// (<see cref="X11Presses"/>) is used wherever it can be.
 /// </summary>
 public sealed class PolledPresses(Action? onTap) : IPressSource
 {

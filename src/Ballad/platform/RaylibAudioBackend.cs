@@ -209,7 +209,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         heardSeconds = 0;
         if (!voices.TryGetValue(s, out var v) || v.paused || !Sounding(v) || !v.stream!.KeepsClock) return false;
         heardSeconds = v.clock!.Read(hostSeconds, v.pitch);
-        return true;
+        // A device that never started, or went quiet, does not hold play up: frame time then.
+        return v.clock.KeepsTime;
     }
 
     public bool KeepsSongClock(AudioSource s) => voices.TryGetValue(s, out var v) && Sounding(v) && v.stream!.KeepsClock;

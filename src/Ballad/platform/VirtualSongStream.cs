@@ -24,7 +24,7 @@ public sealed class VirtualSongStream(Func<double>? hostSeconds = null) : ISound
     {
         if (clip == null || !running || paused) return framesAtMark;
         double f = framesAtMark + (host - markHost) * pitch * clip.sampleRate;
-        long total = clip.samples.Length / Math.Max(1, clip.channels);
+        long total = clip.sampleCount / Math.Max(1, clip.channels);
         return loop ? f : Math.Min(f, total);
     }
 
@@ -32,7 +32,7 @@ public sealed class VirtualSongStream(Func<double>? hostSeconds = null) : ISound
     void Mark() { double h = now(); framesAtMark = Frames(h); markHost = h; }
 
     public double FramesHanded => Frames(now());
-    public bool Finished => clip != null && !loop && FramesHanded >= clip.samples.Length / Math.Max(1, clip.channels);
+    public bool Finished => clip != null && !loop && FramesHanded >= clip.sampleCount / Math.Max(1, clip.channels);
 
     public void Start(AudioClip c, bool loops)
     {

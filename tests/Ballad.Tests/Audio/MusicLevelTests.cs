@@ -16,7 +16,7 @@ public class MusicLevelTests
         w.Engine.Settings.Set(DesktopSettings.MusicVolume, 50);
         DesktopSettings.Apply(w.Engine);
         w.Engine.Assets.Add("Music/1", new Ballad.Engine.AudioClip("Music/1", new float[44100 * 30], 44100));
-        Mode3Boot.StartAttempt(w.Engine, 1);
+        LevelStart.Open(w.Engine, 3, 1, now: true);
         w.StartRolling();
         w.Host.Step(70);
         var song = MUSIC.ins!.auSource!;

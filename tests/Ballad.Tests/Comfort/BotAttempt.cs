@@ -22,7 +22,7 @@ sealed class BotAttempt : IDisposable
     public BotAttempt()
     {
         settled = r => results.Add(r);
-        AttemptLog.Settled += settled;
+        AttemptLog.Of(Engine).Settled += settled;
     }
 
     public void Set<T>(Setting<T> setting, T value) where T : notnull
@@ -35,7 +35,8 @@ sealed class BotAttempt : IDisposable
     /// <paramref name="style"/> ("perfect", "miss:3") until the attempt is settled.</summary>
     public AttemptLog.Result Play(int group, int level, string style)
     {
-        Assert.Null(PlaySession.Start(Engine, group, level));
+        Assert.Null(PlaySession.Check(Engine, group, level));
+        LevelStart.Open(Engine, group, level, now: true);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, seed: 1)!);
         long limit = PlaySession.FrameLimit(level);
         while (results.Count == 0 && game.Host.Frame < limit)
@@ -52,7 +53,7 @@ sealed class BotAttempt : IDisposable
 
     public void Dispose()
     {
-        AttemptLog.Settled -= settled;
+        AttemptLog.Of(Engine).Settled -= settled;
         game.Dispose();
     }
 }

@@ -10,7 +10,7 @@ public class RateUsTests
     {
         var g = new TestGame();
         g.Links.handled = browser;
-        StartupScene.AddServices(g.Engine);
+        GameServices.Bring(g.Engine, ownCopies: true);
         g.Host.Step();
         return g;
     }

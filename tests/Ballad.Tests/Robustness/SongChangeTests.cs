@@ -13,6 +13,7 @@ namespace Ballad.Tests.Robustness;
 /// and streamed to the sound device when it starts; what the earlier songs held must go, or a long
 /// evening of different songs piles up song after song in memory.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SongChangeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("ballad-songs-").FullName;

@@ -51,6 +51,6 @@ sealed class DeviceClockBackend : IAudioBackend
     {
         device.RunUntil(hostSeconds);
         heardSeconds = clock.Read(hostSeconds, 1f);
-        return true;
+        return clock.KeepsTime;
     }
 }

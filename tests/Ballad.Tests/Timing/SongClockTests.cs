@@ -119,6 +119,35 @@ public sealed class SongClockTests
         Assert.True(Math.Abs(run.play[after + 1] - run.clock[after + 1]) <= 1 * Ms);
     }
 
+    //   host:   0 ........ 3 s: no report yet ........ 6 s
+    //   play:   waits for the music ... then runs on frame time, so a device that never starts
+    //           does not leave the ball standing for good
+    [Fact]
+    public void A_device_that_never_reports_lets_play_run_on_frame_time_after_a_while()
+    {
+        var device = new SimulatedDevice { startHost = 1000 };
+        var run = Play(device, seconds: 6);
+        int at = run.FirstFrameAfter(SongClock.StartTimeoutSeconds + 0.05);
+        Assert.Equal(0, run.play[at - 10]);
+        Assert.Equal(run.host[^1] - run.host[at], run.play[^1] - run.play[at], 6);
+    }
+
+    //   host:    0 ... 1 s: the device goes quiet for 5 s ............ 6 s: it plays on ....... 9 s
+    //   play:    waits 3 s for it, then frame time; when the music comes back, play waits for it to
+    //            catch up (never backwards, no jump), then follows it again
+    [Fact]
+    public void A_device_quiet_for_longer_than_it_may_be_hands_play_to_frame_time_until_the_music_catches_up()
+    {
+        var device = new SimulatedDevice();
+        device.Stall(1.0, 5.0);
+        var run = Play(device, seconds: 12);
+        int quiet = run.FirstFrameAfter(1.0 + SongClock.QuietTimeoutSeconds + 0.2);
+        Assert.True(run.play[quiet] - run.play[quiet - 1] > 0, "play runs on while the device is quiet");
+        for (int i = 1; i < run.host.Count; i++) Assert.True(run.play[i] >= run.play[i - 1]);
+        int end = run.host.Count - 1;
+        Assert.True(Math.Abs(run.play[end] - run.clock[end]) <= 1 * Ms, $"play {run.play[end]:0.0000} s, song clock {run.clock[end]:0.0000} s at the end");
+    }
+
     //   reports:  ... on the line ... one 30 ms late ... on the line ...   (a late callback)
     //             ... on the line ... 40 ms ahead, 40 ms ahead again ...  (the device moved on)
     [Fact]
