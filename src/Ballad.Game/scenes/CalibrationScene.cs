@@ -28,7 +28,7 @@ public static class CalibrationScene
     public static void Build(GameEngine e)
     {
         // Opened on its own (--scene Calibration) it still needs the effects and the music service.
-        LevelBoot.EnsureServices(e, game: false);
+        GameServices.Bring(e, game: false);
 
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
