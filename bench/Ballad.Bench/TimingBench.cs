@@ -58,9 +58,8 @@ public static class TimingBench
             var engine = BenchGame.Create(audio: audio);
             var bot = BenchGame.Start(engine, 1, level);
             var driver = new Driver(new HeadlessHost(engine), ahead);
-            var attempts = AttemptLog.Of(engine);
-            int settled = attempts.Count, taps = 0;
-            for (int f = 0; f < 60 * 300 && attempts.Count == settled; f++)
+            int settled = AttemptLog.Of(engine).Count, taps = 0;
+            for (int f = 0; f < 60 * 300 && AttemptLog.Of(engine).Count == settled; f++)
             {
                 host += Frame;
                 var plan = engine.PlanFrame(host, Frame);
@@ -74,7 +73,7 @@ public static class TimingBench
                     taps = Player_1.countTap;
                 }
             }
-            if (attempts.Last is { win: true }) wins++;
+            if (AttemptLog.Of(engine).Last is { win: true }) wins++;
         }
         return errors;
     }

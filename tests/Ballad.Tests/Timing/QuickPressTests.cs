@@ -92,7 +92,7 @@ public sealed class QuickPressTests
     {
         var g = new TestGame();
         ADS.isCodeGame = true;
-        g.Engine.Scenes.Register("Services", e => GameServices.Bring(e));
+        g.Engine.Scenes.Register("Services", e => GameServices.Bring(e, ownCopies: true));
         g.Engine.Scenes.LoadNow("Services");
         g.Host.Step();
         g.Engine.Scenes.LoadNow(GroupScene.Name);
