@@ -55,6 +55,7 @@ public sealed class WindowHost : IDisposable
     bool touched;
     Vector2 lastPointer;
     int lastWidth, lastHeight;
+    bool wasPaused;
     (int x, int y, int w, int h) geometrySeen;
     int geometryFrames;
 
@@ -215,7 +216,9 @@ public sealed class WindowHost : IDisposable
 
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
             bool still = !pacedAsBefore && StillScreen.Is(engine) && !engine.Input.blocked;
-            touched |= ww != lastWidth || wh != lastHeight || paused;
+            // A resized window, or one that comes back or goes away, is drawn afresh.
+            touched |= ww != lastWidth || wh != lastHeight || paused != wasPaused;
+            wasPaused = paused;
             lastWidth = ww; lastHeight = wh;
             if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
             {
