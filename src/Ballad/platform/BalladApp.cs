@@ -33,6 +33,7 @@ public static class BalladApp
         if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
+        if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
         // Start-up work for the window that needs neither the engine nor the window runs beside them:
