@@ -23,7 +23,14 @@ public static class PlayCheck
     {
         foreach (var style in Styles)
         {
-            var (result, frames) = Play(group, level, map, seconds, style);
+            AttemptLog.Result? result;
+            long frames;
+            try { (result, frames) = Play(group, level, map, seconds, style); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                // The game's own check of a map it is handed, or a fault in play: not a level to keep.
+                return $"the {style} bot's attempt failed ({(e is ComponentException { InnerException: { } inner } ? inner.Message : e.Message)})";
+            }
             if (result == null) return $"the {style} bot's attempt did not end within {frames} frames";
             if (!result.Value.win) return $"the {style} bot could not win it (it lost with a score of {result.Value.score})";
         }
@@ -37,6 +44,7 @@ public static class PlayCheck
     /// attempt did not settle) and the frames allowed.</summary>
     public static (AttemptLog.Result? result, long frames) Play(int group, InfoDataLevel level, MapDocument map, double seconds, string style)
     {
+        ForgetComponents();
         var engine = new GameEngine(new EngineOptions { seed = 1, log = new Log(null, false), audio = new SilentAudioBackend() });
         BalladGame.Configure(engine);
         string path = MapBuilder.AssetPath(group, level.id);
@@ -58,6 +66,18 @@ public static class PlayCheck
         }
         finally { AttemptLog.Settled -= settled; }
         return (result, limit);
+    }
+
+    // TEMPORARY until the game's state lives in its engine: components published by an earlier
+    // engine would otherwise count as alive in this one.
+    static void ForgetComponents()
+    {
+        foreach (var t in typeof(BalladGame).Assembly.GetTypes())
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
+                if (!f.IsLiteral && !f.IsInitOnly && typeof(Component).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
+        }
     }
 
     /// <summary>Opens the level as a song row would, with no advertisements in the way.</summary>
