@@ -50,6 +50,7 @@ public static class BalladApp
         };
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
+        Scenes.ImportDeskStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
 
         // Everything the command line asks for is checked before a window shows.

@@ -36,6 +36,7 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
         wheel = 0;
         Engine.Step(FrameSeconds);
         Engine.Audio.Update((float)FrameSeconds);
+        HostEvents.Of(Engine).Clear();
     }
 
     public void Step(int frames) { for (int i = 0; i < frames; i++) Step(); }

@@ -74,6 +74,7 @@ public sealed class WindowHost : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             if (!paused)
             {
+                HostEventReader.Read(engine);
                 if (bot != null && scripted != null) { bot.BeforeFrame(engine, scripted); scripted.Feed(engine.Input); }
                 else FeedInput(engine, box);
                 StepSafely(engine, Raylib.GetFrameTime());
