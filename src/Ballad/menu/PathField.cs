@@ -15,6 +15,8 @@ public sealed class PathField : Component
     public Label? txtPath;
     /// <summary>Called with the path when the player adds it.</summary>
     public Action<string>? onSubmit;
+    /// <summary>Called when a paste arrives, so the list can show the field it went into.</summary>
+    public Action? onPaste;
 
     public string text { get; private set; } = "";
     public bool focused { get; private set; }
@@ -48,6 +50,7 @@ public sealed class PathField : Component
             text = Clean(text + pasted);
             focused = true;
             changed = true;
+            onPaste?.Invoke();
         }
         if (focused)
         {

@@ -64,7 +64,11 @@ public sealed class YourSongs : Component
             Decorate(info, entry);
         }
         var add = Place(AddRow, list);
-        if (add?.GetComponentInChildren<PathField>() is { } field) field.onSubmit = path => SongImportDesk.Of(Engine)?.Import(path);
+        if (add?.GetComponentInChildren<PathField>() is { } field)
+        {
+            field.onSubmit = path => SongImportDesk.Of(Engine)?.Import(path);
+            field.onPaste = () => list.ScrollOffset = list.MaxOffset;
+        }
     }
 
     GameObject? Place(GameObject? template, ScrollList list)
