@@ -63,6 +63,7 @@ public sealed class YourSongs : Component
             Listed.Add(entry.id);
             Decorate(info, entry);
         }
+        Engine.Log.Info($"your songs: {Listed.Count} listed in mode {GAME.IDGROUP} ({string.Join(", ", Listed)}), {Skipped} skipped");
         var add = Place(AddRow, list);
         if (add?.GetComponentInChildren<PathField>() is { } field)
         {

@@ -115,6 +115,7 @@ public static class BalladApp
                     AttemptLog.Settled += printResult;
                 }
             }
+            else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {

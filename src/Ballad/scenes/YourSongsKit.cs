@@ -13,8 +13,8 @@ namespace Ballad.Scenes;
 public static class YourSongsKit
 {
     public const int DialogOrder = 340;
-    public static readonly Vector2 FieldAt = new(-80, -22), FieldSize = new(460, 70);
-    public static readonly Vector2 AddAt = new(236, -22), AddSize = new(150, 70);
+    public static readonly Vector2 FieldAt = new(-80, -10), FieldSize = new(460, 70);
+    public static readonly Vector2 AddAt = new(236, -10), AddSize = new(150, 70);
     public static readonly Vector2 DeleteAt = new(292, -52);
     public static readonly Vector2 DeleteYesAt = new(360 - 130, 770), DeleteNoAt = new(360 + 130, 770);
 
@@ -30,9 +30,9 @@ public static class YourSongsKit
     static GameObject BuildHeader(GameEngine e, GameObject canvas)
     {
         var row = e.Create("YourSongsHeader", canvas);
-        Text(e, row, "Heading", YourSongs.Heading, new Vector2(-300, 10), 44, Color.White, 7, bold: true, width: 600, align: TextAlign.Left);
-        Text(e, row, "Notice", "", new Vector2(-300, 58), 22, Soft, 7, width: 600, align: TextAlign.Left);
-        Box(e, row, "Rule", new Vector2(0, -40), new Vector2(600, 3), Accent.WithAlpha(0.7f), 2, 6);
+        Text(e, row, "Heading", YourSongs.Heading, new Vector2(0, 4), 44, Color.White, 7, bold: true, width: 600, align: TextAlign.Left);
+        Text(e, row, "Notice", "", new Vector2(0, 50), 22, Soft, 7, width: 600, align: TextAlign.Left);
+        Box(e, row, "Rule", new Vector2(0, -36), new Vector2(600, 3), Accent.WithAlpha(0.7f), 2, 6);
         row.SetActive(false);
         return row;
     }
@@ -41,7 +41,7 @@ public static class YourSongsKit
     {
         var card = Box(e, canvas, "AddSong", Vector2.Zero, new Vector2(660, 180), Card, 34, 5);
         var row = card.gameObject;
-        Text(e, row, "Caption", "Add a song", new Vector2(-300, -70), 26, Color.White, 7, bold: true, width: 400, align: TextAlign.Left);
+        Text(e, row, "Caption", "Add a song", new Vector2(-10, -74), 24, Color.White, 7, bold: true, width: 580, align: TextAlign.Left);
         var box = Box(e, row, "PathField", FieldAt, FieldSize, CardDeep, 18, 6);
         var field = box.gameObject.AddComponent<PathField>();
         field.txtPath = Text(e, box.gameObject, "Path", PathField.Placeholder, Vector2.Zero, 22, Color.White, 7, width: FieldSize.X - 30);
@@ -49,7 +49,7 @@ public static class YourSongsKit
         var add = Pic(e, row, "ButtonAdd", "btn_wide_amber", AddAt, AddSize, Cyan, 35, 6);
         Text(e, add.gameObject, "Text", "ADD", Vector2.Zero, 30, OnWide(e, "btn_wide_amber"), 7, bold: true);
         Clickable(add, field.ButtonAdd);
-        Text(e, row, "Hint", "WAV, OGG, MP3 or FLAC. Paste with Ctrl+V, or drop a file on the window.", new Vector2(0, 48), 20, Soft, 7, width: 600);
+        Text(e, row, "Hint", "WAV, OGG, MP3 or FLAC. Paste with Ctrl+V, or drop a file on the window.", new Vector2(0, 56), 20, Soft, 7, width: 600);
         row.SetActive(false);
         return row;
     }
@@ -57,7 +57,7 @@ public static class YourSongsKit
     /// <summary>Hidden on every row; an imported song's row shows them.</summary>
     public static void AddRowParts(GameEngine e, GameObject row)
     {
-        var details = Text(e, row, "DETAILS", "", new Vector2(226, 58), 22, Cyan, 8, bold: true, width: 200);
+        var details = Text(e, row, "DETAILS", "", new Vector2(232, 2), 19, Cyan, 8, bold: true);
         details.gameObject.SetActive(false);
         var delete = Pic(e, row, "ButtonDelete", "btn_close", DeleteAt, new Vector2(52, 52), Pink, 26, 9);
         Text(e, delete.gameObject, "X", "X", Vector2.Zero, 26, Night, 10, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
