@@ -10,7 +10,9 @@ namespace Ballad.Menu;
 /// has a level in this mode (free, made by the same row template as the shipped songs, with its
 /// tempo and length and a delete mark), and the "Add a song" row. A song folder that does not read
 /// is left out: the log says what is wrong and the heading says quietly that one was skipped. The
-/// section is built again when the import desk stores or deletes a song.
+/// section is built again when the import desk stores or deletes a song. A run whose progress lives
+/// in memory has no song folder and shows no section; one whose data directory cannot be written
+/// lists the songs there but offers no "Add a song".
 /// </summary>
 public sealed class YourSongs : Component
 {
@@ -44,8 +46,11 @@ public sealed class YourSongs : Component
         seenVersion = desk?.ShelfVersion ?? 0;
         Listed.Clear();
 
+        // With progress kept in memory there is nowhere to keep songs either: no section.
+        var shelf = SongShelf.Of(Engine);
+        if (shelf == null) return;
         var problems = new List<string>();
-        var entries = SongShelf.Of(Engine)?.Entries(problems) ?? new List<ShelfEntry>();
+        var entries = shelf.Entries(problems);
         foreach (var p in problems)
             if (warned.Add(p)) Engine.Log.Warn($"an imported song was skipped: {p}");
         Skipped = problems.Count;
@@ -64,7 +69,8 @@ public sealed class YourSongs : Component
             Decorate(info, entry);
         }
         Engine.Log.Info($"your songs: {Listed.Count} listed in mode {GAME.IDGROUP} ({string.Join(", ", Listed)}), {Skipped} skipped");
-        var add = Place(AddRow, list);
+        // A data directory that cannot be written this run lists its songs but takes no new ones.
+        var add = Engine.Prefs.SavingDisabled ? null : Place(AddRow, list);
         if (add?.GetComponentInChildren<PathField>() is { } field)
         {
             field.onSubmit = path => SongImportDesk.Of(Engine)?.Import(path);
@@ -77,8 +83,8 @@ public sealed class YourSongs : Component
         if (template == null) return null;
         var row = Instantiate(template, list.content);
         row.SetActive(true);
+        // Only song rows lengthen the scroll; the list stops at its last row anyway.
         list.AddRow(row);
-        list.contentLength += 1000;
         return row;
     }
 

@@ -105,7 +105,8 @@ public sealed class AddSongTests : IDisposable
         game.Frame();
         Assert.Equal(frame + 1, game.Engine.Clock.frameCount);
 
-        job.Wait();
+        // Blocking on purpose: the game's engine belongs to this thread, and an await could resume elsewhere.
+        ((IAsyncResult)job).AsyncWaitHandle.WaitOne();
         game.Frames(2);
 
         Assert.False(desk.Busy, "the import is still under way");
