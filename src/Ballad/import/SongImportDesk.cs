@@ -17,6 +17,10 @@ public sealed class SongImportDesk : Component
     public GameObject? panel;
     public Label? txtTitle, txtStep;
     public ClippedSprite? bar;
+    /// <summary>The bar's track, shown while an import works.</summary>
+    public GameObject? barTrack;
+    /// <summary>Where the title sits over the bar, and alone once the outcome is shown.</summary>
+    public System.Numerics.Vector2 titleAt, resultAt;
 
     /// <summary>Runs each import on the frame it starts instead of on a worker (the tests' frames
     /// then decide what is seen when).</summary>
@@ -139,10 +143,9 @@ public sealed class SongImportDesk : Component
         shownFor = 0;
         if (txtTitle != null) txtTitle.text = title;
         if (txtStep != null) txtStep.text = done ? "" : progress.Step;
-        if (bar != null)
-        {
-            bar.fraction = done ? 1 : 0;
-            bar.gameObject.SetActive(!done);
-        }
+        if (bar != null) bar.fraction = done ? 1 : 0;
+        barTrack?.SetActive(!done);
+        txtStep?.gameObject.SetActive(!done);
+        if (txtTitle != null) txtTitle.gameObject.LocalPosition = new System.Numerics.Vector3(done ? resultAt : titleAt, 0);
     }
 }
