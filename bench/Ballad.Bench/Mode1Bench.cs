@@ -39,11 +39,11 @@ public static class Mode1Bench
             var engine = NewEngine(level);
             var host = new HeadlessHost(engine);
             var bot = new Mode1Bot(new AutoplaySettings(AutoplayStyle.Perfect, -1, 1));
-            int settled = AttemptLog.Count;
+            int settled = AttemptLog.Of(engine).Count;
             int frames = 0, playFrames = 0, allocFrames = 0;
             long bytes = 0, firstTap = -1;
             var sw = Stopwatch.StartNew();
-            while (AttemptLog.Count == settled && frames < 60 * 600)
+            while (AttemptLog.Of(engine).Count == settled && frames < 60 * 600)
             {
                 bot.BeforeFrame(engine, host);
                 bool measure = firstTap >= 0 && host.Frame >= firstTap + 60 && !Player_1.isWin && !Player_1.isDie;
@@ -67,14 +67,11 @@ public static class Mode1Bench
 
     static GameEngine NewEngine(int level)
     {
-        GAME_1.ins = null; Player_1.ins = null; Cam_1.instance = null; StatusTap_1.ins = null;
-        DATA.instance = null; GAME.ins = null; GAME.infoDataLevel = null;
-        Ballad.Audio.MUSIC.ins = null; Ballad.Audio.SOUND.ins = null; ADS.instance = null;
-        ADS.isCodeGame = true;
         var engine = new GameEngine(new EngineOptions { seed = 1 });
+        ADS.isCodeGame = true;
         BalladGame.Configure(engine);
         if (!engine.Assets.Has("Music/" + level)) engine.Assets.Add("Music/" + level, new AudioClip("song", new float[22050], 22050));
-        Mode1Boot.StartAttempt(engine, level);
+        LevelStart.Open(engine, 1, level, now: true);
         return engine;
     }
 }

@@ -30,24 +30,22 @@ public static class Mode2Bench
 
     static Figures Level(int level)
     {
-        Reset();
         var engine = new GameEngine(new EngineOptions { seed = 1, audio = new SilentAudioBackend(), dataDir = Path.Combine(Path.GetTempPath(), "ballad-bench-mode2") });
         Ballad.Content.PictureLibrary.Register(engine.Assets, prewarm: false);
         Ballad.Content.SongLibrary.Register(engine.Assets);
         Ballad.Content.MapLibrary.Register(engine.Assets);
         Ballad.Scenes.GameScenes.Register(engine.Scenes);
         ADS.isCodeGame = true;
-        var problem = PlaySession.Start(engine, 2, level);
-        if (problem != null) throw new InvalidOperationException(problem);
+        LevelStart.Open(engine, 2, level, now: true);
         var host = new HeadlessHost(engine);
         var bot = new Mode2Bot(new AutoplaySettings(AutoplayStyle.Perfect, -1, 1));
-        int settledBefore = AttemptLog.Count;
+        int settledBefore = AttemptLog.Of(engine).Count;
         long limit = PlaySession.FrameLimit(level);
         long playStart = -1, playFrames = 0, bytes = 0, maxBytes = 0;
         int allocating = 0;
         var frameMs = new List<double>((int)limit);
         var clock = Stopwatch.StartNew();
-        while (AttemptLog.Count == settledBefore && host.Frame < limit)
+        while (AttemptLog.Of(engine).Count == settledBefore && host.Frame < limit)
         {
             var ball = Player_2.instance.Live();
             bool running = ball != null && ball.isRun;
@@ -65,17 +63,10 @@ public static class Mode2Bench
             if (used > 0) { allocating++; maxBytes = Math.Max(maxBytes, used); }
         }
         clock.Stop();
-        if (AttemptLog.Count == settledBefore) throw new InvalidOperationException($"mode 2 level {level} did not end within {limit} frames");
+        if (AttemptLog.Of(engine).Count == settledBefore) throw new InvalidOperationException($"mode 2 level {level} did not end within {limit} frames");
         frameMs.Sort();
         double p99 = frameMs.Count == 0 ? 0 : frameMs[(int)(frameMs.Count * 0.99)];
         return new Figures(host.Frame, engine.Clock.time, clock.Elapsed.TotalMilliseconds, playFrames, bytes, allocating, maxBytes, p99);
     }
 
-    static void Reset()
-    {
-        DATA.instance = null; GAME.ins = null; MUSIC.ins = null; SOUND.ins = null; ADS.instance = null;
-        GAME.infoDataLevel = null; GAME.countLose = 0;
-        GAME_2.ins = null; Player_2.instance = null; GAME_2.isStartGame = false;
-        MapColorFollow.Reset();
-    }
 }

@@ -41,9 +41,8 @@ public static class Mode3Bench
 
     static Figures PlayLevel(int level, out AttemptLog.Result result)
     {
-        ResetStatics();
-        ADS.isCodeGame = true;
         var engine = new GameEngine(new EngineOptions { seed = 1 });
+        ADS.isCodeGame = true;
         // The pictures are never drawn headless, so they are not prewarmed either.
         PictureLibrary.Register(engine.Assets, prewarm: false);
         SongLibrary.Register(engine.Assets);
@@ -52,11 +51,11 @@ public static class Mode3Bench
         var host = new HeadlessHost(engine);
         AttemptLog.Result? settled = null;
         Action<AttemptLog.Result> onSettled = r => settled = r;
-        AttemptLog.Settled += onSettled;
+        AttemptLog.Of(engine).Settled += onSettled;
         try
         {
             var boot = Stopwatch.StartNew();
-            Mode3Boot.StartAttempt(engine, level); // the song is rendered and the map read here
+            LevelStart.Open(engine, 3, level, now: true); // the song is rendered and the map read here
             boot.Stop();
             var sw = Stopwatch.StartNew();
             var bot = new Mode3Bot(AutoplaySettings.Parse("perfect", 1)!);
@@ -83,20 +82,6 @@ public static class Mode3Bench
             result = settled ?? throw new InvalidOperationException($"mode 3 level {level}: the attempt did not end in {limit} frames");
             return new Figures(frames, frames * HeadlessHost.FrameSeconds, sw.Elapsed.TotalSeconds, boot.Elapsed.TotalSeconds, playFrames, playBytes, allocating, worst);
         }
-        finally { AttemptLog.Settled -= onSettled; }
-    }
-
-    static void ResetStatics()
-    {
-        DATA.instance = null;
-        GAME.ins = null;
-        GAME.infoDataLevel = null;
-        GAME.countLose = 0;
-        MUSIC.ins = null;
-        SOUND.ins = null;
-        ADS.instance = null;
-        Game_3.ins = null;
-        Player_3.instance = null;
-        Cam_3.instance = null;
+        finally { AttemptLog.Of(engine).Settled -= onSettled; }
     }
 }

@@ -36,7 +36,7 @@ public static class PlayBench
             var bot = BenchGame.Start(engine, group, level);
             bool done = false;
             Action<AttemptLog.Result> onSettled = _ => done = true;
-            AttemptLog.Settled += onSettled;
+            AttemptLog.Of(engine).Settled += onSettled;
             long limit = PlaySession.FrameLimit(level);
             var sw = Stopwatch.StartNew();
             try
@@ -58,7 +58,7 @@ public static class PlayBench
                     else if (!run) runningSince = -1;
                 }
             }
-            finally { AttemptLog.Settled -= onSettled; }
+            finally { AttemptLog.Of(engine).Settled -= onSettled; }
             if (!counted) continue;
             wall += sw.Elapsed.TotalSeconds;
             simulated += engine.Clock.time;

@@ -29,7 +29,7 @@ public static class ScaleBench
     {
         foreach (int g in Enumerable.Range(1, 3).Where(BenchGame.HasMode))
         {
-            var shipped = LevelBoot.FindLevel(g, Level) ?? throw new InvalidOperationException($"group {g} has no level {Level}");
+            var shipped = LevelStart.Find(g, Level) ?? throw new InvalidOperationException($"group {g} has no level {Level}");
             var longMap = LongMap.Build(g, Level, Times, shipped);
             // Two of each first, unmeasured: the runtime's first-use and tiering work, the song's render.
             for (int i = 0; i < 2; i++) { Play(g, null); Play(g, longMap); }
@@ -94,7 +94,7 @@ public static class ScaleBench
         var play = new FrameTimes();
         AttemptLog.Result? result = null;
         Action<AttemptLog.Result> onSettled = r => result = r;
-        AttemptLog.Settled += onSettled;
+        AttemptLog.Of(engine).Settled += onSettled;
         try
         {
             long limit = PlaySession.FrameLimit(Level) * (longMap == null ? 1 : Times);
@@ -111,7 +111,7 @@ public static class ScaleBench
                 else if (!run) runningSince = -1;
             }
         }
-        finally { AttemptLog.Settled -= onSettled; }
+        finally { AttemptLog.Of(engine).Settled -= onSettled; }
         var nodeList = group switch { 1 => Mode1.GAME_1.FolderConner, 2 => Mode2.Player_2.instance?.ListNodeMap, _ => Mode3.Game_3.ListNode };
         int nodes = nodeList?.childCount ?? 0;
         return new Attempt(play, result, nodes);

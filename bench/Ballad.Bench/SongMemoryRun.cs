@@ -43,8 +43,8 @@ public static class SongMemoryRun
             using var window = windowed ? WindowHost.Open() : null;
             if (windowed && window == null) { Console.Error.WriteLine("no window"); return 1; }
             IAudioBackend audio = windowed ? RaylibAudioBackend.Create(log) : new SilentAudioBackend();
-            Ballad.Ads.ADS.isCodeGame = true;
             var engine = new GameEngine(new EngineOptions { dataDir = data, seed = 1, log = log, audio = audio }) { rethrowExceptions = false };
+            Ballad.Ads.ADS.isCodeGame = true;
             BalladGame.Configure(engine);
             SongLibrary.PrerenderInBackground(LevelOf(0));
             using var renderer = window != null ? new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts")) : null;
@@ -52,12 +52,12 @@ public static class SongMemoryRun
             IAutoplayBot? bot = null;
             bool settled = false;
             double clickMs = 0, clickPauseMs = 0;
-            AttemptLog.Settled += _ => settled = true;
+            AttemptLog.Of(engine).Settled += _ => settled = true;
 
             void Frame()
             {
                 bot?.BeforeFrame(engine, pointer);
-                pointer.Feed(engine.Input);
+                pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
                 engine.Step(1f / 60f);
                 audio.Update(1f / 60f);
                 if (renderer == null) return;
@@ -68,8 +68,7 @@ public static class SongMemoryRun
             }
 
             Console.WriteLine($"AUDIO {(audio.DeviceReady ? "device" : "silent")}");
-            string? problem = PlaySession.Start(engine, group, LevelOf(0));
-            if (problem != null) { Console.Error.WriteLine(problem); return 1; }
+            LevelStart.Open(engine, group, LevelOf(0), now: true);
             for (int a = 0; a < attempts; a++)
             {
                 int level = LevelOf(a);
@@ -104,13 +103,8 @@ public static class SongMemoryRun
     /// <summary>What a click on an open song row does (locks are not looked at: every level counts as open).</summary>
     static void ClickOpenRow(int group, int level)
     {
-        var record = LevelBoot.FindLevel(group, level) ?? throw new InvalidOperationException($"group {group} has no level {level}");
-        var music = MUSIC.ins.Live();
-        music?.LoadMusic(record.id);
-        DATA.setData(DATA.KEY_SONG_PLAYING, record.id);
-        GAME.infoDataLevel = record;
-        music?.OffSong();
-        MENU.ins.Live()?.LevelClickPlayGame();
+        var record = LevelStart.Find(group, level) ?? throw new InvalidOperationException($"group {group} has no level {level}");
+        MENU.StartLevel(record);
     }
 
     /// <summary>One line per attempt: ATTEMPT number level rss-MB peak-rss-MB managed-MB committed-MB

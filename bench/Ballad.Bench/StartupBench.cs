@@ -141,9 +141,9 @@ public static class StartupBench
         var bot = BenchGame.Start(engine, group, level);
         bool done = false;
         Action<AttemptLog.Result> onSettled = _ => done = true;
-        AttemptLog.Settled += onSettled;
+        AttemptLog.Of(engine).Settled += onSettled;
         try { for (long f = 0; f < PlaySession.FrameLimit(level) && !done; f++) { bot.BeforeFrame(engine, host); host.Step(); } }
-        finally { AttemptLog.Settled -= onSettled; }
+        finally { AttemptLog.Of(engine).Settled -= onSettled; }
         return engine.Clock.time;
     }
 

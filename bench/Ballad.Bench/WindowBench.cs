@@ -117,7 +117,7 @@ public static class WindowBench
             note = $"level 1 with the perfect bot, {MeasuredFrames} frames";
         }
         bool done = false;
-        AttemptLog.Settled += _ => done = true;
+        AttemptLog.Of(engine).Settled += _ => done = true;
 
         using var window = WindowHost.Open();
         if (window == null) { Console.Error.WriteLine("no window"); return 1; }
@@ -141,7 +141,7 @@ public static class WindowBench
             if (bot != null) bot.BeforeFrame(engine, pointer);
             long t0 = Stopwatch.GetTimestamp();
             if (inPlay) play.Begin();
-            pointer.Feed(engine.Input);
+            pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
             engine.Step(1f / 60f);
             engine.Audio.Update(1f / 60f);
             if (measure) step.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);

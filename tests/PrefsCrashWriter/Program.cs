@@ -38,22 +38,23 @@ while (true)
 static int Play(string dataDir)
 {
     var stdout = new StreamWriter(Console.OpenStandardOutput()) { AutoFlush = true };
-    Ballad.Ads.ADS.isCodeGame = true;
     var engine = new GameEngine(new EngineOptions { dataDir = dataDir, seed = 1, log = new Log(null, false) }) { rethrowExceptions = true };
+    Ballad.Ads.ADS.isCodeGame = true;
     BalladGame.Configure(engine);
     var host = new HeadlessHost(engine);
-    AttemptLog.Settled += r =>
+    var attempts = AttemptLog.Of(engine);
+    attempts.Settled += r =>
     {
         stdout.WriteLine($"{r} balance={DATA.getData(DATA.KEY_DIAMOND)}");
         if (Console.In.ReadLine() == null) Environment.Exit(0);
     };
     for (int group = 1; ; group = group % 3 + 1)
     {
-        if (PlaySession.Start(engine, group, 1) is { } problem) { Console.Error.WriteLine(problem); return 1; }
+        LevelStart.Open(engine, group, 1, now: true);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("perfect", 1)!);
-        int settled = AttemptLog.Count;
+        int settled = attempts.Count;
         long limit = host.Frame + PlaySession.FrameLimit(1);
-        while (AttemptLog.Count == settled)
+        while (attempts.Count == settled)
         {
             if (host.Frame >= limit) { Console.Error.WriteLine($"mode {group}: the attempt did not end"); return 1; }
             bot.BeforeFrame(engine, host);

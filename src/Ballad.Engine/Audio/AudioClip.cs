@@ -8,7 +8,6 @@ public sealed class AudioClip
 {
     readonly Lazy<float[]>? made;
     readonly float[]? given;
-    readonly int sampleCount;
 
     public AudioClip(string name, float[] samples, int sampleRate, int channels = 1)
     {
@@ -31,6 +30,8 @@ public sealed class AudioClip
     }
 
     public string name { get; }
+    /// <summary>Interleaved samples (frames × channels), known before they are made.</summary>
+    public int sampleCount { get; }
     public int sampleRate { get; }
     public int channels { get; }
 

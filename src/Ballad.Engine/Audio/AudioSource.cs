@@ -4,6 +4,8 @@ namespace Ballad.Engine;
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
+    /// <summary>Play starts the clip over when it ends, until stopped (a metronome's bar).</summary>
+    public bool loop;
     float volume = 1f, pitch = 1f;
     IAudioBackend? backend;
 
@@ -47,6 +49,8 @@ public sealed class AudioSource : Component
     public void UnPause() => Backend.Resume(this);
     public bool isPlaying => !IsDestroyed && gameObject.Engine != null && Backend.IsPlaying(this);
     public float time => Backend.GetTime(this);
+    /// <summary>Plays on a device that keeps its clock, so play following it takes its time from it.</summary>
+    public bool keepsSongClock => !IsDestroyed && gameObject.Engine != null && Backend.KeepsSongClock(this);
 
     internal override void Register(GameEngine engine) => backend = engine.Audio;
     internal override void Unregister(GameEngine engine) => engine.Audio.Release(this);

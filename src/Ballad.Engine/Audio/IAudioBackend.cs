@@ -31,4 +31,19 @@ public interface IAudioBackend
     void Update(float frameSeconds);
     /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Where the song on the source's voice is heard at <paramref name="hostSeconds"/> of the
+    /// host's monotonic clock: seconds into it, the output latency taken off, smoothed between the
+    /// device's reports and never backwards. False when the backend keeps no device clock for the
+    /// voice (the silent backend, a voice not playing, a song that has ended): play then runs on
+    /// frame time.</summary>
+    bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds);
+
+    /// <summary>The source's voice plays on a device that keeps its clock: play following it will
+    /// take its time from it (<see cref="TryGetSongPosition"/>).</summary>
+    bool KeepsSongClock(AudioSource source);
+
+    /// <summary>Seconds from the moment a frame of sound is handed to the device to its sound, as the
+    /// backend estimates it; 0 without a device.</summary>
+    double OutputLatencySeconds { get; }
 }

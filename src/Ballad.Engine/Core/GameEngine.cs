@@ -7,22 +7,29 @@ namespace Ballad.Engine;
 public sealed partial class GameEngine
 {
     public Clock Clock { get; } = new();
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public Scheduler Scheduler { get; }
     public Physics2D Physics { get; }
     public UiSystem Ui { get; }
     public Renderables Render { get; } = new();
     public SceneManager Scenes { get; }
     public PreferenceStore Prefs { get; }
+    public SettingsStore Settings { get; }
     public AssetRegistry Assets { get; }
     public Rng Random { get; }
     public Log Log { get; }
     public ILinkOpener Links { get; set; }
     public IAudioBackend Audio { get; set; }
 
-    /// <summary>The engine most recently created or stepped on this thread. The game's long-lived
-    /// services are reached through static fields, with no engine in hand; they find theirs here.
-    /// Per thread, so that tests running engines side by side never see each other's.</summary>
+    /// <summary>
+    /// The engine whose game code last ran on this thread: set when an engine is created, and each
+    /// time it runs game code for a caller (a frame, a scene load, objects put into its scene or
+    /// destroyed). The game's static names (the published instances, the scenes' shared state) are
+    /// reached with no engine in hand; they hold their values in <see cref="State{T}"/> of this
+    /// engine. Per thread: engines that run side by side on their own threads (tests in parallel)
+    /// each see their own state, and a test that creates an engine sees that engine's from then on.
+    /// A thread that runs no engine has none.
+    /// </summary>
     public static GameEngine? Current { get => current; private set => current = value; }
     [ThreadStatic] static GameEngine? current;
 
@@ -50,6 +57,7 @@ public sealed partial class GameEngine
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Input = new InputState(Clock);
         Log = options.log ?? new Log(null, false);
         Random = new Rng(options.seed);
         Scheduler = new Scheduler(Clock, HandleError);
@@ -57,6 +65,7 @@ public sealed partial class GameEngine
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Prefs = new PreferenceStore(options.dataDir, Log, options.readOnlyReason);
+        Settings = new SettingsStore(options.dataDir, Log, options.settings, options.readOnlyReason);
         Assets = new AssetRegistry();
         Links = options.links ?? new SystemLinkOpener(Log);
         Audio = options.audio ?? new SilentAudioBackend();
@@ -73,12 +82,18 @@ public sealed partial class GameEngine
     public void Quit(int exitCode = 0) => QuitCode ??= exitCode;
 
     /// <summary>Called by the host once, when the run ends: saves what the last frame left unsaved
-    /// (a write that failed during play gets one more try). Returns false when it could not be saved.</summary>
-    public bool Shutdown() => Prefs.Flush();
+    /// (a write that failed during play gets one more try). Returns false when the progress could not
+    /// be saved; settings that could not be saved are only logged.</summary>
+    public bool Shutdown()
+    {
+        Settings.Flush();
+        return Prefs.Flush();
+    }
 
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
-    //   1. the clock advances by the frame's duration (capped at 1/3 s);
+    //   1. the clock advances by the frame's time: the host's frame time (capped at 1/3 s), or the
+    //      followed song's advance (at most 5 s, the rest made up in the frames after);
     //   2. components that woke since the last frame, and those whose object was shown before they
     //      ever started, get Start (in the order they woke);
     //   3. each physics step that fits the accumulated time: FixedUpdate of every component,
@@ -93,14 +108,29 @@ public sealed partial class GameEngine
     //   8. timed routines that are due resume, then due delayed calls run;
     //   9. destroyed objects leave the hierarchy;
     //  10. a requested scene load takes effect;
-    //  11. the preference store writes its file if anything changed.
+    //  11. the preference store and the settings write their files if anything changed.
     // Input is fed by the host before Step; the host draws and plays after it.
     // ---------------------------------------------------------------------------------------
-    /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time.</summary>
-    public void Step(double frameSeconds)
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time (the host's frame time).</summary>
+    public void Step(double frameSeconds) => Step(FrameTime.Frame(frameSeconds));
+
+    /// <summary>The time the next frame runs: the advance of the song play follows, heard at
+    /// <paramref name="hostSeconds"/> on the host's monotonic clock, when the audio backend keeps a
+    /// clock for it; otherwise <paramref name="frameSeconds"/> of frame time. The window host asks
+    /// once per frame, before it feeds the frame's input; headless hosts step frame time only.</summary>
+    public FrameTime PlanFrame(double hostSeconds, double frameSeconds)
+    {
+        var song = Clock.followedSong;
+        if (song != null && !song.IsDestroyed && Audio.TryGetSongPosition(song, hostSeconds, out double heard))
+            return Clock.PlanSongFrame(heard);
+        return FrameTime.Frame(frameSeconds);
+    }
+
+    /// <summary>Runs one frame of the time <paramref name="frame"/> gives.</summary>
+    public void Step(in FrameTime frame)
     {
         Current = this;
-        int steps = Clock.BeginFrame(frameSeconds);
+        int steps = Clock.BeginFrame(frame);
         RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {
@@ -132,6 +162,7 @@ public sealed partial class GameEngine
         FlushRemovals();
         Scenes.ApplyPending();
         Prefs.FlushIfDirty();
+        Settings.FlushIfDirty();
     }
 
     void RunPendingStarts()
@@ -219,6 +250,7 @@ public sealed partial class GameEngine
     public void EndBuild()
     {
         if (--buildDepth > 0) return;
+        Current = this;
         for (int i = 0; i < pendingAwake.Count; i++) AwakeComponent(pendingAwake[i]);
         pendingAwake.Clear();
     }
@@ -226,6 +258,7 @@ public sealed partial class GameEngine
     internal void OnComponentAdded(Component c)
     {
         if (!c.gameObject.ActiveInHierarchy) return;
+        Current = this;
         if (buildDepth > 0) pendingAwake.Add(c); else AwakeComponent(c);
     }
 
@@ -288,6 +321,7 @@ public sealed partial class GameEngine
     public void Destroy(GameObject go)
     {
         if (go.destroyed) return;
+        Current = this;
         MarkDestroyed(go);
         pendingRemoval.Add(go);
     }
@@ -303,6 +337,7 @@ public sealed partial class GameEngine
     public void Destroy(Component c)
     {
         if (c.destroyed) return;
+        Current = this;
         DestroyComponentState(c);
         pendingComponentRemoval.Add(c);
         listsDirty = true;

@@ -42,6 +42,7 @@ public sealed class SceneManager
     internal void ApplyPending()
     {
         if (pending == null) return;
+        engine.MakeCurrent();
         var (name, build) = scenes[pending];
         pending = null;
         ActiveScene = name;

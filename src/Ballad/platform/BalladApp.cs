@@ -22,7 +22,9 @@ public static class BalladApp
     }
 
     /// <param name="stop">ends the run after the frame it is requested in (Ctrl-C, SIGQUIT)</param>
-    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop)
+    /// <param name="started">told of the game's engine as soon as it is made, before its first scene
+    /// (tests that run whole programs in their process watch it)</param>
+    public static int Run(string[] args, TextWriter stdout, TextWriter stderr, StopSignal stop, Action<GameEngine>? started = null)
     {
         var place = DataDirectory.Choose();
         LaunchOptions o;
@@ -30,7 +32,6 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
-        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr);
@@ -44,10 +45,12 @@ public static class BalladApp
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log })
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settings = DesktopSettings.All })
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
+        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+        started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
         Scenes.ImportDeskStrip.Attach(engine);
@@ -94,7 +97,7 @@ public static class BalladApp
         using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
-        BrokenFiles.Reported += tellBroken;
+        BrokenFiles.Of(engine).Reported += tellBroken;
         Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
@@ -105,14 +108,14 @@ public static class BalladApp
             long frameLimit = o.frames ?? long.MaxValue;
             if (o.playGroup != 0)
             {
-                string? problem = PlaySession.Start(engine, o.playGroup, o.playLevel);
-                if (problem != null) return Usage(stderr, problem);
+                // Checked before the window opened: the level is there and its files read.
+                LevelStart.Open(engine, o.playGroup, o.playLevel, now: true);
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
                     frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
                     printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
-                    AttemptLog.Settled += printResult;
+                    AttemptLog.Of(engine).Settled += printResult;
                 }
             }
             else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
@@ -121,6 +124,7 @@ public static class BalladApp
             {
                 using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
                 renderer.FirstFrameShown += warmup.Start;
+                window.TapSoundsForced = o.tapSounds;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
                 if (bot != null && engine.QuitCode == null)
@@ -147,8 +151,8 @@ public static class BalladApp
         }
         finally
         {
-            if (printResult != null) AttemptLog.Settled -= printResult;
-            BrokenFiles.Reported -= tellBroken;
+            if (printResult != null) AttemptLog.Of(engine).Settled -= printResult;
+            BrokenFiles.Of(engine).Reported -= tellBroken;
             warmup.Dispose();
             Ballad.Content.PictureLibrary.UseDiskCache(null);
             saved = engine.Shutdown();

@@ -9,7 +9,7 @@ namespace Ballad.Tests.Ads;
 
 /// <summary>What the player sees: the house interstitial and the rewarded video, on the simulated
 /// network answering at once, stepped on the game clock.</summary>
-public class AdCardTests : IDisposable
+public class AdCardTests
 {
     const string TestApp = "ca-app-pub-3940256099942544~3347511713";
     const string TestUnit = "ca-app-pub-3940256099942544/1033173712";
@@ -44,8 +44,6 @@ public class AdCardTests : IDisposable
         engine.Scenes.LoadNow("Under");
         host.Step();
     }
-
-    public void Dispose() => MobileAds.Use(new ScriptedAdNetwork());
 
     void Record(string e) { lock (events) events.Add(e); }
 

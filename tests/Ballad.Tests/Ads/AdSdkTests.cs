@@ -4,16 +4,16 @@ using Ballad.Ads.Sdk;
 namespace Ballad.Tests.Ads;
 
 /// <summary>The ad SDK's own rules and the identifiers and targeting the service hands it.</summary>
-public class AdSdkTests : IDisposable
+public class AdSdkTests
 {
     const string TestApp = "ca-app-pub-3940256099942544~3347511713";
     const string TestUnit = "ca-app-pub-3940256099942544/1033173712";
 
+    // The SDK of this game: its own network, initialisation and events.
+    readonly Ballad.Engine.GameEngine engine = new();
     readonly ScriptedAdNetwork net = new();
 
     public AdSdkTests() => MobileAds.Use(net);
-
-    public void Dispose() => MobileAds.Use(new ScriptedAdNetwork());
 
     [Fact]
     public void Every_request_carries_the_targeting_in_its_order()

@@ -14,8 +14,9 @@ namespace Ballad.Tests.Ads;
 
 /// <summary>
 /// A headless game with the long-lived services on a scripted ad network, and three small scenes:
-/// "Play" (the three gameplay controllers), "Menu" (the song menu with one song row and one reward
-/// row) and "Chooser" (no menu). It records what the ad service hands to the scenes.
+/// "Play" (the gameplay controller of the chosen group: 1 GAME_1, 2 GAME_2, any other Game_3),
+/// "Menu" (the song menu with one song row and one reward row) and "Chooser" (no menu). It records
+/// what the ad service hands to the scenes.
 /// </summary>
 sealed class AdsWorld : IDisposable
 {
@@ -41,20 +42,23 @@ sealed class AdsWorld : IDisposable
     /// <param name="network">another network than the scripted one (its cards are shown in this game)</param>
     public AdsWorld(bool codeGame = false, bool testIds = false, IAdNetwork? network = null)
     {
-        ResetStatics();
+        engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         ADS.isCodeGame = codeGame;
         MobileAds.Use(network ?? net);
-        engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
         host = new HeadlessHost(engine);
-        engine.Scenes.Register("Services", StartupScene.AddServices);
+        engine.Scenes.Register("Services", e => GameServices.Bring(e, ownCopies: true));
         engine.Scenes.Register(Play, e =>
         {
             // The controllers only receive the hand-over here: their openings stay off (no scene to
             // open) and their settlement has a level to write under.
             GAME.infoDataLevel ??= new InfoDataLevel(1, "Test song", 300f, 0, 0, "0");
-            e.Create("GAME_1").AddComponent<GAME_1>().enabled = false;
-            e.Create("GAME_2").AddComponent<GAME_2>().enabled = false;
-            e.Create("Game_3").AddComponent<Game_3>().enabled = false;
+            Component controller = GAME.IDGROUP switch
+            {
+                1 => e.Create("GAME_1").AddComponent<GAME_1>(),
+                2 => e.Create("GAME_2").AddComponent<GAME_2>(),
+                _ => e.Create("Game_3").AddComponent<Game_3>(),
+            };
+            controller.enabled = false;
         });
         engine.Scenes.Register(Menu, e =>
         {
@@ -68,9 +72,10 @@ sealed class AdsWorld : IDisposable
         onPanel = c => panels.Add(c);
         onGrant = code => { grants.Add(code); grantThreads.Add(Environment.CurrentManagedThreadId); };
         onConnectFail = () => connectFails++;
-        ADS.EndPanelShown += onPanel;
-        ADS.RewardGranted += onGrant;
-        ADS.ConnectFailShown += onConnectFail;
+        var events = AdEvents.Of(engine);
+        events.EndPanelShown += onPanel;
+        events.RewardGranted += onGrant;
+        events.ConnectFailShown += onConnectFail;
 
         engine.Scenes.LoadNow("Services");
         Ads.isTestGame = testIds;
@@ -109,34 +114,12 @@ sealed class AdsWorld : IDisposable
         Assert.True(Ads.rewardBasedVideo!.IsLoaded());
     }
 
-    public static void ResetStatics()
-    {
-        ADS.instance = null;
-        ADS.isCodeGame = false;
-        ADS.isAdsOpenGame = true;
-        ADS.idRewardsClick = 0;
-        ADS.infoLevelAdsUnlock = null;
-        ADS.infoLevelAds = null;
-        ADS.InfoRewarding = null;
-        DATA.instance = null;
-        GAME.ins = null;
-        GAME.IDGROUP = 0;
-        GAME.countLose = 0;
-        MUSIC.ins = null;
-        SOUND.ins = null;
-        MENU.ins = null;
-        GAME_1.ins = null;
-        GAME_2.ins = null;
-        Game_3.ins = null;
-    }
-
+    /// <summary>Stops listening; the game's state goes with its engine.</summary>
     public void Dispose()
     {
-        ADS.EndPanelShown -= onPanel;
-        ADS.RewardGranted -= onGrant;
-        ADS.ConnectFailShown -= onConnectFail;
-        ResetStatics();
-        // Loads still waiting on this network stay unanswered; the next test starts on a fresh one.
-        MobileAds.Use(new ScriptedAdNetwork());
+        var events = AdEvents.Of(engine);
+        events.EndPanelShown -= onPanel;
+        events.RewardGranted -= onGrant;
+        events.ConnectFailShown -= onConnectFail;
     }
 }

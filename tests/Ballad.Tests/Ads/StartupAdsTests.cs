@@ -7,7 +7,7 @@ using Ballad.Platform;
 namespace Ballad.Tests.Ads;
 
 /// <summary>The ad service in the real start-up and mode chooser scenes.</summary>
-public class StartupAdsTests : IDisposable
+public class StartupAdsTests
 {
     readonly ScriptedAdNetwork net = new();
     readonly GameEngine engine = new(new EngineOptions { seed = 1 });
@@ -15,17 +15,10 @@ public class StartupAdsTests : IDisposable
 
     public StartupAdsTests()
     {
-        AdsWorld.ResetStatics();
         MobileAds.Use(net);
         BalladGame.Configure(engine);
         host = new HeadlessHost(engine);
         engine.Scenes.LoadNow(BalladGame.StartupScene);
-    }
-
-    public void Dispose()
-    {
-        AdsWorld.ResetStatics();
-        MobileAds.Use(new ScriptedAdNetwork());
     }
 
     void RunToChooser() => host.RunUntil(() => engine.Scenes.ActiveScene == "GROUP", 600);

@@ -78,7 +78,7 @@ public class LevelCatalogueTests
     [Fact]
     public void A_damaged_catalogue_is_named_when_a_level_is_looked_up_not_taken_for_a_missing_level()
     {
-        var e = Assert.Throws<InvalidDataException>(() => LevelBoot.FindLevel(2, 1, """{"Level": [{"id": 1, "speed": "fast"}]}"""));
-        Assert.Equal("level catalogue \"src/Ballad/content/catalogues/Data_2.json\": Level[0].speed is the string \"fast\", expected a number", e.Message);
+        var e = Assert.Throws<InvalidDataException>(() => LevelStart.Levels(2, """{"Level": [{"id": 1, "speed": "fast"}]}"""));
+        Assert.Equal("level catalogue \"src/Ballad.Game/content/catalogues/Data_2.json\": Level[0].speed is the string \"fast\", expected a number", e.Message);
     }
 }

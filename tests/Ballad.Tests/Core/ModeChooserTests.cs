@@ -17,7 +17,7 @@ public class ModeChooserTests
     {
         var g = new TestGame();
         ADS.isCodeGame = adsOff;
-        g.Engine.Scenes.Register("Services", StartupScene.AddServices);
+        g.Engine.Scenes.Register("Services", e => GameServices.Bring(e, ownCopies: true));
         g.Engine.Scenes.LoadNow("Services");
         g.Host.Step();
         g.Engine.Scenes.LoadNow(GroupScene.Name);

@@ -6,8 +6,8 @@ using Ballad.Platform;
 
 namespace Ballad.Tests.Core;
 
-/// <summary>A headless game for one test: fresh engine, silent audio that records, links that are
-/// only written down, and the class-wide state of the services put back to a first start.</summary>
+/// <summary>A headless game for one test: a fresh engine (and with it the game's state as a fresh
+/// process has it), silent audio that records, and links that are only written down.</summary>
 public sealed class TestGame
 {
     public GameEngine Engine { get; }
@@ -17,7 +17,6 @@ public sealed class TestGame
 
     public TestGame(string? dataDir = null, bool withScenes = true)
     {
-        ResetStatics();
         Audio = new SilentAudioBackend();
         Engine = new GameEngine(new EngineOptions { seed = 1, dataDir = dataDir, audio = Audio, links = Links });
         Host = new HeadlessHost(Engine);
@@ -26,27 +25,6 @@ public sealed class TestGame
 
     public PreferenceStore Prefs => Engine.Prefs;
     public string Scene => Engine.Scenes.ActiveScene;
-
-    /// <summary>Class-wide state as a fresh process has it.</summary>
-    public static void ResetStatics()
-    {
-        DATA.instance = null;
-        DATA.listLevels = new();
-        DATA.catalogueError = null;
-        GAME.ins = null;
-        GAME.infoDataLevel = null;
-        GAME.countLose = 0;
-        GAME.IDGROUP = 0;
-        MUSIC.ins = null;
-        MUSIC.isOnMusic = true;
-        SOUND.ins = null;
-        SOUND.isOnAudio = true;
-        ADS.instance = null;
-        ADS.isCodeGame = false;
-        ADS.isAdsOpenGame = true;
-        ADS.idRewardsClick = 0;
-        GROUP.instance = null;
-    }
 
     /// <summary>Effects played on the SOUND player, by clip name, in order.</summary>
     public List<string> Effects() =>

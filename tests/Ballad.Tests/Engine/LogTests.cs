@@ -3,6 +3,7 @@ using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Engine;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class LogTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("ballad-log-").FullName;

@@ -28,7 +28,7 @@ public sealed class PlayJourneyTests(ITestOutputHelper output) : IDisposable
     {
         bool videos = ads == PlayedGame.AdKind.Cards;
         using var game = new PlayedGame(dir, ads);
-        if (!Enumerable.Range(1, 3).All(g => game.Engine.Scenes.Has("Gameplay_" + g))) return; // a build without every mode
+        for (int g = 1; g <= 3; g++) Assert.True(game.Engine.Scenes.Has(LevelStart.SceneOf(g)), $"no gameplay scene of mode {g}");
         int diamonds = 0;
         var best = new Dictionary<int, int>();
 
@@ -131,7 +131,7 @@ public sealed class PlayJourneyTests(ITestOutputHelper output) : IDisposable
         Assert.Equal((false, false, 0f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins!.auSource!.Volume));
         game.Click(Child(settings, "sprMusic"));
         game.Click(Child(settings, "sprSFX"));
-        Assert.Equal((true, true, 1f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins.auSource.Volume));
+        Assert.Equal((true, true, 1f), (MUSIC.isOnMusic, SOUND.isOnAudio, MUSIC.ins!.auSource!.Volume));
         Close(game, settings);
 
         // The centre button starts the song last started: level 1 (buying level 5 did not start it).

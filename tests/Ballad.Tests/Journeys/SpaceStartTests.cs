@@ -1,3 +1,4 @@
+using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
 using Ballad.Mode2;
@@ -34,7 +35,7 @@ public sealed class SpaceStartTests
     public void Space_after_the_opening_starts_the_ball_and_the_song(int group)
     {
         using var game = new PlayedGame(ads: PlayedGame.AdKind.Off);
-        Assert.Null(PlaySession.Start(game.Engine, group, 1));
+        LevelStart.Open(game.Engine, group, 1, now: true);
         int SongStarts() => game.Game.Audio.Requests.Count(r => r.source == "MUSIC" && r.kind == SilentAudioBackend.Kind.Play);
 
         game.Frames(20);

@@ -30,26 +30,16 @@ sealed class MenuFixture
 
     public MenuFixture(string? data1 = null, string? data2 = null, string? data3 = null)
     {
-        ResetClassState();
-        Ballad.Ads.Sdk.MobileAds.Use(Ads);
         Engine = new GameEngine(new EngineOptions { seed = 1, audio = Audio, links = links });
+        Ballad.Ads.Sdk.MobileAds.Use(Ads);
         Host = new HeadlessHost(Engine);
         BalladGame.Configure(Engine);
         string d1 = data1 ?? TestCatalogue.Group1, d2 = data2 ?? TestCatalogue.Group2, d3 = data3 ?? TestCatalogue.Group3;
         Engine.Scenes.Register(MenuScene.Name, e => MenuScene.Build(e, d1, d2, d3));
         for (int g = 0; g <= 3; g++) Engine.Scenes.Register(MENU.GamePlayScenePrefix + g, _ => { });
-        Engine.Scenes.Register("Boot", StartupScene.AddServices);
+        Engine.Scenes.Register("Boot", e => GameServices.Bring(e, ownCopies: true));
         Engine.Scenes.LoadNow("Boot");
         Host.Step();
-    }
-
-    /// <summary>Statics of the services and scene controllers outlive an engine; each test starts clean.</summary>
-    internal static void ResetClassState()
-    {
-        Ballad.Tests.Core.TestGame.ResetStatics();
-        MENU.ins = null; ShopManager.instance = null; ShopManager.infoShopBuy = null;
-        MissonManager.instance = null; RewardManager.instance = null; SettingManager.instance = null;
-        ADS.InfoRewarding = null; ADS.infoLevelAds = null; ADS.infoLevelAdsUnlock = null;
     }
 
     /// <summary>A rewarded video is loaded and waiting to be shown.</summary>

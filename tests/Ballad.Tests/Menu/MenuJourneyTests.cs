@@ -15,7 +15,6 @@ public class MenuJourneyTests
     [InlineData(3)]
     public void Choosing_a_mode_opens_its_menu_with_the_shipped_catalogue(int group)
     {
-        MenuFixture.ResetClassState();
         var g = new TestGame();
         g.Engine.Scenes.LoadNow(BalladGame.StartupScene);
         g.Host.RunUntil(() => g.Scene == GroupScene.Name, 600);

@@ -137,9 +137,9 @@ public class SongMenuTests
 
         Assert.Equal("GamePlay_" + group, f.Scene);
         Assert.Equal(started, GAME.infoDataLevel!.name);
-        Assert.True(Ballad.Menu.InfoLevel.IsOpenIn(group, GAME.infoDataLevel));
+        Assert.True(Ballad.Menu.InfoLevel.IsOpenIn(group, GAME.infoDataLevel!));
         // What was started is what the menu plays and the button starts next time.
-        Assert.Equal(GAME.infoDataLevel.id, f.Get(DATA.KEY_SONG_PLAYING));
+        Assert.Equal(GAME.infoDataLevel!.id, f.Get(DATA.KEY_SONG_PLAYING));
     }
 
     [Fact]

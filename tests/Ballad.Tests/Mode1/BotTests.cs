@@ -19,8 +19,13 @@ public class BotTests
         Assert.Equal(g.Level.strLine.Length, Player_1.countTap);
     }
 
+}
+
+/// <summary>A class of its own so that it runs beside the perfect bot's levels.</summary>
+public class SloppyBotTests
+{
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(BotTests.Levels), MemberType = typeof(BotTests))]
     public void The_sloppy_bot_wins_every_level_with_three_stars_and_no_tap_below_GREAT(int level)
     {
         var g = new Mode1Game(level);
@@ -49,7 +54,8 @@ public class MissBotTests
         Assert.Equal(missAt, r.score);
         Assert.Equal(missAt - 1, Player_1.xPer);
         var m = GAME_1.M2!;
-        int expectedStars = missAt > m.numTwoStar + 1 ? 2 : missAt > m.numOneStar + 1 ? 1 : 0;
+        // The taps before the missed one are judged: they pass the thresholds they reach.
+        int expectedStars = TapRules_1.StarsAfter(missAt - 1, m.numOneStar, m.numTwoStar);
         Assert.Equal(expectedStars, r.stars);
         Assert.Equal(expectedStars * 10, r.diamonds);
     }

@@ -21,43 +21,27 @@ public sealed class Mode1Game
     // play is allowed from the end of frame 66, so frame 67 takes the first tap.
     public const int OpeningFrames = 66;
 
-    public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null)
+    /// <param name="audio">a backend in place of the silent one (a song clock's, say)</param>
+    public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null, IAudioBackend? audio = null)
     {
-        ResetStatics();
         Game = new TestGame();
-        ADS_isCodeGame(adsOff);
+        if (audio != null) Engine.Audio = audio;
+        Ballad.Ads.ADS.isCodeGame = adsOff;
         if (!Engine.Assets.Has("Music/" + levelId))
             Engine.Assets.Add("Music/" + levelId, new AudioClip("song" + levelId, new float[44100 * 2], 22050));
-        AttemptLog.Settled += results.Add;
-        LevelBoot.EnsureServices(Engine);
-        Level = Mode1Boot.ChooseLevel(Engine, levelId);
+        AttemptLog.Of(Engine).Settled += results.Add;
+        GameServices.Bring(Engine);
+        Level = LevelStart.Find(1, levelId) ?? throw new ArgumentException($"no mode 1 level {levelId}");
+        GAME.IDGROUP = 1;
+        GAME.infoDataLevel = Level;
         beforeScene?.Invoke(this);
-        Engine.Scenes.LoadNow(Gameplay1SceneName);
+        LevelStart.Open(Engine, 1, GAME.infoDataLevel!, now: true);
     }
 
     public const string Gameplay1SceneName = Ballad.Scenes.Gameplay1Scene.Name;
 
-    static void ADS_isCodeGame(bool off) => Ballad.Ads.ADS.isCodeGame = off;
-
-    public static void ResetStatics()
-    {
-        TestGame.ResetStatics();
-        GAME_1.ins = null;
-        GAME_1.isStartGame = false;
-        GAME_1.FolderConner = null;
-        GAME_1.FolderLine = null;
-        GAME_1.M2 = null;
-        GAME_1.iStar = 0;
-        GAME_1.countLose = 0;
-        Player_1.ins = null;
-        Player_1.isRunNow = Player_1.isWin = Player_1.isDie = false;
-        Player_1.countTap = Player_1.xPer = Player_1.xGre = 0;
-        Cam_1.instance = null;
-        StatusTap_1.ins = null;
-        BgConvert_1.isConvertBG = false;
-    }
-
-    public void Detach() => AttemptLog.Settled -= results.Add;
+    /// <summary>Stops recording attempts.</summary>
+    public void Detach() => AttemptLog.Of(Engine).Settled -= results.Add;
 
     /// <summary>Level 1's map with commands of our own: without a "0" the ball never starts and stays
     /// on the first segment, so taps can be counted and judged (far from their corners) for ever.</summary>

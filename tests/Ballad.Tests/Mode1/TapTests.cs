@@ -61,7 +61,7 @@ public class TapTests
         Assert.True(p.listEffTapDefault[0].ParticleCount > 0);
         Assert.True(p.listDotFly[0].GetComponent<DotFly>()!.isFly);
         Assert.Equal(1f / GAME_1.M2!.numNodeAll, p.runBar);
-        Assert.Equal(-150f + 300f / GAME_1.M2.numNodeAll, p.DotMove!.LocalPosition.Y, 3);
+        Assert.Equal(-150f + 300f / GAME_1.M2!.numNodeAll, p.DotMove!.LocalPosition.Y, 3);
         Assert.Equal(2, Player_1.countTap);
         Assert.Equal((0, 0, 0), (Player_1.xPer, Player_1.xGre, p.xGoo));
     }
@@ -72,7 +72,7 @@ public class TapTests
         var g = new Mode1Game(beforeScene: Mode1Game.WithLine(line));
         g.SkipOpening();
         GAME_1.M2!.numOneStar = numOneStar;
-        GAME_1.M2.numTwoStar = numTwoStar;
+        GAME_1.M2!.numTwoStar = numTwoStar;
         return g;
     }
 

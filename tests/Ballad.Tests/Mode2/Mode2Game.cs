@@ -25,8 +25,7 @@ public sealed class Mode2Game : IDisposable
     public Mode2Game(int level = 1, Action<GameEngine>? beforeScene = null, bool noAds = true)
     {
         Game = new TestGame();
-        ResetStatics();
-        StartupScene.AddServices(Engine);
+        GameServices.Bring(Engine);
         Host.Step(); // the services wake and start
         ADS.isCodeGame = noAds;
         GAME.IDGROUP = 2;
@@ -36,7 +35,7 @@ public sealed class Mode2Game : IDisposable
         Engine.Assets.Add("Music/" + level, new AudioClip("Music/" + level, new float[441], 44100));
         MUSIC.ins!.LoadMusic(level);
         beforeScene?.Invoke(Engine);
-        AttemptLog.Settled += Record;
+        AttemptLog.Of(Engine).Settled += Record;
         Engine.Scenes.LoadNow(GAME_2.SceneName);
         sceneStart = Frame;
     }
@@ -47,28 +46,8 @@ public sealed class Mode2Game : IDisposable
 
     void Record(AttemptLog.Result r) => results.Add(r);
 
-    /// <summary>Stops listening to the shared attempt log (other tests run their own attempts).</summary>
-    public void Dispose()
-    {
-        AttemptLog.Settled -= Record;
-        // The ball and controller of this engine stay "alive" as far as later tests can tell.
-        ResetStatics();
-    }
-
-    /// <summary>Mode 2's class-wide state as a fresh process has it.</summary>
-    public static void ResetStatics()
-    {
-        GAME_2.ins = null;
-        GAME_2.isStartGame = false;
-        GAME_2.M2 = null;
-        GAME_2.iStar = 0;
-        Player_2.instance = null;
-        Player_2.idNote = 0;
-        BgConvert_2.idBG = 1;
-        BgConvert_2.isConvertBG = false;
-        BgConvert_2.lstColor = new();
-        MapColorFollow.Reset();
-    }
+    /// <summary>Stops recording attempts.</summary>
+    public void Dispose() => AttemptLog.Of(Engine).Settled -= Record;
 
     /// <summary>Puts <paramref name="template"/> in place of the level's map file.</summary>
     public static Action<GameEngine> WithMap(int level, GameObject template) => e => e.Assets.Add("Map2/" + level, template);

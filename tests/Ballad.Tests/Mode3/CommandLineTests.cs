@@ -8,16 +8,8 @@ public sealed class CommandLineTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "ballad-mode3-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter stdout = new(), stderr = new();
 
-    public CommandLineTests()
-    {
-        TestGame.ResetStatics();
-        Mode3World.ResetStatics();
-    }
-
     public void Dispose()
     {
-        TestGame.ResetStatics();
-        Mode3World.ResetStatics();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 

@@ -138,7 +138,6 @@ public class EndOfAttemptTests
     {
         using var w = new Mode3World(adsOff: false);
         // A mode 2 attempt lost on purpose at its first note, played by its own bot (ads on: the count moves).
-        Ballad.Tests.Mode2.Mode2Game.ResetStatics();
         w.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[4410], 44100));
         DATA.getJsonDataLevel(Ballad.Content.Catalogues.Of(2), "Data_2");
         GAME.IDGROUP = 2;

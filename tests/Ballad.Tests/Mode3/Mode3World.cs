@@ -28,12 +28,11 @@ sealed class Mode3World : IDisposable
     public Mode3World(bool adsOff = true)
     {
         game = new TestGame();
-        ResetStatics();
         MobileAds.Use(net);
         ADS.isCodeGame = adsOff;
         onSettled = r => results.Add(r);
-        AttemptLog.Settled += onSettled;
-        LevelBoot.EnsureServices(Engine);
+        AttemptLog.Of(Engine).Settled += onSettled;
+        GameServices.Bring(Engine);
         ADS.isAdsOpenGame = false;
         Host.Step(); // the services start
     }
@@ -45,28 +44,12 @@ sealed class Mode3World : IDisposable
     public GameObject Nodes => Game_3.ListNode ?? throw new InvalidOperationException("no map loaded");
     public float BallX => Ball.position.X;
 
-    public static void ResetStatics()
-    {
-        Game_3.ins = null;
-        Game_3.isStartGame = false;
-        Game_3.ListNode = Game_3.LineWalk = null;
-        Game_3.M2 = null;
-        Game_3.mat_0 = Game_3.mat_1 = Game_3.mat_2 = null;
-        Player_3.instance = null;
-        Player_3.score = 0;
-        Cam_3.instance = null;
-        Cam_3.isCamFollow = false;
-        BgConvert_3.idBG = 1;
-        BgConvert_3.isConvertBG = false;
-        MapColorFollow.Reset();
-    }
-
     /// <summary>Opens a shipped level as its song row would, with a short silent stand-in for its
     /// song: the rules never listen to it, and rendering the real one would dwarf the play.</summary>
     public void OpenLevel(int levelId)
     {
         Engine.Assets.Add("Music/" + levelId, new AudioClip("Music/" + levelId, new float[4410], 44100));
-        Mode3Boot.StartAttempt(Engine, levelId);
+        LevelStart.Open(Engine, 3, levelId, now: true);
     }
 
     /// <summary>Opens the scene on a hand-made map, registered as level <see cref="FixtureId"/>.</summary>
@@ -74,7 +57,7 @@ sealed class Mode3World : IDisposable
     {
         Engine.Assets.Add("Map3/" + FixtureId, map);
         Engine.Assets.Add("Music/" + FixtureId, new AudioClip("Music/" + FixtureId, new float[4410], 44100));
-        GAME.IDGROUP = Mode3Boot.Group;
+        GAME.IDGROUP = 3;
         GAME.infoDataLevel = new InfoDataLevel(FixtureId, "Fixture", speed, 0, 0, "");
         Ballad.Audio.MUSIC.ins!.LoadMusic(FixtureId);
         Engine.Scenes.LoadNow(Gameplay3Scene.Name);
@@ -109,11 +92,6 @@ sealed class Mode3World : IDisposable
         return game.Effects().Count(n => n == name);
     }
 
-    public void Dispose()
-    {
-        AttemptLog.Settled -= onSettled;
-        ResetStatics();
-        TestGame.ResetStatics();
-        MobileAds.Use(new ScriptedAdNetwork());
-    }
+    /// <summary>Stops recording attempts.</summary>
+    public void Dispose() => AttemptLog.Of(Engine).Settled -= onSettled;
 }

@@ -9,18 +9,8 @@ public sealed class AutoplayMissTests : IDisposable
     readonly string dir = Path.Combine(Path.GetTempPath(), "ballad-miss-" + Guid.NewGuid().ToString("N"));
     readonly StringWriter stdout = new(), stderr = new();
 
-    public AutoplayMissTests() => Forget();
-
-    // Components an earlier run's engine left published would still count as alive.
-    static void Forget()
-    {
-        Ballad.Tests.Support.PlayedGame.ForgetSceneComponents();
-        TestGame.ResetStatics();
-    }
-
     public void Dispose()
     {
-        Forget();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
     }
 

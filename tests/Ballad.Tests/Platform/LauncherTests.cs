@@ -9,19 +9,9 @@ public sealed class LauncherTests : IDisposable
 
     int Run(params string[] args) => BalladApp.Run(args, stdout, stderr);
 
-    public LauncherTests() => Forget();
-
     public void Dispose()
     {
-        Forget();
         if (Directory.Exists(dir)) Directory.Delete(dir, true);
-    }
-
-    // A run that plays leaves its services and scene components published for the next test.
-    static void Forget()
-    {
-        Ballad.Tests.Support.PlayedGame.ForgetSceneComponents();
-        Ballad.Tests.Core.TestGame.ResetStatics();
     }
 
     [Theory]

@@ -17,11 +17,11 @@ public sealed class BrokenShippedFileTests : IDisposable
     readonly PlayedGame game = new(ads: PlayedGame.AdKind.Off);
     readonly List<string> reported = new();
 
-    public BrokenShippedFileTests() => BrokenFiles.Reported += reported.Add;
+    public BrokenShippedFileTests() => BrokenFiles.Of(game.Engine).Reported += reported.Add;
 
     public void Dispose()
     {
-        BrokenFiles.Reported -= reported.Add;
+        BrokenFiles.Of(game.Engine).Reported -= reported.Add;
         game.Dispose();
     }
 
@@ -42,7 +42,7 @@ public sealed class BrokenShippedFileTests : IDisposable
     public void A_damaged_map_is_refused_before_play_from_the_command_line()
     {
         BreakMap();
-        var e = Assert.Throws<InvalidDataException>(() => PlaySession.Start(game.Engine, 2, 1));
+        var e = Assert.Throws<InvalidDataException>(() => PlaySession.Check(game.Engine, 2, 1));
         Assert.Equal(MapFault, e.Message);
     }
 
@@ -71,7 +71,7 @@ public sealed class BrokenShippedFileTests : IDisposable
         game.Engine.Scenes.Register(MenuScene.Name, e => MenuScene.Build(e, Catalogues.Data_1, broken, Catalogues.Data_3));
         game.StartToGroup();
         Menus.ChooseMode(game, 2);
-        string fault = $"level catalogue \"{LevelBoot.CatalogueName(2)}\": Level[0].speed is the string \"fast\", expected a number";
+        string fault = $"level catalogue \"{LevelStart.CatalogueName(2)}\": Level[0].speed is the string \"fast\", expected a number";
         Assert.NotNull(ShownCard());
         Assert.Contains(game.ScreenTexts(), t => t.StartsWith(fault, StringComparison.Ordinal));
         Assert.Equal([fault + " (the songs of this mode cannot be listed)"], reported);
@@ -82,7 +82,7 @@ public sealed class BrokenShippedFileTests : IDisposable
     {
         game.StartToGroup();
         const string fault = "level catalogue \"x.json\": Level[0].id is the string \"1\", expected an integer";
-        Assert.False(LevelBoot.TryChooseAlone(game.Engine, () => throw new InvalidDataException(fault)));
+        Assert.False(LevelStart.TryChoose(game.Engine, () => throw new InvalidDataException(fault)));
         game.RunUntil(() => game.Scene == MenuScene.Name, 5, "the song menu");
         Assert.NotNull(ShownCard());
         Assert.Equal([fault + " (the songs of this mode cannot be listed)"], reported);

@@ -22,14 +22,14 @@ public sealed class DurableSettlementTests : IDisposable
     public void The_file_holds_the_settlement_when_it_is_announced(int group, string style)
     {
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
-        Assert.Null(PlaySession.Start(game.Engine, group, 1));
+        LevelStart.Open(game.Engine, group, 1, now: true);
         game.Frames(2);
         Dictionary<string, int>? onDisk = null;
         Action<AttemptLog.Result> look = _ => onDisk = game.PrefsFile();
-        AttemptLog.Settled += look;
+        AttemptLog.Of(game.Engine).Settled += look;
         AttemptLog.Result r;
         try { r = game.PlayAttempt(style); }
-        finally { AttemptLog.Settled -= look; }
+        finally { AttemptLog.Of(game.Engine).Settled -= look; }
 
         Assert.NotNull(onDisk);
         string level = group + "_1";

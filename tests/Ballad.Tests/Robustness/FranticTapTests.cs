@@ -18,11 +18,11 @@ public sealed class FranticTapTests
     public void Taps_every_few_frames_then_nothing_still_end_the_attempt(int level, int everyFrames)
     {
         using var game = new PlayedGame(ads: PlayedGame.AdKind.Off);
-        if (!game.Engine.Scenes.Has("Gameplay_1")) return;
-        Assert.Null(PlaySession.Start(game.Engine, 1, level));
+        Assert.True(game.Engine.Scenes.Has(LevelStart.SceneOf(1)), "no gameplay scene of mode 1");
+        LevelStart.Open(game.Engine, 1, level, now: true);
         int settled = 0;
         Action<AttemptLog.Result> count = _ => settled++;
-        AttemptLog.Settled += count;
+        AttemptLog.Of(game.Engine).Settled += count;
         try
         {
             game.RunUntil(() => Ballad.Mode1.GAME_1.isStartGame, 600, "the start of play");
@@ -35,6 +35,6 @@ public sealed class FranticTapTests
             game.Frames(60 * 5);
             Assert.Equal(1, settled);
         }
-        finally { AttemptLog.Settled -= count; }
+        finally { AttemptLog.Of(game.Engine).Settled -= count; }
     }
 }

@@ -1,4 +1,3 @@
-using System.Reflection;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Tests.Support;
@@ -37,10 +36,10 @@ sealed class GameInvariants : IDisposable
     {
         this.game = game;
         prefsPath = game.Prefs.FilePath;
-        countAtStart = AttemptLog.Count;
+        countAtStart = AttemptLog.Of(game.Engine).Count;
         onSettled = OnSettled;
         onLoaded = OnLoaded;
-        AttemptLog.Settled += onSettled;
+        AttemptLog.Of(game.Engine).Settled += onSettled;
         game.Engine.Scenes.Loaded += onLoaded;
         if (IsGameplay(game.Scene)) { GameplayLoads++; loads++; }
     }
@@ -49,20 +48,13 @@ sealed class GameInvariants : IDisposable
 
     static int GroupOf(string scene) => scene[^1] - '0';
 
-    /// <summary>The <c>isStartGame</c> flag of a group's gameplay, found where the mode keeps it.</summary>
-    static readonly Dictionary<int, FieldInfo?> startFlags = new();
-
-    static FieldInfo? StartFlag(int group)
+    /// <summary>The <c>isStartGame</c> flag of a group's gameplay.</summary>
+    static bool StartFlag(int group) => group switch
     {
-        if (startFlags.TryGetValue(group, out var f)) return f;
-        var asm = typeof(AttemptLog).Assembly;
-        f = asm.GetTypes()
-            .Where(t => t.Namespace == "Ballad.Mode" + group)
-            .Select(t => t.GetField("isStartGame", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static))
-            .FirstOrDefault(x => x != null && x.FieldType == typeof(bool));
-        startFlags[group] = f;
-        return f;
-    }
+        1 => GAME_1.isStartGame,
+        2 => GAME_2.isStartGame,
+        _ => Game_3.isStartGame,
+    };
 
     void OnLoaded(string scene)
     {
@@ -83,7 +75,7 @@ sealed class GameInvariants : IDisposable
         if (!IsGameplay(scene)) Fail($"an attempt was settled in scene {scene}: {r}");
         else if (GroupOf(scene) != r.group) Fail($"an attempt of group {r.group} was settled in {scene}: {r}");
         if (settledThisLoad > 1) Fail($"an attempt was settled {settledThisLoad} times: {r}");
-        if (!startedThisLoad && StartFlag(r.group) != null) Fail($"an attempt was settled before it started: {r}");
+        if (!startedThisLoad) Fail($"an attempt was settled before it started: {r}");
         if (r.stars is < 0 or > 3) Fail($"settled with {r.stars} stars: {r}");
         if (r.diamonds != 10 * r.stars) Fail($"settled with {r.diamonds} diamonds for {r.stars} stars: {r}");
         if (r.best < r.score) Fail($"the best score is below this attempt's: {r}");
@@ -94,7 +86,7 @@ sealed class GameInvariants : IDisposable
     /// <summary>Checks everything; call after each frame.</summary>
     public void Check()
     {
-        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)) is { } flag && (bool)flag.GetValue(null)!)
+        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)))
         {
             startedThisLoad = true;
             AttemptsStarted++;
@@ -110,7 +102,7 @@ sealed class GameInvariants : IDisposable
         foreach (var (key, value) in prefs.All)
             if (key.StartsWith(DATA.KEY_LEVEL_STAR, StringComparison.Ordinal) && value is < 0 or > 3)
                 Fail($"{key} holds {value} stars");
-        if (AttemptLog.Count - countAtStart != Settled) Fail("AttemptLog counted a settlement nobody heard");
+        if (AttemptLog.Of(game.Engine).Count - countAtStart != Settled) Fail("AttemptLog counted a settlement nobody heard");
         CheckFile();
     }
 
@@ -133,7 +125,7 @@ sealed class GameInvariants : IDisposable
 
     public void Dispose()
     {
-        AttemptLog.Settled -= onSettled;
+        AttemptLog.Of(game.Engine).Settled -= onSettled;
         game.Engine.Scenes.Loaded -= onLoaded;
     }
 }

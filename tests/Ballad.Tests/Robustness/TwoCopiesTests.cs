@@ -17,13 +17,6 @@ public sealed class TwoCopiesTests : IDisposable
     readonly string dir = Directory.CreateTempSubdirectory("ballad-two-").FullName;
     string PrefsPath => Path.Combine(dir, PreferenceStore.FileName);
 
-    // The runs below are whole programs in this process: each starts from the statics of a fresh one.
-    public TwoCopiesTests()
-    {
-        PlayedGame.ForgetSceneComponents();
-        TestGame.ResetStatics();
-    }
-
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
     static Dictionary<string, int> Read(string path)
@@ -48,12 +41,14 @@ public sealed class TwoCopiesTests : IDisposable
         // The second copy, a bot set to win 30 diamonds: it must not play, nor write.
         var stdout = new StringWriter();
         var stderr = new StringWriter();
-        int attempts = AttemptLog.Count;
-        int code = BalladApp.Run(["--headless", "--play", "1:1", "--autoplay", "--data-dir", dir], stdout, stderr);
+        int attempts = 0;
+        using var stop = new StopSignal();
+        int code = BalladApp.Run(["--headless", "--play", "1:1", "--autoplay", "--data-dir", dir], stdout, stderr, stop,
+            started: e => AttemptLog.Of(e).Settled += _ => attempts++);
         Assert.Equal(1, code);
         Assert.Equal($"ballad: {AlreadyRunningScene.Message} ({dir})", stderr.ToString().Trim());
         Assert.Equal("", stdout.ToString());
-        Assert.Equal(attempts, AttemptLog.Count);
+        Assert.Equal(0, attempts);
 
         // The first copy is killed; its lock goes with it and the next copy plays and saves.
         first.Kill();

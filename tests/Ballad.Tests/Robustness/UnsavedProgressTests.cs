@@ -11,16 +11,10 @@ namespace Ballad.Tests.Robustness;
 /// as calmly as one that fills during play. Either way the game plays to the end, and the exit code
 /// (3) tells a script that the progress was not saved.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class UnsavedProgressTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("ballad-unsaved-").FullName;
-
-    // The runs below are whole programs in this process: each starts from the statics of a fresh one.
-    public UnsavedProgressTests()
-    {
-        PlayedGame.ForgetSceneComponents();
-        Ballad.Tests.Core.TestGame.ResetStatics();
-    }
 
     public void Dispose() => Directory.Delete(root, recursive: true);
 

@@ -35,12 +35,11 @@ public sealed class PlayedGame : IDisposable
 
     public PlayedGame(string? dataDir = null, AdKind ads = AdKind.Scripted)
     {
-        ForgetSceneComponents();
-        TestGame.ResetStatics();
+        Game = new TestGame(dataDir);
         switch (ads)
         {
             case AdKind.Cards:
-                Cards = new SimulatedAdNetwork(seed: 7) { minLoadSeconds = 0, maxLoadSeconds = 0, fillRate = 1f };
+                Cards = new SimulatedAdNetwork(seed: 7) { minLoadSeconds = 0, maxLoadSeconds = 0, fillRate = 1f, engine = Engine };
                 MobileAds.Use(Cards);
                 break;
             default:
@@ -48,25 +47,7 @@ public sealed class PlayedGame : IDisposable
                 MobileAds.Use(Scripted);
                 break;
         }
-        Game = new TestGame(dataDir);
-        // TestGame puts the statics back to a first start; the switch is set after it.
         Ballad.Ads.ADS.isCodeGame = ads == AdKind.Off;
-        if (Cards != null) Cards.engine = Engine;
-    }
-
-    /// <summary>
-    /// Every static reference to a component (the published <c>ins</c> and <c>instance</c> fields, rows
-    /// remembered by a panel) is let go: a component of an earlier test's engine is never destroyed,
-    /// so it would still count as alive and keep the new scene's copy from publishing itself.
-    /// </summary>
-    public static void ForgetSceneComponents()
-    {
-        foreach (var t in typeof(BalladGame).Assembly.GetTypes())
-        {
-            if (t.ContainsGenericParameters) continue;
-            foreach (var f in t.GetFields(System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic))
-                if (!f.IsLiteral && !f.IsInitOnly && typeof(Component).IsAssignableFrom(f.FieldType)) f.SetValue(null, null);
-        }
     }
 
     /// <summary>One frame, then every ad event it caused has been raised.</summary>
@@ -193,7 +174,7 @@ public sealed class PlayedGame : IDisposable
         var bot = new Ballad.Ads.AdCloser(Ballad.Core.AutoplayBots.Create(group, Ballad.Core.AutoplaySettings.Parse(style, 1)!));
         Ballad.Core.AttemptLog.Result? result = null;
         Action<Ballad.Core.AttemptLog.Result> onSettled = r => result = r;
-        Ballad.Core.AttemptLog.Settled += onSettled;
+        Ballad.Core.AttemptLog.Of(Engine).Settled += onSettled;
         try
         {
             for (int i = 0; i < maxFrames; i++)
@@ -204,7 +185,7 @@ public sealed class PlayedGame : IDisposable
                 Frame();
             }
         }
-        finally { Ballad.Core.AttemptLog.Settled -= onSettled; }
+        finally { Ballad.Core.AttemptLog.Of(Engine).Settled -= onSettled; }
         if (result == null) throw new Xunit.Sdk.XunitException($"the {style} attempt in {Scene} did not settle within {maxFrames} frames");
         if (Find("ButtonHome") == null) throw new Xunit.Sdk.XunitException($"the end panel of {Scene} did not show its buttons");
         Frames(30); // the panel's own entrance
@@ -224,9 +205,6 @@ public sealed class PlayedGame : IDisposable
         return d;
     }
 
-    public void Dispose()
-    {
-        TestGame.ResetStatics();
-        MobileAds.Use(new ScriptedAdNetwork());
-    }
+    /// <summary>Nothing to put back: the game's state went with its engine.</summary>
+    public void Dispose() { }
 }

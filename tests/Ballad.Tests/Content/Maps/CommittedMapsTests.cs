@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Ballad.Content;
+using Ballad.Mode1;
 using Ballad.Core;
 using Ballad.Engine;
 
@@ -78,7 +79,7 @@ public class CommittedMapsTests
             Assert.True(Vector2.Distance(onHeading, corner) <= 1f, $"corner {i} is off the runner's heading {heading}");
             travelled += leg;
             AssertOnBeat(travelled, v, id, $"corner {i}");
-            heading += line[i + 1] switch { '1' => 45, '2' => -45, _ => 0 };
+            heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
             pos = corner;
         }
         Assert.Equal(1, map.GetChild(1).Children.Count(s => s.tag == "lineout"));
@@ -112,13 +113,13 @@ public class CommittedMapsTests
             }
             if (i < corners.childCount && line[i + 1] is '1' or '2')
             {
-                // A tap 45 units late (GOOD) turns past the corner: the runner must stay on the ground.
-                int turned = heading + (line[i + 1] == '1' ? 45 : -45);
-                var late = end + dir * 45;
-                for (float s = 0; s <= 45; s += 5) Assert.True(OnLine(lines, end + dir * s), $"corner {i}: overshoot {s}");
+                // A tap at the far edge of GOOD turns past the corner: the runner must stay on the ground.
+                int turned = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
+                var late = end + dir * TapRules_1.GoodBand;
+                for (float s = 0; s <= TapRules_1.GoodBand; s += 5) Assert.True(OnLine(lines, end + dir * s), $"corner {i}: overshoot {s}");
                 for (float s = 0; s <= 80; s += 5) Assert.True(OnLine(lines, late + Map1Builder.Dir(turned) * s), $"corner {i}: late turn {s}");
             }
-            if (i < corners.childCount) heading += line[i + 1] switch { '1' => 45, '2' => -45, _ => 0 };
+            if (i < corners.childCount) heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
             pos = end;
         }
         Assert.True(OnLine(lines, Vector2.Zero), "the runner's start is not on the ground");

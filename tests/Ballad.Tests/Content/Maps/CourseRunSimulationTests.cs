@@ -2,13 +2,14 @@ using System.Numerics;
 using System.Text.Json;
 using Ballad.Content;
 using Ballad.Engine;
+using Ballad.Mode1;
 using Ballad.Platform;
 
 namespace Ballad.Tests.Content.Maps;
 
 /// <summary>
 /// Plays group 1 courses in the engine with a stand-in runner that moves, turns, jumps and counts
-/// its ground contacts the way the mode 1 runner does, tapping on the beats (or a GOOD tap early or
+/// its ground contacts by the mode 1 rules, tapping on the beats (or a GOOD tap early or
 /// late on every one). A course that is right keeps the runner on the ground to the finish.
 /// </summary>
 public class CourseRunSimulationTests
@@ -30,18 +31,15 @@ public class CourseRunSimulationTests
         {
             if (TapNow() && !dead)
             {
-                switch (line[countTap])
-                {
-                    case '0': run = true; break;
-                    case '1': angle += 45; break;
-                    case '2': angle -= 45; break;
-                    case '3': StartCoroutine(Jump()); break;
-                }
+                var command = TapRules_1.CommandAt(line, countTap);
+                if (command == TapCommand.Begin) run = true;
+                else if (command == TapCommand.Jump) StartCoroutine(Jump());
+                angle = TapRules_1.HeadingAfter(angle, command);
                 countTap++;
                 // Corners and segments ahead are revealed as the runner reveals them.
                 int n = countTap;
-                if (n + 9 < corners.childCount) corners.GetChild(n + 9).SetActive(true);
-                if (n + 10 < lines.childCount) lines.GetChild(n + 10).SetActive(true);
+                if (n + TapRules_1.CornersAhead < corners.childCount) corners.GetChild(n + TapRules_1.CornersAhead).SetActive(true);
+                if (n + TapRules_1.SegmentsAhead < lines.childCount) lines.GetChild(n + TapRules_1.SegmentsAhead).SetActive(true);
             }
             if (run) position += Heading() * speed * Clock.deltaTime;
         }
@@ -54,9 +52,9 @@ public class CourseRunSimulationTests
 
         bool TapNow()
         {
-            if (watchAhead is not float ahead || countTap == 0) return tapFrames.Contains(Clock.frameCount);
-            if (countTap - 1 >= corners.childCount) return false;
-            return Vector3.Dot(corners.GetChild(countTap - 1).position - position, Heading()) <= ahead;
+            if (watchAhead is not float ahead || !TapRules_1.IsJudged(countTap)) return tapFrames.Contains(Clock.frameCount);
+            if (TapRules_1.CornerOf(countTap) >= corners.childCount) return false;
+            return Vector3.Dot(corners.GetChild(TapRules_1.CornerOf(countTap)).position - position, Heading()) <= ahead;
         }
 
         IEnumerator<Wait> Jump()

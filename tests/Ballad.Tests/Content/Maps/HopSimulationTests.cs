@@ -1,13 +1,14 @@
 using Ballad.Content;
 using Ballad.Engine;
+using Ballad.Mode2;
 using Ballad.Platform;
 
 namespace Ballad.Tests.Content.Maps;
 
 /// <summary>
-/// Plays group 2 maps with a stand-in ball that hops in the physics step the way the mode 2 ball
-/// does (each hop timed as distance / speed, a rise and a fall on a clock running at twice the step)
-/// and a player who drags onto each next note. Every landing must come on its note's beat.
+/// Plays group 2 maps with a stand-in ball that hops in the physics step by the mode's rules (each
+/// hop timed as distance / speed, a rise and a fall on a clock running at twice the step) and a
+/// player who drags onto each next note. Every landing must come on its note's beat.
 /// </summary>
 public class HopSimulationTests
 {
@@ -23,7 +24,7 @@ public class HopSimulationTests
         public void Begin()
         {
             oldPos = startJump = position.Z;
-            endJump = oldPos - 200;
+            endJump = oldPos - HopRules_2.HopRise;
             s = nodes.GetChild(1).position.Y - position.Y;
             t = s / v;
             position = position with { X = nodes.GetChild(1).position.X };
@@ -36,13 +37,12 @@ public class HopSimulationTests
             if (startStep == 0) startStep = Clock.fixedStepCount;
             position += new System.Numerics.Vector3(0, v * Clock.deltaTime, 0);
             float p = countTime / t;
-            float e = isJumpUp ? MathF.Sin(p * MathF.PI / 2) : 1 - MathF.Cos(p * MathF.PI / 2);
-            valueCountJump = startJump + (endJump - startJump) * e;
+            valueCountJump = startJump + (endJump - startJump) * HopRules_2.Ease(isJumpUp, p);
             position = position with { Z = valueCountJump };
-            if (countTime < t - 0.05f)
+            if (countTime < t - HopRules_2.PhaseEndSlack)
             {
                 countTime += 2 * Clock.deltaTime;
-                if (countTime > t - 0.05f) countTime = t;
+                if (countTime > t - HopRules_2.PhaseEndSlack) countTime = t;
                 return;
             }
             countTime = 0;
@@ -53,15 +53,15 @@ public class HopSimulationTests
         void Land()
         {
             int k = idNote, count = nodes.childCount;
-            if (k + 16 < count) nodes.GetChild(k + 16).SetActive(true);
-            if (k < count - 2)
+            if (HopRules_2.ShownAt(k, count) is var shown and >= 0) nodes.GetChild(shown).SetActive(true);
+            if (HopRules_2.NoteAhead(k, count))
             {
                 startJump = valueCountJump;
-                endJump = valueCountJump - 200;
+                endJump = valueCountJump - HopRules_2.HopRise;
                 idNote = k + 1;
                 landings.Add((idNote, (Clock.fixedStepCount - startStep + 1) * Clock.fixedDeltaTime));
                 var note = nodes.GetChild(idNote);
-                if (MathF.Abs(note.position.X - position.X) >= 80) { missed = true; isRun = false; return; }
+                if (!HopRules_2.Hits(note.position.X, position.X)) { missed = true; isRun = false; return; }
                 s = nodes.GetChild(idNote + 1).position.Y - position.Y;
                 t = s / v;
                 isJumpUp = true;

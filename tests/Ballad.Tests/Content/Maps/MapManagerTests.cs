@@ -4,7 +4,7 @@ using Ballad.Platform;
 
 namespace Ballad.Tests.Content.Maps;
 
-public sealed class MapManagerTests : IDisposable
+public sealed class MapManagerTests
 {
     readonly GameEngine engine = new(new EngineOptions { seed = 1 });
     readonly HeadlessHost host;
@@ -14,10 +14,7 @@ public sealed class MapManagerTests : IDisposable
         host = new HeadlessHost(engine);
         engine.Scenes.Register("Test", _ => { });
         engine.Scenes.LoadNow("Test");
-        MapColorFollow.Reset();
     }
-
-    public void Dispose() => MapColorFollow.Reset();
 
     static GameObject NodeWithChildren(string name, int children)
     {

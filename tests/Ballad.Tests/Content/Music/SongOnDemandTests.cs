@@ -3,6 +3,7 @@ using Ballad.Engine;
 
 namespace Ballad.Tests.Content.Music;
 
+[Collection(Support.ProcessWide.Name)]
 public class SongOnDemandTests
 {
     [Theory]

@@ -5,6 +5,7 @@ using Ballad.Engine;
 namespace Ballad.Tests.Content.Pictures;
 
 /// <summary>The disk cache of drawn pictures, through the library as the game uses it.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class PictureCacheTests : IDisposable
 {
     const string Name = "icon_lock";

@@ -1,0 +1,94 @@
+using Ballad.Engine;
+
+namespace Ballad.Audio;
+
+/// <summary>
+/// Plays the song of a level with a fade in and out, and winds it down when the ball dies.
+/// Long-lived, so a fade started in one scene finishes during the next.
+/// </summary>
+public sealed partial class MUSIC : Component
+{
+    public AudioSource? auSource;
+
+    /// <summary>The song loaded last; null when the id has no song.</summary>
+    public AudioClip? SongPlay;
+
+    /// <summary>The level that the fades step up and down.</summary>
+    public float fVolumeShow;
+
+    protected override void Awake()
+    {
+        if (MUSIC.ins.IsAlive())
+        {
+            Destroy(gameObject);
+            return;
+        }
+        MUSIC.ins = this;
+        DontDestroyOnLoad();
+        MakeSongBodies();
+    }
+
+    protected override void Start()
+    {
+        auSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+        fVolumeShow = 0;
+        auSource.Volume = 0;
+        MUSIC.isOnMusic = true;
+    }
+
+    AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
+
+    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play.</summary>
+    public void LoadMusic(int id)
+    {
+        Engine.Assets.TryLoad<AudioClip>("Music/" + id, out var clip);
+        SongPlay = clip;
+    }
+
+    /// <summary>Plays the loaded song once from its start and fades it in. From the next frame play
+    /// follows the song: its time is the song's, as the player hears it.</summary>
+    public void PlayMusic()
+    {
+        if (!MUSIC.isOnMusic) return;
+        var p = Player;
+        p.Stop();
+        p.clip = SongPlay;
+        p.Play();
+        if (SongPlay != null) Clock.FollowSong(p);
+        StartCoroutine(ShowSong());
+    }
+
+    /// <summary>Fades the song out and stops it. Play goes back to frame time as the fade begins.</summary>
+    public void OffSong()
+    {
+        LetGoOfSong();
+        if (auSource.IsAlive()) StartCoroutine(HideSong());
+    }
+
+    /// <summary>The song slows to a halt; play goes back to frame time, as the wind-down begins.</summary>
+    public void SongDie()
+    {
+        if (!MUSIC.isOnMusic) return;
+        LetGoOfSong();
+        StartCoroutine(EffSongDie());
+    }
+
+    void LetGoOfSong()
+    {
+        if (Clock.followedSong != null && Clock.followedSong == auSource) Clock.FollowSong(null);
+    }
+
+    /// <summary>The settings panel's switch: 0 or 1. The fade level is left alone.</summary>
+    public void SetVolumeMusic(int volume) => Player.Volume = volume;
+
+    /// <summary>Fade in over 1 s in ten steps of 0.1.</summary>
+    public IEnumerator<Wait> ShowSong() => TakeSteps(SongSteps.Kind.Show);
+
+    /// <summary>Fade out over 1 s in twenty steps of 0.05, then stop.</summary>
+    public IEnumerator<Wait> HideSong() => TakeSteps(SongSteps.Kind.Hide);
+
+    /// <summary>Holds the pitch for 0.2 s, lowers it by 0.05 a frame for 20 frames, then stops the
+    /// song and puts the pitch back. The player clamps the last steps to the smallest pitch the
+    /// device accepts, since 0 or below would stall or break it.</summary>
+    public IEnumerator<Wait> EffSongDie() => TakeSteps(SongSteps.Kind.Die);
+}

@@ -1,0 +1,222 @@
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Engine;
+using Ballad.Scenes;
+
+namespace Ballad.Core;
+
+/// <summary>
+/// One attempt of any mode, as its gameplay controller runs it. The modes give what differs (the
+/// group, the map, the attempt's state, its outcome); the rest is the same in all three:
+/// <list type="bullet">
+/// <item>the opening: 5 steps fading the cover, 50 filling the loading bar (the map comes in on the
+/// 11th), 10 fading the how-to-play picture and the bar, each after a wait of one frame; then the
+/// cover goes and play is allowed;</item>
+/// <item>the hand-over at the end: after a win, and after every second loss counted with
+/// advertisements on, an interstitial first; otherwise the end panel at once; only once an attempt;</item>
+/// <item>the end panel: settled once (best score, ten diamonds a star, best stars), on disk before
+/// it is told, filled alike in every mode, with its home, replay and rate buttons.</item>
+/// </list>
+/// The live controller registers itself as the current attempt; the ad service shows that
+/// attempt's panel when an interstitial closes.
+/// </summary>
+public abstract class AttemptController : Component
+{
+    // What the static names below hold, kept by the engine: a new engine starts clean.
+    sealed class Shared
+    {
+        public AttemptController? Current;
+    }
+
+    static Shared S => GameEngine.CurrentState<Shared>();
+
+    public const int CoverSteps = 5, BarSteps = 50, LoadMapAtBarStep = 10, FadeSteps = 10;
+    /// <summary>Waits of the opening, one frame each: cover, bar and fade.</summary>
+    public const int OpeningWaits = CoverSteps + BarSteps + FadeSteps;
+    public const string MenuSceneName = "MENU";
+
+    /// <summary>The attempt whose end panel an interstitial leads to.</summary>
+    public static AttemptController? Current { get => S.Current; set => S.Current = value; }
+
+    // The opening's pictures and the end panel's parts; the modes name the rest their own way.
+    protected Sprite? openingCover, openingHowTo;
+    protected ClippedSprite? openingBar;
+    protected EndPanel panel = new();
+
+    /// <summary>The how-to-play picture shown while the map loads, faded out at the end of the opening.</summary>
+    public Sprite? bgLoadHowToPlay { get => openingHowTo; set => openingHowTo = value; }
+    /// <summary>The end panel's star picture.</summary>
+    public Sprite? sprStarEndGame { get => panel.Stars; set => panel.Stars = value; }
+
+    bool isHandedOver, isSettled;
+
+    /// <summary>The group this scene plays, 1 to 3.</summary>
+    public abstract int Group { get; }
+
+    /// <summary>Whether the end panel opens with its sound (mode 1's plays none).</summary>
+    protected virtual bool PlaysEndSound => true;
+
+    protected override void Awake()
+    {
+        // A new scene's attempt is the current one; the last one went with its scene.
+        Current = this;
+        LevelStart.ChooseIfAlone(Engine, Group);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Current == this) Current = null;
+    }
+
+    protected override void Start()
+    {
+        // No level: its catalogue did not read (the song list is on its way), or a scene put together by hand.
+        if (GAME.infoDataLevel != null) StartCoroutine(Opening());
+    }
+
+    IEnumerator<Wait> Opening()
+    {
+        BeginOpening();
+        for (int i = CoverSteps; i >= 1; i--)
+        {
+            yield return Wait.Seconds(Clock.deltaTime);
+            if (openingCover.IsAlive()) openingCover!.color = new Color(1, 1, 1, i / (float)CoverSteps);
+        }
+        for (int i = 0; i < BarSteps; i++)
+        {
+            yield return Wait.Seconds(Clock.deltaTime);
+            if (openingBar.IsAlive()) openingBar!.fraction = i / (float)BarSteps;
+            if (i == LoadMapAtBarStep) LoadMap();
+        }
+        float a = 1;
+        for (int i = 0; i < FadeSteps; i++)
+        {
+            yield return Wait.Seconds(Clock.deltaTime);
+            a -= 0.1f;
+            var c = new Color(1, 1, 1, a);
+            if (openingHowTo.IsAlive()) openingHowTo!.color = c;
+            if (openingBar.IsAlive()) openingBar!.color = c;
+        }
+        if (openingCover.IsAlive()) openingCover!.gameObject.SetActive(false);
+        StartPlay();
+    }
+
+    /// <summary>The first step of the opening: the attempt's state back to its start.</summary>
+    protected abstract void BeginOpening();
+
+    /// <summary>On the 11th step of the loading bar: the level's map placed in the scene (a map
+    /// file that is missing or does not read is told on screen, and the song list opens instead).</summary>
+    void LoadMap()
+    {
+        var level = GAME.infoDataLevel!;
+        if (!CanPlaceMap) return;
+        var template = LevelMap.ForPlay(Engine, MapPath(level));
+        if (template == null) return;
+        UseMap(Instantiate(template), level);
+    }
+
+    /// <summary>Where the level's map loads from: "Map" + group + "/" + level id.</summary>
+    protected virtual string MapPath(InfoDataLevel level) => "Map" + GAME.IDGROUP + "/" + level.id;
+
+    /// <summary>False when the scene has nothing to hand a map to (a controller on its own).</summary>
+    protected virtual bool CanPlaceMap => true;
+
+    /// <summary>The mode takes its copy of the map: publishes its parts and hands them to the ball.</summary>
+    protected abstract void UseMap(GameObject map, InfoDataLevel level);
+
+    /// <summary>Right after the opening's last step: play is allowed.</summary>
+    protected abstract void StartPlay();
+
+    /// <summary>What the attempt came to, read at the settlement.</summary>
+    protected abstract (bool win, int score, int stars) Outcome();
+
+    /// <summary>Counts a loss with advertisements on and returns the new count (modes 2 and 3
+    /// share theirs in <see cref="GAME.countLose"/>).</summary>
+    protected virtual int CountLoss() => ++GAME.countLose;
+
+    // ---- the hand-over ----
+
+    /// <summary>After a won attempt's last effects: the interstitial, which leads to the end panel
+    /// when it closes (or at once when none is loaded); with advertisements off, the panel now.</summary>
+    public void HandOverWin()
+    {
+        if (isHandedOver) return;
+        isHandedOver = true;
+        var ads = ADS.instance.Live();
+        if (ADS.isCodeGame || ads == null) ShowEndGame();
+        else ads.ShowInterstitial();
+    }
+
+    /// <summary>After a lost attempt's last effects: with advertisements on the loss is counted, and
+    /// every second one shows an interstitial first; otherwise the panel now. Two losses of one
+    /// attempt (both loss paths in one frame) hand over once.</summary>
+    public void HandOverLoss()
+    {
+        if (isHandedOver) return;
+        isHandedOver = true;
+        var ads = ADS.instance.Live();
+        if (!ADS.isCodeGame && CountLoss() % 2 == 0 && ads != null)
+        {
+            ads.ShowInterstitial();
+            return;
+        }
+        ShowEndGame();
+    }
+
+    // ---- the end panel ----
+
+    /// <summary>True once this attempt has been settled.</summary>
+    public bool IsSettled => isSettled;
+
+    /// <summary>Opens the end panel and settles the attempt; reached from the ball or from the ad
+    /// service. Only the first call of an attempt does anything.</summary>
+    public void ShowEndGame()
+    {
+        if (isSettled) return;
+        isSettled = true;
+        if (PlaysEndSound) SOUND.ins.Live()?.ClipEndGame();
+        panel.Panel?.SetActive(true);
+        caluEndGame();
+    }
+
+    void caluEndGame()
+    {
+        var level = GAME.infoDataLevel;
+        if (level == null) { Engine.Log.Warn($"{GetType().Name}: no level chosen; the attempt is not settled"); return; }
+        var (win, score, stars) = Outcome();
+        if (panel.Result != null) panel.Result.text = win ? "LEVEL CLEAR" : "GAME OVER";
+        if (panel.Stars != null) panel.Stars.spriteName = "star_" + stars;
+        if (panel.SongName != null) panel.SongName.text = level.name;
+        if (panel.Score != null) panel.Score.text = NumberText.Of(score);
+        var result = AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
+        if (panel.BestScore != null) panel.BestScore.text = "BESTSCORE: " + result.best;
+        if (panel.DiamondPlus != null) panel.DiamondPlus.text = "+" + result.diamonds;
+        AttemptLog.Of(Engine).Report(result);
+    }
+
+    public void ButtonHome()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        panel.Panel?.SetActive(false);
+        Engine.Scenes.LoadScene(MenuSceneName);
+    }
+
+    /// <summary>A fresh attempt of the same level: the scene again, opening included.</summary>
+    public void ButtonReplay()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        panel.Panel?.SetActive(false);
+        if (GAME.infoDataLevel is { } level) LevelStart.Open(Engine, Group, level);
+    }
+
+    /// <summary>The rate button (mode 1 calls it ButtonStar, modes 2 and 3 ButtonRate): a click,
+    /// then <see cref="GAME.RateUs()"/>, which clicks again and opens the rating link.</summary>
+    protected void Rate()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        GAME.RateUs();
+    }
+
+    /// <summary>The scene's end panel, as its builder made it.</summary>
+    public void UsePanel(EndPanel built) => panel = built;
+}

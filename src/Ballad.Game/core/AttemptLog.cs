@@ -1,0 +1,39 @@
+using Ballad.Engine;
+
+namespace Ballad.Core;
+
+/// <summary>
+/// Every settled attempt of an engine, from whichever mode: the command line's result line, the
+/// bots and the robustness tests listen here. Each attempt reports once, when its settlement runs; the
+/// attempt's timing line goes to the log first.
+/// One log per engine (<see cref="Of"/>): its listeners go with the engine.
+/// </summary>
+public sealed class AttemptLog
+{
+    /// <param name="diamonds">diamonds this attempt earned</param>
+    /// <param name="best">the stored best score after settlement</param>
+    public readonly record struct Result(int group, int level, bool win, int score, int stars, int diamonds, int best)
+    {
+        public override string ToString() =>
+            $"result group={group} level={level} outcome={(win ? "win" : "lose")} score={score} stars={stars} diamonds={diamonds} best={best}";
+    }
+
+    /// <summary>The log of <paramref name="engine"/>.</summary>
+    public static AttemptLog Of(GameEngine engine) => engine.State<AttemptLog>();
+
+    /// <summary>Raised on the main thread right after an attempt was settled and saved.</summary>
+    public event Action<Result>? Settled;
+
+    /// <summary>Attempts settled since the engine started.</summary>
+    public int Count { get; private set; }
+
+    public Result? Last { get; private set; }
+
+    public void Report(Result r)
+    {
+        AttemptTiming.Write();
+        Count++;
+        Last = r;
+        Settled?.Invoke(r);
+    }
+}

@@ -1,0 +1,31 @@
+using Ballad.Content;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// What the command line's <c>--play G:L</c> needs besides opening the level (that is
+/// <see cref="LevelStart.Open(GameEngine, int, int, bool)"/>): the check made before the window
+/// opens, and how long a bot's attempt may take.
+/// </summary>
+public static class PlaySession
+{
+    /// <summary>What is wrong with asking for level <paramref name="level"/> of group
+    /// <paramref name="group"/> (no such level), or null; a catalogue or map file that does not read
+    /// throws <see cref="InvalidDataException"/> naming the file. Starts nothing, so the command
+    /// line is checked before the window opens.</summary>
+    public static string? Check(GameEngine engine, int group, int level)
+    {
+        if (LevelStart.Find(group, level) == null) return "bad value for --play: " + LevelStart.NoSuchLevel(group, level);
+        LevelMap.Load(engine, LevelMap.PathOf(group, level));
+        return null;
+    }
+
+    /// <summary>Frames an attempt may take before the run counts as stuck: the song plus a minute.</summary>
+    public static long FrameLimit(int level)
+    {
+        float seconds = level >= 1 && level <= SongBook.All.Count ? SongBook.Get(level).durationSeconds : 150f;
+        return (long)((seconds + 60f) * 60f);
+    }
+}

@@ -1,0 +1,104 @@
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Menu;
+
+/// <summary>
+/// One song row of the menu: number, title, best score and stars, and the lock state. A click
+/// starts an open level, asks for a video on a video-locked one (type 1) and buys a
+/// diamond-priced one (type 2).
+/// </summary>
+public sealed class InfoLevel : Component
+{
+    public InfoDataLevel? infoDataLevel;
+    public Label? ID;
+    public Label? NAMESONG;
+    public Label? BESTSCORE;
+    /// <summary>Unlock price; shown only on a locked level of type 2.</summary>
+    public Label? PRICE;
+    /// <summary>The row background, showing the lock state.</summary>
+    public Sprite? SprBGLevel;
+    public Sprite? SprStar;
+    /// <summary>The "watch a video" mark, shown only on a locked level of type 1.</summary>
+    public GameObject? iconVideo;
+
+    string LockKey => LockKeyOf(GAME.IDGROUP, infoDataLevel!);
+
+    static string LockKeyOf(int group, InfoDataLevel level) => ProgressKeys.LevelLock(group, level.id);
+
+    public bool IsOpen => infoDataLevel != null && IsOpenIn(GAME.IDGROUP, infoDataLevel);
+
+    /// <summary>Free levels are always open; the others once their lock value in the group is exactly 2.</summary>
+    public static bool IsOpenIn(int group, InfoDataLevel level) => level.type == 0 || DATA.getData(LockKeyOf(group, level)) == (int)LevelLock.Unlocked;
+
+    /// <summary>Draws the row from its record and the store.</summary>
+    public void ShowInfoLevel()
+    {
+        var level = infoDataLevel;
+        if (level == null) return;
+        if (ID != null) ID.text = level.id.ToString();
+        if (NAMESONG != null) NAMESONG.text = level.name;
+        if (!IsOpen)
+        {
+            if (BESTSCORE != null) BESTSCORE.text = "0";
+            if (SprStar != null) SprStar.spriteName = "level_star_0";
+            if (level.type == 1)
+            {
+                if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_ads";
+                Show(PRICE, false);
+                iconVideo?.SetActive(true);
+            }
+            else if (level.type == 2)
+            {
+                if (PRICE != null) PRICE.text = level.price.ToString();
+                Show(PRICE, true);
+                iconVideo?.SetActive(false);
+                if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_diamond";
+            }
+            return;
+        }
+        if (BESTSCORE != null) BESTSCORE.text = DATA.getData(ProgressKeys.BestScore(GAME.IDGROUP, level.id)).ToString();
+        Show(PRICE, false);
+        iconVideo?.SetActive(false);
+        if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(ProgressKeys.LevelStar(GAME.IDGROUP, level.id));
+        if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+    }
+
+    static void Show(Label? l, bool on) => l?.gameObject.SetActive(on);
+
+    /// <summary>The row's button.</summary>
+    public void LevelClick()
+    {
+        var level = infoDataLevel;
+        if (level == null) return;
+        if (IsOpen)
+        {
+            MENU.StartLevel(level);
+            return;
+        }
+        if (level.type == 1)
+        {
+            SOUND.ins.Live()?.ClipClick();
+            ADS.instance.Live()?.ClickUnlockLevelAds(level, this);
+        }
+        else if (level.type == 2)
+        {
+            int diamonds = DATA.getData(DATA.KEY_DIAMOND);
+            if (diamonds < level.price)
+            {
+                SOUND.ins.Live()?.ClipClick();
+                MENU.ins.Live()?.ButtonNodiDiamond_Show();
+                return;
+            }
+            // Bought: the row opens, and the next click starts it.
+            SOUND.ins.Live()?.ClipBuySong();
+            DATA.AddDiamonds(-level.price);
+            MENU.ins.Live()?.UpdateDiamond();
+            DATA.setData(LockKey, (int)LevelLock.Unlocked);
+            Show(PRICE, false);
+            if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+        }
+    }
+}

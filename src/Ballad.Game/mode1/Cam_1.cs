@@ -1,0 +1,74 @@
+using System.Numerics;
+using Ballad.Engine;
+
+namespace Ballad.Mode1;
+
+/// <summary>The mode 1 camera: while the ball runs it follows it in the plane and rolls slowly;
+/// a death shakes it.</summary>
+public sealed class Cam_1 : Component
+{
+    public GameObject? Character;
+    public Vector3 target;
+    public float interpVelocity;
+    public Vector3 targetPos;
+    public float angleCam;
+    public float shakeAmount;
+    public Vector3 oldPos;
+
+    protected override void Awake()
+    {
+        if (!Cam_1.instance.IsAlive()) Cam_1.instance = this;
+    }
+
+    protected override void Start() => angleCam = 0;
+
+    protected override void Update()
+    {
+        if (!Player_1.isRunNow) return;
+        angleCam = angleCam > 360 ? 0 : angleCam + 0.1f;
+        gameObject.rotation = Player_1.RotationZ(angleCam);
+        CamFollow();
+    }
+
+    public void CamFollow()
+    {
+        if (Character == null) return;
+        var me = position;
+        var c = Character.position;
+        target = new Vector3(c.X, c.Y, me.Z);
+        var d = target - new Vector3(me.X, me.Y, target.Z);
+        float len = d.Length();
+        interpVelocity = len * 25;
+        var dir = len > 0.00001f ? d / len : Vector3.Zero;
+        targetPos = me + dir * interpVelocity * Clock.deltaTime;
+        position = targetPos;
+    }
+
+    /// <param name="amt">amplitude in world units</param>
+    /// <param name="length">duration in seconds</param>
+    public void Shake(float amt, float length)
+    {
+        shakeAmount = amt;
+        InvokeRepeating(nameof(DoShake), 0, 0.01f);
+        Invoke(nameof(StopShake), length);
+    }
+
+    public void DoShake()
+    {
+        oldPos = position;
+        if (shakeAmount > 0)
+        {
+            var rng = Engine.Random;
+            float u1 = rng.value;
+            float u2 = rng.value;
+            var p = position;
+            position = new Vector3(p.X + u1 * shakeAmount * 2 - shakeAmount, p.Y + u2 * shakeAmount * 2 - shakeAmount, p.Z);
+        }
+    }
+
+    public void StopShake()
+    {
+        CancelInvoke(nameof(DoShake));
+        localPosition = Vector3.Lerp(localPosition, oldPos, Clock.deltaTime);
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Mode1;
+
+/// <summary>
+/// The ball of mode 1 and the mode's rules: it runs along the map's path at the level's speed,
+/// every tap executes the next command character (start, turn left or right by 45 degrees, jump)
+/// and is rated by the ball's distance to the corner the turn belongs to. The path contact, the
+/// jump, the win and the death are in the other half of this class.
+/// </summary>
+public sealed partial class Player_1 : Component
+{
+    public Sprite? PlayerChild;
+    public Sprite? sprStarOne, sprStarTwo, sprStarThree;
+    public List<ParticleEffect> listEffTapPer = new();
+    public List<ParticleEffect> listEffTapDefault = new();
+    public List<GameObject> listDotFly = new();
+    public ParticleEffect? TapStar;
+    public ParticleEffect? EffParWin;
+    public ParticleEffect? EffParDie;
+    public ParticleEffect? EffNextBG;
+    public GameObject? DotMove;
+    public ClippedSprite? TimeLineOn;
+
+    public InfoDataLevel? infoDataLevel;
+    public int countCollider;
+    public int angleRosMove;
+    public int angle;
+    public float fScaleJump;
+    public int xGoo;
+    public int idDotFly, idEffPer, idEffDefault;
+    public float runBar;
+    public Vector3 vtWin;
+    public bool ischeckDie;
+    public float dieScale = 0.75f;
+    public float dieRos;
+    /// <summary>How far from its corner the last judged tap was, in world units (its band's measure).</summary>
+    public float lastTapDistance;
+
+    // Rating texts made once per attempt, so a tap never builds a string.
+    string[] perTexts = [], greTexts = [], gooTexts = [];
+
+    protected override void Awake()
+    {
+        if (!Player_1.ins.IsAlive()) Player_1.ins = this;
+        // Two jump bodies ready before play: overlapping jumps then never allocate.
+        for (int i = 0; i < 2; i++) jumpBodies.Add(new JumpSteps(this));
+    }
+
+    protected override void Start()
+    {
+        if (PlayerChild != null) PlayerChild.spriteName = "shop_" + DATA.getData(DATA.KEY_BALL_SELECTED);
+        infoDataLevel = GAME.infoDataLevel;
+        Player_1.isWin = false;
+        Player_1.isDie = false;
+        Player_1.isRunNow = false;
+        Player_1.xPer = 0;
+        Player_1.xGre = 0;
+        xGoo = 0;
+        countCollider = 0;
+        Player_1.countTap = 0;
+        angleRosMove = 0;
+        fScaleJump = 0.75f;
+        int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
+        perTexts = Texts(TapRating.Perfect, n);
+        greTexts = Texts(TapRating.Great, n);
+        gooTexts = Texts(TapRating.Good, n);
+    }
+
+    static string[] Texts(TapRating rating, int n)
+    {
+        var t = new string[n];
+        for (int i = 0; i < n; i++) t[i] = TapRules_1.LabelPrefix(rating) + i;
+        return t;
+    }
+
+    static string Text(string[] cache, TapRating rating, int count) => count < cache.Length ? cache[count] : TapRules_1.LabelPrefix(rating) + count;
+
+    protected override void Update()
+    {
+        HideDueSegments();
+        if (!GAME_1.isStartGame) return;
+        // While the ball runs every press is a judged tap (the platform's tap sound hears this).
+        if (Player_1.isRunNow && !Player_1.isDie) Input.pressesAreTaps = true;
+
+        // Each tap at its own moment: the ball runs on to where it was then, the tap is executed and
+        // judged there, and the run goes on from it. Taps read from a frame's held state come at the
+        // frame's start, where the ball stands when the frame begins.
+        float ran = 0; // seconds of this frame the ball has run
+        var events = Input.Events;
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (!events[i].IsTap) continue;
+            if (Player_1.isDie) break;
+            float at = Math.Clamp((float)(events[i].time - Clock.frameStartTime), 0f, Clock.deltaTime);
+            if (at > ran)
+            {
+                if (Player_1.isRunNow) Run(at - ran);
+                ran = at;
+            }
+            bool wasRunning = Player_1.isRunNow;
+            PlayMoving();
+            // The song that tap started sounds from its first frame: the run starts with it, next frame.
+            if (!wasRunning && Player_1.isRunNow && Clock.followedSong is { keepsSongClock: true }) ran = Clock.deltaTime;
+        }
+        if (Player_1.isRunNow)
+        {
+            if (Clock.deltaTime > ran) Run(Clock.deltaTime - ran);
+            angle = angle < -359 ? 0 : angle - 10;
+            if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
+        }
+        if (Player_1.isWin) position += (vtWin - position) * 0.05f;
+    }
+
+    void Run(float seconds) => gameObject.Translate(0, infoDataLevel!.speed * seconds, 0);
+
+    internal static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
+
+    /// <summary>Executes one tap: the next command character, then its judgement.</summary>
+    void PlayMoving()
+    {
+        // Past the end of the level's commands a tap turns nothing; it is still counted.
+        var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", Player_1.countTap);
+        if (command == TapCommand.Begin)
+        {
+            MUSIC.ins.Live()?.PlayMusic();
+            Player_1.isRunNow = true;
+        }
+        else if (command == TapCommand.Jump) StartJump();
+        angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
+        gameObject.rotation = RotationZ(angleRosMove);
+        CheckTap();
+
+        int n = Player_1.countTap;
+        var corners = GAME_1.FolderConner;
+        if (corners.IsAlive() && n + TapRules_1.CornersAhead < corners!.childCount) corners.GetChild(n + TapRules_1.CornersAhead).SetActive(true);
+        var lines = GAME_1.FolderLine;
+        if (lines.IsAlive() && n + TapRules_1.SegmentsAhead < lines!.childCount) lines.GetChild(n + TapRules_1.SegmentsAhead).SetActive(true);
+    }
+
+    void CheckTap()
+    {
+        var corners = GAME_1.FolderConner;
+        // A tap with no corner left to judge against (the data has run out) is counted, not judged.
+        if (TapRules_1.IsJudged(Player_1.countTap) && corners.IsAlive() && TapRules_1.CornerOf(Player_1.countTap) < corners!.childCount)
+        {
+            var cw = corners.GetChild(TapRules_1.CornerOf(Player_1.countTap)).position;
+            var me = position;
+            var c = new Vector3(cw.X, cw.Y, me.Z);
+            var e = new Vector3(c.X, c.Y, c.Z - 1);
+            SpawnDotFly(c);
+            AttemptTiming.Judged();
+            float d = Vector3.Distance(me, c);
+            lastTapDistance = d;
+            var rating = TapRules_1.Rate(d);
+            var label = StatusTap_1.ins.Live();
+            switch (rating)
+            {
+                case TapRating.Perfect:
+                    Player_1.xPer++;
+                    label?.ShakeTap(Text(perTexts, rating, Player_1.xPer));
+                    ShakeTapPer(e);
+                    break;
+                case TapRating.Great:
+                    Player_1.xGre++;
+                    label?.ShakeTap(Text(greTexts, rating, Player_1.xGre));
+                    ShakeTapDefault(e);
+                    break;
+                case TapRating.Good:
+                    xGoo++;
+                    label?.ShakeTap(Text(gooTexts, rating, xGoo));
+                    ShakeTapDefault(e);
+                    break;
+                default:
+                    ShakeTapDefault(e);
+                    break;
+            }
+            DotMoving();
+        }
+        Player_1.countTap++;
+        if (TapRules_1.ChangesBackground(Player_1.countTap)) NextBG();
+    }
+
+    bool IsStarTap()
+    {
+        var m = GAME_1.M2;
+        return m != null && TapRules_1.StarAt(Player_1.countTap, m.numOneStar, m.numTwoStar) > 0;
+    }
+
+    void ShakeTapPer(Vector3 pos) => ShakeTap(pos, listEffTapPer, ref idEffPer);
+
+    void ShakeTapDefault(Vector3 pos) => ShakeTap(pos, listEffTapDefault, ref idEffDefault);
+
+    void ShakeTap(Vector3 pos, List<ParticleEffect> pool, ref int index)
+    {
+        if (IsStarTap())
+        {
+            if (TapStar != null) { TapStar.gameObject.position = pos; TapStar.Play(); }
+            return;
+        }
+        if (pool.Count == 0) return;
+        var fx = pool[index];
+        fx.gameObject.position = pos;
+        fx.Play();
+        index = Next(index, pool.Count);
+    }
+
+    static int Next(int index, int count) => index < count - 1 ? index + 1 : 0;
+
+    void SpawnDotFly(Vector3 vtSpawnFly)
+    {
+        if (listDotFly.Count == 0) return;
+        var dot = listDotFly[idDotFly];
+        dot.position = vtSpawnFly;
+        dot.SetActive(true);
+        dot.GetComponent<DotFly>()?.FlyNow();
+        idDotFly = Next(idDotFly, listDotFly.Count);
+    }
+
+    void DotMoving()
+    {
+        var m = GAME_1.M2!;
+        if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f / m.numNodeAll, 0);
+        runBar += 1f / m.numNodeAll;
+        if (TimeLineOn != null) TimeLineOn.fraction = runBar;
+        int star = TapRules_1.StarAt(Player_1.countTap, m.numOneStar, m.numTwoStar);
+        if (star == 0) return;
+        var icon = star == 1 ? sprStarOne : sprStarTwo;
+        if (icon != null) icon.color = Color.White;
+        GAME_1.iStar = star;
+    }
+
+    void NextBG()
+    {
+        BgConvert_1.isConvertBG = true;
+        if (EffNextBG == null) return;
+        var p = position;
+        EffNextBG.gameObject.position = new Vector3(p.X, p.Y, p.Z - 10);
+        EffNextBG.Stop();
+        EffNextBG.Play();
+    }
+}

@@ -1,0 +1,99 @@
+namespace Ballad.Mode1;
+
+/// <summary>How a tap is rated: by the ball's distance to the corner it belongs to.</summary>
+public enum TapRating { None, Perfect, Great, Good }
+
+/// <summary>What a command character of the level's line does.</summary>
+public enum TapCommand { None, Begin, TurnLeft, TurnRight, Jump }
+
+/// <summary>
+/// The rules of the runner that need no scene: the command characters, the rating bands, the stars
+/// at the map's thresholds, the finish and the reach of the course revealed ahead. The ball, the bot
+/// and the tests all ask here. Taps are counted from 0: tap 0 starts the run and is never judged;
+/// "countTap" is the number of taps handled before the one in question.
+/// </summary>
+public static class TapRules_1
+{
+    /// <summary>Rating bands, in world units from the corner; an edge value gets the better band.</summary>
+    public const float PerfectBand = 15, GreatBand = 30, GoodBand = 45;
+    /// <summary>A turn changes the heading by this many degrees: '1' to the left, '2' to the right.</summary>
+    public const int TurnDegrees = 45;
+    /// <summary>The finish counts only after more taps than this (at least 11).</summary>
+    public const int TapsBeforeFinish = 10;
+    /// <summary>Every this many taps the background changes.</summary>
+    public const int TapsPerBackground = 5;
+    /// <summary>A tap reveals the corner and the segment this many places ahead of the new tap count.</summary>
+    public const int CornersAhead = 9, SegmentsAhead = 10;
+    /// <summary>Stars of a won run, whatever the ratings.</summary>
+    public const int WinStars = 3;
+
+    /// <summary>The command of the tap that finds <paramref name="countTap"/> taps before it; past
+    /// the end of the line, or on any character but '0' to '3', none (the tap still counts).</summary>
+    public static TapCommand CommandAt(string strLine, int countTap)
+    {
+        if (countTap < 0 || countTap >= strLine.Length) return TapCommand.None;
+        return strLine[countTap] switch
+        {
+            '0' => TapCommand.Begin,
+            '1' => TapCommand.TurnLeft,
+            '2' => TapCommand.TurnRight,
+            '3' => TapCommand.Jump,
+            _ => TapCommand.None,
+        };
+    }
+
+    /// <summary>The heading in degrees after <paramref name="command"/>: turns add or take 45.</summary>
+    public static int HeadingAfter(int heading, TapCommand command) => command switch
+    {
+        TapCommand.TurnLeft => heading + TurnDegrees,
+        TapCommand.TurnRight => heading - TurnDegrees,
+        _ => heading,
+    };
+
+    /// <summary>The rating of a tap <paramref name="distance"/> units from its corner.</summary>
+    public static TapRating Rate(float distance) =>
+        distance <= PerfectBand ? TapRating.Perfect
+        : distance <= GreatBand ? TapRating.Great
+        : distance <= GoodBand ? TapRating.Good
+        : TapRating.None;
+
+    /// <summary>What the rating label shows before the count: "PERFECT x", "GREAT x", "GOOD x".</summary>
+    public static string LabelPrefix(TapRating rating) => rating switch
+    {
+        TapRating.Perfect => "PERFECT x",
+        TapRating.Great => "GREAT x",
+        TapRating.Good => "GOOD x",
+        _ => "",
+    };
+
+    /// <summary>Only taps after the first are judged against a corner.</summary>
+    public static bool IsJudged(int countTap) => countTap > 0;
+
+    /// <summary>The corner a judged tap is measured against: tap k against corner k - 1.</summary>
+    public static int CornerOf(int countTap) => countTap - 1;
+
+    /// <summary>The star the judged tap that finds <paramref name="countTap"/> taps before it earns:
+    /// 1 at tap numOneStar + 1, else 2 at tap numTwoStar + 1, else 0. With both thresholds equal,
+    /// only star 1.</summary>
+    public static int StarAt(int countTap, int numOneStar, int numTwoStar) =>
+        countTap == numOneStar + 1 ? 1 : countTap == numTwoStar + 1 ? 2 : 0;
+
+    /// <summary>Stars of a run that stopped after <paramref name="judgedTaps"/> judged taps without
+    /// winning: those of the thresholds it passed.</summary>
+    public static int StarsAfter(int judgedTaps, int numOneStar, int numTwoStar)
+    {
+        int stars = 0;
+        for (int countTap = 1; countTap <= judgedTaps; countTap++)
+        {
+            int star = StarAt(countTap, numOneStar, numTwoStar);
+            if (star > 0) stars = star;
+        }
+        return stars;
+    }
+
+    /// <summary>Whether touching the finish wins after <paramref name="countTap"/> taps.</summary>
+    public static bool FinishCounts(int countTap) => countTap > TapsBeforeFinish;
+
+    /// <summary>Whether the tap that brings the count to <paramref name="countTap"/> asks for a new background.</summary>
+    public static bool ChangesBackground(int countTap) => countTap % TapsPerBackground == 0;
+}

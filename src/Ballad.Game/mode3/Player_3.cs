@@ -1,0 +1,229 @@
+using System.Numerics;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Mode3;
+
+/// <summary>
+/// The player's ball in the lane mode. The first press after the opening starts the song and the
+/// climb; the finger then drags the ball sideways at the offset the press took. Each node is judged
+/// as the ball comes up to it: a lane row wants the ball in its lane, a look-change row gives it a
+/// new look. A wrong lane or leaving the track loses; passing the map's win height after the last
+/// node wins.
+/// </summary>
+public sealed partial class Player_3 : Component
+{
+    public GameObject? Tutorials;
+    /// <summary>The visible, spinning ball that wears the look.</summary>
+    public GameObject? PlayerChild;
+    public Label? ScoreOnGame;
+    public ParticleEffect? parStarWin, parDie;
+    /// <summary>Bursts played in turn when a lane ball is hit.</summary>
+    public List<ParticleEffect> lstParticleColl = new();
+
+    public bool isRun;
+    public float angleX;
+    public GameObject? ListNodeMap;
+    public GameObject? LineWalkMap;
+    /// <summary>Climb speed, units per second.</summary>
+    public float speed;
+    /// <summary>The next node to judge.</summary>
+    public int idBall;
+    public bool isNotBall;
+    public bool isOneWin;
+    public int idParNode;
+    public bool isMouseL;
+    public float distanceMouseToBall;
+
+    public const float WinEffectZ = 35f;
+
+    protected override void Awake()
+    {
+        if (!Player_3.instance.IsAlive()) Player_3.instance = this;
+        idBall = 0;
+        isNotBall = false;
+        isOneWin = false;
+        Player_3.score = 0;
+        idParNode = 0;
+        angleX = 0;
+        isRun = false;
+    }
+
+    /// <summary>The map's nodes, its line-walk object and the level's speed, from the controller.</summary>
+    public void getDataPlayLevel(GameObject lstNode, GameObject lineWalk, float speed)
+    {
+        ListNodeMap = lstNode;
+        LineWalkMap = lineWalk;
+        this.speed = speed;
+    }
+
+    protected override void Start()
+    {
+        // The bursts take their particle stores now rather than at the first hit, win or loss.
+        parStarWin?.Reserve();
+        parDie?.Reserve();
+        foreach (var fx in lstParticleColl) fx?.Reserve();
+    }
+
+    protected override void Update()
+    {
+        if (!Game_3.isStartGame) return;
+        bool pressed = Input.GetMouseButtonDown(0);
+        if (!isRun)
+        {
+            // Space starts the roll as in the other modes; steering is still the finger's.
+            if (!pressed && !Input.GetKeyDown(Key.Space)) return;
+            MUSIC.ins.Live()?.PlayMusic();
+            Tutorials?.SetActive(false);
+            isRun = true;
+        }
+
+        var pos = position;
+        float px = InputState.PixelsToSceneX(Input.mousePosition.X);
+        if (pressed)
+        {
+            isMouseL = px < pos.X;
+            distanceMouseToBall = MathF.Abs(px - pos.X);
+        }
+        if (Input.GetMouseButton(0) && Cam_3.isCamFollow)
+        {
+            float x = isMouseL ? px + distanceMouseToBall : px - distanceMouseToBall;
+            if (LaneRules_3.IsOffTrack(x))
+            {
+                MUSIC.ins.Live()?.SongDie();
+                StartCoroutine(LoseDown());
+                Game_3.isStartGame = false;
+                isRun = false;
+            }
+            pos.X = x;
+            position = pos;
+        }
+
+        var map = Game_3.M2;
+        if (!isNotBall && ListNodeMap != null && map != null && idBall < ListNodeMap.childCount)
+        {
+            var node = ListNodeMap.GetChild(idBall);
+            if (pos.Y > node.position.Y - LaneRules_3.JudgeAhead) Judge(node, map);
+        }
+
+        if (isNotBall && !isOneWin && map != null && pos.Y > map.yWin)
+        {
+            if (parStarWin != null)
+            {
+                parStarWin.position = new Vector3(0, map.yWin, WinEffectZ);
+                parStarWin.gameObject.SetActive(true);
+                parStarWin.Play();
+            }
+            Cam_3.isCamFollow = false;
+            SOUND.ins.Live()?.ClipWin();
+            Invoke(nameof(Win), 3f);
+            MUSIC.ins.Live()?.OffSong();
+            isOneWin = true;
+        }
+    }
+
+    void Judge(GameObject node, MapManager map)
+    {
+        char c = CodeAt(map.strBall, idBall);
+        if (LaneRules_3.IsLane(c))
+        {
+            if (LaneRules_3.Passes(c, position.X))
+            {
+                int lane = c - '0';
+                if (lane < node.childCount) node.GetChild(lane).SetActive(false);
+                ShakeParColl();
+            }
+            else BallFall();
+        }
+        else if (PlayerChild?.GetComponent<MeshRenderer>() is { } mesh)
+        {
+            char m = CodeAt(map.strMat, idBall);
+            var look = m == '0' ? Game_3.mat_0 : m == '1' ? Game_3.mat_1 : Game_3.mat_2;
+            if (look != null) mesh.material = look;
+        }
+
+        int count = ListNodeMap!.childCount;
+        if (idBall < count - 1)
+        {
+            idBall++;
+            if (idBall % 5 == 0) BgConvert_3.isConvertBG = true;
+        }
+        else isNotBall = true;
+        if (idBall + 15 < count) ListNodeMap.GetChild(idBall + 15).SetActive(true);
+        if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
+        Player_3.score++;
+        if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
+    }
+
+    static char CodeAt(string codes, int i) => i < codes.Length ? codes[i] : ' ';
+
+    protected override void FixedUpdate()
+    {
+        if (!isRun) return;
+        angleX = angleX < 360f ? angleX + 10f : 0f;
+        float step = speed * Clock.fixedDeltaTime;
+        gameObject.Translate(0, step, 0);
+        if (Cam_3.isCamFollow) LineWalkMap?.Translate(0, step, 0);
+        if (PlayerChild != null) PlayerChild.EulerAngles = new Vector3(angleX, 45f, 90f);
+    }
+
+    /// <summary>Plays the next hit burst of the pool.</summary>
+    public void ShakeParColl()
+    {
+        if (lstParticleColl.Count == 0) return;
+        idParNode = idParNode < lstParticleColl.Count - 1 ? idParNode + 1 : 0;
+        var fx = lstParticleColl[idParNode];
+        fx.gameObject.SetActive(true);
+        fx.Play();
+    }
+
+    /// <summary>The wrong-lane loss: the ball bursts and stops.</summary>
+    public void BallFall()
+    {
+        PlayDie();
+        SOUND.ins.Live()?.ClipDie();
+        Invoke(nameof(Lose), 2f);
+        MUSIC.ins.Live()?.SongDie();
+        PlayerChild?.SetActive(false);
+        Cam_3.instance.Live()?.Shake(10f, 0.5f);
+        isRun = false;
+        Game_3.isStartGame = false;
+    }
+
+    /// <summary>The off-track loss: the ball sinks through the floor, shrinking, then bursts. Forty
+    /// waits of half a physics step, each followed by a sink step; on a reusable body.</summary>
+    public IEnumerator<Wait> LoseDown() =>
+        (sinkBody is { busy: false } ? sinkBody : sinkBody = new SinkSteps(SinkStep, SinkDone)).Restart();
+
+    SinkSteps? sinkBody;
+
+    void SinkStep(int i)
+    {
+        var p = position;
+        position = new Vector3(p.X, p.Y, i);
+        localScale = new Vector3((200 - i) / 200f);
+    }
+
+    void SinkDone()
+    {
+        PlayDie();
+        Cam_3.instance.Live()?.Shake(10f, 0.5f);
+        SOUND.ins.Live()?.ClipDie();
+        Invoke(nameof(Lose), 2f);
+    }
+
+    void PlayDie()
+    {
+        if (parDie == null) return;
+        parDie.position = position;
+        parDie.gameObject.SetActive(true);
+        parDie.Play();
+    }
+
+    public void Win() => Game_3.ins.Live()?.HandOverWin();
+
+    /// <summary>Both loss paths can start in one frame (off the track while missing a row); the
+    /// attempt hands over once.</summary>
+    public void Lose() => Game_3.ins.Live()?.HandOverLoss();
+}

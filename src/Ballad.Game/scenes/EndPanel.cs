@@ -1,0 +1,11 @@
+using Ballad.Engine;
+
+namespace Ballad.Scenes;
+
+/// <summary>The parts of an end-of-attempt panel that its mode's controller fills in.</summary>
+public sealed class EndPanel
+{
+    public GameObject? Panel;
+    public Label? Result, SongName, Score, BestScore, DiamondPlus;
+    public Sprite? Stars;
+}

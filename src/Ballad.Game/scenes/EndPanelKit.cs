@@ -1,0 +1,58 @@
+using System.Numerics;
+using Ballad.Engine;
+using static Ballad.Content.Pictures.Neon;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// The end-of-attempt card, the same in every mode: a shade over the course, the result line, the
+/// star picture, the song's name, score and best score, the diamonds won, and the home, replay and
+/// rate buttons. It starts hidden; the attempt shows and fills it.
+/// </summary>
+public static class EndPanelKit
+{
+    /// <summary>Canvas y of the buttons' row and their size, for tests and bots that press them.</summary>
+    public const float ButtonY = 1000f, ButtonSize = 128f;
+    /// <summary>Canvas x of the home, replay and rate buttons.</summary>
+    public const float HomeX = 200f, ReplayX = 360f, RateX = 520f;
+
+    static readonly Color Shade = Color.Hex("05061A").WithAlpha(0.72f);
+
+    public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, Action home, Action replay, Action rate)
+    {
+        var panel = e.Create(names.Panel, canvas);
+        var p = new EndPanel { Panel = panel };
+        UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
+        Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
+
+        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 300), 60, Ice, bold: true, order: 205);
+        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 440), new(480, 224), 205);
+        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 585), 40, Cyan, bold: true, order: 205);
+        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 650), 28, Caption, order: 205);
+        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 715), 96, Ice, bold: true, order: 205);
+        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 800), 34, Amber, order: 205);
+        Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 868), new(56, 56), 205);
+        p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 868), 44, Cyan, bold: true, order: 205);
+
+        Button(e, panel, "ButtonHome", "btn_home", HomeX, home);
+        Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay);
+        Button(e, panel, names.RateButton, "btn_rate", RateX, rate);
+        panel.SetActive(false);
+        return p;
+    }
+
+    static Sprite Picture(GameEngine e, GameObject parent, string name, string picture, Vector2 at, Vector2 size, int order)
+    {
+        var s = UiKit.Box(e, parent, name, at, size, Color.White, 0, order);
+        s.spriteName = picture;
+        return s;
+    }
+
+    static void Button(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
+    {
+        var s = Picture(e, panel, name, picture, new(x, ButtonY), new(ButtonSize, ButtonSize), 206);
+        var b = s.gameObject.AddComponent<Button>();
+        b.width = ButtonSize; b.height = ButtonSize;
+        b.onClick = onClick;
+    }
+}

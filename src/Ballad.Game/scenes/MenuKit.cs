@@ -1,0 +1,128 @@
+using System.Numerics;
+using Ballad.Engine;
+using Ballad.Content.Pictures;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// Building blocks of the song menu scene and its panels: boxes, pictures, texts, buttons, the
+/// dimmer behind a panel and the panel card. A picture that is not drawn (yet) shows as a rounded
+/// box of its fallback colour; a drawn one is shown untinted.
+/// </summary>
+public static class MenuKit
+{
+    // The menu's names for the game's colours.
+    public static readonly Color Night = Neon.Plum;
+    public static readonly Color Card = Neon.Card;
+    public static readonly Color CardDeep = Neon.CardDeep;
+    public static readonly Color Soft = Neon.Lilac;
+    public static readonly Color Accent = Neon.Accent;
+    public static readonly Color Cyan = Neon.Cyan;
+    public static readonly Color Amber = Neon.Amber;
+    public static readonly Color Pink = Neon.Pink;
+    public static readonly Color Lime = Neon.Lime;
+
+    public static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order) =>
+        UiKit.Box(e, parent, name, at, size, color, radius, order);
+
+    /// <summary>A named picture; until it is drawn, a box of <paramref name="fallback"/>.</summary>
+    public static Sprite Pic(GameEngine e, GameObject parent, string name, string spriteName, Vector2 at, Vector2 size, Color fallback, float radius, int order)
+    {
+        var s = Box(e, parent, name, at, size, e.Assets.Has(spriteName) ? Color.White : fallback, radius, order);
+        s.spriteName = spriteName;
+        return s;
+    }
+
+    public static Label Text(GameEngine e, GameObject parent, string name, string text, Vector2 at, float size, Color color, int order,
+        bool bold = false, float width = 0, TextAlign align = TextAlign.Center) =>
+        UiKit.Text(e, parent, name, text, at, size, color, bold, width, align, order, shadow: false);
+
+    /// <summary>Makes the object of <paramref name="face"/> a button of its size.</summary>
+    public static Button Clickable(Sprite face, Action? onClick)
+    {
+        var b = face.gameObject.AddComponent<Button>();
+        b.width = face.width; b.height = face.height;
+        b.onClick = onClick;
+        face.gameObject.AddComponent<Ballad.Menu.PressLook>();
+        return b;
+    }
+
+    /// <summary>A round picture button with a caption under it.</summary>
+    public static Button IconButton(GameEngine e, GameObject parent, string name, string spriteName, Vector2 at, float size, Color fallback,
+        string caption, int order, Action? onClick)
+    {
+        var face = Pic(e, parent, name, spriteName, at, new Vector2(size, size), fallback, size / 2, order);
+        var b = Clickable(face, onClick);
+        if (caption.Length > 0) Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true);
+        return b;
+    }
+
+    /// <summary>A wide text button on the picture <paramref name="spriteName"/>.</summary>
+    public static Button WideButton(GameEngine e, GameObject parent, string name, string spriteName, string text, Vector2 at, Vector2 size, Color fallback, int order, Action? onClick)
+    {
+        var face = Pic(e, parent, name, spriteName, at, size, fallback, size.Y / 2, order);
+        Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, OnWide(e, spriteName), order + 1, bold: true);
+        return Clickable(face, onClick);
+    }
+
+    /// <summary>Text colour on a wide button: light on the drawn (dark) pill, dark on the plain bright one.</summary>
+    public static Color OnWide(GameEngine e, string spriteName) => e.Assets.Has(spriteName) ? Color.White : Night;
+
+    /// <summary>The full-screen shade under a panel; as a button without a handler it keeps presses
+    /// from reaching the menu underneath.</summary>
+    public static void Dimmer(GameEngine e, GameObject panel, int order)
+    {
+        var o = e.Create("Dimmer", panel);
+        o.LocalPosition = new Vector3(0, 0, 0);
+        var s = o.AddComponent<Sprite>();
+        s.width = 720; s.height = 1280;
+        s.color = Color.Black.WithAlpha(0.62f);
+        s.sortingOrder = order;
+        var shield = o.AddComponent<Button>();
+        shield.width = 720; shield.height = 1280;
+    }
+
+    /// <summary>A panel root centred on the canvas (local origin at the centre), with its shade, card,
+    /// title and close button. Returns the root and the close button.</summary>
+    public static (GameObject root, Button close) Panel(GameEngine e, GameObject canvas, string name, string title, Vector2 cardSize, Color accent, int order,
+        float titleSize = 48, float titleY = 70)
+    {
+        var root = e.Create(name, canvas);
+        root.LocalPosition = new Vector3(360, 640, 0);
+        Dimmer(e, root, order);
+        string cardPicture = cardSize.Y > 600 ? "panel_bg" : "panel_dialog";
+        Pic(e, root, "Card", cardPicture, Vector2.Zero, cardSize, CardDeep, 44, order + 1);
+        Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
+        // The drawn card has its own line under the title.
+        if (!e.Assets.Has(cardPicture))
+            Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
+        var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
+        Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
+        return (root, close);
+    }
+
+    /// <summary>A scrolling list of <paramref name="rows"/> rows in a panel root centred on the canvas,
+    /// its centre and size in canvas pixels. Returns the list and the object its rows go under.</summary>
+    public static (ScrollList list, GameObject content) RowList(GameEngine e, GameObject root, Vector2 centre, Vector2 size,
+        float rowHeight, int rows, string contentName)
+    {
+        var area = e.Create("List", root);
+        area.LocalPosition = new Vector3(centre - new Vector2(360, 640), 0);
+        var list = area.AddComponent<ScrollList>();
+        list.width = size.X; list.height = size.Y;
+        list.rowHeight = rowHeight;
+        list.contentLength = rows * rowHeight;
+        list.limitToRows = true;
+        var content = e.Create(contentName, area);
+        list.content = content;
+        return (list, content);
+    }
+
+    /// <summary>A colour of its own for each ball, for when its picture is missing.</summary>
+    public static Color BallColour(int id)
+    {
+        float h = (id - 1) / 12f;
+        float r = Math.Clamp(MathF.Abs(h * 6 - 3) - 1, 0, 1), g = Math.Clamp(2 - MathF.Abs(h * 6 - 2), 0, 1), b = Math.Clamp(2 - MathF.Abs(h * 6 - 4), 0, 1);
+        return new Color(0.35f + 0.65f * r, 0.35f + 0.65f * g, 0.35f + 0.65f * b);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+using Ballad.Ads;
+using Ballad.Audio;
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Menu;
+using static Ballad.Scenes.MenuKit;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// The song menu "MENU": a header with the group's logo, the diamond balance and the watch-a-video
+/// button; the scrolling list of song rows; a bottom bar with back, shop, missions, the big play
+/// button, rewards, settings and rate; the four panels and two dialogs over it; a black overlay
+/// that fades out on opening.
+/// </summary>
+public static class MenuScene
+{
+    public const string Name = "MENU";
+
+    // Layout, canvas pixels. Journey tests click these.
+    public static readonly Vector2 DiamondAt = new(606, 62);
+    public static readonly Vector2 WatchAt = new(606, 142);
+    public static readonly Vector2 BackAt = new(52, 1190);
+    public static readonly Vector2 ShopAt = new(142, 1190);
+    public static readonly Vector2 MissionAt = new(232, 1190);
+    public static readonly Vector2 PlayAt = new(360, 1172);
+    public static readonly Vector2 RewardAt = new(488, 1190);
+    public static readonly Vector2 SettingAt = new(578, 1190);
+    public static readonly Vector2 RateAt = new(668, 1190);
+
+    /// <summary>The song list's viewport (centre and size) and row step.</summary>
+    public static readonly Vector2 ListCentre = new(360, 652);
+    public static readonly Vector2 ListSize = new(720, 820);
+    public const float RowHeight = 184;
+    /// <summary>The scroll length the scene starts with; each row adds 1000.</summary>
+    public const float InitialContentLength = 0;
+
+    /// <summary>Centre of song row <paramref name="index"/> (from 0) while the list is at its top.</summary>
+    public static Vector2 RowAt(int index) => new(ListCentre.X, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
+
+    public static void Build(GameEngine e) => Build(e, Content.Catalogues.Data_1, Content.Catalogues.Data_2, Content.Catalogues.Data_3);
+
+    /// <summary>The scene with the three catalogue texts (tests bring their own).</summary>
+    public static void Build(GameEngine e, string data1, string data2, string data3)
+    {
+        // The menu can also be opened on its own (tools, tests): it brings the long-lived services
+        // that are not there yet. Never GAME, which would forget the chosen group.
+        GameServices.Bring(e, game: false);
+
+        var canvas = e.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var menu = canvas.AddComponent<MENU>();
+        menu.Data_1 = data1; menu.Data_2 = data2; menu.Data_3 = data3;
+
+        Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
+        if (!e.Assets.Has("bg_menu")) Box(e, canvas, "Glow", new Vector2(360, 90), new Vector2(900, 420), Accent.WithAlpha(0.28f), 200, 1);
+
+        BuildHeader(e, canvas, menu);
+        BuildList(e, canvas, menu);
+        YourSongsKit.Build(e, canvas);
+        BuildBottomBar(e, canvas, menu);
+
+        menu.SHOP = MenuShopPanel.Build(e, canvas);
+        menu.MISSION = MenuMissionPanel.Build(e, canvas);
+        menu.REWARD = MenuRewardPanel.Build(e, canvas);
+        menu.SETTING = MenuSettingPanel.Build(e, canvas);
+        menu.NOTIDIAMOND = MenuDialogs.BuildNotEnoughDiamonds(e, canvas, menu);
+        menu.CONNECTFAIL = MenuDialogs.BuildConnectFail(e, canvas, menu);
+
+        var black = Box(e, canvas, "BlackHide", new Vector2(360, 640), new Vector2(720, 1280), Color.Black, 0, 1000);
+        menu.BlackHide = black;
+    }
+
+    static void BuildHeader(GameEngine e, GameObject canvas, MENU menu)
+    {
+        var logo = Pic(e, canvas, "NameGame", "logo_game_1", new Vector2(300, 118), new Vector2(300, 162), Card, 40, 12);
+        menu.NameGame = logo;
+
+        var pill = Box(e, canvas, "Diamonds", DiamondAt, new Vector2(200, 64), CardDeep, 32, 12);
+        Pic(e, pill.gameObject, "Icon", "icon_diamond", new Vector2(-68, 0), new Vector2(48, 48), Cyan, 10, 13);
+        menu.txtDiamondMenu = Text(e, pill.gameObject, "txtDiamondMenu", "0", new Vector2(20, 0), 36, Color.White, 13, bold: true, width: 120);
+
+        var watch = Pic(e, canvas, "ButtonWatch", "btn_wide_amber", WatchAt, new Vector2(200, 64), Amber, 32, 12);
+        Clickable(watch, menu.ButtonWatchAdsMENU);
+        Pic(e, watch.gameObject, "Icon", "icon_video", new Vector2(-58, 0), new Vector2(48, 48), Pink, 24, 13);
+        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true);
+
+        Text(e, canvas, "Hint", "Choose a song", new Vector2(130, 222), 26, Soft, 12);
+    }
+
+    static void BuildList(GameEngine e, GameObject canvas, MENU menu)
+    {
+        var area = e.Create("scrollArea", canvas);
+        area.LocalPosition = new Vector3(ListCentre, 0);
+        var list = area.AddComponent<ScrollList>();
+        list.width = ListSize.X; list.height = ListSize.Y;
+        list.rowHeight = RowHeight;
+        list.contentLength = InitialContentLength;
+        list.limitToRows = true;
+        list.content = e.Create("Content", area);
+        menu.scrollArea = list;
+
+        menu.LevelSong = BuildRowTemplate(e, canvas);
+    }
+
+    /// <summary>The song row: number disc, title, best score and stars, and on the right the price
+    /// (diamond levels) or the video mark (video levels).</summary>
+    static GameObject BuildRowTemplate(GameEngine e, GameObject canvas)
+    {
+        // A row of a type with no way to unlock keeps this locked look.
+        var bgSprite = Pic(e, canvas, "LevelSong", "bg_level_lock_diamond", Vector2.Zero, new Vector2(660, 180), Card, 34, 5);
+        var row = bgSprite.gameObject;
+        var info = row.AddComponent<InfoLevel>();
+        info.SprBGLevel = bgSprite;
+        Clickable(bgSprite, info.LevelClick).height = 170;
+
+        if (!e.Assets.Has("bg_level_open")) Box(e, row, "Disc", new Vector2(-242, -6), new Vector2(104, 104), Accent.WithAlpha(0.6f), 52, 6);
+        info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true);
+        info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-11, -34), 32, Color.White, 7, bold: true, width: 320, align: TextAlign.Left);
+        Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
+        info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
+        info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(132, 44), Amber.WithAlpha(0.5f), 12, 7);
+
+        info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 58), 26, Amber, 8, bold: true);
+        Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-40, 0), new Vector2(26, 26), Cyan, 6, 8);
+        info.PRICE.gameObject.SetActive(false);
+
+        var video = e.Create("iconVideo", row);
+        video.LocalPosition = new Vector3(225, 58, 0);
+        Text(e, video, "Text", "WATCH", new Vector2(0, 0), 22, Pink, 8, bold: true);
+        video.SetActive(false);
+        info.iconVideo = video;
+        YourSongsKit.AddRowParts(e, row);
+
+        row.SetActive(false);
+        return row;
+    }
+
+    static void BuildBottomBar(GameEngine e, GameObject canvas, MENU menu)
+    {
+        Box(e, canvas, "BottomBar", new Vector2(360, 1190), new Vector2(720, 200), CardDeep, 0, 30);
+        Box(e, canvas, "BarEdge", new Vector2(360, 1091), new Vector2(720, 3), Accent.WithAlpha(0.7f), 0, 31);
+        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "Back", 32, menu.BackGroup);
+        IconButton(e, canvas, "ButtonShop", "btn_shop", ShopAt, 80, Pink, "Shop", 32, menu.ButtonShopShow);
+        IconButton(e, canvas, "ButtonMission", "btn_missions", MissionAt, 80, Lime, "Missions", 32, menu.ButtonMissionShow);
+        var play = IconButton(e, canvas, "ButtonCenter", "btn_play", PlayAt, 136, Cyan, "", 33, menu.ButtonCenterMENU);
+        Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
+        IconButton(e, canvas, "ButtonReward", "btn_gift", RewardAt, 80, Amber, "Rewards", 32, menu.ButtonRewardShow);
+        IconButton(e, canvas, "ButtonSetting", "btn_settings", SettingAt, 80, Accent, "Settings", 32, menu.ButtonSettingShow);
+        IconButton(e, canvas, "ButtonRate", "btn_rate", RateAt, 80, Amber, "Rate", 32, menu.ButtonRateMENU);
+    }
+}

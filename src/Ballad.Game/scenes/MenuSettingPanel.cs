@@ -1,0 +1,45 @@
+using System.Numerics;
+using Ballad.Engine;
+using Ballad.Menu;
+using static Ballad.Scenes.MenuKit;
+
+namespace Ballad.Scenes;
+
+/// <summary>The settings panel: the music and sound effects switches, the tap sounds switch, and the
+/// timing: the player's offset and the way to the calibration.</summary>
+public static class MenuSettingPanel
+{
+    public const int Order = 200;
+    public static readonly Vector2 CardSize = new(600, 800);
+    public static readonly Vector2 MusicAt = new(540, 440);
+    public static readonly Vector2 SfxAt = new(540, 550);
+    public static readonly Vector2 TapSoundsAt = new(540, 660);
+    public static readonly Vector2 CalibrateAt = new(360, 880);
+    public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 800 / 2 + 64);
+
+    public static GameObject Build(GameEngine e, GameObject canvas)
+    {
+        var (root, close) = Panel(e, canvas, "SETTING", "Settings", CardSize, Accent, Order);
+        var setting = root.AddComponent<SettingManager>();
+        close.onClick = setting.ButtonSettingHide;
+
+        setting.sprMusic = Switch(e, root, "Music", "sprMusic", MusicAt, setting.ButtonMusic);
+        setting.sprSFX = Switch(e, root, "Sound effects", "sprSFX", SfxAt, setting.ButtonSFX);
+        setting.sprTapSounds = Switch(e, root, "Tap sounds", "sprTapSounds", TapSoundsAt, setting.ButtonTapSounds);
+
+        Text(e, root, "TimingLabel", "Timing offset", new Vector2(-100, 770 - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        setting.txtOffset = Text(e, root, "txtOffset", "0 ms", new Vector2(180, 770 - 640), 36, Cyan, Order + 3, bold: true);
+        WideButton(e, root, "ButtonCalibrate", "btn_wide", "Calibrate", CalibrateAt - new Vector2(360, 640), new Vector2(320, 92), Cyan, Order + 3, setting.ButtonCalibration);
+
+        Text(e, root, "Note", "Music and effects are on again at the next start", new Vector2(0, 330), 24, Soft, Order + 3);
+        return root;
+    }
+
+    static Sprite Switch(GameEngine e, GameObject root, string label, string name, Vector2 at, Action onClick)
+    {
+        Text(e, root, name + "Label", label, new Vector2(-100, at.Y - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        var face = Pic(e, root, name, "btn_on", at - new Vector2(360, 640), new Vector2(160, 84), Cyan, 42, Order + 3);
+        Clickable(face, onClick);
+        return face;
+    }
+}
