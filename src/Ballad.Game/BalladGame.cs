@@ -14,6 +14,7 @@ public static class BalladGame
         // Songs are rendered when they will be heard: with a sound device, as they load.
         Content.SongLibrary.Register(engine.Assets, () => engine.Audio.DeviceReady);
         Content.MapLibrary.Register(engine.Assets);
+        Import.ShelfAssets.Register(engine);
         Scenes.GameScenes.Register(engine.Scenes);
         Core.DesktopSettings.Apply(engine);
     }

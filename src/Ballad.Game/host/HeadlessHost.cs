@@ -44,6 +44,7 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
         wheel = 0;
         Engine.Step(frame);
         Engine.Audio.Update((float)FrameSeconds);
+        HostEvents.Of(Engine).Clear();
     }
 
     // The frame's changes of held state at its start, as the engine would make them, and the timed

@@ -103,24 +103,29 @@ public sealed class MENU : Component
     {
         DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelStart.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
         if (DATA.catalogueError != null) BrokenFiles.Report(Engine, $"{DATA.catalogueError} (the songs of this mode cannot be listed)");
-        if (LevelSong != null && scrollArea != null && scrollArea.content != null)
-        {
-            var content = scrollArea.content;
-            foreach (var level in DATA.listLevels)
-            {
-                var p = LevelSong.LocalPosition;
-                LevelSong.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, content.LocalPosition.Z);
-                var row = Instantiate(LevelSong, content);
-                row.SetActive(true);
-                scrollArea.AddRow(row);
-                var info = row.GetRequired<InfoLevel>();
-                BindToCopy(row, info);
-                info.infoDataLevel = level;
-                info.ShowInfoLevel();
-                scrollArea.contentLength += 1000;
-            }
-        }
+        foreach (var level in DATA.listLevels) AddLevelRow(level);
+        // The player's own songs follow the shipped ones.
+        GetComponent<YourSongs>()?.AddRows(this);
         UpdateDiamond();
+    }
+
+    /// <summary>A song row for <paramref name="level"/> at the end of the list, made from the row
+    /// template; null when the scene has no list.</summary>
+    public InfoLevel? AddLevelRow(InfoDataLevel level)
+    {
+        if (LevelSong == null || scrollArea == null || scrollArea.content == null) return null;
+        var content = scrollArea.content;
+        var p = LevelSong.LocalPosition;
+        LevelSong.LocalPosition = new System.Numerics.Vector3(p.X, p.Y, content.LocalPosition.Z);
+        var row = Instantiate(LevelSong, content);
+        row.SetActive(true);
+        scrollArea.AddRow(row);
+        var info = row.GetRequired<InfoLevel>();
+        BindToCopy(row, info);
+        info.infoDataLevel = level;
+        info.ShowInfoLevel();
+        scrollArea.contentLength += 1000;
+        return info;
     }
 
     /// <summary>A row button bound to the template's row is bound to the copy's row instead

@@ -58,6 +58,7 @@ public static class MenuScene
 
         BuildHeader(e, canvas, menu);
         BuildList(e, canvas, menu);
+        YourSongsKit.Build(e, canvas);
         BuildBottomBar(e, canvas, menu);
 
         menu.SHOP = MenuShopPanel.Build(e, canvas);
@@ -130,7 +131,7 @@ public static class MenuScene
         Text(e, video, "Text", "WATCH", new Vector2(0, 0), 22, Pink, 8, bold: true);
         video.SetActive(false);
         info.iconVideo = video;
-
+        YourSongsKit.AddRowParts(e, row);
 
         row.SetActive(false);
         return row;

@@ -34,6 +34,7 @@ public static class BalladApp
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
+        if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
         // Start-up work for the window that needs neither the engine nor the window runs beside them:
@@ -52,6 +53,7 @@ public static class BalladApp
         started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
+        Scenes.ImportDeskStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
         SettingsCheckScene.Register(engine.Scenes);
 
@@ -117,6 +119,7 @@ public static class BalladApp
                     AttemptLog.Of(engine).Settled += printResult;
                 }
             }
+            else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {

@@ -18,6 +18,10 @@ public sealed class LaunchOptions
     public int playGroup, playLevel;
     /// <summary>The bot's style when a bot plays ("perfect", "sloppy", "miss:N"); null: the player plays.</summary>
     public string? autoplay;
+    /// <summary>Start in the song list of this group (mode); 0: not.</summary>
+    public int menuGroup;
+    /// <summary>An audio file to import as a song, headless, before exiting.</summary>
+    public string? importFile;
     /// <summary>Advertisements switched off.</summary>
     public bool noAds;
     /// <summary>Multisampled edges for the 3D meshes (worth it on a graphics card).</summary>

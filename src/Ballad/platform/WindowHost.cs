@@ -187,6 +187,7 @@ public sealed class WindowHost : IDisposable
             long t0 = Stopwatch.GetTimestamp();
             if (!paused)
             {
+                HostEventReader.Read(engine);
                 double since = host - lastHost;
                 var plan = engine.PlanFrame(host, since);
                 double start = engine.Clock.time, end = engine.Clock.EndOf(plan);

@@ -74,7 +74,9 @@ sealed class FlacBitReader
             if (lz < held)
             {
                 count += (uint)lz;
-                cache <<= lz + 1;
+                // A shift by 64 would leave the cache as it is (C# takes the count mod 64), and its
+                // last bit would then come back as data.
+                cache = lz == 63 ? 0 : cache << (lz + 1);
                 held -= lz + 1;
                 return count;
             }

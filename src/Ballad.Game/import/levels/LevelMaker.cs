@@ -1,0 +1,42 @@
+using Ballad.Content;
+
+namespace Ballad.Import;
+
+/// <summary>
+/// Builds an imported song's level in each mode with the game's own map builders, on the tracked
+/// beats, at the speed and density its tempo calls for (<see cref="TempoDifficulty"/>). A builder
+/// that cannot make a level of the song (too few beats for the runner's taps, say) leaves that
+/// mode out with the reason; the other modes stay.
+/// </summary>
+public static class LevelMaker
+{
+    public static readonly int[] Groups = [1, 2, 3];
+
+    /// <summary>The seed of a mode's builder for an imported song: its own per id, as the shipped levels have.</summary>
+    public static int Seed(int group, int id) => group * 100000 + id;
+
+    public static BuiltLevel Build(int group, SongTiming timing)
+    {
+        int id = timing.song.id;
+        float speed = TempoDifficulty.Speed(group, timing.song.bpm);
+        float density = TempoDifficulty.Density(group, timing.song.bpm);
+        string asset = MapBuilder.AssetPath(group, id);
+        try
+        {
+            switch (group)
+            {
+                case 1:
+                    var course = Map1Builder.Build(timing, speed, Seed(1, id), density, asset);
+                    return new BuiltLevel(1, course.map, course.strLine, speed, density, null);
+                case 2:
+                    return new BuiltLevel(2, Map2Builder.Build(timing, speed, Seed(2, id), density, asset), "", speed, density, null);
+                default:
+                    return new BuiltLevel(3, Map3Builder.Build(timing, speed, Seed(3, id), density, asset), "", speed, density, null);
+            }
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            return new BuiltLevel(group, null, "", speed, density, $"its map could not be built ({e.Message})");
+        }
+    }
+}

@@ -1,0 +1,38 @@
+using Ballad.Content;
+using Ballad.Engine;
+
+namespace Ballad.Import;
+
+/// <summary>
+/// An imported song as a clip: its copy decoded and cut to start at the first downbeat, where the
+/// maps count beat 0. With a sound device it is decoded as it loads (a song row's click waits for it,
+/// as it waits for a shipped song's render); without one the clip only knows its length, and a run
+/// that plays no sound never decodes it.
+/// </summary>
+public static class ImportedClip
+{
+    public static AudioClip? Make(ShelfEntry entry, bool decodeNow, Log log)
+    {
+        string name = SongLibrary.Prefix + entry.id;
+        if (!decodeNow)
+        {
+            // Mono at a low rate: only the length is read headless.
+            const int Rate = 8000;
+            int count = (int)(entry.manifest.seconds * Rate);
+            return new AudioClip(name, count, () => new float[count], Rate, 1);
+        }
+        try
+        {
+            var audio = AudioDecoder.Decode(entry.AudioPath);
+            int first = (int)Math.Round(entry.manifest.startSeconds * audio.sampleRate) * audio.channels;
+            first = Math.Clamp(first, 0, audio.samples.Length);
+            return new AudioClip(name, audio.samples[first..], audio.sampleRate, audio.channels);
+        }
+        catch (ImportException e)
+        {
+            // The level still plays, without its music; the log says why.
+            log.Warn($"song {entry.id}: {entry.AudioPath} no longer decodes ({e.problem}); its levels play without music");
+            return null;
+        }
+    }
+}

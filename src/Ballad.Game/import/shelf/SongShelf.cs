@@ -1,0 +1,118 @@
+using Ballad.Engine;
+
+namespace Ballad.Import;
+
+/// <summary>
+/// The player's imported songs, one folder each under <c>songs/</c> in the data directory, named by
+/// level id from 101 up. A folder appears only whole (it is written aside and renamed into place);
+/// one that does not read (a bad manifest, a missing audio file or map) is left out with a warning
+/// and never touches the others.
+/// </summary>
+public sealed class SongShelf
+{
+    public const string FolderName = "songs";
+    /// <summary>Imported songs take level ids from here up, clear of the shipped levels.</summary>
+    public const int FirstId = 101;
+    public const int LastId = 99999;
+    /// <summary>Folders being written start with this; a run killed mid-import leaves one behind.</summary>
+    public const string PartialPrefix = ".import-";
+
+    public string dir { get; }
+
+    public SongShelf(string dir) => this.dir = dir;
+
+    /// <summary>The shelf of the data directory <paramref name="dataDir"/>.</summary>
+    public static SongShelf InDataDir(string dataDir) => new(Path.Combine(dataDir, FolderName));
+
+    /// <summary>The shelf beside the engine's progress file, or null when progress lives in memory.</summary>
+    public static SongShelf? Of(GameEngine engine) =>
+        engine.Prefs.FilePath is { } prefs ? InDataDir(Path.GetDirectoryName(prefs)!) : null;
+
+    public string FolderOf(int id) => Path.Combine(dir, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    /// <summary>Ids of the song folders there, whole or not, in order.</summary>
+    public List<int> FolderIds()
+    {
+        var ids = new List<int>();
+        if (!Directory.Exists(dir)) return ids;
+        foreach (var path in Directory.EnumerateDirectories(dir))
+            if (IdOf(Path.GetFileName(path)) is int id) ids.Add(id);
+        ids.Sort();
+        return ids;
+    }
+
+    static int? IdOf(string name) =>
+        name.Length is > 0 and <= 5 && name.All(char.IsAsciiDigit) && int.Parse(name) is int id && id >= FirstId && id <= LastId && name == id.ToString() ? id : null;
+
+    /// <summary>The id the next import gets: past every folder there, whole or broken, so a song
+    /// never takes the place of one the player can still repair or delete.</summary>
+    public int NextId()
+    {
+        var ids = FolderIds();
+        int next = ids.Count == 0 ? FirstId : ids[^1] + 1;
+        if (next > LastId) throw new InvalidOperationException($"{dir}: every level id up to {LastId} is taken; delete a song first");
+        return next;
+    }
+
+    /// <summary>The whole songs, in id order; what is wrong with the others goes to
+    /// <paramref name="problems"/>, one line each naming the file and the field.</summary>
+    public List<ShelfEntry> Entries(List<string> problems)
+    {
+        var entries = new List<ShelfEntry>();
+        foreach (int id in FolderIds())
+        {
+            try { entries.Add(Read(id)); }
+            catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
+            {
+                problems.Add(e.Message);
+            }
+        }
+        return entries;
+    }
+
+    /// <summary>The song in folder <paramref name="id"/>; throws <see cref="InvalidDataException"/>
+    /// naming the file at fault when it is not whole.</summary>
+    public ShelfEntry Read(int id)
+    {
+        string folder = FolderOf(id);
+        string file = Path.Combine(folder, SongManifest.FileName);
+        if (!File.Exists(file)) throw new InvalidDataException($"{file}: missing (the song's folder is incomplete)");
+        string? problem = SmallFile.Read(file, SongManifest.MaxBytes, out var bytes);
+        if (problem != null) throw new InvalidDataException($"{file}: cannot be read ({problem})");
+        var manifest = SongManifest.Read(file, System.Text.Encoding.UTF8.GetString(bytes));
+        if (manifest.id != id) throw new InvalidDataException($"{file}: \"id\" is {manifest.id}, but the folder is {id}");
+        var entry = new ShelfEntry(folder, manifest);
+        var audio = new FileInfo(entry.AudioPath);
+        if (!audio.Exists) throw new InvalidDataException($"{entry.AudioPath}: the song's audio file is missing");
+        if (audio.Length == 0) throw new InvalidDataException($"{entry.AudioPath}: the song's audio file is empty");
+        foreach (var level in manifest.levels)
+        {
+            string map = Path.Combine(folder, level.mapFile);
+            if (!File.Exists(map)) throw new InvalidDataException($"{map}: the map of mode {level.group} is missing");
+        }
+        return entry;
+    }
+
+    /// <summary>Removes song <paramref name="id"/>'s folder and nothing else. The folder is first
+    /// renamed aside, so a run killed halfway leaves no half-song behind.</summary>
+    public void Delete(int id)
+    {
+        string folder = FolderOf(id);
+        if (!Directory.Exists(folder)) return;
+        string aside = Path.Combine(dir, $"{PartialPrefix}deleted-{id}-{Guid.NewGuid():N}");
+        Directory.Move(folder, aside);
+        FolderCommit.SyncDirectory(dir);
+        Directory.Delete(aside, recursive: true);
+    }
+
+    /// <summary>Removes what runs killed mid-import or mid-delete left behind: never a whole song.</summary>
+    public void DropPartials()
+    {
+        if (!Directory.Exists(dir)) return;
+        foreach (var path in Directory.EnumerateDirectories(dir, PartialPrefix + "*"))
+        {
+            try { Directory.Delete(path, recursive: true); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        }
+    }
+}

@@ -1,0 +1,41 @@
+using Ballad.Import;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// <c>--import FILE</c>: imports the file into the data directory's songs, headless, prints what was
+/// made and exits: 0 when the song was stored, 2 when the file cannot become a song (the importer's
+/// message names the file and what is wrong), 1 when the data directory cannot take it.
+/// </summary>
+public static class ImportCommand
+{
+    public static int Run(string file, string dataDir, DataDirLock dirLock, TextWriter stdout, TextWriter stderr)
+    {
+        if (dirLock.state == DataDirLock.State.Busy)
+        {
+            stderr.WriteLine($"ballad: another copy of the game is using {dataDir}; close it to import songs there");
+            return 1;
+        }
+        if (dirLock.state != DataDirLock.State.Held)
+        {
+            stderr.WriteLine($"ballad: songs cannot be stored in {dataDir}: {dirLock.Problem}");
+            return 1;
+        }
+        try
+        {
+            var report = SongImport.Run(file, SongShelf.InDataDir(dataDir));
+            stdout.Write(report.Describe());
+            return 0;
+        }
+        catch (ImportException e)
+        {
+            stderr.WriteLine($"ballad: cannot import {e.Message}");
+            return 2;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            stderr.WriteLine($"ballad: the song could not be stored in {Path.Combine(dataDir, SongShelf.FolderName)}: {e.Message}");
+            return 1;
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using Ballad.Import;
+using Ballad.Tests.Support;
+using static Ballad.Tests.Journeys.Menus;
+
+namespace Ballad.Tests.YourSongs;
+
+/// <summary>
+/// A song folder that was damaged after it was stored (a bad manifest, a missing map or audio
+/// file, a manifest pointing outside its folder) is left out of the list with a warning naming the
+/// file and the field; the other songs stay, and nothing is crashed or changed.
+/// </summary>
+public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<SongFolders>
+{
+    static string Manifest(string dir) => Path.Combine(dir, "songs", "101", SongManifest.FileName);
+
+    static void Edit(string dir, string from, string to)
+    {
+        string text = File.ReadAllText(Manifest(dir));
+        Assert.Contains(from, text);
+        File.WriteAllText(Manifest(dir), text.Replace(from, to));
+    }
+
+    public static TheoryData<string, Action<string>, string> Damage => new()
+    {
+        { "manifest cut short", d => File.WriteAllText(Manifest(d), File.ReadAllText(Manifest(d))[..40]), "manifest.json: not valid JSON" },
+        { "manifest gone", d => File.Delete(Manifest(d)), "manifest.json: missing (the song's folder is incomplete)" },
+        { "manifest a folder", d => { File.Delete(Manifest(d)); Directory.CreateDirectory(Manifest(d)); }, "manifest.json: missing" },
+        { "tempo not a number", d => Edit(d, "\"bpm\": ", "\"bpm\": \"fast\", \"x\": "), "manifest.json: \"bpm\" is \"fast\", expected a number from 30 to 300" },
+        { "id of another folder", d => Edit(d, "\"id\": 101", "\"id\": 102"), "manifest.json: \"id\" is 102, but the folder is 101" },
+        { "audio outside the folder", d => Edit(d, "\"audio\": \"audio.wav\"", "\"audio\": \"../../prefs.json\""), "manifest.json: \"audio\" is \"../../prefs.json\", expected a file name in the song's folder" },
+        { "audio gone", d => File.Delete(Path.Combine(d, "songs", "101", "audio.wav")), "audio.wav: the song's audio file is missing" },
+        { "audio emptied", d => File.WriteAllBytes(Path.Combine(d, "songs", "101", "audio.wav"), []), "audio.wav: the song's audio file is empty" },
+        { "a map gone", d => File.Delete(Path.Combine(d, "songs", "101", "map2.json")), "map2.json: the map of mode 2 is missing" },
+    };
+
+    [Theory, MemberData(nameof(Damage))]
+    public void A_damaged_folder_is_skipped_with_a_warning(string what, Action<string> damage, string problem)
+    {
+        string dir = songs.NewDataDir();
+        damage(dir);
+        var before = SongFolders.Snapshot(dir);
+
+        var problems = new List<string>();
+        var entries = SongShelf.InDataDir(dir).Entries(problems);
+
+        Assert.Equal([102], entries.Select(e => e.id));
+        Assert.Single(problems);
+        Assert.True(problems[0].Contains(problem), $"{what}: the warning says \"{problems[0]}\"");
+        Assert.StartsWith(Path.Combine(dir, "songs", "101"), problems[0]);
+        Assert.Equal(before, SongFolders.Snapshot(dir));
+    }
+
+    [Fact]
+    public void The_menu_lists_the_others_and_says_quietly_that_one_was_skipped()
+    {
+        string dir = songs.NewDataDir();
+        File.Delete(Path.Combine(dir, "songs", "101", "audio.wav"));
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        game.StartToGroup();
+        ChooseMode(game, 2);
+
+        var section = game.Engine.FindObjectOfType<Ballad.Menu.YourSongs>()!;
+        Assert.Equal([102], section.Listed);
+        Assert.Contains("1 song folder could not be read and is not shown (see ballad.log)", game.ScreenTexts());
+        Assert.Contains(game.Engine.Log.Recent, l => l.Contains("an imported song was skipped: ") && l.Contains("audio.wav: the song's audio file is missing"));
+        Assert.Equal("MENU", game.Scene);
+    }
+
+    [Fact]
+    public void A_map_damaged_inside_is_told_when_played_and_the_list_opens_again()
+    {
+        string dir = songs.NewDataDir();
+        File.WriteAllText(Path.Combine(dir, "songs", "101", "map3.json"), "{ \"format\": 1, \"root\": [1, 2");
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        game.StartToGroup();
+        ChooseMode(game, 3);
+
+        ClickRow(game, 101);
+        game.RunUntil(() => game.Scene == "MENU" && game.Engine.FindObjectOfType<Ballad.Core.NoticeCard>() != null, 600, "the song list with the notice");
+
+        Assert.Contains(game.ScreenTexts(), t => t.Contains("map3.json") && t.Contains("this level cannot be played"));
+    }
+}
