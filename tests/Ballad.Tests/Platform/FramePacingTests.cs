@@ -51,6 +51,20 @@ public class StillScreenTests
         w.Host.Step();
         Assert.True(StillScreen.Is(w.Engine));
     }
+
+    // The import's band moves over any screen: while it shows, the screen is not still.
+    [Fact]
+    public void The_song_menu_is_still_but_for_the_import_band()
+    {
+        var f = new Ballad.Tests.Menu.MenuFixture();
+        var desk = Ballad.Scenes.ImportDeskStrip.Attach(f.Engine);
+        f.Open(1);
+        f.Host.Step(5);
+        Assert.True(StillScreen.Is(f.Engine));
+
+        desk.panel!.SetActive(true);
+        Assert.False(StillScreen.Is(f.Engine));
+    }
 }
 
 public class StillRedrawTests
