@@ -14,5 +14,6 @@ public static class BalladGame
         Content.SongLibrary.Register(engine.Assets);
         Content.MapLibrary.Register(engine.Assets);
         Scenes.GameScenes.Register(engine.Scenes);
+        Core.PlayControls.Apply(engine);
     }
 }

@@ -47,6 +47,8 @@ public sealed class AudioSource : Component
     public void UnPause() => Backend.Resume(this);
     public bool isPlaying => !IsDestroyed && gameObject.Engine != null && Backend.IsPlaying(this);
     public float time => Backend.GetTime(this);
+    /// <summary>Moves playback to <paramref name="seconds"/> into the clip.</summary>
+    public void Seek(float seconds) => Backend.Seek(this, seconds);
 
     internal override void Register(GameEngine engine) => backend = engine.Audio;
     internal override void Unregister(GameEngine engine) => engine.Audio.Release(this);

@@ -31,4 +31,8 @@ public interface IAudioBackend
     void Update(float frameSeconds);
     /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
     void SetPaused(bool paused);
+
+    /// <summary>Moves the source's voice to <paramref name="seconds"/> into its clip (a practice that
+    /// starts mid-song). A backend that cannot seek plays on from where it is.</summary>
+    void Seek(AudioSource source, float seconds) { }
 }

@@ -100,13 +100,21 @@ public sealed partial class GameEngine
     //   9. destroyed objects leave the hierarchy;
     //  10. a requested scene load takes effect;
     //  11. the preference store writes its file if anything changed.
+    // While paused (see Pause) a frame runs only 2, 5, 6 for components that run while paused, 9,
+    // 10 and 11: no game time passes, nothing moves, no routine or delayed call comes due.
     // Input is fed by the host before Step; the host draws and plays after it.
     // ---------------------------------------------------------------------------------------
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time.</summary>
     public void Step(double frameSeconds)
     {
         Current = this;
-        int steps = Clock.BeginFrame(frameSeconds);
+        Clock.NoteHostFrame(frameSeconds);
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
+        int steps = Clock.BeginFrame(frameSeconds * Clock.timeScale);
         RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {
@@ -138,6 +146,44 @@ public sealed partial class GameEngine
         FlushRemovals();
         Scenes.ApplyPending();
         Prefs.FlushIfDirty();
+    }
+
+    // ---- pause ----
+
+    /// <summary>True while the game is paused: frames run only the components that run while paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>From the next frame, game time stands still (the attempt freezes) until
+    /// <see cref="Resume"/> or a scene load.</summary>
+    public void Pause() => Paused = true;
+
+    /// <summary>Game time runs again from the next frame, from where it stood.</summary>
+    public void Resume() => Paused = false;
+
+    /// <summary>Set by the game while it pauses itself when the window loses focus (in play); the
+    /// window host then calls it once when focus goes and keeps running frames. When null the host
+    /// stands the whole game still instead.</summary>
+    public Action? onFocusLost;
+
+    void StepPaused()
+    {
+        Clock.BeginPausedFrame();
+        try
+        {
+            RunPendingStarts();
+            Ui.Process();
+            updaters.BeginPass(wakeCount + 1);
+            try
+            {
+                while (updaters.Next(out var c))
+                    if (c.runsWhilePaused && c.started && c.enabled && !c.IsDestroyed) Guard(c, static x => x.CallUpdate());
+            }
+            finally { updaters.EndPass(); }
+            FlushRemovals();
+            Scenes.ApplyPending();
+            Prefs.FlushIfDirty();
+        }
+        finally { Clock.EndPausedFrame(); }
     }
 
     void RunPendingStarts()
@@ -358,6 +404,9 @@ public sealed partial class GameEngine
     /// <summary>Replaces the scene: destroys every root not marked to survive, then builds the next.</summary>
     internal void ReplaceScene(Action<GameEngine> build)
     {
+        // A new scene starts running: a pause belonged to the scene it replaces.
+        Paused = false;
+        onFocusLost = null;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var r = roots[i];

@@ -1,0 +1,82 @@
+using System.Numerics;
+using Ballad.Core;
+using Ballad.Engine;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// What every gameplay scene has over its play: the pause button, the pause menu (a shade, a card
+/// with Resume, Restart and Quit to menu, and the 3-2-1 countdown), and the PRACTICE mark. The
+/// arrow keys and Enter are play's own here, so the scene's buttons take no keyboard selection.
+/// </summary>
+public static class PauseKit
+{
+    public const int Order = 300;
+    /// <summary>Canvas y of the menu's buttons, top to bottom, and their size.</summary>
+    public static readonly float[] ButtonYs = [560, 680, 800];
+    public static readonly Vector2 ButtonSize = new(420, 96);
+    public const float PauseButtonSize = 84;
+
+    static readonly Color Ice = Color.Hex("EAF7FF"), Cyan = Color.Hex("27E8FF"), Amber = Color.Hex("FFC53D"),
+        Caption = Color.Hex("9EA8D9"), Shade = Color.Hex("05061A").WithAlpha(0.78f), Disc = Color.Hex("1B1E4A").WithAlpha(0.8f);
+
+    /// <summary>Builds the pause menu on <paramref name="canvas"/>, its button at <paramref name="pauseAt"/>.</summary>
+    public static PauseMenu Build(GameEngine e, GameObject canvas, AttemptController attempt, Vector2 pauseAt)
+    {
+        e.Ui.keyNavigation = false;
+        var root = e.Create("PauseMenu", canvas);
+        var menu = root.AddComponent<PauseMenu>();
+        menu.attempt = attempt;
+
+        // ---- the pause button ----
+        var disc = UiKit.Disc(e, canvas, "ButtonPause", pauseAt, PauseButtonSize, Disc, 40);
+        UiKit.Box(e, disc.gameObject, "BarLeft", new Vector2(-12, 0), new Vector2(12, 38), Ice, 3, 41);
+        UiKit.Box(e, disc.gameObject, "BarRight", new Vector2(12, 0), new Vector2(12, 38), Ice, 3, 41);
+        var pause = disc.gameObject.AddComponent<Button>();
+        pause.width = pause.height = PauseButtonSize;
+        pause.onClick = menu.ButtonPause;
+        disc.gameObject.SetActive(false);
+        menu.pauseButton = disc.gameObject;
+
+        // ---- the menu ----
+        var overlay = e.Create("PauseOverlay", canvas);
+        var shade = UiKit.Box(e, overlay, "Shade", new Vector2(360, 640), new Vector2(720, 1280), Shade, 0, Order);
+        shade.blocksInput = true;
+        var choices = e.Create("Choices", overlay);
+        var card = UiKit.Box(e, choices, "Card", new Vector2(360, 660), new Vector2(560, 600), Color.White, 0, Order + 1);
+        card.spriteName = "panel_bg";
+        UiKit.Text(e, choices, "Title", "PAUSED", new Vector2(360, 430), 64, Ice, bold: true, order: Order + 3);
+        UiKit.Text(e, choices, "SongName", GAME.infoDataLevel?.name ?? "", new Vector2(360, 488), 32, Cyan, bold: true, order: Order + 3);
+        string[] captions = ["RESUME", "RESTART", "QUIT TO MENU"];
+        string[] pictures = ["btn_wide", "btn_wide_amber", "btn_wide_magenta"];
+        Action[] clicks = [menu.ButtonResume, menu.ButtonRestart, menu.ButtonQuit];
+        menu.buttons = new Button[3];
+        menu.buttonFaces = new Sprite[3];
+        for (int i = 0; i < 3; i++)
+        {
+            var face = UiKit.Box(e, choices, "Button" + captions[i].Replace(" ", ""), new Vector2(360, ButtonYs[i]), ButtonSize, Color.White, ButtonSize.Y / 2, Order + 3);
+            face.spriteName = pictures[i];
+            UiKit.Text(e, face.gameObject, "Text", captions[i], Vector2.Zero, 36, Color.White, bold: true, order: Order + 4);
+            var b = face.gameObject.AddComponent<Button>();
+            b.width = ButtonSize.X; b.height = ButtonSize.Y;
+            b.onClick = clicks[i];
+            menu.buttons[i] = b;
+            menu.buttonFaces[i] = face;
+        }
+        UiKit.Text(e, choices, "Keys", "Esc resume   R restart   arrows + Enter choose", new Vector2(360, 900), 24, Caption, order: Order + 3);
+        menu.choices = choices;
+
+        var count = UiKit.Text(e, overlay, "Countdown", "", new Vector2(360, 620), 240, Amber, bold: true, order: Order + 5);
+        count.gameObject.SetActive(false);
+        menu.countdown = count;
+        menu.overlay = overlay;
+
+        // ---- the practice mark ----
+        if (attempt.IsPractice && AttemptController.Practice is { } practice)
+        {
+            string speed = practice.speed < 1 ? "  " + practice.SpeedText : "";
+            UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 1236), 30, Amber, bold: true, order: 45);
+        }
+        return menu;
+    }
+}
