@@ -79,12 +79,15 @@ public abstract class AttemptController : Component
     {
         // A new scene's attempt is the current one; the last one went with its scene.
         Current = this;
+        // A practice runs play and song slower; anything else at full speed.
+        Clock.timeScale = Practice?.speed ?? 1;
         LevelStart.ChooseIfAlone(Engine, Group);
     }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
+        if (gameObject.Engine is { } e) e.Clock.timeScale = 1;
     }
 
     protected override void Start()
@@ -165,7 +168,7 @@ public abstract class AttemptController : Component
     public abstract int NodeCount { get; }
 
     /// <summary>Checkpoints of the level: 0 is its start.</summary>
-    public int CheckpointCount => Math.Max(1, (NodeCount - 1) / PracticeOptions.NodesPerCheckpoint + 1);
+    public int CheckpointCount => PracticeOptions.CheckpointCount(Group, NodeCount);
 
     /// <summary>Where the level's map loads from: "Map" + group + "/" + level id.</summary>
     protected virtual string MapPath(InfoDataLevel level) => "Map" + GAME.IDGROUP + "/" + level.id;
@@ -280,6 +283,7 @@ public abstract class AttemptController : Component
     /// <summary>Nothing of this attempt happens any more: no hand-over, no settlement, the song stopped.</summary>
     void Abandon()
     {
+        if (!isSettled && isOpened) AttemptLog.Of(Engine).ReportAbandoned();
         isHandedOver = true;
         isSettled = true;
         MUSIC.ins.Live()?.StopSong();

@@ -21,7 +21,8 @@ public sealed record EndFigures(bool win, int score, int stars, int best, bool n
         if (p.SongName != null) p.SongName.text = songName;
         if (p.Score != null) p.Score.text = NumberText.Of(f.score);
         if (p.BestScore != null) p.BestScore.text = "BESTSCORE: " + f.best;
-        if (p.NewBest != null) p.NewBest.gameObject.SetActive(f.newBest);
+        // Emptied rather than hidden: the panel holds the same parts whatever the attempt.
+        if (p.NewBest != null) p.NewBest.text = f.newBest ? "NEW BEST" : "";
         if (p.DiamondPlus != null) p.DiamondPlus.text = "+" + f.diamonds;
         if (p.Reached != null) p.Reached.text = "REACHED " + f.ReachedText;
         if (p.Counts != null) p.Counts.text = f.judgements?.counts ?? "";

@@ -30,6 +30,7 @@ public sealed class PauseMenu : Component
     public GameObject? pauseButton;
 
     float countdownLeft = -1, panelSeconds;
+    bool songResumesNow;
     int selected, shownCount = -1;
 
     public bool IsOpen { get; private set; }
@@ -64,6 +65,13 @@ public sealed class PauseMenu : Component
     {
         var a = attempt;
         if (a == null) return;
+        if (songResumesNow)
+        {
+            // The first frame that runs again: the song goes on in the same frame as play, so both
+            // take this frame's time from the same moment.
+            songResumesNow = false;
+            MUSIC.ins.Live()?.ResumeSong();
+        }
         if (IsOpen)
         {
             if (CountingDown) Count(a);
@@ -172,7 +180,7 @@ public sealed class PauseMenu : Component
         if (countdown.IsAlive()) countdown!.gameObject.SetActive(false);
         if (choices.IsAlive()) choices!.SetActive(true);
         Engine.Resume();
-        MUSIC.ins.Live()?.ResumeSong();
+        songResumesNow = true;
         if (pauseButton.IsAlive()) pauseButton!.SetActive(a.Phase == AttemptPhase.Running);
     }
 

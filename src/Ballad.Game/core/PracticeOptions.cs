@@ -5,12 +5,21 @@ namespace Ballad.Core;
 /// <summary>
 /// A practice attempt: the checkpoint it starts from (0 the level's start; checkpoint k at the
 /// (10k)th tap, note or row) and the speed, 1, 0.75 or 0.5, at which both play and song run. Written
-/// <c>K</c>, <c>K x S</c> or <c>xS</c> after the level on the command line: <c>--practice 1:3@2x0.75</c>.
+/// <c>K</c>, <c>KxS</c> or <c>xS</c> after the level on the command line: <c>--practice 1:3@2x0.75</c>.
 /// </summary>
 public sealed record PracticeOptions(int checkpoint, float speed)
 {
     public const int NodesPerCheckpoint = 10;
     public static readonly float[] Speeds = [1f, 0.75f, 0.5f];
+
+    /// <summary>Checkpoints of a level of <paramref name="group"/> with <paramref name="nodes"/> taps,
+    /// notes or rows: checkpoint k is node 10k, and it must leave something to play (mode 1 a tap
+    /// after it, mode 2 a note and the finish).</summary>
+    public static int CheckpointCount(int group, int nodes)
+    {
+        int last = group switch { 1 => nodes - 1, 2 => nodes - 3, _ => nodes - 1 };
+        return Math.Max(0, last) / NodesPerCheckpoint + 1;
+    }
 
     /// <summary>The speed's place in <see cref="Speeds"/>.</summary>
     public int SpeedIndex => Math.Max(0, Array.IndexOf(Speeds, speed));

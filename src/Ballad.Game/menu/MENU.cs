@@ -148,8 +148,10 @@ public sealed class MENU : Component
 
     /// <summary>Starts the level as its open row does: the chosen level, the menu song faded out,
     /// then the start sound and the level opened (its song, "SONG PLAYING", its scene).</summary>
-    public static void StartLevel(InfoDataLevel level)
+    public static void StartLevel(InfoDataLevel level, PracticeOptions? practice = null)
     {
+        // An attempt from the menu counts unless it is asked for as a practice.
+        AttemptController.Practice = practice;
         GAME.infoDataLevel = level;
         MUSIC.ins.Live()?.OffSong();
         MENU.ins.Live()?.LevelClickPlayGame();

@@ -26,6 +26,8 @@ public sealed class GAME_1 : AttemptController
     protected override void Awake()
     {
         if (!GAME_1.ins.IsAlive()) GAME_1.ins = this;
+        // A restart comes straight from play: the new attempt waits for its opening like any other.
+        GAME_1.isStartGame = false;
         base.Awake();
     }
 
@@ -55,7 +57,7 @@ public sealed class GAME_1 : AttemptController
     protected override AttemptPhase Progress() =>
         Player_1.isWin ? AttemptPhase.Won
         : Player_1.isDie ? AttemptPhase.Lost
-        : Player_1.isRunNow || Player_1.countTap > 0 ? AttemptPhase.Running
+        : Player_1.isRunNow || Player_1.countTap > (Player_1.ins.Live()?.firstTap ?? 0) ? AttemptPhase.Running
         : AttemptPhase.Ready;
 
     public override float Reached => Math.Clamp(Player_1.ins.Live()?.runBar ?? 0, 0, 1);

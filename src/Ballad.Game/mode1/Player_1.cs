@@ -43,6 +43,8 @@ public sealed partial class Player_1 : Component
     /// <summary>Set for a practice from a checkpoint: the first tap starts the run and the song from
     /// this many seconds into it. Negative otherwise.</summary>
     public float practiceSongSeconds = -1;
+    /// <summary>The tap count play starts from: 0, or a practice checkpoint's tap.</summary>
+    public int firstTap;
 
     // Rating texts made once per attempt, so a tap never builds a string.
     string[] perTexts = [], greTexts = [], gooTexts = [];
@@ -239,6 +241,7 @@ public sealed partial class Player_1 : Component
         angleRosMove = heading;
         gameObject.rotation = RotationZ(heading);
         Player_1.countTap = node;
+        firstTap = node;
         runBar = (node - 1) / (float)Math.Max(1, map.numNodeAll);
         if (TimeLineOn != null) TimeLineOn.fraction = runBar;
         if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f * (node - 1) / Math.Max(1, map.numNodeAll), 0);

@@ -19,6 +19,8 @@ public sealed class GAME_2 : HandAttemptController
     protected override void Awake()
     {
         if (!GAME_2.ins.IsAlive()) GAME_2.ins = this;
+        // A restart comes straight from play: the new attempt waits for its opening like any other.
+        GAME_2.isStartGame = false;
         base.Awake();
     }
 

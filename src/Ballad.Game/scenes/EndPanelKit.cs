@@ -33,8 +33,7 @@ public static class EndPanelKit
         UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 572), 28, Caption, order: 205);
         p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 632), 96, Ice, bold: true, order: 205);
         p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 702), 34, Amber, order: 205);
-        p.NewBest = UiKit.Text(e, panel, "NewBest", "NEW BEST", new(360, 742), 28, Magenta, bold: true, order: 205);
-        p.NewBest.gameObject.SetActive(false);
+        p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 742), 28, Magenta, bold: true, order: 205);
         Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 790), new(48, 48), 205);
         p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 790), 40, Cyan, bold: true, order: 205);
         p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205);

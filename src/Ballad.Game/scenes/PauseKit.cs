@@ -71,12 +71,53 @@ public static class PauseKit
         menu.countdown = count;
         menu.overlay = overlay;
 
-        // ---- the practice mark ----
-        if (attempt.IsPractice && AttemptController.Practice is { } practice)
-        {
-            string speed = practice.speed < 1 ? "  " + practice.SpeedText : "";
-            UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 1236), 30, Amber, bold: true, order: 45);
-        }
+        if (attempt.IsPractice && AttemptController.Practice is { } practice) BuildPractice(e, canvas, attempt, practice);
         return menu;
+    }
+
+    /// <summary>Most checkpoints the strip draws a mark for.</summary>
+    public const int MaxMarks = 40;
+    public const float StripY = 1150;
+
+    /// <summary>The PRACTICE mark for the whole attempt, and the strip that chooses its start.</summary>
+    static void BuildPractice(GameEngine e, GameObject canvas, AttemptController attempt, PracticeOptions practice)
+    {
+        string speed = practice.speed < 1 ? "  " + practice.SpeedText : "";
+        UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 1240), 30, Amber, bold: true, order: 45);
+
+        // The chooser stays awake for the whole attempt (it also brings a death back); its strip shows
+        // only before the first tap.
+        var chooser = e.Create("Practice", canvas).AddComponent<PracticeStrip>();
+        var strip = e.Create("PracticeStrip", canvas);
+        chooser.attempt = attempt;
+        chooser.strip = strip;
+        UiKit.Box(e, strip, "Back", new Vector2(360, StripY), new Vector2(660, 130), Color.Hex("0B0C24").WithAlpha(0.82f), 28, 44);
+        chooser.checkpointText = UiKit.Text(e, strip, "Checkpoint", "", new Vector2(300, StripY - 28), 32, Ice, bold: true, order: 46);
+        var speedFace = UiKit.Box(e, strip, "ButtonSpeed", new Vector2(580, StripY - 28), new Vector2(170, 52), Color.White, 26, 46);
+        speedFace.spriteName = "btn_wide_amber";
+        chooser.speedText = UiKit.Text(e, speedFace.gameObject, "Text", "", Vector2.Zero, 24, Color.White, bold: true, order: 47);
+        Clickable(speedFace, chooser.ButtonSpeed);
+        Arrow(e, strip, "ButtonEarlier", "<", new Vector2(70, StripY + 26), chooser.ButtonEarlier);
+        Arrow(e, strip, "ButtonLater", ">", new Vector2(650, StripY + 26), chooser.ButtonLater);
+        for (int i = 0; i < MaxMarks; i++)
+        {
+            float x = 120 + i * (480f / (MaxMarks - 1));
+            chooser.marks.Add(UiKit.Disc(e, strip, "Mark" + i, new Vector2(x, StripY + 26), 10, Ice, 46));
+        }
+        UiKit.Text(e, strip, "Keys", "Left / Right checkpoint   Up / Down speed   tap to start", new Vector2(360, StripY + 82), 22, Caption, order: 46);
+    }
+
+    static void Arrow(GameEngine e, GameObject parent, string name, string text, Vector2 at, Action onClick)
+    {
+        var face = UiKit.Disc(e, parent, name, at, 56, Cyan.WithAlpha(0.25f), 46);
+        UiKit.Text(e, face.gameObject, "Text", text, new Vector2(0, -2), 36, Ice, bold: true, order: 47);
+        Clickable(face, onClick);
+    }
+
+    static void Clickable(Sprite face, Action onClick)
+    {
+        var b = face.gameObject.AddComponent<Button>();
+        b.width = face.width; b.height = face.height;
+        b.onClick = onClick;
     }
 }
