@@ -26,6 +26,8 @@ public sealed class PauseMenu : Component
     /// <summary>Resume, Restart, Quit, top to bottom; the keyboard's selection is drawn on them.</summary>
     public Button[] buttons = [];
     public Sprite[] buttonFaces = [];
+    /// <summary>The glow behind the selected button.</summary>
+    public GameObject? selection;
     /// <summary>The on-screen pause button, shown only while the ball runs.</summary>
     public GameObject? pauseButton;
 
@@ -38,8 +40,6 @@ public sealed class PauseMenu : Component
     /// <summary>The number shown during the countdown (3, 2, 1), or 0.</summary>
     public int CountdownShown => CountingDown ? (int)MathF.Ceiling(countdownLeft) : 0;
     public int Selected => selected;
-
-    static readonly Color Idle = Color.White, Lit = Color.Hex("27E8FF");
 
     protected override void Awake()
     {
@@ -124,7 +124,11 @@ public sealed class PauseMenu : Component
     {
         if (buttons.Length == 0) return;
         selected = (i + buttons.Length) % buttons.Length;
-        for (int k = 0; k < buttonFaces.Length; k++) buttonFaces[k].color = k == selected ? Lit : Idle;
+        if (selection.IsAlive() && buttons[selected].IsAlive())
+        {
+            var at = buttons[selected].gameObject.LocalPosition;
+            selection!.LocalPosition = new System.Numerics.Vector3(at.X, at.Y, selection.LocalPosition.Z);
+        }
     }
 
     /// <summary>Freezes the attempt and the song, and opens the menu.</summary>

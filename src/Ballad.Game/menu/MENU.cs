@@ -59,6 +59,7 @@ public sealed class MENU : Component
         else if (top == SHOP) (top.GetComponent<ShopManager>() ?? ShopManager.instance.Live())?.ButtonShopCharHide();
         else if (top == MISSION) (top.GetComponent<MissonManager>() ?? MissonManager.instance.Live())?.ButtonMissionHide();
         else if (top == REWARD) (top.GetComponent<RewardManager>() ?? RewardManager.instance.Live())?.ButtonRewardHide();
+        else if (top == SETTING && top.GetComponentInChildren<ControlsManager>() is { IsOpen: true } controls) controls.Back();
         else if (top == SETTING) (top.GetComponent<SettingManager>() ?? SettingManager.instance.Live())?.ButtonSettingHide();
     }
 

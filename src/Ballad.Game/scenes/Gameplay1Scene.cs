@@ -161,8 +161,9 @@ public static class Gameplay1Scene
         controller.LineBar = loadFill;
 
         BuildEndPanel(e, canvasGo, controller);
-        // Under the score, above the progress bar: clear of the course, which starts up the middle.
-        PauseKit.Build(e, canvasGo, controller, new Vector2(650, 170));
+        // The bottom right corner: the score and the progress bar hold the top right, and the course
+        // starts up the middle.
+        PauseKit.Build(e, canvasGo, controller, new Vector2(652, 1212));
     }
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_1 controller)

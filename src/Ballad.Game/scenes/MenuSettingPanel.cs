@@ -12,6 +12,7 @@ public static class MenuSettingPanel
     public static readonly Vector2 CardSize = new(600, 520);
     public static readonly Vector2 MusicAt = new(540, 600);
     public static readonly Vector2 SfxAt = new(540, 720);
+    public static readonly Vector2 ControlsAt = new(360, 790);
     public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 520 / 2 + 64);
 
     public static GameObject Build(GameEngine e, GameObject canvas)
@@ -31,6 +32,10 @@ public static class MenuSettingPanel
         setting.sprSFX = sfx;
 
         Text(e, root, "Note", "Both are on again at the next start", new Vector2(0, 190), 24, Soft, Order + 3);
+
+        // The key bindings have a page of their own, over this card.
+        var controls = MenuControlsPanel.Build(e, root);
+        WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(260, 80), Cyan, Order + 3, controls.ButtonControlsShow);
         return root;
     }
 }

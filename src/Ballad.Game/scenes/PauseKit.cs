@@ -47,6 +47,9 @@ public static class PauseKit
         card.spriteName = "panel_bg";
         UiKit.Text(e, choices, "Title", "PAUSED", new Vector2(360, 430), 64, Ice, bold: true, order: Order + 3);
         UiKit.Text(e, choices, "SongName", GAME.infoDataLevel?.name ?? "", new Vector2(360, 488), 32, Cyan, bold: true, order: Order + 3);
+        // A glow behind the button the keys have selected.
+        var ring = UiKit.Box(e, choices, "Selection", new Vector2(360, ButtonYs[0]), ButtonSize + new Vector2(16, 16), Cyan.WithAlpha(0.6f), (ButtonSize.Y + 16) / 2, Order + 2);
+        menu.selection = ring.gameObject;
         string[] captions = ["RESUME", "RESTART", "QUIT TO MENU"];
         string[] pictures = ["btn_wide", "btn_wide_amber", "btn_wide_magenta"];
         Action[] clicks = [menu.ButtonResume, menu.ButtonRestart, menu.ButtonQuit];

@@ -85,6 +85,9 @@ public static class BalladApp
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
         BrokenFiles.Of(engine).Reported += tellBroken;
+        // Each scene the game opens, for the log's reader (and the window checks that drive the game).
+        engine.Scenes.Loaded += name => log.Info("scene: " + name);
+        AttemptLog.Of(engine).Settled += r => log.Info(r.ToString());
         Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
@@ -109,6 +112,7 @@ public static class BalladApp
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
+                window.screenshotDir = dirLock.state == DataDirLock.State.Held ? o.dataDir : null;
                 using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);

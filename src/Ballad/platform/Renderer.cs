@@ -62,10 +62,34 @@ public sealed unsafe class Renderer : IDisposable
         BeginCanvas();
         screenGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(screenGraphics, screen: true);
+        DrawSelection();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         RestoreWindowProjection(windowWidth, windowHeight);
+    }
+
+    static readonly RColor SelectionGlow = new(39, 232, 255, 70), SelectionRing = new(39, 232, 255, 255);
+
+    /// <summary>The keyboard's selection: a neon ring around the selected button, over everything.</summary>
+    void DrawSelection()
+    {
+        var b = engine.Ui.Focused;
+        if (b == null || b.IsDestroyed || !b.gameObject.ActiveInHierarchy) return;
+        var c = b.Center;
+        var scale = b.gameObject.lossyScale;
+        float hw = b.width * 0.5f * MathF.Abs(scale.X) + 8, hh = b.height * 0.5f * MathF.Abs(scale.Y) + 8;
+        float x0 = c.X - hw, y0 = c.Y - hh, x1 = c.X + hw, y1 = c.Y + hh;
+        Ring(x0 - 4, y0 - 4, x1 + 4, y1 + 4, 8, SelectionGlow);
+        Ring(x0, y0, x1, y1, 4, SelectionRing);
+    }
+
+    static void Ring(float x0, float y0, float x1, float y1, float t, RColor c)
+    {
+        Prim.Rect(x0, y0, x1, y0 + t, c);
+        Prim.Rect(x0, y1 - t, x1, y1, c);
+        Prim.Rect(x0, y0 + t, x0 + t, y1 - t, c);
+        Prim.Rect(x1 - t, y0 + t, x1, y1 - t, c);
     }
 
     static void BeginCanvas()

@@ -10,7 +10,8 @@ namespace Ballad.Platform;
 /// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window, vsync,
 /// F11 for fullscreen. Each frame: input in canvas pixels, one engine step on the measured frame
 /// time, the audio update, then drawing. While the window is minimised or loses focus the game
-/// stands still and the sound pauses; it carries on where it was.
+/// stands still and the sound pauses; it carries on where it was. In play the game pauses itself
+/// instead, with its pause menu, and the frames go on. The first gamepad's buttons come in as keys.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
@@ -20,11 +21,28 @@ public sealed class WindowHost : IDisposable
         (Key.Backspace, KeyboardKey.Backspace), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
         (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11),
         (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R),
+        (Key.A, KeyboardKey.A), (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.D, KeyboardKey.D),
+        (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G), (Key.H, KeyboardKey.H),
+        (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
+        (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q), (Key.S, KeyboardKey.S),
+        (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.W, KeyboardKey.W),
+        (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
+        (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two),
+        (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
+        (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
+        (Key.Digit9, KeyboardKey.Nine), (Key.Tab, KeyboardKey.Tab), (Key.LeftShift, KeyboardKey.LeftShift),
+        (Key.RightShift, KeyboardKey.RightShift), (Key.LeftControl, KeyboardKey.LeftControl),
+        (Key.RightControl, KeyboardKey.RightControl), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
+        (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
     ];
 
     const int WarmUpFrames = 60;
 
-    readonly Key[] keysDown = new Key[KeyMap.Length];
+    readonly Key[] keysDown = new Key[KeyMap.Length + Gamepad.MaxKeys];
+
+    /// <summary>Where F12 writes a picture of the screen (screenshot-N.png), or null for nowhere.</summary>
+    public string? screenshotDir;
+    int shots;
 
     /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
     public long Frames { get; private set; }
@@ -68,7 +86,7 @@ public sealed class WindowHost : IDisposable
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
 
-            bool paused = focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused());
+            bool paused = focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), engine.onFocusLost);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -87,6 +105,11 @@ public sealed class WindowHost : IDisposable
             workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
             if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
+            if (screenshotDir != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+            {
+                string shot = Path.Combine(screenshotDir, $"screenshot-{++shots}.png");
+                if (Screenshot(shot, engine.Log)) engine.Log.Info("screenshot: " + shot);
+            }
             Raylib.EndDrawing();
             if (last) break;
         }
@@ -110,6 +133,7 @@ public sealed class WindowHost : IDisposable
         Vector2 p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
         int n = 0;
         foreach (var (key, rk) in KeyMap) if (Raylib.IsKeyDown(rk)) keysDown[n++] = key;
+        n += Gamepad.Held(keysDown.AsSpan(n));
         engine.Input.Feed(held, box.WindowToCanvas(p), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, n));
     }
 
