@@ -17,8 +17,11 @@ public sealed class PracticeStrip : Component
     public Label? checkpointText, speedText;
     /// <summary>One mark per checkpoint, lit up to the chosen one.</summary>
     public List<Sprite> marks = new();
+    /// <summary>Where the first mark sits and how far the last lies from it, in the strip's pixels.</summary>
+    public float markStart = 120, markSpan = 480;
 
     float deadSeconds;
+    int shownCheckpoints = -1;
 
     static readonly Color Lit = Color.Hex("FFC53D"), Dim = Color.Hex("EAF7FF").WithAlpha(0.3f);
 
@@ -28,12 +31,18 @@ public sealed class PracticeStrip : Component
     {
         if (attempt == null || AttemptController.Practice is not { } p) return;
         int n = attempt.CheckpointCount;
+        shownCheckpoints = n;
         if (checkpointText != null)
             checkpointText.text = string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT {Math.Min(p.checkpoint, n - 1)} / {n - 1}");
         if (speedText != null) speedText.text = "SPEED " + p.SpeedText;
+        // The marks spread over the strip's width, however many checkpoints the level has.
+        float step = n > 1 ? markSpan / (Math.Min(n, marks.Count) - 1) : 0;
         for (int i = 0; i < marks.Count; i++)
         {
-            marks[i].gameObject.SetActive(i < n);
+            var o = marks[i].gameObject;
+            o.SetActive(i < n);
+            var at = o.LocalPosition;
+            o.LocalPosition = new System.Numerics.Vector3(markStart + i * step, at.Y, at.Z);
             marks[i].color = i <= p.checkpoint ? Lit : Dim;
         }
     }
@@ -43,6 +52,8 @@ public sealed class PracticeStrip : Component
         if (attempt == null || AttemptController.Practice is not { } p) return;
         var phase = attempt.Phase;
         if (strip.IsAlive()) strip!.SetActive(phase is AttemptPhase.Ready or AttemptPhase.Opening);
+        // The level's checkpoints are known once its map is in.
+        if (attempt.CheckpointCount != shownCheckpoints) Show();
         if (phase == AttemptPhase.Lost)
         {
             deadSeconds += Clock.deltaTime;

@@ -86,7 +86,7 @@ public static class PauseKit
     static void BuildPractice(GameEngine e, GameObject canvas, AttemptController attempt, PracticeOptions practice)
     {
         string speed = practice.speed < 1 ? "  " + practice.SpeedText : "";
-        UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 1240), 30, Amber, bold: true, order: 45);
+        UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 34), 28, Amber, bold: true, order: 45);
 
         // The chooser stays awake for the whole attempt (it also brings a death back); its strip shows
         // only before the first tap.
@@ -94,7 +94,7 @@ public static class PauseKit
         var strip = e.Create("PracticeStrip", canvas);
         chooser.attempt = attempt;
         chooser.strip = strip;
-        UiKit.Box(e, strip, "Back", new Vector2(360, StripY), new Vector2(660, 130), Color.Hex("0B0C24").WithAlpha(0.82f), 28, 44);
+        UiKit.Box(e, strip, "Back", new Vector2(360, StripY), new Vector2(660, 130), Color.Hex("0B0C24").WithAlpha(0.92f), 28, 44);
         chooser.checkpointText = UiKit.Text(e, strip, "Checkpoint", "", new Vector2(300, StripY - 28), 32, Ice, bold: true, order: 46);
         var speedFace = UiKit.Box(e, strip, "ButtonSpeed", new Vector2(580, StripY - 28), new Vector2(170, 52), Color.White, 26, 46);
         speedFace.spriteName = "btn_wide_amber";
