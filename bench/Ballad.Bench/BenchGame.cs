@@ -14,9 +14,10 @@ public static class BenchGame
     /// <summary>One sound backend for the whole run, as the game has: a clip's first use loads it once.</summary>
     static readonly RaylibAudioBackend Audio = new(new NullSoundDevice());
 
-    public static GameEngine Create(int seed = 1)
+    /// <param name="audio">another backend than the shared null device's (a simulated song clock's)</param>
+    public static GameEngine Create(int seed = 1, IAudioBackend? audio = null)
     {
-        var engine = new GameEngine(new EngineOptions { seed = seed, audio = Audio });
+        var engine = new GameEngine(new EngineOptions { seed = seed, audio = audio ?? Audio });
         ADS.isCodeGame = true;
         BalladGame.Configure(engine);
         return engine;

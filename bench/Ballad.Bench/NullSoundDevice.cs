@@ -8,6 +8,7 @@ namespace Ballad.Bench;
 public sealed class NullSoundDevice : ISoundDevice
 {
     int next;
+    public ISoundStream OpenStream() => new FramePacedStream();
     public int LoadSound(AudioClip clip) => ++next;
     public int LoadAlias(int sound) => ++next;
     public void Unload(int handle) { }

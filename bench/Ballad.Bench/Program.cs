@@ -1,6 +1,6 @@
 using Ballad.Bench;
 
-if (args.Length == 2 && args[0] == WindowBench.ChildFlag) return WindowBench.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture));
+if (args.Length is 2 or 3 && args[0] == WindowBench.ChildFlag) return WindowBench.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
 if (args.Length == 5 && args[0] == SongMemoryRun.ChildFlag) return SongMemoryRun.Child(args[1..]);
 
 // Each section is a benchmark class; `-- engine` runs only that one, no argument runs them all.

@@ -57,7 +57,7 @@ public static class SongMemoryRun
             void Frame()
             {
                 bot?.BeforeFrame(engine, pointer);
-                pointer.Feed(engine.Input);
+                pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
                 engine.Step(1f / 60f);
                 audio.Update(1f / 60f);
                 if (renderer == null) return;

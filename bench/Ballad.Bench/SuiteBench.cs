@@ -10,13 +10,13 @@ namespace Ballad.Bench;
 /// play, headless speed against real time, song rendering, the peak memory of the run, and the
 /// resident memory of a player moving from song to song. The modes' and the songs' own benchmark
 /// sections run too when this build has them. Sections by name: startup, play, window, songs,
-/// modes, memory, scale, restart; none runs them all.
+/// modes, memory, scale, timing, restart; none runs them all.
 /// </summary>
 public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes", "memory", "scale", "restart"];
+    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes", "memory", "scale", "timing", "restart"];
 
     public static int Run(string[] args)
     {
@@ -64,14 +64,18 @@ public static class SuiteBench
             {
                 var w = WindowBench.Measure(x, g, out string problem);
                 string what = g == 0 ? "menus" : $"mode {g}";
-                if (w == null) { Print(new SuiteFigure($"{what} window frame CPU p99 (ms)", "n/a", "< 8 ms", null, problem)); continue; }
-                peakChildren = Math.Max(peakChildren, w.peakBytes);
-                Print(new SuiteFigure($"{what} window game step p50/p99 (ms)", $"{F(w.stepP50)}/{F(w.stepP99)}", "", null, w.note));
-                Print(new SuiteFigure($"{what} window frame CPU p50 (ms)", F(w.workP50), "", null, "step and drawing calls"));
-                Print(new SuiteFigure($"{what} window frame CPU p99 (ms)", F(w.workP99), "< 8 ms", w.workP99 < FrameTargetMs, "step and drawing calls"));
-                Print(new SuiteFigure($"{what} window whole frame p50/p99 (ms)", $"{F(w.frameP50, "0.0")}/{F(w.frameP99, "0.0")}", "", null,
-                    x.Kind == "Xvfb" ? "with the buffer swap: software GL on Xvfb" : "with the buffer swap"));
-                Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.bytesPerFrame, "0.00"), "0", w.bytesPerFrame == 0, "game and renderer"));
+                if (w == null) { Print(new SuiteFigure($"{what} window frame p99 / peer", "n/a", $"<= {WindowBench.P99Target:0.00}x", null, problem)); continue; }
+                peakChildren = Math.Max(peakChildren, w.PeakBytes);
+                string runs = $"medians of {WindowBench.Runs} runs each, alternating";
+                Print(new SuiteFigure($"{what} window game step p50/p99 (ms)", $"{F(w.StepP50)}/{F(w.StepP99)}", "", null, w.note));
+                Print(new SuiteFigure($"{what} window frame p50 / peer", F(w.Ratio(r => r.wallP50), "0.00") + "x", "", null,
+                    $"{F(w.GameWallP50, "0.00")} ms against {F(w.PeerWallP50, "0.00")} ms, start to start, swap included{(x.Kind == "Xvfb" ? ", software GL on Xvfb" : "")}"));
+                bool? p99Met = g == 3 ? w.Ratio(r => r.wallP99) <= WindowBench.P99Target : null;
+                Print(new SuiteFigure($"{what} window frame p99 / peer", F(w.Ratio(r => r.wallP99), "0.00") + "x", g == 3 ? $"<= {WindowBench.P99Target:0.00}x" : "", p99Met,
+                    $"{F(w.GameWallP99, "0.00")} ms against {F(w.PeerWallP99, "0.00")} ms; {runs}"));
+                Print(new SuiteFigure($"{what} window CPU per frame p50/p99 / peer", $"{F(w.Ratio(r => r.cpuP50), "0.00")}x/{F(w.Ratio(r => r.cpuP99), "0.00")}x", "", null,
+                    $"process CPU, every thread: {F(w.GameCpuP50, "0.00")}/{F(w.GameCpuP99, "0.00")} ms against {F(w.PeerCpuP50, "0.00")}/{F(w.PeerCpuP99, "0.00")} ms"));
+                Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.BytesPerFrame, "0.00"), "0", g == 0 ? null : w.BytesPerFrame == 0, "game and renderer"));
             }
         }
 
@@ -79,6 +83,8 @@ public static class SuiteBench
             foreach (var f in SongMemoryBench.Run(x)) Print(f);
         if (chosen.Contains("scale"))
             foreach (var f in ScaleBench.Run()) Print(f);
+        if (chosen.Contains("timing"))
+            foreach (var f in TimingBench.Run()) Print(f);
         if (chosen.Contains("restart"))
             foreach (var f in RestartBench.Run()) Print(f);
 

@@ -2,50 +2,102 @@ using System.Diagnostics;
 using System.Globalization;
 using Ballad.Core;
 using Ballad.Engine;
+using Ballad.Peer;
 using Ballad.Platform;
 using Raylib_cs;
 
 namespace Ballad.Bench;
 
 /// <summary>
-/// Frames in the real window: a child copy of this benchmark opens the game's window on the given
-/// display and plays level 1 of a mode with the perfect bot (or, with group 0, runs the start-up and
-/// the mode chooser), one 1/60 s step a frame. Two figures per frame: the game's own CPU work (the
-/// step and the drawing calls) and the whole frame with the buffer swap, which on a virtual
-/// X server includes the software rasteriser's work.
+/// Frames in the real window, each a ratio to a bare Raylib-cs program drawing the same. A child
+/// copy of this benchmark opens the game's window on the given display and plays level 1 of a mode
+/// with the perfect bot (or, with group 0, runs the start-up and the mode chooser), one 1/60 s step
+/// a frame. A first run records everything the renderer draws, frame by frame; the peer
+/// (bench/Ballad.Peer) then draws that back, and the game and the peer run alternately, several
+/// times each. A frame is timed from its start to the next one's, the buffer swap included (on a
+/// virtual X server that is where the software rasteriser works), with the process CPU of the frame
+/// beside it (every thread); figures are medians over the runs of each run's p50 and p99.
 /// </summary>
 public static class WindowBench
 {
     public const string ChildFlag = "--window-child";
     public const int WarmUpFrames = 60;
     public const int MeasuredFrames = 1800;
+    public const int Runs = 3;
+    public const double P99Target = 1.05;
 
-    public sealed record Result(int group, double stepP50, double stepP99, double workP50, double workP99, double frameP50, double frameP99, double bytesPerFrame, long frames, long peakBytes, string note);
+    public sealed record Run(double stepP50, double stepP99, double wallP50, double wallP99, double cpuP50, double cpuP99, double bytesPerFrame, long frames, long peakBytes, string note);
 
-    /// <summary>Runs the child and reads its result line; null with the reason when it failed.</summary>
+    public sealed record Result(int group, Run[] game, Run[] peer, string note)
+    {
+        static double Med(IEnumerable<double> v) => StartupBench.Median(v);
+        public double GameWallP50 => Med(game.Select(r => r.wallP50));
+        public double GameWallP99 => Med(game.Select(r => r.wallP99));
+        public double GameCpuP50 => Med(game.Select(r => r.cpuP50));
+        public double GameCpuP99 => Med(game.Select(r => r.cpuP99));
+        public double PeerWallP50 => Med(peer.Select(r => r.wallP50));
+        public double PeerWallP99 => Med(peer.Select(r => r.wallP99));
+        public double PeerCpuP50 => Med(peer.Select(r => r.cpuP50));
+        public double PeerCpuP99 => Med(peer.Select(r => r.cpuP99));
+        /// <summary>Medians of the pairwise ratios (game run i against peer run i).</summary>
+        public double Ratio(Func<Run, double> figure) => Med(game.Zip(peer, (g, p) => figure(g) / figure(p)));
+        public double StepP50 => Med(game.Select(r => r.stepP50));
+        public double StepP99 => Med(game.Select(r => r.stepP99));
+        public double BytesPerFrame => game.Max(r => r.bytesPerFrame);
+        public long PeakBytes => game.Max(r => r.peakBytes);
+    }
+
+    /// <summary>Records, then runs game and peer alternately; null with the reason when it failed.</summary>
     public static Result? Measure(XServer x, int group, out string problem)
     {
         problem = "";
         if (x.Display == null) { problem = "no display"; return null; }
-        var psi = new ProcessStartInfo(Environment.ProcessPath!, [typeof(WindowBench).Assembly.Location, ChildFlag, group.ToString(CultureInfo.InvariantCulture)])
-        { RedirectStandardOutput = true, RedirectStandardError = true };
-        // When run as an app host, ProcessPath is the bench itself; under "dotnet" the dll goes first.
-        if (!Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase))
-            psi = new ProcessStartInfo(Environment.ProcessPath!, [ChildFlag, group.ToString(CultureInfo.InvariantCulture)]) { RedirectStandardOutput = true, RedirectStandardError = true };
-        psi.Environment["DISPLAY"] = x.Display;
-        using var p = Process.Start(psi)!;
-        var err = p.StandardError.ReadToEndAsync();
-        string output = p.StandardOutput.ReadToEnd();
-        p.WaitForExit();
-        var line = output.Split('\n').FirstOrDefault(l => l.StartsWith("WINDOW ", StringComparison.Ordinal));
-        if (line == null) { problem = $"the window run failed (exit {p.ExitCode}): {err.Result.Trim().Split('\n').LastOrDefault()}"; return null; }
-        var f = line.Split(' ');
-        double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
-        return new Result(group, D(1), D(2), D(3), D(4), D(5), D(6), D(7), (long)D(8), (long)D(9), string.Join(' ', f[10..]));
+        string? peer = StartupBench.BuiltDll("Ballad.Peer");
+        if (peer == null) { problem = "the peer (bench/Ballad.Peer) was not built"; return null; }
+        string font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
+        string list = Path.Combine(Path.GetTempPath(), $"ballad-bench-draws-{Environment.ProcessId}-{group}.bin");
+        var env = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
+        try
+        {
+            if (GameChild(group, list, env, out problem) == null) return null;
+            var game = new List<Run>();
+            var peers = new List<Run>();
+            for (int i = 0; i < Runs; i++)
+            {
+                var g = GameChild(group, null, env, out problem);
+                if (g == null) return null;
+                game.Add(g);
+                var pr = ChildRun.Run("dotnet", [peer, "replay", list, font, WarmUpFrames.ToString(CultureInfo.InvariantCulture)], env);
+                var line = pr.stdout.Split('\n').FirstOrDefault(l => l.StartsWith("PEER ", StringComparison.Ordinal));
+                if (line == null) { problem = $"the peer failed (exit {pr.exitCode}): {pr.stderr.Trim().Split('\n').LastOrDefault()}"; return null; }
+                var f = line.Split(' ');
+                double D(int k) => double.Parse(f[k], CultureInfo.InvariantCulture);
+                peers.Add(new Run(0, 0, D(1), D(2), D(3), D(4), 0, (long)D(5), (long)D(6), "peer"));
+            }
+            return new Result(group, game.ToArray(), peers.ToArray(), game[0].note);
+        }
+        finally { File.Delete(list); }
     }
 
-    /// <summary>The child: opens the window, runs, prints one result line.</summary>
-    public static int Child(int group)
+    static Run? GameChild(int group, string? record, Dictionary<string, string> env, out string problem)
+    {
+        problem = "";
+        string self = typeof(WindowBench).Assembly.Location;
+        List<string> args = [ChildFlag, group.ToString(CultureInfo.InvariantCulture)];
+        if (record != null) args.Add(record);
+        // When run as an app host, ProcessPath is the bench itself; under "dotnet" the dll goes first.
+        bool underDotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
+        var r = ChildRun.Run(Environment.ProcessPath!, underDotnet ? [self, .. args] : args, env);
+        var line = r.stdout.Split('\n').FirstOrDefault(l => l.StartsWith("WINDOW ", StringComparison.Ordinal));
+        if (line == null) { problem = $"the window run failed (exit {r.exitCode}): {r.stderr.Trim().Split('\n').LastOrDefault()}"; return null; }
+        var f = line.Split(' ');
+        double D(int i) => double.Parse(f[i], CultureInfo.InvariantCulture);
+        return new Run(D(1), D(2), D(3), D(4), D(5), D(6), D(7), (long)D(8), (long)D(9), string.Join(' ', f[10..]));
+    }
+
+    /// <summary>The child: opens the window, runs, prints one result line (and records the draws to
+    /// <paramref name="record"/> when given).</summary>
+    public static int Child(int group, string? record)
     {
         var engine = BenchGame.Create();
         engine.rethrowExceptions = false;
@@ -70,23 +122,26 @@ public static class WindowBench
         using var window = WindowHost.Open();
         if (window == null) { Console.Error.WriteLine("no window"); return 1; }
         using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+        using var recorder = record != null ? new DrawRecorder(record) : null;
+        renderer.Recorder = recorder;
         var pointer = new ScriptedPointer();
         var step = new FrameTimes();
         var play = new FrameTimes();
         var running = new BallRunning(group);
         long runningSince = -1;
-        var work = new FrameTimes();
-        var whole = new FrameTimes();
-        for (long f = 0; f < limit && !done && !Raylib.WindowShouldClose(); f++)
+        var frames = new FrameClock(WarmUpFrames, (int)limit);
+        long f = 0;
+        for (; f < limit && !done && !Raylib.WindowShouldClose(); f++)
         {
+            // A frame runs from here to the same point of the next one.
+            frames.Mark();
             bool measure = f >= WarmUpFrames;
             bool inPlay = runningSince >= 0 && f >= runningSince + WarmUpFrames;
             // The bot stands for the player's hands: it is not part of the game's frame.
             if (bot != null) bot.BeforeFrame(engine, pointer);
             long t0 = Stopwatch.GetTimestamp();
-            if (measure) work.Begin();
             if (inPlay) play.Begin();
-            pointer.Feed(engine.Input);
+            pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
             engine.Step(1f / 60f);
             engine.Audio.Update(1f / 60f);
             if (measure) step.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
@@ -94,16 +149,15 @@ public static class WindowBench
             Raylib.BeginDrawing();
             renderer.Draw(Letterbox.Fit(ww, wh), ww, wh);
             if (inPlay) play.End();
-            if (measure) work.End();
             Raylib.EndDrawing();
             bool run = running.Now();
             if (run && runningSince < 0) runningSince = f;
             else if (!run) runningSince = -1;
-            if (measure) whole.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
         }
+        frames.Mark();
         long peak = Process.GetCurrentProcess().PeakWorkingSet64;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"WINDOW {step.Percentile(0.5):0.000} {step.Percentile(0.99):0.000} {work.Percentile(0.5):0.000} {work.Percentile(0.99):0.000} {whole.Percentile(0.5):0.000} {whole.Percentile(0.99):0.000} {(group == 0 ? work.BytesPerFrame : play.BytesPerFrame):0.00} {work.Count} {peak} {note}"));
+            $"WINDOW {step.Percentile(0.5):0.000} {step.Percentile(0.99):0.000} {frames.WallPercentile(0.5):0.000} {frames.WallPercentile(0.99):0.000} {frames.CpuPercentile(0.5):0.000} {frames.CpuPercentile(0.99):0.000} {play.BytesPerFrame:0.00} {frames.Count} {peak} {note}"));
         return 0;
     }
 }

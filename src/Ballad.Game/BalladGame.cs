@@ -11,9 +11,10 @@ public static class BalladGame
     public static void Configure(GameEngine engine)
     {
         Content.PictureLibrary.Register(engine.Assets);
-        Content.SongLibrary.Register(engine.Assets);
+        // Songs are rendered when they will be heard: with a sound device, as they load.
+        Content.SongLibrary.Register(engine.Assets, () => engine.Audio.DeviceReady);
         Content.MapLibrary.Register(engine.Assets);
         Scenes.GameScenes.Register(engine.Scenes);
-        Core.PlayControls.Apply(engine);
+        Core.DesktopSettings.Apply(engine);
     }
 }

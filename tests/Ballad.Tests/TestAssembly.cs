@@ -1,2 +1,3 @@
-// Game code keeps class-wide state (the long-lived services, scene statics), so tests run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test makes its own engine and with it its own game state, so test classes run side by side
+// (xunit's default: a collection per class). The few that read or change what the whole process
+// shares run alone, in ProcessWide.

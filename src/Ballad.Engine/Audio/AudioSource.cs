@@ -4,6 +4,8 @@ namespace Ballad.Engine;
 public sealed class AudioSource : Component
 {
     public AudioClip? clip;
+    /// <summary>Play starts the clip over when it ends, until stopped (a metronome's bar).</summary>
+    public bool loop;
     float volume = 1f, pitch = 1f;
     IAudioBackend? backend;
 
@@ -49,6 +51,8 @@ public sealed class AudioSource : Component
     public float time => Backend.GetTime(this);
     /// <summary>Moves playback to <paramref name="seconds"/> into the clip.</summary>
     public void Seek(float seconds) => Backend.Seek(this, seconds);
+    /// <summary>Plays on a device that keeps its clock, so play following it takes its time from it.</summary>
+    public bool keepsSongClock => !IsDestroyed && gameObject.Engine != null && Backend.KeepsSongClock(this);
 
     internal override void Register(GameEngine engine) => backend = engine.Audio;
     internal override void Unregister(GameEngine engine) => engine.Audio.Release(this);

@@ -35,4 +35,18 @@ public interface IAudioBackend
     /// <summary>Moves the source's voice to <paramref name="seconds"/> into its clip (a practice that
     /// starts mid-song). A backend that cannot seek plays on from where it is.</summary>
     void Seek(AudioSource source, float seconds) { }
+    /// <summary>Where the song on the source's voice is heard at <paramref name="hostSeconds"/> of the
+    /// host's monotonic clock: seconds into it, the output latency taken off, smoothed between the
+    /// device's reports and never backwards. False when the backend keeps no device clock for the
+    /// voice (the silent backend, a voice not playing, a song that has ended): play then runs on
+    /// frame time.</summary>
+    bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds);
+
+    /// <summary>The source's voice plays on a device that keeps its clock: play following it will
+    /// take its time from it (<see cref="TryGetSongPosition"/>).</summary>
+    bool KeepsSongClock(AudioSource source);
+
+    /// <summary>Seconds from the moment a frame of sound is handed to the device to its sound, as the
+    /// backend estimates it; 0 without a device.</summary>
+    double OutputLatencySeconds { get; }
 }

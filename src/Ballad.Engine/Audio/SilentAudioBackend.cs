@@ -10,7 +10,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public readonly record struct Request(long frame, Kind kind, string source, string? clip, float value);
 
-    sealed class Voice { public AudioClip? clip; public float time, volume = 1, pitch = 1; public bool playing, paused; public readonly List<(AudioClip clip, float time)> shots = new(); }
+    sealed class Voice { public AudioClip? clip; public float time, volume = 1, pitch = 1; public bool playing, paused, loop; public readonly List<(AudioClip clip, float time)> shots = new(); }
 
     readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
     readonly List<Request> requests = new();
@@ -32,7 +32,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         requests.Add(new Request(frame, k, s.gameObject.name, c?.name, value));
     }
 
-    public void Play(AudioSource s, AudioClip clip) { var v = V(s); v.clip = clip; v.time = 0; v.playing = true; v.paused = false; Record(Kind.Play, s, clip, v.volume); }
+    public void Play(AudioSource s, AudioClip clip) { var v = V(s); v.clip = clip; v.time = 0; v.playing = true; v.paused = false; v.loop = s.loop; Record(Kind.Play, s, clip, v.volume); }
     public void PlayOneShot(AudioSource s, AudioClip clip, float scale) { V(s).shots.Add((clip, 0)); Record(Kind.OneShot, s, clip, scale); }
     public void Stop(AudioSource s) { var v = V(s); v.playing = false; v.time = 0; v.shots.Clear(); Record(Kind.Stop, s, v.clip, 0); }
     public void Pause(AudioSource s) { V(s).paused = true; Record(Kind.Pause, s, null, 0); }
@@ -44,6 +44,16 @@ public sealed class SilentAudioBackend : IAudioBackend
     public float GetTime(AudioSource s) => voices.TryGetValue(s, out var v) ? v.time : 0;
     public void Release(AudioSource s) => voices.Remove(s);
     public void SetPaused(bool paused) => allPaused = paused;
+
+    /// <summary>No device, no device clock: play keeps the deterministic frame clock.</summary>
+    public bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds)
+    {
+        heardSeconds = 0;
+        return false;
+    }
+
+    public double OutputLatencySeconds => 0;
+    public bool KeepsSongClock(AudioSource source) => false;
 
     /// <summary>Voices currently sounding (main voices and one-shots).</summary>
     public int SoundingVoices { get { int n = 0; foreach (var v in voices.Values) n += (v.playing && !v.paused ? 1 : 0) + v.shots.Count; return n; } }
@@ -60,7 +70,11 @@ public sealed class SilentAudioBackend : IAudioBackend
             if (v.playing && !v.paused && v.clip != null)
             {
                 v.time += dt * v.pitch;
-                if (v.time >= v.clip.length) { v.playing = false; v.time = 0; }
+                if (v.time >= v.clip.length)
+                {
+                    if (v.loop && v.clip.length > 0) v.time %= v.clip.length;
+                    else { v.playing = false; v.time = 0; }
+                }
             }
             for (int i = v.shots.Count - 1; i >= 0; i--)
             {

@@ -14,9 +14,12 @@ public sealed class ActionMap
     readonly Key[][] keys = new Key[ActionCount][];
     readonly int[] counts = new int[ActionCount];
 
+    /// <summary>Until the game gives its own, Space taps and Escape pauses.</summary>
     public ActionMap()
     {
         for (int i = 0; i < ActionCount; i++) keys[i] = new Key[MaxKeys];
+        Set(PlayAction.Tap, [Key.Space]);
+        Set(PlayAction.Pause, [Key.Escape]);
     }
 
     /// <summary>The keys of <paramref name="action"/> from now on (beyond <see cref="MaxKeys"/> dropped).</summary>

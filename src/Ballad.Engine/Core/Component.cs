@@ -107,7 +107,9 @@ public abstract class Component
     public void Invoke(string methodName, float delaySeconds) => Engine.Scheduler.Invoke(this, methodName, delaySeconds, -1);
 
     /// <summary>Calls <paramref name="methodName"/> after <paramref name="delaySeconds"/>, then every
-    /// <paramref name="repeatSeconds"/>, until cancelled.</summary>
+    /// <paramref name="repeatSeconds"/>, until cancelled. It runs at most once a frame: each repeat is
+    /// due one interval after the previous one was due (no drift on longer intervals), and repeats a
+    /// frame missed are not made up, so an interval shorter than a frame calls once every frame.</summary>
     public void InvokeRepeating(string methodName, float delaySeconds, float repeatSeconds)
     {
         if (!(repeatSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(repeatSeconds), $"{GetType().Name}.{methodName}: the repeat interval must be above 0");

@@ -13,4 +13,6 @@ public sealed class EngineOptions
     public Log? log;
     public ILinkOpener? links;
     public IAudioBackend? audio;
+    /// <summary>The desktop settings the game has (settings.json); others found there are kept as they are.</summary>
+    public IEnumerable<Setting>? settings;
 }

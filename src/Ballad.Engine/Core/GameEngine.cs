@@ -7,13 +7,14 @@ namespace Ballad.Engine;
 public sealed partial class GameEngine
 {
     public Clock Clock { get; } = new();
-    public InputState Input { get; } = new();
+    public InputState Input { get; }
     public Scheduler Scheduler { get; }
     public Physics2D Physics { get; }
     public UiSystem Ui { get; }
     public Renderables Render { get; } = new();
     public SceneManager Scenes { get; }
     public PreferenceStore Prefs { get; }
+    public SettingsStore Settings { get; }
     public AssetRegistry Assets { get; }
     public Rng Random { get; }
     public Log Log { get; }
@@ -56,6 +57,7 @@ public sealed partial class GameEngine
     public GameEngine(EngineOptions? options = null)
     {
         options ??= new EngineOptions();
+        Input = new InputState(Clock);
         Log = options.log ?? new Log(null, false);
         Random = new Rng(options.seed);
         Scheduler = new Scheduler(Clock, HandleError);
@@ -63,6 +65,7 @@ public sealed partial class GameEngine
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Prefs = new PreferenceStore(options.dataDir, Log, options.readOnlyReason);
+        Settings = new SettingsStore(options.dataDir, Log, options.settings, options.readOnlyReason);
         Assets = new AssetRegistry();
         Links = options.links ?? new SystemLinkOpener(Log);
         Audio = options.audio ?? new SilentAudioBackend();
@@ -79,12 +82,18 @@ public sealed partial class GameEngine
     public void Quit(int exitCode = 0) => QuitCode ??= exitCode;
 
     /// <summary>Called by the host once, when the run ends: saves what the last frame left unsaved
-    /// (a write that failed during play gets one more try). Returns false when it could not be saved.</summary>
-    public bool Shutdown() => Prefs.Flush();
+    /// (a write that failed during play gets one more try). Returns false when the progress could not
+    /// be saved; settings that could not be saved are only logged.</summary>
+    public bool Shutdown()
+    {
+        Settings.Flush();
+        return Prefs.Flush();
+    }
 
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
-    //   1. the clock advances by the frame's duration (capped at 1/3 s);
+    //   1. the clock advances by the frame's time: the host's frame time (capped at 1/3 s), or the
+    //      followed song's advance (at most 5 s, the rest made up in the frames after);
     //   2. components that woke since the last frame, and those whose object was shown before they
     //      ever started, get Start (in the order they woke);
     //   3. each physics step that fits the accumulated time: FixedUpdate of every component,
@@ -99,22 +108,38 @@ public sealed partial class GameEngine
     //   8. timed routines that are due resume, then due delayed calls run;
     //   9. destroyed objects leave the hierarchy;
     //  10. a requested scene load takes effect;
-    //  11. the preference store writes its file if anything changed.
+    //  11. the preference store and the settings write their files if anything changed.
     // While paused (see Pause) a frame runs only 2, 5, 6 for components that run while paused, 9,
     // 10 and 11: no game time passes, nothing moves, no routine or delayed call comes due.
     // Input is fed by the host before Step; the host draws and plays after it.
     // ---------------------------------------------------------------------------------------
-    /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time.</summary>
-    public void Step(double frameSeconds)
+    /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time (the host's frame time).</summary>
+    public void Step(double frameSeconds) => Step(FrameTime.Frame(frameSeconds));
+
+    /// <summary>The time the next frame runs: the advance of the song play follows, heard at
+    /// <paramref name="hostSeconds"/> on the host's monotonic clock, when the audio backend keeps a
+    /// clock for it; otherwise <paramref name="frameSeconds"/> of frame time. The window host asks
+    /// once per frame, before it feeds the frame's input; headless hosts step frame time only.</summary>
+    public FrameTime PlanFrame(double hostSeconds, double frameSeconds)
+    {
+        var song = Clock.followedSong;
+        if (song != null && !song.IsDestroyed && Audio.TryGetSongPosition(song, hostSeconds, out double heard))
+            return Clock.PlanSongFrame(heard) with { hostSeconds = frameSeconds };
+        return FrameTime.Frame(frameSeconds);
+    }
+
+    /// <summary>Runs one frame of the time <paramref name="frame"/> gives.</summary>
+    public void Step(in FrameTime frame)
     {
         Current = this;
-        Clock.NoteHostFrame(frameSeconds);
+        Clock.NoteHostFrame(frame.hostSeconds);
         if (Paused)
         {
             StepPaused();
             return;
         }
-        int steps = Clock.BeginFrame(frameSeconds * Clock.timeScale);
+        // A slowed practice runs the host's frames slower; a song frame is the song's, already slowed.
+        int steps = Clock.BeginFrame(frame.fromSong ? frame : frame with { seconds = frame.seconds * Clock.timeScale });
         RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {
@@ -146,6 +171,7 @@ public sealed partial class GameEngine
         FlushRemovals();
         Scenes.ApplyPending();
         Prefs.FlushIfDirty();
+        Settings.FlushIfDirty();
     }
 
     // ---- pause ----
@@ -182,6 +208,7 @@ public sealed partial class GameEngine
             FlushRemovals();
             Scenes.ApplyPending();
             Prefs.FlushIfDirty();
+            Settings.FlushIfDirty();
         }
         finally { Clock.EndPausedFrame(); }
     }

@@ -51,6 +51,11 @@ public sealed class AssetRegistry
         return false;
     }
 
+    /// <summary>The assets loaded or registered so far, of type <typeparamref name="T"/>, with their
+    /// paths (a copy: the registry may change while it is walked).</summary>
+    public List<(string path, T asset)> LoadedOf<T>() where T : class =>
+        loaded.Where(kv => kv.Value is T).Select(kv => (kv.Key, (T)kv.Value)).ToList();
+
     /// <summary>Forgets loaded assets whose path starts with the prefix (they load again on next use).</summary>
     public void Unload(string prefix)
     {

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text;
 
 namespace Ballad.Engine;
@@ -22,6 +23,7 @@ public sealed class Log : IDisposable
     long fileBytes;
     bool failing;
     byte[] lineBytes = new byte[512];
+    const int TimeStampBytes = 24; // 2026-01-31T23:59:59.999Z
     const int RecentMax = 2000;
     // Sized for the most it ever holds, so logging during play never grows it.
     readonly Queue<string> recent = new(RecentMax + 1);
@@ -66,16 +68,23 @@ public sealed class Log : IDisposable
         {
             recent.Enqueue(message);
             while (recent.Count > RecentMax) recent.Dequeue();
-            if (path != null) Append($"{DateTime.UtcNow:yyyy-MM-ddTHH:mm:ss.fffZ} {level} {message}\n");
+            if (path != null) Append(level, message);
             if (echo || forceStderr) Console.Error.WriteLine(important ? $"ballad: {level}: {message}" : $"ballad: {message}");
         }
     }
 
-    void Append(string line)
+    // The line is put together in a reused buffer: logging during play (the path contacts) allocates nothing.
+    void Append(string level, string message)
     {
-        int n = Encoding.UTF8.GetMaxByteCount(line.Length);
+        int n = TimeStampBytes + 1 + level.Length + 1 + Encoding.UTF8.GetMaxByteCount(message.Length) + 1;
         if (lineBytes.Length < n) lineBytes = new byte[Math.Max(n, lineBytes.Length * 2)];
-        n = Encoding.UTF8.GetBytes(line, lineBytes);
+        var line = lineBytes.AsSpan();
+        DateTime.UtcNow.TryFormat(line, out n, "yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+        line[n++] = (byte)' ';
+        n += Encoding.ASCII.GetBytes(level, line[n..]);
+        line[n++] = (byte)' ';
+        n += Encoding.UTF8.GetBytes(message, line[n..]);
+        line[n++] = (byte)'\n';
         try
         {
             if (file == null) Open();

@@ -1,6 +1,4 @@
 using System.Buffers;
-using System.Runtime.InteropServices;
-using System.Text;
 using System.Text.Json;
 
 namespace Ballad.Engine;
@@ -123,7 +121,6 @@ public sealed class PreferenceStore
         if (path == null) return true;
         if (!dirty) return true;
         if (keepOffDisk) return false;
-        string tmp = path + ".tmp";
         try
         {
             buffer.Clear();
@@ -133,15 +130,7 @@ public sealed class PreferenceStore
                 foreach (var key in values.Keys.Order(StringComparer.Ordinal)) w.WriteNumber(key, values[key]);
                 w.WriteEndObject();
             }
-            // The directory may have been removed, or not made at start on a full disk.
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                fs.Write(buffer.WrittenSpan);
-                fs.Flush(flushToDisk: true);
-            }
-            File.Move(tmp, path, overwrite: true);
-            SyncDirectory(Path.GetDirectoryName(path)!);
+            SafeFile.WriteAtomically(path, buffer.WrittenSpan);
             dirty = false;
             if (WriteFailing)
             {
@@ -157,7 +146,6 @@ public sealed class PreferenceStore
             WriteFailures++;
             WriteFailing = true;
             framesUntilRetry = RetryFrames;
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (Exception x) when (x is IOException or UnauthorizedAccessException) { }
             if (!warnedWrite)
             {
                 warnedWrite = true;
@@ -179,14 +167,9 @@ public sealed class PreferenceStore
     void Load()
     {
         if (path == null) return;
-        // A temporary file left by a run killed mid-write is never the saved state: drop it.
-        if (!keepOffDisk)
-        {
-            try { if (File.Exists(path + ".tmp")) File.Delete(path + ".tmp"); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-        }
+        if (!keepOffDisk) SafeFile.DropLeftover(path);
         // A broken symbolic link counts as no file: the first save replaces the link.
-        if (!File.Exists(path) && !Directory.Exists(path)) return;
+        if (!SafeFile.Exists(path)) return;
         string? problem = SmallFile.Read(path, MaxFileBytes, out var bytes) ?? Parse(bytes, values);
         if (problem == null) return;
         values.Clear();
@@ -195,16 +178,9 @@ public sealed class PreferenceStore
             log.Notice($"{path} could not be read ({problem}); the game starts with fresh progress, and leaves the file as it is");
             return;
         }
-        string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'");
-        string aside = $"{path}.corrupt-{stamp}";
-        // A second bad file within the same second must not stop the move (and so the saving).
-        for (int n = 2; File.Exists(aside) || Directory.Exists(aside) || IsLink(aside); n++)
-            aside = $"{path}.corrupt-{stamp}-{n}";
         try
         {
-            // A rename moves what is there, be it a file, a link, a FIFO or a directory.
-            if (Directory.Exists(path) && !IsLink(path)) Directory.Move(path, aside);
-            else File.Move(path, aside, overwrite: false);
+            string aside = SafeFile.MoveAside(path);
             MovedAsideTo = aside;
             log.Notice($"{path} could not be read ({problem}); it was moved to {aside} and the game starts with fresh progress");
             Tell($"Saved progress could not be read. It was kept as {Path.GetFileName(aside)} and a fresh start was made.");
@@ -220,19 +196,12 @@ public sealed class PreferenceStore
         }
     }
 
-    static bool IsLink(string p)
-    {
-        try { return new FileInfo(p).LinkTarget != null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
-    }
-
     /// <summary>Reads a prefs file into <paramref name="into"/>; returns what is wrong, or null.
     /// Anything may be in it: bytes that are not UTF-8, escapes of half a character, any nesting.</summary>
     public static string? Parse(ReadOnlySpan<byte> json, Dictionary<string, int> into)
     {
         // A byte-order mark from an editor is not a fault.
-        if (json.StartsWith("\uFEFF"u8)) json = json[3..];
-        if (FirstBadByte(json) is int bad and >= 0) return $"it is not UTF-8 text (byte {bad} is 0x{json[bad]:X2})";
+        if (SafeFile.Utf8Problem(ref json) is { } notText) return notText;
         try
         {
             var reader = new Utf8JsonReader(json, new JsonReaderOptions { CommentHandling = JsonCommentHandling.Skip });
@@ -261,39 +230,4 @@ public sealed class PreferenceStore
             return "not valid JSON: " + e.Message;
         }
     }
-
-    /// <summary>Offset of the first byte that does not belong to valid UTF-8, or -1.</summary>
-    static int FirstBadByte(ReadOnlySpan<byte> text)
-    {
-        for (int i = 0; i < text.Length;)
-        {
-            if (Rune.DecodeFromUtf8(text[i..], out _, out int used) != OperationStatus.Done) return i;
-            i += used;
-        }
-        return -1;
-    }
-
-    /// <summary>Makes the rename itself durable: on Linux and macOS the directory entry is flushed
-    /// too. Best effort: where a directory cannot be opened this way, the rename stands as it is.</summary>
-    static void SyncDirectory(string dir)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        try
-        {
-            int fd = open(dir, 0); // O_RDONLY
-            if (fd < 0) return;
-            fsync(fd);
-            close(fd);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
 }

@@ -20,21 +20,21 @@ public static class SmallFile
         {
             using var fs = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, bufferSize: 0);
             long known = fs.CanSeek ? fs.Length : 0;
-            if (known > maxBytes) return $"it is {known} bytes long, more than the {maxBytes} a progress file can be";
+            if (known > maxBytes) return $"it is {known} bytes long, more than the {maxBytes} such a file may hold";
             var buffer = new byte[(int)Math.Min(maxBytes + 1L, Math.Max(known, 4096) + 1)];
             int n = 0;
             while (true)
             {
                 if (n == buffer.Length)
                 {
-                    if (n > maxBytes) return $"it holds more than the {maxBytes} bytes a progress file can be";
+                    if (n > maxBytes) return $"it holds more than the {maxBytes} bytes such a file may hold";
                     Array.Resize(ref buffer, (int)Math.Min(maxBytes + 1L, buffer.Length * 2L));
                 }
                 int got = fs.Read(buffer, n, buffer.Length - n);
                 if (got == 0) break;
                 n += got;
             }
-            if (n > maxBytes) return $"it holds more than the {maxBytes} bytes a progress file can be";
+            if (n > maxBytes) return $"it holds more than the {maxBytes} bytes such a file may hold";
             bytes = n == buffer.Length ? buffer : buffer[..n];
             return null;
         }

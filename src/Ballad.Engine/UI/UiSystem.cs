@@ -152,19 +152,15 @@ public sealed class UiSystem
         }
         var p = input.mousePosition;
 
-        if (input.RawPointerDown)
+        // Presses and releases in the order they happened, each where it happened: a click made
+        // between two frames is still a press and a release on the same button.
+        bool pressedOrReleased = false;
+        foreach (var e in input.RawEvents)
         {
-            pressed = TopButtonAt(p);
-            var blocker = TopBlockerAt(p, pressed);
-            if (blocker != null) pressed = ButtonOf(blocker);
-            if (pressed != null) pressed.IsPressed = true;
-            dragged = TopListAt(p);
-            if (blocker != null && dragged != null && !IsInside(blocker, dragged)) dragged = null;
-            if (dragged != null) { dragged.dragging = true; dragged.lastPointerY = p.Y; }
-            dragTravel = 0;
-            pressY = p.Y;
+            if (e.kind == InputEventKind.PointerDown) { Press(e.position); pressedOrReleased = true; }
+            else if (e.kind == InputEventKind.PointerUp) { Release(e.position, dt); pressedOrReleased = true; }
         }
-        else if (input.RawPointerHeld && dragged != null && Usable(dragged))
+        if (!pressedOrReleased && input.RawPointerHeld && dragged != null && Usable(dragged))
         {
             float dy = dragged.lastPointerY - p.Y;
             dragged.lastPointerY = p.Y;
@@ -175,28 +171,42 @@ public sealed class UiSystem
                 if (pressed != null && IsInside(pressed, dragged)) { pressed.IsPressed = false; pressed = null; }
             }
         }
-        else if (input.RawPointerUp)
-        {
-            var b = pressed;
-            pressed = null;
-            if (b != null)
-            {
-                b.IsPressed = false;
-                if (Usable(b) && b.interactable && b.Contains(p) && ClipAllows(b, p))
-                {
-                    ClickCount++;
-                    try { b.onClick?.Invoke(); }
-                    catch (Exception e) { engine.HandleError(e, b); }
-                }
-            }
-            if (dragged != null) { dragged.Release(dt); dragged = null; }
-        }
 
         if (keyNavigation) Navigate();
 
         if (input.scrollDelta != 0 && TopListAt(p) is { } wheelList && (TopBlockerAt(p, null) is not { } b2 || IsInside(b2, wheelList)))
             wheelList.Wheel(input.scrollDelta);
         foreach (var l in lists) if (Usable(l)) l.Glide(dt);
+    }
+
+    void Press(System.Numerics.Vector2 p)
+    {
+        pressed = TopButtonAt(p);
+        var blocker = TopBlockerAt(p, pressed);
+        if (blocker != null) pressed = ButtonOf(blocker);
+        if (pressed != null) pressed.IsPressed = true;
+        dragged = TopListAt(p);
+        if (blocker != null && dragged != null && !IsInside(blocker, dragged)) dragged = null;
+        if (dragged != null) { dragged.dragging = true; dragged.lastPointerY = p.Y; }
+        dragTravel = 0;
+        pressY = p.Y;
+    }
+
+    void Release(System.Numerics.Vector2 p, float dt)
+    {
+        var b = pressed;
+        pressed = null;
+        if (b != null)
+        {
+            b.IsPressed = false;
+            if (Usable(b) && b.interactable && b.Contains(p) && ClipAllows(b, p))
+            {
+                ClickCount++;
+                try { b.onClick?.Invoke(); }
+                catch (Exception e) { engine.HandleError(e, b); }
+            }
+        }
+        if (dragged != null) { dragged.Release(dt); dragged = null; }
     }
 
     static bool IsInside(Component c, ScrollList list)

@@ -318,30 +318,30 @@ public sealed class ADS : Component
     /// was gained: no song or row to grant to, or what it would grant is already the player's.</summary>
     bool Grant(int code)
     {
-        switch (code)
+        switch ((RewardCode)code)
         {
-            case 0:
+            case RewardCode.UnlockLevel:
             {
                 // A video asked for by something other than a song row has no song to unlock.
                 if (infoLevelAdsUnlock is not { } level) return false;
-                string key = DATA.KEY_LEVEL_LOCK + GAME.IDGROUP + "_" + level.id;
-                bool gained = DATA.getData(key) != 2;
-                if (gained) DATA.setData(key, 2);
+                string key = ProgressKeys.LevelLock(GAME.IDGROUP, level.id);
+                bool gained = DATA.getData(key) != (int)LevelLock.Unlocked;
+                if (gained) DATA.setData(key, (int)LevelLock.Unlocked);
                 infoLevelAds.Live()?.ShowInfoLevel();
                 return gained;
             }
-            case 1:
+            case RewardCode.Diamonds:
                 DATA.AddDiamonds(30);
                 MENU.ins.Live()?.UpdateDiamond();
                 return true;
-            case 2:
+            case RewardCode.Ball:
                 // The row's id is still good if its scene has gone meanwhile; the store is what counts.
                 if (InfoRewarding is not { } row) return false;
                 // Earned, waiting to be claimed; a ball the player already owns (or has earned) stays so.
-                string ballKey = DATA.KEY_BALLS_LOCK + row.id;
+                string ballKey = ProgressKeys.BallLock(row.id);
                 int state = DATA.getData(ballKey);
-                bool earned = state != 1 && state != 2;
-                if (earned) DATA.setData(ballKey, 1);
+                bool earned = state != (int)BallLock.Earned && state != (int)BallLock.Owned;
+                if (earned) DATA.setData(ballKey, (int)BallLock.Earned);
                 row.Live()?.LoadInfo();
                 return earned;
             default:

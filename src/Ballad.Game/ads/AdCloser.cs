@@ -18,7 +18,9 @@ public sealed class AdCloser(IAutoplayBot inner) : IAutoplayBot
 
     public void BeforeFrame(GameEngine engine, IInputDriver input)
     {
-        var card = engine.FindObjectOfType<AdCard>();
+        // A card blocks the game's input from the moment it is made until the last one is gone, so
+        // the scene is searched for one only while input is blocked.
+        var card = engine.Input.blocked ? engine.FindObjectOfType<AdCard>() : null;
         if (card == null || card.isClosing)
         {
             if (pressing) { input.Release(); pressing = false; return; }

@@ -47,7 +47,8 @@ public sealed partial class MUSIC : Component
 
     /// <summary>Plays the loaded song once from its start (or from <paramref name="fromSeconds"/>,
     /// a practice's checkpoint) and fades it in. It runs at the game's speed: a practice at 75% plays
-    /// it at 75%, pitched down with the clock.</summary>
+    /// it at 75%, pitched down with the clock. From the next frame play follows the song: its time is
+    /// the song's, as the player hears it.</summary>
     public void PlayMusic(float fromSeconds = 0)
     {
         if (!MUSIC.isOnMusic) return;
@@ -57,18 +58,21 @@ public sealed partial class MUSIC : Component
         p.Pitch = Clock.timeScale;
         p.Play();
         if (fromSeconds > 0) p.Seek(fromSeconds);
+        if (SongPlay != null) Clock.FollowSong(p, fromSeconds);
         StartCoroutine(ShowSong());
     }
 
-    /// <summary>The song holds where it is (the game is paused).</summary>
+    /// <summary>The song holds where it is (the game is paused); play keeps following it.</summary>
     public void PauseSong() => Player.Pause();
 
     /// <summary>The song carries on from where it was held.</summary>
     public void ResumeSong() => Player.UnPause();
 
-    /// <summary>The song stops at once, fades and wind-downs with it (an attempt abandoned).</summary>
+    /// <summary>The song stops at once, fades and wind-downs with it (an attempt abandoned); play
+    /// goes back to frame time.</summary>
     public void StopSong()
     {
+        LetGoOfSong();
         StopAllCoroutines();
         var p = Player;
         p.UnPause();
@@ -76,17 +80,24 @@ public sealed partial class MUSIC : Component
         p.Pitch = 1;
     }
 
-    /// <summary>Fades the song out and stops it.</summary>
+    /// <summary>Fades the song out and stops it. Play goes back to frame time as the fade begins.</summary>
     public void OffSong()
     {
+        LetGoOfSong();
         if (auSource.IsAlive()) StartCoroutine(HideSong());
     }
 
-    /// <summary>The song slows to a halt.</summary>
+    /// <summary>The song slows to a halt; play goes back to frame time, as the wind-down begins.</summary>
     public void SongDie()
     {
         if (!MUSIC.isOnMusic) return;
+        LetGoOfSong();
         StartCoroutine(EffSongDie());
+    }
+
+    void LetGoOfSong()
+    {
+        if (Clock.followedSong != null && Clock.followedSong == auSource) Clock.FollowSong(null);
     }
 
     /// <summary>The settings panel's switch: 0 or 1. The fade level is left alone.</summary>

@@ -11,7 +11,10 @@ public sealed class ToneSynth
 
     readonly float[] buffer;
 
-    public ToneSynth(float seconds) => buffer = new float[(int)(seconds * SampleRate)];
+    public ToneSynth(float seconds) => buffer = new float[SampleCount(seconds)];
+
+    /// <summary>Samples in a clip of <paramref name="seconds"/>.</summary>
+    public static int SampleCount(float seconds) => (int)(seconds * SampleRate);
 
     public float[] Samples => buffer;
 

@@ -4,7 +4,8 @@ namespace Ballad.Core;
 
 /// <summary>
 /// Every settled attempt of an engine, from whichever mode: the command line's result line, the
-/// bots and the robustness tests listen here. Each attempt reports once, when its settlement runs.
+/// bots and the robustness tests listen here. Each attempt reports once, when its settlement runs; the
+/// attempt's timing line goes to the log first.
 /// One log per engine (<see cref="Of"/>): its listeners go with the engine.
 /// </summary>
 public sealed class AttemptLog
@@ -43,6 +44,7 @@ public sealed class AttemptLog
 
     public void Report(Result r)
     {
+        AttemptTiming.Write();
         Count++;
         Last = r;
         Settled?.Invoke(r);

@@ -11,12 +11,12 @@ public static class AttemptStore
     /// <see cref="AttemptLog"/>; the caller fills its panel and reports after.</summary>
     public static AttemptLog.Result Settle(int group, int level, bool win, int score, int stars)
     {
-        string key = group + "_" + level;
-        if (DATA.getData(DATA.KEY_BESTSCORE + key) < score) DATA.setData(DATA.KEY_BESTSCORE + key, score);
-        int best = DATA.getData(DATA.KEY_BESTSCORE + key);
+        string bestKey = ProgressKeys.BestScore(group, level), starKey = ProgressKeys.LevelStar(group, level);
+        if (DATA.getData(bestKey) < score) DATA.setData(bestKey, score);
+        int best = DATA.getData(bestKey);
         int diamonds = stars * 10;
         DATA.AddDiamonds(diamonds);
-        if (DATA.getData(DATA.KEY_LEVEL_STAR + key) < stars) DATA.setData(DATA.KEY_LEVEL_STAR + key, stars);
+        if (DATA.getData(starKey) < stars) DATA.setData(starKey, stars);
         DATA.Save();
         return new AttemptLog.Result(group, level, win, score, stars, diamonds, best);
     }

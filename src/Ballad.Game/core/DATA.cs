@@ -53,8 +53,8 @@ public sealed class DATA : Component
     {
         if (prefs.GetInt(KEY_OPEN) == 1) return;
         prefs.DeleteAll();
-        prefs.SetInt(KEY_BALLS_LOCK + "1", 2);
-        prefs.SetInt(KEY_MISSION + "1", 1);
+        prefs.SetInt(ProgressKeys.BallLock(1), (int)BallLock.Owned);
+        prefs.SetInt(ProgressKeys.Mission(1), (int)MissionState.Claimable);
         prefs.SetInt(KEY_BALL_SELECTED, 1);
         prefs.SetInt(KEY_SONG_PLAYING, 1);
         prefs.SetInt(KEY_OPEN, 1);
@@ -82,7 +82,7 @@ public sealed class DATA : Component
     public static void UnlockBall(int idL, int price)
     {
         AddDiamonds(-price);
-        setData(KEY_BALLS_LOCK + idL, 2);
+        setData(ProgressKeys.BallLock(idL), (int)BallLock.Owned);
         setData(KEY_BALL_SELECTED, idL);
     }
 
@@ -95,13 +95,13 @@ public sealed class DATA : Component
         for (int g = 1; g <= 3; g++)
             for (int j = 0; j <= 3; j++)
             {
-                p.SetInt(KEY_LEVEL_LOCK + g + "_" + j, 2);
-                p.SetInt(KEY_LEVEL_STAR + g + "_" + j, 3);
+                p.SetInt(ProgressKeys.LevelLock(g, j), (int)LevelLock.Unlocked);
+                p.SetInt(ProgressKeys.LevelStar(g, j), 3);
             }
-        p.SetInt(KEY_BALLS_LOCK + "1", 2);
-        p.SetInt(KEY_BALLS_LOCK + "2", 1);
-        p.SetInt(KEY_BALLS_LOCK + "3", 1);
-        p.SetInt(KEY_MISSION + "1", 1);
+        p.SetInt(ProgressKeys.BallLock(1), (int)BallLock.Owned);
+        p.SetInt(ProgressKeys.BallLock(2), (int)BallLock.Earned);
+        p.SetInt(ProgressKeys.BallLock(3), (int)BallLock.Earned);
+        p.SetInt(ProgressKeys.Mission(1), (int)MissionState.Claimable);
         p.SetInt(KEY_DIAMOND, 800);
         p.SetInt(KEY_SONG_PLAYING, 1);
         p.SetInt(KEY_BALL_SELECTED, 1);

@@ -44,7 +44,7 @@ public sealed class GAME : Component
     public static void WatchAdForDiamonds()
     {
         SOUND.ins.Live()?.ClipClick();
-        ADS.idRewardsClick = 1;
+        ADS.idRewardsClick = (int)RewardCode.Diamonds;
         ADS.instance.Live()?.ShowRewardBasedVideo();
     }
 }

@@ -9,4 +9,12 @@ public interface IInputDriver
     void Release();
     bool PointerHeld { get; }
     void TapKey(Ballad.Engine.Key key);
+
+    /// <summary>The host takes taps ahead of time, each at its own moment (the window, whose frames
+    /// fall where they fall); a headless host steps whole frames and takes them as they come.</summary>
+    bool TapsAhead => false;
+
+    /// <summary>A tap of <paramref name="key"/> at <paramref name="gameSeconds"/> of game time, in the
+    /// frame that holds that moment (one already begun: at once).</summary>
+    void TapKeyAt(Ballad.Engine.Key key, double gameSeconds) => TapKey(key);
 }

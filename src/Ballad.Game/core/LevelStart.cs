@@ -51,6 +51,7 @@ public static class LevelStart
     {
         GameServices.Bring(e);
         Ads.ADS.isAdsOpenGame = false;
+        e.Create("AttemptTiming").AddComponent<AttemptTiming>();
     }
 
     /// <summary>Called by a gameplay controller as it wakes, after the services brought with its

@@ -1,10 +1,12 @@
 namespace Ballad.Core;
 
-/// <summary>Decimal texts of small numbers, made once: labels and log lines that change during
-/// play show numbers without making a new string each time.</summary>
+/// <summary>Decimal texts of numbers, each made once for the process: the scores, counts and log
+/// lines that change during play show numbers without making a new string each time. Safe from any
+/// thread (two threads making the same text at once both get an equal string).</summary>
 public static class NumberText
 {
-    const int Cached = 4096;
+    /// <summary>Numbers below this are kept once made: far above any score a level allows.</summary>
+    public const int Cached = 1 << 15;
     static readonly string?[] texts = new string?[Cached];
 
     // Scores in play run into the hundreds: have those ready before the first level.

@@ -18,6 +18,8 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     float wheel;
     readonly List<Key> keysHeld = new(4);
     readonly List<Key> keysTapped = new(4);
+    readonly List<InputEvent> timed = new(8), events = new(16);
+    bool timedPointerHeld;
 
     public HeadlessHost(GameEngine engine) => Engine = engine;
 
@@ -25,17 +27,51 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     public long Frame => Engine.Clock.frameCount;
 
     /// <summary>Runs one frame with the scripted input.</summary>
-    public void Step()
+    public void Step() => Step(FrameTime.Frame(FrameSeconds));
+
+    /// <summary>Runs one frame of the time <paramref name="frame"/> gives (a test's song clock, say),
+    /// with the scripted input; the audio is updated by a 1/60 s frame.</summary>
+    public void Step(in FrameTime frame)
     {
         Span<Key> keys = stackalloc Key[keysHeld.Count + keysTapped.Count];
         int n = 0;
         foreach (var k in keysHeld) keys[n++] = k;
         foreach (var k in keysTapped) if (!keysHeld.Contains(k)) keys[n++] = k;
-        Engine.Input.Feed(pointerHeld, pointer, wheel, keys[..n]);
+        double start = Engine.Clock.time, end = start + frame.seconds;
+        if (timed.Count > 0 && timed[0].time <= end) FeedWithTimed(keys[..n], start, end);
+        else Engine.Input.Feed(pointerHeld || timedPointerHeld, pointer, wheel, keys[..n]);
         keysTapped.Clear();
         wheel = 0;
-        Engine.Step(FrameSeconds);
+        Engine.Step(frame);
         Engine.Audio.Update((float)FrameSeconds);
+    }
+
+    // The frame's changes of held state at its start, as the engine would make them, and the timed
+    // presses it holds, all in the order they happened.
+    void FeedWithTimed(ReadOnlySpan<Key> keys, double start, double end)
+    {
+        var input = Engine.Input;
+        events.Clear();
+        // The scripted pointer's own change (timed presses bring their own events).
+        bool wasHeld = input.RawPointerHeld && !timedPointerHeld;
+        if (pointerHeld && !wasHeld) events.Add(new InputEvent(InputEventKind.PointerDown, start, pointer));
+        if (!pointerHeld && wasHeld) events.Add(new InputEvent(InputEventKind.PointerUp, start, pointer));
+        foreach (var k in keys) if (!input.GetKeyHeldRaw(k)) events.Add(new InputEvent(InputEventKind.KeyDown, start, pointer, k));
+        foreach (var k in Enum.GetValues<Key>()) if (input.GetKeyHeldRaw(k) && !keys.Contains(k)) events.Add(new InputEvent(InputEventKind.KeyUp, start, pointer, k));
+        while (timed.Count > 0 && timed[0].time <= end)
+        {
+            var e = timed[0];
+            events.Add(e with { time = Math.Max(start, e.time) });
+            timed.RemoveAt(0);
+        }
+        events.Sort((a, b) => a.time.CompareTo(b.time));
+        // A timed press whose release comes in a later frame holds the pointer until then.
+        foreach (var e in events)
+        {
+            if (e.kind == InputEventKind.PointerDown) timedPointerHeld = true;
+            else if (e.kind == InputEventKind.PointerUp) timedPointerHeld = false;
+        }
+        input.Feed(pointerHeld || timedPointerHeld, pointer, wheel, keys, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(events));
     }
 
     public void Step(int frames) { for (int i = 0; i < frames; i++) Step(); }
@@ -84,4 +120,28 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
 
     /// <summary>Mouse wheel notches for the next frame (positive scrolls up).</summary>
     public void Wheel(float notches) => wheel += notches;
+
+    // ---- presses between frames, each at its own game time: they reach the frame that holds it ----
+
+    /// <summary>A tap of <paramref name="k"/> (down and up) at <paramref name="gameSeconds"/>.</summary>
+    public void TapKeyAt(Key k, double gameSeconds)
+    {
+        AddTimed(new InputEvent(InputEventKind.KeyDown, gameSeconds, pointer, k));
+        AddTimed(new InputEvent(InputEventKind.KeyUp, gameSeconds, pointer, k));
+    }
+
+    /// <summary>A click at (x, y): pressed at <paramref name="gameSeconds"/>, released
+    /// <paramref name="holdSeconds"/> later, both between two frames when short enough.</summary>
+    public void ClickAt(float x, float y, double gameSeconds, double holdSeconds = 0.002)
+    {
+        AddTimed(new InputEvent(InputEventKind.PointerDown, gameSeconds, new Vector2(x, y)));
+        AddTimed(new InputEvent(InputEventKind.PointerUp, gameSeconds + holdSeconds, new Vector2(x, y)));
+    }
+
+    void AddTimed(in InputEvent e)
+    {
+        int i = timed.Count;
+        while (i > 0 && timed[i - 1].time > e.time) i--;
+        timed.Insert(i, e);
+    }
 }

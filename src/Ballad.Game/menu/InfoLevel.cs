@@ -26,12 +26,12 @@ public sealed class InfoLevel : Component
 
     string LockKey => LockKeyOf(GAME.IDGROUP, infoDataLevel!);
 
-    static string LockKeyOf(int group, InfoDataLevel level) => DATA.KEY_LEVEL_LOCK + group + "_" + level.id;
+    static string LockKeyOf(int group, InfoDataLevel level) => ProgressKeys.LevelLock(group, level.id);
 
     public bool IsOpen => infoDataLevel != null && IsOpenIn(GAME.IDGROUP, infoDataLevel);
 
     /// <summary>Free levels are always open; the others once their lock value in the group is exactly 2.</summary>
-    public static bool IsOpenIn(int group, InfoDataLevel level) => level.type == 0 || DATA.getData(LockKeyOf(group, level)) == 2;
+    public static bool IsOpenIn(int group, InfoDataLevel level) => level.type == 0 || DATA.getData(LockKeyOf(group, level)) == (int)LevelLock.Unlocked;
 
     /// <summary>Draws the row from its record and the store.</summary>
     public void ShowInfoLevel()
@@ -60,11 +60,10 @@ public sealed class InfoLevel : Component
             }
             return;
         }
-        string suffix = GAME.IDGROUP + "_" + level.id;
-        if (BESTSCORE != null) BESTSCORE.text = DATA.getData(DATA.KEY_BESTSCORE + suffix).ToString();
+        if (BESTSCORE != null) BESTSCORE.text = DATA.getData(ProgressKeys.BestScore(GAME.IDGROUP, level.id)).ToString();
         Show(PRICE, false);
         iconVideo?.SetActive(false);
-        if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(DATA.KEY_LEVEL_STAR + suffix);
+        if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(ProgressKeys.LevelStar(GAME.IDGROUP, level.id));
         if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
         practice?.SetActive(true);
     }
@@ -110,7 +109,7 @@ public sealed class InfoLevel : Component
             SOUND.ins.Live()?.ClipBuySong();
             DATA.AddDiamonds(-level.price);
             MENU.ins.Live()?.UpdateDiamond();
-            DATA.setData(LockKey, 2);
+            DATA.setData(LockKey, (int)LevelLock.Unlocked);
             Show(PRICE, false);
             if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
             practice?.SetActive(true);

@@ -19,13 +19,13 @@ public sealed class InfoMisson : Component
     /// <summary>Optional words on the button ("CLAIM", "DONE", "LOCKED") for when its pictures are missing.</summary>
     public Label? txtButton;
 
-    string Key => DATA.KEY_MISSION + id;
+    string Key => ProgressKeys.Mission(id);
 
     public void LoadInfo()
     {
         int state = DATA.getData(Key);
-        if (state == 1) Look("bg_claim", "btn_claim", false);
-        else if (state != 0) Look("bg_claimed", "btn_claimed", false);
+        if (state == (int)MissionState.Claimable) Look("bg_claim", "btn_claim", false);
+        else if (state != (int)MissionState.Incomplete) Look("bg_claimed", "btn_claimed", false);
         else
         {
             Look("bg_nocomplete", "iccon_mission_lock", true);
@@ -47,7 +47,7 @@ public sealed class InfoMisson : Component
     public void unlockMission()
     {
         Look("bg_claim", "btn_claim", false);
-        DATA.setData(Key, 1);
+        DATA.setData(Key, (int)MissionState.Claimable);
     }
 
     public void getInfoMission(int ketqua)
@@ -58,11 +58,11 @@ public sealed class InfoMisson : Component
     /// <summary>The claim; only a claimable mission reacts, without even a sound otherwise.</summary>
     public void MissionClick()
     {
-        if (DATA.getData(Key) != 1) return;
+        if (DATA.getData(Key) != (int)MissionState.Claimable) return;
         SOUND.ins.Live()?.ClipBuySong();
         Look("bg_claimed", "btn_claimed", false);
         DATA.AddDiamonds(iRewardDiamond);
         MENU.ins.Live()?.UpdateDiamond();
-        DATA.setData(Key, 2);
+        DATA.setData(Key, (int)MissionState.Claimed);
     }
 }

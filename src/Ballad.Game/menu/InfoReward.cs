@@ -23,15 +23,15 @@ public sealed class InfoReward : Component
     public const string LineEarned = "Earned: tap to claim it";
     public const string LineOwned = "Yours: choose it in the shop";
 
-    string Key => DATA.KEY_BALLS_LOCK + id;
+    string Key => ProgressKeys.BallLock(id);
 
     /// <summary>Shows the row's state; the diamonds row keeps the look the scene gave it.</summary>
     public void LoadInfo()
     {
         if (id < 2) return;
         int state = DATA.getData(Key);
-        if (state == 0) Look("bg_nocomplete", "btn_nocomplete");
-        else if (state == 1) Look("bg_claim", "btn_claim");
+        if (state == (int)BallLock.Locked) Look("bg_nocomplete", "btn_nocomplete");
+        else if (state == (int)BallLock.Earned) Look("bg_claim", "btn_claim");
         else Look("bg_claimed", "btn_claimed");
     }
 
@@ -49,23 +49,23 @@ public sealed class InfoReward : Component
         if (id == 1)
         {
             SOUND.ins.Live()?.ClipClick();
-            ADS.idRewardsClick = 1;
+            ADS.idRewardsClick = (int)RewardCode.Diamonds;
             ADS.instance.Live()?.ShowRewardBasedVideo();
             return;
         }
         int state = DATA.getData(Key);
-        if (state == 0)
+        if (state == (int)BallLock.Locked)
         {
             SOUND.ins.Live()?.ClipClick();
-            ADS.idRewardsClick = 2;
+            ADS.idRewardsClick = (int)RewardCode.Ball;
             ADS.InfoRewarding = this;
             ADS.instance.Live()?.ShowRewardBasedVideo();
         }
-        else if (state == 1)
+        else if (state == (int)BallLock.Earned)
         {
             // Claimed: owned from now on, but not selected.
             SOUND.ins.Live()?.ClipBuySong();
-            DATA.setData(Key, 2);
+            DATA.setData(Key, (int)BallLock.Owned);
             Look("bg_claimed", "btn_claimed");
         }
     }

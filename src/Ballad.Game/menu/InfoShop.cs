@@ -12,7 +12,7 @@ public sealed class InfoShop : Component
     public int price;
     public GameObject? iconLock;
 
-    bool Owned => DATA.getData(DATA.KEY_BALLS_LOCK + id) == 2;
+    bool Owned => DATA.getData(ProgressKeys.BallLock(id)) == (int)BallLock.Owned;
 
     protected override void Start() => CheckUnlock();
 

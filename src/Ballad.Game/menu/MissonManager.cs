@@ -46,7 +46,7 @@ public sealed class MissonManager : Component
             int g = GroupOf(id);
             for (int i = 0; i <= LastCountedLevel; i++)
             {
-                if (DATA.getData(DATA.KEY_LEVEL_STAR + g + "_" + i) == 3)
+                if (DATA.getData(ProgressKeys.LevelStar(g, i)) == 3)
                 {
                     infoMission.unlockMission();
                     return;
@@ -60,13 +60,13 @@ public sealed class MissonManager : Component
             int g = GroupOf(id);
             count = 0;
             for (int i = 0; i <= LastCountedLevel && count < dieukien; i++)
-                if (DATA.getData(DATA.KEY_LEVEL_LOCK + g + "_" + i) == 2) count++;
+                if (DATA.getData(ProgressKeys.LevelLock(g, i)) == (int)LevelLock.Unlocked) count++;
         }
         else if (id >= 14 && id <= 16)
         {
             count = 0;
             for (int i = 1; i <= LastCountedBall && count < dieukien; i++)
-                if (DATA.getData(DATA.KEY_BALLS_LOCK + i) == 2) count++;
+                if (DATA.getData(ProgressKeys.BallLock(i)) == (int)BallLock.Owned) count++;
         }
         else return; // no condition: the row only shows its stored state
         if (count < dieukien) infoMission.getInfoMission(count);

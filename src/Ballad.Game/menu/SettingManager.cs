@@ -1,14 +1,18 @@
 using Ballad.Audio;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Menu;
 
-/// <summary>The settings panel: the music and effects switches. They are not stored; every run
-/// starts with both on.</summary>
+/// <summary>The settings panel: the music and effects switches, which are not stored (every run
+/// starts with both on), the tap sounds switch and the timing offset, which are (settings.json), and
+/// the way to the calibration.</summary>
 public sealed class SettingManager : Component
 {
     public Sprite? sprSFX;
     public Sprite? sprMusic;
+    public Sprite? sprTapSounds;
+    public Label? txtOffset;
 
     protected override void Awake()
     {
@@ -19,6 +23,28 @@ public sealed class SettingManager : Component
     {
         if (sprMusic != null) sprMusic.spriteName = MUSIC.isOnMusic ? "btn_on" : "btn_off";
         if (sprSFX != null) sprSFX.spriteName = SOUND.isOnAudio ? "btn_on" : "btn_off";
+        if (sprTapSounds != null) sprTapSounds.spriteName = Engine.Settings.Get(DesktopSettings.TapSounds) ? "btn_on" : "btn_off";
+        if (txtOffset != null)
+        {
+            int ms = Engine.Settings.Get(DesktopSettings.OffsetMs);
+            txtOffset.text = (ms > 0 ? "+" : "") + ms + " ms";
+        }
+    }
+
+    /// <summary>Tap sounds on or off, kept in the settings.</summary>
+    public void ButtonTapSounds()
+    {
+        bool on = !Engine.Settings.Get(DesktopSettings.TapSounds);
+        Engine.Settings.Set(DesktopSettings.TapSounds, on);
+        if (sprTapSounds != null) sprTapSounds.spriteName = on ? "btn_on" : "btn_off";
+        SOUND.ins.Live()?.ClipClick();
+    }
+
+    /// <summary>Opens the calibration screen.</summary>
+    public void ButtonCalibration()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        Engine.Scenes.LoadScene(Scenes.CalibrationScene.Name);
     }
 
     /// <summary>Effects switch: the click is heard only when the effects come back on.</summary>

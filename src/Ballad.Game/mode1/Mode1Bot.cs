@@ -10,7 +10,8 @@ namespace Ballad.Mode1;
 /// a seeded human-like error around it that stays inside the GREAT band (leaning the error toward
 /// the path's middle, as a player corrects a drift); <c>miss:N</c> plays perfectly and leaves the
 /// N-th judged tap out: tap N, as tap 0 only starts the run. An advertisement is closed with the
-/// back key.
+/// back key. Where the host takes taps ahead (the window), the bot places each tap at the moment the
+/// ball meets its mark, between frames, as a player's press falls; headless it taps in whole frames.
 /// </summary>
 public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 {
@@ -20,12 +21,16 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     public const float SloppyLimit = TapRules_1.GreatBand - 3f;
     /// <summary>Spread of the sloppy timing error, world units along the path.</summary>
     public const float SloppySpread = 9f;
+    /// <summary>How far ahead a tap is placed where the host takes taps ahead: far enough for its
+    /// tap sound to be mixed in at its own moment, before the device has that part of the song.</summary>
+    public const double AheadSeconds = 0.15;
 
     readonly Random rng = new(settings.seed);
     long lastTapFrame = -10;
     int plannedFor = -1;
     float plannedError;
     bool gaveUp;
+    int placedFor = -1;
 
     public int MissAt => Settings.style == AutoplayStyle.Miss ? Settings.missAt : -1;
 
@@ -45,11 +50,44 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 
         int k = Player_1.countTap;
         if (k == MissAt) { gaveUp = true; return; }
+        if (TapRules_1.IsJudged(k) && input.TapsAhead)
+        {
+            if (placedFor != k && TapMoment(engine, ball, k) is double at && at - engine.Clock.time <= AheadSeconds)
+            {
+                input.TapKeyAt(Key.Space, at);
+                placedFor = k;
+            }
+            return;
+        }
         if (!TapRules_1.IsJudged(k) || ShouldTapNow(engine, ball, k))
         {
             input.TapKey(Key.Space);
             lastTapFrame = frame;
         }
+    }
+
+    /// <summary>The game time at which the running ball is where tap <paramref name="k"/> is wanted:
+    /// abreast of its corner, or the sloppy error off it. Null when there is no corner to aim at.</summary>
+    double? TapMoment(GameEngine engine, Player_1 ball, int k)
+    {
+        var corners = GAME_1.FolderConner;
+        var level = ball.infoDataLevel;
+        if (!corners.IsAlive() || k - 1 >= corners!.childCount || level == null || !Player_1.isRunNow || level.speed <= 0) return null;
+        double r = ball.angleRosMove * Math.PI / 180.0;
+        var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
+        var n = new Vector2(-u.Y, u.X);
+        var cw = corners.GetChild(k - 1).position;
+        var p = ball.position;
+        var rel = new Vector2(p.X - cw.X, p.Y - cw.Y);
+        float along = Vector2.Dot(rel, u), side = Vector2.Dot(rel, n);
+        float wanted = 0;
+        if (Settings.style == AutoplayStyle.Sloppy)
+        {
+            if (plannedFor != k) { plannedFor = k; plannedError = SloppyError(k, level.strLine, side); }
+            wanted = plannedError;
+        }
+        // Never behind the ball: a mark already passed is tapped at once.
+        return engine.Clock.time + Math.Max(0, (wanted - along) / level.speed);
     }
 
     bool ShouldTapNow(GameEngine engine, Player_1 ball, int k)

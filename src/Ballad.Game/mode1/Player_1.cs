@@ -37,6 +37,8 @@ public sealed partial class Player_1 : Component
     public bool ischeckDie;
     public float dieScale = 0.75f;
     public float dieRos;
+    /// <summary>How far from its corner the last judged tap was, in world units (its band's measure).</summary>
+    public float lastTapDistance;
 
     /// <summary>The judged taps of this attempt, for the end panel.</summary>
     public readonly TapTally_1 Tally = new();
@@ -89,22 +91,45 @@ public sealed partial class Player_1 : Component
     {
         HideDueSegments();
         if (!GAME_1.isStartGame) return;
-        PlayMoving();
+        // While the ball runs every press is a judged tap (the platform's tap sound hears this).
+        if (Player_1.isRunNow && !Player_1.isDie) Input.pressesAreTaps = true;
+
+        // Each tap at its own moment: the ball runs on to where it was then, the tap is executed and
+        // judged there, and the run goes on from it. Taps read from a frame's held state come at the
+        // frame's start, where the ball stands when the frame begins.
+        float ran = 0; // seconds of this frame the ball has run
+        var events = Input.Events;
+        for (int i = 0; i < events.Length; i++)
+        {
+            if (!Input.IsTap(events[i])) continue;
+            if (Player_1.isDie) break;
+            float at = Math.Clamp((float)(events[i].time - Clock.frameStartTime), 0f, Clock.deltaTime);
+            if (at > ran)
+            {
+                if (Player_1.isRunNow) Run(at - ran);
+                ran = at;
+            }
+            bool wasRunning = Player_1.isRunNow;
+            PlayMoving();
+            // The song that tap started sounds from its first frame: the run starts with it, next frame.
+            if (!wasRunning && Player_1.isRunNow && Clock.followedSong is { keepsSongClock: true }) ran = Clock.deltaTime;
+        }
         if (Player_1.isRunNow)
         {
-            gameObject.Translate(0, infoDataLevel!.speed * Clock.deltaTime, 0);
+            if (Clock.deltaTime > ran) Run(Clock.deltaTime - ran);
             angle = angle < -359 ? 0 : angle - 10;
             if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
         }
         if (Player_1.isWin) position += (vtWin - position) * 0.05f;
     }
 
+    void Run(float seconds) => gameObject.Translate(0, infoDataLevel!.speed * seconds, 0);
+
     internal static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
+    /// <summary>Executes one tap: the next command character, then its judgement.</summary>
     void PlayMoving()
     {
-        bool tap = Input.GetActionDown(PlayAction.Tap);
-        if (!tap || Player_1.isDie) return;
         // Past the end of the level's commands a tap turns nothing; it is still counted.
         var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", Player_1.countTap);
         if (command == TapCommand.Begin || (!Player_1.isRunNow && practiceSongSeconds >= 0))
@@ -136,8 +161,10 @@ public sealed partial class Player_1 : Component
             var c = new Vector3(cw.X, cw.Y, me.Z);
             var e = new Vector3(c.X, c.Y, c.Z - 1);
             SpawnDotFly(c);
-            float distance = Vector3.Distance(me, c);
-            var rating = TapRules_1.Rate(distance);
+            AttemptTiming.Judged();
+            float d = Vector3.Distance(me, c);
+            lastTapDistance = d;
+            var rating = TapRules_1.Rate(d);
             Tally.Add(rating, TapTally_1.OffsetSeconds(me, c, headingBefore, infoDataLevel?.speed ?? 0));
             var label = StatusTap_1.ins.Live();
             switch (rating)

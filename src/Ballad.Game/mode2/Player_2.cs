@@ -49,7 +49,6 @@ public sealed partial class Player_2 : Component
     public float practiceSongSeconds = -1;
 
     // Score texts made once, so a hit shows its number without building a string mid-play.
-    static readonly string[] Numbers = Enumerable.Range(0, 1000).Select(i => i.ToString()).ToArray();
     readonly NoteShakePool shakes = new();
 
     protected override void Awake()
@@ -163,7 +162,7 @@ public sealed partial class Player_2 : Component
 
     void ShowScore()
     {
-        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = Player_2.idNote < Numbers.Length ? Numbers[Player_2.idNote] : Player_2.idNote.ToString();
+        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = NumberText.Of(Player_2.idNote);
     }
 
     // ---- motion ----

@@ -43,9 +43,6 @@ public sealed partial class Player_3 : Component
     public const float PracticeLeadSeconds = 1f;
     /// <summary>Set for a practice from a checkpoint: the song starts this many seconds in. Negative otherwise.</summary>
     public float practiceSongSeconds = -1;
-    const int ScoreTexts = 1000;
-    // The score label changes at every node; its texts are made once so play allocates nothing.
-    static readonly string[] scoreText = Enumerable.Range(0, ScoreTexts).Select(i => i.ToString()).ToArray();
 
     protected override void Awake()
     {
@@ -172,7 +169,7 @@ public sealed partial class Player_3 : Component
         if (idBall + 15 < count) ListNodeMap.GetChild(idBall + 15).SetActive(true);
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
         Player_3.score++;
-        if (ScoreOnGame != null) ScoreOnGame.text = Player_3.score < ScoreTexts ? scoreText[Player_3.score] : Player_3.score.ToString();
+        if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
     }
 
     /// <summary>The lane (-1 left, 0 middle, 1 right) one step <paramref name="way"/> from the lane
@@ -195,7 +192,7 @@ public sealed partial class Player_3 : Component
         LineWalkMap?.Translate(0, dy, 0);
         idBall = node;
         Player_3.score = node;
-        if (ScoreOnGame != null) ScoreOnGame.text = node < ScoreTexts ? scoreText[node] : node.ToString();
+        if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(node);
         practiceSongSeconds = dy / speed;
         MapNodes.ShowOnly(nodes, node - 5, node + 15);
     }

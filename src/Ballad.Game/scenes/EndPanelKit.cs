@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Engine;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -15,8 +16,7 @@ public static class EndPanelKit
     /// <summary>Canvas x of the home, replay and rate buttons.</summary>
     public const float HomeX = 200f, ReplayX = 360f, RateX = 520f;
 
-    static readonly Color Cyan = Color.Hex("27E8FF"), Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"),
-        Caption = Color.Hex("9EA8D9"), Magenta = Color.Hex("FF3FD2"), Shade = Color.Hex("05061A").WithAlpha(0.72f);
+    static readonly Color Shade = Color.Hex("05061A").WithAlpha(0.72f);
 
     public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, Action home, Action replay, Action rate)
     {

@@ -13,5 +13,6 @@ public static class GameScenes
         scenes.Register(Gameplay1Scene.Name, Gameplay1Scene.Build);
         scenes.Register(Gameplay2Scene.Name, Gameplay2Scene.Build);
         scenes.Register(Gameplay3Scene.Name, Gameplay3Scene.Build);
+        scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -15,22 +16,16 @@ public static class Gameplay1Scene
 {
     public const string Name = "Gameplay_1";
 
-    /// <summary>A black picture for the opening overlay, which is tinted white with an alpha.</summary>
-    public const string OverlayPicture = "mode1_black";
-
     public const float BallRadius = 10f;
     /// <summary>Drawing order of the progress bar: over the backgrounds (-201, -200), under the path (0 and up).</summary>
     const int ProgressOrder = -60;
     public const int TapEffects = 4, Dots = 8;
     const float CameraDepth = -100f;
 
-    static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
-        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
-
     public static void Build(GameEngine e)
     {
         LevelStart.PrepareScene(e);
-        if (!e.Assets.Has(OverlayPicture)) e.Assets.Add(OverlayPicture, new ImageData(OverlayPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
+        UiKit.AddBlackPicture(e);
         UseMode1Backgrounds(e);
 
         var controller = e.Create("GAME_1").AddComponent<GAME_1>();
@@ -149,7 +144,7 @@ public static class Gameplay1Scene
         // ---- the opening: overlay, how-to-play card and loading bar ----
         var overlay = e.Create("BlackHide", canvasGo);
         overlay.LocalPosition = new Vector3(360, 640, 0);
-        controller.BlackHide = UiKit.PictureOn(overlay, OverlayPicture, 720, 1280, 100);
+        controller.BlackHide = UiKit.PictureOn(overlay, UiKit.BlackPicture, 720, 1280, 100);
         var howTo = e.Create("HowToPlay", canvasGo);
         howTo.LocalPosition = new Vector3(360, 600, 0);
         controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_1", 600, 600, 101);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode2;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -24,12 +25,6 @@ public static class Gameplay2Scene
     public const float PressY = 1000;
     /// <summary>Canvas heights of the hint's first line, the hand's swing and the loading bar, top to bottom.</summary>
     public const float HintY = 1000, HandY = 1140, BarY = 1240;
-
-    static readonly Color Ice = Color.Hex("EAF7FF");
-    static readonly Color Cyan = Color.Hex("27E8FF");
-    static readonly Color Magenta = Color.Hex("FF3FD2");
-    static readonly Color Amber = Color.Hex("FFB62E");
-    static readonly Color Soft = Color.Hex("A9B3DD");
 
     public static void Build(GameEngine e)
     {
@@ -92,15 +87,7 @@ public static class Gameplay2Scene
 
     static void BuildCamera(GameEngine e, GameObject ball)
     {
-        var camObject = e.Create("Main Camera");
-        camObject.LocalPosition = CameraOffset;
-        camObject.LocalEulerAngles = new Vector3(CameraPitch, 0, 0);
-        var cam = camObject.AddComponent<Camera>();
-        cam.orthographic = false;
-        cam.fieldOfView = CameraFov;
-        cam.nearClip = 10;
-        cam.farClip = 12000;
-        cam.backgroundColor = Color.Hex("070A1F");
+        var camObject = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 10, 12000, Night).gameObject;
         camObject.AddComponent<Cam_2>().Character = ball;
 
         var lamp = e.Create("Light", camObject);
@@ -111,7 +98,7 @@ public static class Gameplay2Scene
 
         // The backgrounds hang far behind everything, facing the camera and filling its view.
         const float distance = 9000;
-        float h = 2 * distance * MathF.Tan(CameraFov * MathF.PI / 360f) * 1.04f, w = h * InputState.CanvasWidth / InputState.CanvasHeight;
+        float h = CameraKit.ViewHeightAt(CameraFov, distance) * 1.04f, w = h * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = Picture(e, camObject, "BGBack", new Vector3(0, 0, distance), w, h, BgConvert_2.Picture(1), -200);
         var front = Picture(e, camObject, "BGFront", new Vector3(0, 0, distance - 1), w, h, BgConvert_2.Picture(1), -199);
         front.gameObject.AddComponent<BgConvert_2>().sprBack = back;

@@ -3,6 +3,7 @@ using Ballad.Ads;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode3;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -16,8 +17,6 @@ namespace Ballad.Scenes;
 public static class Gameplay3Scene
 {
     public const string Name = "Gameplay_3";
-    /// <summary>A black picture for the opening cover, which is tinted white with an alpha.</summary>
-    public const string CoverPicture = "mode3_black";
 
     public const float BallSize = 60f;
     /// <summary>The floor lies under the balls (+z is down, away from the camera).</summary>
@@ -32,13 +31,10 @@ public static class Gameplay3Scene
     /// <summary>The lamp's reach: well past the camera's far clip, so a row at the far end still gets most of its light.</summary>
     public const float LightRange = 2.2f * (BackgroundDistance + 1500f);
 
-    static readonly Color Cyan = Color.Hex("27E8FF"), Magenta = Color.Hex("FF3EC8"), Violet = Color.Hex("8E5CFF"),
-        Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF"), Red = Color.Hex("FF4D6D");
-
     public static void Build(GameEngine e)
     {
         LevelStart.PrepareScene(e);
-        if (!e.Assets.Has(CoverPicture)) e.Assets.Add(CoverPicture, new ImageData(CoverPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
+        UiKit.AddBlackPicture(e);
 
         var controller = e.Create("Game_3").AddComponent<Game_3>();
 
@@ -71,16 +67,10 @@ public static class Gameplay3Scene
         player.parStarWin.gameObject.SetActive(false);
 
         // ---- camera, with the backgrounds riding far behind everything ----
-        var camGo = e.Create("Main Camera");
-        camGo.position = CameraOffset;
-        camGo.EulerAngles = new Vector3(CameraPitch, 0, 0);
-        var camera = camGo.AddComponent<Camera>();
-        camera.orthographic = false;
-        camera.fieldOfView = CameraFov;
-        camera.nearClip = 5; camera.farClip = BackgroundDistance + 1500;
-        camera.backgroundColor = Color.Hex("0B0C24");
+        var camera = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 5, BackgroundDistance + 1500, Color.Hex("0B0C24"));
+        var camGo = camera.gameObject;
         camGo.AddComponent<Cam_3>().Character = ball;
-        float bgHeight = 2 * BackgroundDistance * MathF.Tan(CameraFov * MathF.PI / 360f) * 1.1f;
+        float bgHeight = CameraKit.ViewHeightAt(CameraFov, BackgroundDistance) * 1.1f;
         float bgWidth = bgHeight * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = e.Create("BGBack", camGo);
         back.LocalPosition = new Vector3(0, 0, BackgroundDistance + 10);
@@ -128,7 +118,7 @@ public static class Gameplay3Scene
 
         // ---- the opening: cover, how-to-play card and loading bar ----
         var cover = At(e, canvas, "bgFirtLoad", 640);
-        controller.bgFirtLoad = UiKit.PictureOn(cover, CoverPicture, 720, 1280, 100);
+        controller.bgFirtLoad = UiKit.PictureOn(cover, UiKit.BlackPicture, 720, 1280, 100);
         var howTo = At(e, canvas, "bgLoadHowToPlay", 600);
         controller.bgLoadHowToPlay = UiKit.PictureOn(howTo, "howto_3", 600, 600, 101);
         var bar = At(e, canvas, "barLoad", 980);

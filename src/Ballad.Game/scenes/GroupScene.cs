@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Core;
 using Ballad.Engine;
 using static Ballad.Scenes.UiKit;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -13,19 +14,16 @@ public static class GroupScene
 {
     public const string Name = "GROUP";
 
-    static readonly Color Ice = Color.Hex("EAF7FF");
-    static readonly Color Glass = Color.Hex("0E1438").WithAlpha(0.88f);
-    static readonly Color Soft = Color.Hex("A9B3DD");
-    static readonly Color Amber = Color.Hex("FFB62E");
+    static readonly Color Glass = Navy.WithAlpha(0.88f);
 
     readonly record struct Mode(int id, string title, string line, Color accent);
 
     // Accents follow each mode's logo.
     static readonly Mode[] Modes =
     [
-        new(1, "Runner", "Tap to turn the runner on the beat", Color.Hex("27E8FF")),
-        new(2, "Hopper", "Drag the ball to land on every note", Color.Hex("FF3FD2")),
-        new(3, "Lanes", "Steer into the right lane", Color.Hex("FFB62E")),
+        new(1, "Runner", "Tap to turn the runner on the beat", Cyan),
+        new(2, "Hopper", "Drag the ball to land on every note", Magenta),
+        new(3, "Lanes", "Steer into the right lane", Amber),
     ];
 
     public const float FirstCardY = 420, CardStep = 245;

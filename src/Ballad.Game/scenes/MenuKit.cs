@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Engine;
+using Ballad.Content.Pictures;
 
 namespace Ballad.Scenes;
 
@@ -10,15 +11,16 @@ namespace Ballad.Scenes;
 /// </summary>
 public static class MenuKit
 {
-    public static readonly Color Night = Color.Hex("161130");
-    public static readonly Color Card = Color.Hex("272050");
-    public static readonly Color CardDeep = Color.Hex("1D1842");
-    public static readonly Color Soft = Color.Hex("B9AEE0");
-    public static readonly Color Accent = Color.Hex("7C4DFF");
-    public static readonly Color Cyan = Color.Hex("3FE0FF");
-    public static readonly Color Amber = Color.Hex("FFB347");
-    public static readonly Color Pink = Color.Hex("FF6FA8");
-    public static readonly Color Lime = Color.Hex("8BE36B");
+    // The menu's names for the game's colours.
+    public static readonly Color Night = Neon.Plum;
+    public static readonly Color Card = Neon.Card;
+    public static readonly Color CardDeep = Neon.CardDeep;
+    public static readonly Color Soft = Neon.Lilac;
+    public static readonly Color Accent = Neon.Accent;
+    public static readonly Color Cyan = Neon.Cyan;
+    public static readonly Color Amber = Neon.Amber;
+    public static readonly Color Pink = Neon.Pink;
+    public static readonly Color Lime = Neon.Lime;
 
     public static Sprite Box(GameEngine e, GameObject parent, string name, Vector2 at, Vector2 size, Color color, float radius, int order) =>
         UiKit.Box(e, parent, name, at, size, color, radius, order);

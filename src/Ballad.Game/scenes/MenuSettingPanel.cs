@@ -5,15 +5,18 @@ using static Ballad.Scenes.MenuKit;
 
 namespace Ballad.Scenes;
 
-/// <summary>The settings panel: the music and sound effects switches.</summary>
+/// <summary>The settings panel: the music and sound effects switches, the tap sounds switch, and the
+/// timing: the player's offset and the way to the calibration.</summary>
 public static class MenuSettingPanel
 {
     public const int Order = 200;
-    public static readonly Vector2 CardSize = new(600, 520);
-    public static readonly Vector2 MusicAt = new(540, 600);
-    public static readonly Vector2 SfxAt = new(540, 720);
-    public static readonly Vector2 ControlsAt = new(360, 790);
-    public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 520 / 2 + 64);
+    public static readonly Vector2 CardSize = new(600, 800);
+    public static readonly Vector2 MusicAt = new(540, 440);
+    public static readonly Vector2 SfxAt = new(540, 550);
+    public static readonly Vector2 TapSoundsAt = new(540, 660);
+    public static readonly Vector2 CalibrateAt = new(225, 880);
+    public static readonly Vector2 ControlsAt = new(495, 880);
+    public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 800 / 2 + 64);
 
     public static GameObject Build(GameEngine e, GameObject canvas)
     {
@@ -21,21 +24,27 @@ public static class MenuSettingPanel
         var setting = root.AddComponent<SettingManager>();
         close.onClick = setting.ButtonSettingHide;
 
-        Text(e, root, "MusicLabel", "Music", new Vector2(-100, MusicAt.Y - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
-        var music = Pic(e, root, "sprMusic", "btn_on", MusicAt - new Vector2(360, 640), new Vector2(160, 84), Cyan, 42, Order + 3);
-        Clickable(music, setting.ButtonMusic);
-        setting.sprMusic = music;
+        setting.sprMusic = Switch(e, root, "Music", "sprMusic", MusicAt, setting.ButtonMusic);
+        setting.sprSFX = Switch(e, root, "Sound effects", "sprSFX", SfxAt, setting.ButtonSFX);
+        setting.sprTapSounds = Switch(e, root, "Tap sounds", "sprTapSounds", TapSoundsAt, setting.ButtonTapSounds);
 
-        Text(e, root, "SfxLabel", "Sound effects", new Vector2(-100, SfxAt.Y - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
-        var sfx = Pic(e, root, "sprSFX", "btn_on", SfxAt - new Vector2(360, 640), new Vector2(160, 84), Cyan, 42, Order + 3);
-        Clickable(sfx, setting.ButtonSFX);
-        setting.sprSFX = sfx;
+        Text(e, root, "TimingLabel", "Timing offset", new Vector2(-100, 770 - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        setting.txtOffset = Text(e, root, "txtOffset", "0 ms", new Vector2(180, 770 - 640), 36, Cyan, Order + 3, bold: true);
+        WideButton(e, root, "ButtonCalibrate", "btn_wide", "Calibrate", CalibrateAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, setting.ButtonCalibration);
 
-        Text(e, root, "Note", "Both are on again at the next start", new Vector2(0, 190), 24, Soft, Order + 3);
+        Text(e, root, "Note", "Music and effects are on again at the next start", new Vector2(0, 330), 24, Soft, Order + 3);
 
         // The key bindings have a page of their own, over this card.
         var controls = MenuControlsPanel.Build(e, root);
-        WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(260, 80), Cyan, Order + 3, controls.ButtonControlsShow);
+        WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, controls.ButtonControlsShow);
         return root;
+    }
+
+    static Sprite Switch(GameEngine e, GameObject root, string label, string name, Vector2 at, Action onClick)
+    {
+        Text(e, root, name + "Label", label, new Vector2(-100, at.Y - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        var face = Pic(e, root, name, "btn_on", at - new Vector2(360, 640), new Vector2(160, 84), Cyan, 42, Order + 3);
+        Clickable(face, onClick);
+        return face;
     }
 }

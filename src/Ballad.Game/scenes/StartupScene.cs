@@ -4,6 +4,7 @@ using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
 using static Ballad.Scenes.UiKit;
+using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
 
@@ -13,10 +14,6 @@ namespace Ballad.Scenes;
 /// </summary>
 public static class StartupScene
 {
-    static readonly Color Ice = Color.Hex("EAF7FF");
-    static readonly Color Cyan = Color.Hex("27E8FF");
-    static readonly Color Violet = Color.Hex("8E5CFF");
-
     public static void Build(GameEngine e)
     {
         // The first scene carries the long-lived services.

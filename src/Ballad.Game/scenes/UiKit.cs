@@ -41,6 +41,16 @@ public static class UiKit
     }
 
     /// <summary>Puts a picture of <paramref name="w"/> by <paramref name="h"/> on an object already placed.</summary>
+    /// <summary>A small black picture that the gameplay openings tint white with an alpha to fade
+    /// the scene in (see <see cref="AddBlackPicture"/>).</summary>
+    public const string BlackPicture = "cover_black";
+
+    /// <summary>Adds <see cref="BlackPicture"/> to the engine's assets, once.</summary>
+    public static void AddBlackPicture(GameEngine e)
+    {
+        if (!e.Assets.Has(BlackPicture)) e.Assets.Add(BlackPicture, new ImageData(BlackPicture, 2, 2, [0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255, 0, 0, 0, 255]));
+    }
+
     public static Sprite PictureOn(GameObject o, string picture, float w, float h, int order)
     {
         var s = o.AddComponent<Sprite>();

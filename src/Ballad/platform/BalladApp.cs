@@ -37,10 +37,15 @@ public static class BalladApp
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
 
+        // Start-up work for the window that needs neither the engine nor the window runs beside them:
+        // the check of the native library the window needs, and the table of pictures.
+        var raylibCheck = o.headless ? null : Task.Run(NativeRaylib.Problem);
+        if (!o.headless) _ = Task.Run(() => Ballad.Content.PictureLibrary.Names.Count);
+
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log })
+        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settings = DesktopSettings.All })
         {
             rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
         };
@@ -61,10 +66,14 @@ public static class BalladApp
         catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
         WindowHost? window = null;
+        Task<TextRenderer.Source[]>? fonts = null;
+        string fontDir = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
         if (!o.headless)
         {
+            // The fonts are read and checked while the window opens, which takes the most time of all.
+            fonts = Task.Run(() => TextRenderer.Prepare(fontDir, FontCacheDir(o, dirLock), log));
             // A library that is missing or damaged would end the game in the first Raylib call.
-            if (NativeRaylib.Problem() is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
+            if (raylibCheck!.Result is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
@@ -80,8 +89,11 @@ public static class BalladApp
         // Set before any scene makes a sound source: each source keeps the backend it was made with.
         IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
         engine.Audio = audio;
-        // The menu opens on the song last started; have it ready before the player gets there.
-        Ballad.Content.SongLibrary.PrerenderInBackground(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)));
+        // Pictures drawn once are read back in later runs: the first screen then shows at once.
+        // (Headless runs draw nothing, so they leave the pictures alone.)
+        if (!o.headless && dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));
+        // The menu opens on the song last started; it is made ready once the first frame is out.
+        using var warmup = new BackgroundWarmup(o.playLevel > 0 ? o.playLevel : Math.Max(1, engine.Prefs.GetInt(DATA.KEY_SONG_PLAYING)), audio.DeviceReady, log);
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
         BrokenFiles.Of(engine).Reported += tellBroken;
@@ -113,7 +125,9 @@ public static class BalladApp
             if (window != null)
             {
                 window.screenshotDir = dirLock.state == DataDirLock.State.Held ? o.dataDir : null;
-                using var renderer = new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts"));
+                using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
+                renderer.FirstFrameShown += warmup.Start;
+                window.TapSoundsForced = o.tapSounds;
                 bool shotOk = window.Run(engine, renderer, bot != null ? frameLimit : o.frames, o.screenshot, () => stop.Requested, bot);
                 code = engine.QuitCode ?? (shotOk ? 0 : 1);
                 if (bot != null && engine.QuitCode == null)
@@ -142,6 +156,8 @@ public static class BalladApp
         {
             if (printResult != null) AttemptLog.Of(engine).Settled -= printResult;
             BrokenFiles.Of(engine).Reported -= tellBroken;
+            warmup.Dispose();
+            Ballad.Content.PictureLibrary.UseDiskCache(null);
             saved = engine.Shutdown();
             // Said at the start already when the directory could not be used at all.
             if (!saved && !engine.Prefs.SavingDisabled) stderr.WriteLine($"ballad: progress could not be saved to {engine.Prefs.FilePath}");
@@ -169,6 +185,9 @@ public static class BalladApp
         window.Run(engine, renderer, o.frames, o.screenshot, () => false);
         return 1;
     }
+
+    static string? FontCacheDir(LaunchOptions o, DataDirLock dirLock) =>
+        dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "cache", "fonts") : null;
 
     /// <summary>The bot's attempt gave no result: said why, with the exit code for it.</summary>
     static int Unended(TextWriter stderr, StopSignal stop, string otherwise)

@@ -25,4 +25,6 @@ public sealed class LaunchOptions
     public bool noAds;
     /// <summary>Multisampled edges for the 3D meshes (worth it on a graphics card).</summary>
     public bool msaa;
+    /// <summary>Tap sounds on for this run, whatever the settings say.</summary>
+    public bool tapSounds;
 }

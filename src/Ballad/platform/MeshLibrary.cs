@@ -7,6 +7,8 @@ namespace Ballad.Platform;
 /// <summary>
 /// The unit meshes (sphere, cube, quad, cylinder, centred on the origin) and one lit material: a small
 /// shader with ambient, diffuse and a soft highlight from the scene's point light, plus emission.
+/// Closed meshes lose their back faces (each mesh's winding is checked from its vertices when it is
+/// made; flat and open ones keep both sides), and a sphere has fewer triangles the smaller it shows.
 /// </summary>
 public sealed unsafe class MeshLibrary : IDisposable
 {
@@ -64,7 +66,16 @@ public sealed unsafe class MeshLibrary : IDisposable
         """;
 
     readonly Mesh[] meshes = new Mesh[4];
+    readonly MeshWinding.Kind[] winding = new MeshWinding.Kind[4];
     readonly Matrix4x4[] pre = new Matrix4x4[4];
+
+    /// <summary>Spheres by detail, finest first, and the largest on-screen radius (pixels) each is
+    /// used up to: the edge of the outline then stays within about 0.7 px of a true circle.</summary>
+    readonly (Mesh mesh, MeshWinding.Kind winding, float maxRadiusPx)[] spheres;
+    static readonly (int rings, int slices, float maxRadiusPx)[] SphereDetail = [(16, 24, float.PositiveInfinity), (12, 16, 36), (8, 12, 20)];
+
+    const int CullFront = 0, CullBack = 1; // rlgl's RL_CULL_FACE_FRONT, RL_CULL_FACE_BACK
+    bool viewMirrored;
     Raylib_cs.Material material;
     readonly Shader shader;
     readonly bool ownShader;
@@ -72,10 +83,13 @@ public sealed unsafe class MeshLibrary : IDisposable
 
     public MeshLibrary(Log log)
     {
-        meshes[(int)MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 24);
+        spheres = SphereDetail.Select(d => { var m = Raylib.GenMeshSphere(0.5f, d.rings, d.slices); return (m, WindingOf(m), d.maxRadiusPx); }).ToArray();
+        meshes[(int)MeshKind.Sphere] = spheres[0].mesh;
         meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
         meshes[(int)MeshKind.Quad] = Raylib.GenMeshPlane(1, 1, 1, 1);
         meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);
+        for (int k = 0; k < meshes.Length; k++) winding[k] = WindingOf(meshes[k]);
+        log.Info($"meshes: {WindingReport()} (outward and inward ones lose their back faces)");
         pre[(int)MeshKind.Sphere] = Matrix4x4.Identity;
         pre[(int)MeshKind.Cube] = Matrix4x4.Identity;
         // The generated plane lies in xz; a quad stands in xy, facing the camera.
@@ -93,6 +107,18 @@ public sealed unsafe class MeshLibrary : IDisposable
         locAmbient = Loc("ambient"); locEmission = Loc("emission");
     }
 
+    static MeshWinding.Kind WindingOf(Mesh m)
+    {
+        if (m.Vertices == null) return MeshWinding.Kind.Open;
+        var xyz = new ReadOnlySpan<float>(m.Vertices, m.VertexCount * 3);
+        var idx = m.Indices == null ? ReadOnlySpan<ushort>.Empty : new ReadOnlySpan<ushort>(m.Indices, m.TriangleCount * 3);
+        return MeshWinding.Classify(xyz, idx);
+    }
+
+    /// <summary>Which meshes lose their back faces: for the log and the tests' eyes.</summary>
+    public string WindingReport() =>
+        string.Join(", ", Enum.GetValues<MeshKind>().Select(k => $"{k} {winding[(int)k]}")) + "; spheres " + string.Join("/", spheres.Select(s => s.winding));
+
     int Loc(string name) => ownShader ? Raylib.GetShaderLocation(shader, name) : -1;
 
     void Set<T>(int loc, T value, ShaderUniformDataType type) where T : unmanaged
@@ -101,8 +127,11 @@ public sealed unsafe class MeshLibrary : IDisposable
     }
 
     /// <summary>Sets the light and the viewer for the meshes drawn next.</summary>
-    public void SetScene(Vector3 lightPos, Vector3 lightColor, float lightRange, Vector3 viewPos, Vector3 viewDir, bool orthographic, Vector3 ambient)
+    /// <param name="viewMirrored">the view turns handedness (its determinant is negative), as the
+    /// engine's left-handed world seen through OpenGL's right-handed eye does</param>
+    public void SetScene(Vector3 lightPos, Vector3 lightColor, float lightRange, Vector3 viewPos, Vector3 viewDir, bool orthographic, Vector3 ambient, bool viewMirrored)
     {
+        this.viewMirrored = viewMirrored;
         if (!ownShader) return;
         Set(locLightPos, lightPos, ShaderUniformDataType.Vec3);
         Set(locLightColor, lightColor, ShaderUniformDataType.Vec3);
@@ -114,19 +143,52 @@ public sealed unsafe class MeshLibrary : IDisposable
     }
 
     /// <summary>Draws a unit mesh with the object's world transform (row-vector, as the engine keeps it).</summary>
-    public void Draw(MeshKind kind, in Matrix4x4 world, Raylib_cs.Color color, uint texture, float emission)
+    /// <param name="radiusPx">about how large the mesh shows: its bounding radius in window pixels</param>
+    public void Draw(MeshKind kind, in Matrix4x4 world, Raylib_cs.Color color, uint texture, float emission, float radiusPx)
     {
+        var mesh = meshes[(int)kind];
+        var faces = winding[(int)kind];
+        if (kind == MeshKind.Sphere)
+            for (int i = spheres.Length - 1; i >= 0; i--)
+                if (radiusPx <= spheres[i].maxRadiusPx) { mesh = spheres[i].mesh; faces = spheres[i].winding; break; }
+        var model = pre[(int)kind] * world;
+        if (faces is MeshWinding.Kind.Outward or MeshWinding.Kind.Inward)
+        {
+            // A mirroring transform (a negative scale, the view's own flip) turns the faces round on screen.
+            bool flipped = (model.GetDeterminant() < 0) != viewMirrored != (faces == MeshWinding.Kind.Inward);
+            Rlgl.EnableBackfaceCulling();
+            Rlgl.SetCullFace(flipped ? CullFront : CullBack);
+        }
+        else Rlgl.DisableBackfaceCulling();
         material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != 0
             ? new Texture2D { Id = texture, Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 }
             : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
         Set(locEmission, emission, ShaderUniformDataType.Float);
-        Raylib.DrawMesh(meshes[(int)kind], material, GlMatrix.ToRaylib(pre[(int)kind] * world));
+        Raylib.DrawMesh(mesh, material, GlMatrix.ToRaylib(model));
     }
+
+    /// <summary>After the meshes: both faces drawn again, for the quads that follow.</summary>
+    public void EndMeshes()
+    {
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetCullFace(CullBack);
+    }
+
+    /// <summary>The sphere detail used at <paramref name="radiusPx"/>: triangles of the mesh.</summary>
+    public int SphereTriangles(float radiusPx)
+    {
+        for (int i = spheres.Length - 1; i >= 0; i--) if (radiusPx <= spheres[i].maxRadiusPx) return spheres[i].mesh.TriangleCount;
+        return spheres[0].mesh.TriangleCount;
+    }
+
+    /// <summary>The model matrix a unit mesh is drawn with (row-vector, as the engine keeps it).</summary>
+    public Matrix4x4 ModelOf(MeshKind kind, in Matrix4x4 world) => pre[(int)kind] * world;
 
     public void Dispose()
     {
         foreach (var m in meshes) Raylib.UnloadMesh(m);
+        foreach (var s in spheres.Skip(1)) Raylib.UnloadMesh(s.mesh);
         if (ownShader) Raylib.UnloadShader(shader);
         // The default material's texture and shader belong to Raylib; free only the maps array.
         Raylib.MemFree(material.Maps);

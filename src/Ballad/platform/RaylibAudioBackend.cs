@@ -3,19 +3,17 @@ using Ballad.Engine;
 namespace Ballad.Platform;
 
 /// <summary>
-/// Plays the audio sources on a sound device. Each clip is loaded once; a source's main voice is an
-/// alias of it, and one-shots take aliases from a small pool per clip so effects started in the same
-/// frame all sound. The device reports no position, so the time of every voice is kept here from the
-/// frame time and the pitch. A clip unused for a while is unloaded, so repeated effects stay warm;
-/// a clip that a source lets go of (another clip replaces it, or the source is destroyed) goes at
-/// once when nothing else plays it: the song changes only when the player picks another, and
-/// keeping the old one loaded would hold two songs' samples on the device.
+/// Plays the audio sources on a sound device. A source's main voice (its song) is a stream the
+/// device feeds itself from the clip's samples, so the song goes on while a frame stalls and its
+/// clock is the device's own (<see cref="TryGetSongPosition"/>); the device holds no copy of the song.
+/// One-shot effects are sounds: each clip is loaded once and one-shots take aliases from a small
+/// pool per clip, so effects started in the same frame all sound. An effect clip unused for a while
+/// is unloaded, so repeated effects stay warm; their lifetimes are kept here from the frame time.
 /// </summary>
 public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 {
     public const int ShotsPerClip = 4;
-    /// <summary>Seconds a clip stays loaded once nothing plays it (effects repeat). A source's own clip
-    /// counts as played until another replaces it.</summary>
+    /// <summary>Seconds an effect clip stays loaded once nothing plays it (effects repeat).</summary>
     public const float UnloadAfterSeconds = 30f;
 
     sealed class ClipSound
@@ -32,22 +30,32 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     sealed class Voice
     {
-        public ClipSound? main;
-        public int alias;
-        public float volume = 1, pitch = 1, time;
+        public ISoundStream? stream;
+        public SongClock? clock;
+        public AudioClip? clip;
+        public float volume = 1, pitch = 1;
         public bool playing, paused;
         public readonly List<Shot> shots = new(4);
     }
 
     readonly ISoundDevice device;
+    readonly bool deviceReady;
     readonly Dictionary<AudioClip, ClipSound> clips = new(ReferenceEqualityComparer.Instance);
     readonly Dictionary<AudioSource, Voice> voices = new(ReferenceEqualityComparer.Instance);
+    // Effects with no source of their own (the tap tick when no song plays).
+    readonly Voice loose = new();
     readonly List<AudioClip> unloadNow = new(8);
     bool allPaused;
 
-    public RaylibAudioBackend(ISoundDevice device) => this.device = device;
+    /// <param name="ready">sound reaches a device (false: a device of our own that plays nothing)</param>
+    public RaylibAudioBackend(ISoundDevice device, bool ready = true)
+    {
+        this.device = device;
+        deviceReady = ready;
+    }
 
-    /// <summary>The device backend when a sound device opens, otherwise the silent one.</summary>
+    /// <summary>The device backend when a sound device opens, otherwise one on a silent device that
+    /// keeps the song's time on the host's clock.</summary>
     public static IAudioBackend Create(Log log) => Create(log, RaylibSoundDevice.Open);
 
     /// <param name="open">opens the device: null when there is none; it may also throw (no native
@@ -62,16 +70,20 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         if (dev != null) return new RaylibAudioBackend(dev);
         log.Warn("no audio device; the game runs silent");
-        return new SilentAudioBackend();
+        return new RaylibAudioBackend(new VirtualSoundDevice(), ready: false);
     }
 
-    public bool DeviceReady => true;
+    public bool DeviceReady => deviceReady;
     public float MinPitch => 0.05f;
 
-    /// <summary>Clips whose samples are loaded now.</summary>
+    /// <summary>Effect clips whose samples are loaded now.</summary>
     public int LoadedClips => clips.Count;
 
     Voice V(AudioSource s) { if (!voices.TryGetValue(s, out var v)) voices[s] = v = new Voice(); return v; }
+
+    /// <summary>The stream of the source's song, or null (for the tap ticks).</summary>
+    public ISoundStream? StreamOf(AudioSource? s) =>
+        s != null && voices.TryGetValue(s, out var v) && v.playing && v.stream != null ? v.stream : null;
 
     ClipSound Use(AudioClip clip)
     {
@@ -90,37 +102,36 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void Play(AudioSource s, AudioClip clip)
     {
         var v = V(s);
-        if (v.main?.clip != clip)
+        if (v.stream == null)
         {
-            DropMain(v);
-            v.main = Use(clip);
-            v.alias = device.LoadAlias(v.main.sound);
+            v.stream = device.OpenStream();
+            v.clock = new SongClock(v.stream);
         }
-        else device.Stop(v.alias);
-        device.SetVolume(v.alias, v.volume);
-        device.SetPitch(v.alias, v.pitch);
-        device.Play(v.alias);
-        if (allPaused) device.Pause(v.alias);
-        v.time = 0;
+        v.stream.SetVolume(v.volume);
+        v.stream.SetPitch(v.pitch);
+        v.stream.Start(clip, s.loop);
+        v.clock!.Restart();
+        if (allPaused) v.stream.Pause();
+        v.clip = clip;
         v.playing = true;
         v.paused = false;
     }
 
-    void DropMain(Voice v)
+    /// <summary>The song goes on from <paramref name="seconds"/> into it; its clock starts again from there.</summary>
+    public void Seek(AudioSource s, float seconds)
     {
-        if (v.main == null) return;
-        device.Stop(v.alias);
-        device.Unload(v.alias);
-        Done(v.main);
-        if (v.main.users == 0) Unload(v.main);
-        v.main = null;
-        v.alias = 0;
-        v.playing = false;
+        if (!voices.TryGetValue(s, out var v) || v.stream == null || v.clip == null) return;
+        v.stream.Seek(seconds);
+        v.clock!.Restart();
     }
 
-    public void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale)
+    public void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) => Shoot(V(s), clip, volumeScale);
+
+    /// <summary>An effect that belongs to no source.</summary>
+    public void PlayLooseShot(AudioClip clip) => Shoot(loose, clip, 1f);
+
+    void Shoot(Voice v, AudioClip clip, float volumeScale)
     {
-        var v = V(s);
         var c = Use(clip);
         int slot = c.nextShot;
         c.nextShot = (slot + 1) % ShotsPerClip;
@@ -138,18 +149,23 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     void EndShotsOn(int handle)
     {
-        foreach (var v in voices.Values)
-            for (int i = v.shots.Count - 1; i >= 0; i--)
-                if (v.shots[i].handle == handle) { Done(v.shots[i].clip); v.shots.RemoveAt(i); }
+        foreach (var v in voices.Values) EndShotsOn(v, handle);
+        EndShotsOn(loose, handle);
+    }
+
+    void EndShotsOn(Voice v, int handle)
+    {
+        for (int i = v.shots.Count - 1; i >= 0; i--)
+            if (v.shots[i].handle == handle) { Done(v.shots[i].clip); v.shots.RemoveAt(i); }
     }
 
     public void Stop(AudioSource s)
     {
         if (!voices.TryGetValue(s, out var v)) return;
-        if (v.main != null) device.Stop(v.alias);
+        v.stream?.Stop();
+        v.clip = null;
         v.playing = false;
         v.paused = false;
-        v.time = 0;
         foreach (var shot in v.shots) { device.Stop(shot.handle); Done(shot.clip); }
         v.shots.Clear();
     }
@@ -159,7 +175,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = V(s);
         if (v.paused) return;
         v.paused = true;
-        if (v.main != null && v.playing && !allPaused) device.Pause(v.alias);
+        if (v.playing && !allPaused) v.stream?.Pause();
     }
 
     public void Resume(AudioSource s)
@@ -167,32 +183,64 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var v = V(s);
         if (!v.paused) return;
         v.paused = false;
-        if (v.main != null && v.playing && !allPaused) device.Resume(v.alias);
+        if (v.playing && !allPaused) v.stream?.Resume();
     }
 
     public void SetVolume(AudioSource s, float volume)
     {
         var v = V(s);
         v.volume = Math.Clamp(volume, 0f, 1f);
-        if (v.main != null) device.SetVolume(v.alias, v.volume);
+        v.stream?.SetVolume(v.volume);
     }
 
     public void SetPitch(AudioSource s, float pitch)
     {
         var v = V(s);
         v.pitch = Math.Max(pitch, MinPitch);
-        if (v.main != null) device.SetPitch(v.alias, v.pitch);
+        v.stream?.SetPitch(v.pitch);
     }
 
-    public bool IsPlaying(AudioSource s) => voices.TryGetValue(s, out var v) && (v.playing || v.shots.Count > 0);
+    bool Sounding(Voice v) => v.playing && v.stream != null && !v.stream.Finished;
 
-    public float GetTime(AudioSource s) => voices.TryGetValue(s, out var v) && v.playing ? v.time : 0;
+    public bool IsPlaying(AudioSource s) => voices.TryGetValue(s, out var v) && (Sounding(v) || v.shots.Count > 0);
+
+    /// <summary>Seconds into the song: what the device has been handed, less what it has not played yet.</summary>
+    public float GetTime(AudioSource s)
+    {
+        if (!voices.TryGetValue(s, out var v) || !Sounding(v)) return 0;
+        double t = v.stream!.FramesHanded / (double)v.clip!.sampleRate - v.stream.LatencySeconds * v.pitch;
+        return (float)Math.Max(0, t);
+    }
+
+    public bool TryGetSongPosition(AudioSource s, double hostSeconds, out double heardSeconds)
+    {
+        heardSeconds = 0;
+        if (!voices.TryGetValue(s, out var v) || v.paused || !Sounding(v) || !v.stream!.KeepsClock) return false;
+        heardSeconds = v.clock!.Read(hostSeconds, v.pitch);
+        // A device that never started, or went quiet, does not hold play up: frame time then.
+        return v.clock.KeepsTime;
+    }
+
+    public bool KeepsSongClock(AudioSource s) => voices.TryGetValue(s, out var v) && Sounding(v) && v.stream!.KeepsClock;
+
+    /// <summary>The output latency of the streams playing (the device's period); 0 before one has played.</summary>
+    public double OutputLatencySeconds
+    {
+        get
+        {
+            double l = 0;
+            foreach (var v in voices.Values) if (v.stream != null) l = Math.Max(l, v.stream.LatencySeconds);
+            return l;
+        }
+    }
 
     public void Release(AudioSource s)
     {
         if (!voices.TryGetValue(s, out var v)) return;
         Stop(s);
-        DropMain(v);
+        v.stream?.Dispose();
+        v.stream = null;
+        v.clip = null;
         voices.Remove(s);
     }
 
@@ -200,11 +248,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     {
         if (paused == allPaused) return;
         allPaused = paused;
-        foreach (var v in voices.Values)
-        {
-            if (v.main != null && v.playing && !v.paused) { if (paused) device.Pause(v.alias); else device.Resume(v.alias); }
-            foreach (var shot in v.shots) { if (paused) device.Pause(shot.handle); else device.Resume(shot.handle); }
-        }
+        foreach (var v in voices.Values) SetPaused(v, paused);
+        SetPaused(loose, paused);
+    }
+
+    void SetPaused(Voice v, bool paused)
+    {
+        if (v.stream != null && v.playing && !v.paused) { if (paused) v.stream.Pause(); else v.stream.Resume(); }
+        foreach (var shot in v.shots) { if (paused) device.Pause(shot.handle); else device.Resume(shot.handle); }
     }
 
     public void Update(float frameSeconds)
@@ -212,19 +263,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         if (allPaused) return;
         foreach (var v in voices.Values)
         {
-            if (v.playing && !v.paused && v.main != null)
+            if (v.stream != null && v.playing && !v.paused)
             {
-                v.time += frameSeconds * v.pitch;
-                if (v.time >= v.main.clip.length) { v.playing = false; v.time = 0; }
+                v.stream.Advance(frameSeconds);
+                if (v.stream.Finished) v.playing = false;
             }
-            for (int i = v.shots.Count - 1; i >= 0; i--)
-            {
-                var shot = v.shots[i];
-                shot.time += frameSeconds * v.pitch;
-                if (shot.time >= shot.clip.clip.length) { Done(shot.clip); v.shots.RemoveAt(i); }
-                else v.shots[i] = shot;
-            }
+            EndShots(v, frameSeconds);
         }
+        EndShots(loose, frameSeconds);
         foreach (var c in clips.Values)
         {
             if (c.users > 0) continue;
@@ -233,6 +279,17 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         }
         foreach (var clip in unloadNow) Unload(clips[clip]);
         unloadNow.Clear();
+    }
+
+    void EndShots(Voice v, float frameSeconds)
+    {
+        for (int i = v.shots.Count - 1; i >= 0; i--)
+        {
+            var shot = v.shots[i];
+            shot.time += frameSeconds * v.pitch;
+            if (shot.time >= shot.clip.clip.length) { Done(shot.clip); v.shots.RemoveAt(i); }
+            else v.shots[i] = shot;
+        }
     }
 
     void Unload(ClipSound c)
@@ -244,7 +301,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
 
     public void Dispose()
     {
-        foreach (var v in voices.Values) if (v.main != null) device.Unload(v.alias);
+        foreach (var v in voices.Values) v.stream?.Dispose();
         voices.Clear();
         foreach (var c in clips.Values.ToList()) Unload(c);
         device.Dispose();

@@ -29,6 +29,10 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     Sound Get(int h) => slots[h]!.Value.sound;
 
+    /// <summary>A stream fed on the device's thread; when Raylib's few callback slots are all taken, one
+    /// that keeps the song's time without sound.</summary>
+    public ISoundStream OpenStream() => (ISoundStream?)RaylibSongStream.Open(Ballad.Audio.EffectClips.Tick.samples) ?? new VirtualSongStream();
+
     public int LoadSound(AudioClip clip)
     {
         // Raylib takes 32-bit float samples as they are and converts them once into the device's

@@ -16,7 +16,9 @@ public sealed unsafe class Renderer : IDisposable
     readonly GameEngine engine;
     readonly TextureCache textures;
     readonly TextRenderer text;
-    readonly MeshLibrary meshes;
+    MeshLibrary? meshLibrary;
+    // Made when the first mesh is drawn: the first screens have none.
+    MeshLibrary meshes => meshLibrary ??= new MeshLibrary(engine.Log);
     readonly Texture2D dot;
     readonly List<Graphic> worldGraphics = new(256), screenGraphics = new(256);
     readonly List<MeshRenderer> transparent = new(16);
@@ -25,12 +27,24 @@ public sealed unsafe class Renderer : IDisposable
 
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
-    public Renderer(GameEngine engine, string fontDir)
+    long framesDrawn;
+
+    /// <summary>Told every draw of the frames that follow (null: nobody; the game's own runs).</summary>
+    public IDrawRecorder? Recorder { get; set; }
+
+    /// <summary>Raised once, as the second frame begins: the first one has been presented.</summary>
+    public event Action? FirstFrameShown;
+
+    /// <param name="fontCacheDir">where rasterised fonts are kept between runs (null: none)</param>
+    /// <param name="fonts">the fonts read ahead (<see cref="TextRenderer.Prepare"/>), or null</param>
+    public Renderer(GameEngine engine, string fontDir, string? fontCacheDir = null, TextRenderer.Source[]? fonts = null)
     {
         this.engine = engine;
         textures = new TextureCache(engine.Assets, engine.Log);
-        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem));
-        meshes = new MeshLibrary(engine.Log);
+        text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir, fonts);
+        engine.Scenes.Loaded += OnSceneLoaded;
+        // A scene loaded before the window opened (--play) has its pictures made ahead too.
+        if (engine.Scenes.ActiveScene.Length > 0) OnSceneLoaded(engine.Scenes.ActiveScene);
         var img = Raylib.GenImageGradientRadial(64, 64, 0f, new RColor(255, 255, 255, 255), new RColor(255, 255, 255, 0));
         dot = Raylib.LoadTextureFromImage(img);
         Raylib.UnloadImage(img);
@@ -40,6 +54,8 @@ public sealed unsafe class Renderer : IDisposable
     /// <summary>Draws one frame; call between BeginDrawing and EndDrawing.</summary>
     public void Draw(Letterbox letterbox, int windowWidth, int windowHeight)
     {
+        if (++framesDrawn == 2) FirstFrameShown?.Invoke();
+        textures.UploadAhead(2);
         box = letterbox;
         this.windowHeight = windowHeight;
         Raylib.ClearBackground(RColor.Black);
@@ -51,7 +67,9 @@ public sealed unsafe class Renderer : IDisposable
         var render = engine.Render;
         var cam = render.MainCamera;
         BeginCanvas();
-        Prim.Rect(0, 0, InputState.CanvasWidth, InputState.CanvasHeight, Prim.ToRaylib(cam?.backgroundColor ?? Ballad.Engine.Color.Black));
+        var bg = Prim.ToRaylib(cam?.backgroundColor ?? Ballad.Engine.Color.Black);
+        Recorder?.BeginFrame(windowWidth, windowHeight, box.CanvasRect, bg);
+        Prim.Rect(0, 0, InputState.CanvasWidth, InputState.CanvasHeight, bg);
         worldGraphics.Clear(); screenGraphics.Clear();
         foreach (var g in render.graphics)
         {
@@ -67,6 +85,7 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         RestoreWindowProjection(windowWidth, windowHeight);
+        Recorder?.EndFrame();
     }
 
     static readonly RColor SelectionGlow = new(39, 232, 255, 70), SelectionRing = new(39, 232, 255, 255);
@@ -135,10 +154,12 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrix.Projection(cam));
+        var projection = GlMatrix.Projection(cam);
+        Rlgl.MultMatrixf(projection);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
-        Rlgl.MultMatrixf(GlMatrix.View(camPos, camGo.rotation));
+        var view = GlMatrix.View(camPos, camGo.rotation);
+        Rlgl.MultMatrixf(view);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
 
@@ -149,18 +170,25 @@ public sealed unsafe class Renderer : IDisposable
         Vector3 lightPos = light?.gameObject.position ?? camPos + (camUp - camRight * 0.6f - camFwd * 0.3f) * reach;
         var lc = light?.color ?? Ballad.Engine.Color.White;
         float li = light?.intensity ?? 0.9f;
-        meshes.SetScene(lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic, new Vector3(0.32f));
+        bool anyMesh = render.meshes.Count > 0;
+        if (anyMesh) meshes.SetScene(lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic, new Vector3(0.32f), view.GetDeterminant() < 0);
+        // Window pixels per world unit at unit distance (perspective) or anywhere (orthographic).
+        float canvasPx = box.CanvasRect.h;
+        pixelsPerUnit = cam.orthographic ? canvasPx / (2 * MathF.Max(cam.orthographicSize, 1e-3f)) : canvasPx / (2 * MathF.Tan(Math.Clamp(cam.fieldOfView, 1f, 179f) * MathF.PI / 360f));
+        this.camPos = camPos; this.camFwd = camFwd; orthographic = cam.orthographic; nearClip = cam.nearClip;
+        Recorder?.Camera(projection, view, lightPos, new Vector3(lc.r, lc.g, lc.b) * li, light?.range ?? reach * 4, camPos, camFwd, cam.orthographic);
 
         transparent.Clear();
         foreach (var m in render.meshes)
         {
             if (m.IsDestroyed || !m.enabled || !m.gameObject.ActiveInHierarchy) continue;
             if (m.material.color.a < 0.999f) { transparent.Add(m); continue; }
-            DrawMesh(m);
+            DrawMesh(m, false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var m in transparent) DrawMesh(m);
+        foreach (var m in transparent) DrawMesh(m, true);
+        if (anyMesh) meshes.EndMeshes();
 
         worldGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(worldGraphics, screen: false);
@@ -169,9 +197,9 @@ public sealed unsafe class Renderer : IDisposable
             if (!t.IsDestroyed && t.enabled && t.gameObject.ActiveInHierarchy) DrawTrail(t, camFwd, camRight);
 
         Rlgl.DrawRenderBatchActive();
-        DrawParticles(camRight, camUp, 1f, 1f);
+        DrawParticles(camRight, camUp, 1f, 1f, 0);
         Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawParticles(camRight, camUp, 0.55f, 0.5f); // a brighter core makes them glow
+        DrawParticles(camRight, camUp, 0.55f, 0.5f, 1); // a brighter core makes them glow
         Raylib.EndBlendMode();
 
         Rlgl.DrawRenderBatchActive();
@@ -179,12 +207,30 @@ public sealed unsafe class Renderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    void DrawMesh(MeshRenderer m)
+    void DrawMesh(MeshRenderer m, bool isTransparent)
     {
         var mat = m.material;
         uint tex = 0;
-        if (mat.texture != null && textures.TryGet(mat.texture, out var t)) tex = t.Id;
-        meshes.Draw(m.mesh, m.gameObject.LocalToWorld, Prim.ToRaylib(mat.color), tex, mat.emission);
+        Texture2D t = default;
+        if (mat.texture != null && textures.TryGet(mat.texture, minified: true, out t)) tex = t.Id;
+        var world = m.gameObject.LocalToWorld;
+        meshes.Draw(m.mesh, world, Prim.ToRaylib(mat.color), tex, mat.emission, RadiusPx(world));
+        Recorder?.Mesh(m.mesh, GlMatrix.ToRaylib(meshes.ModelOf(m.mesh, m.gameObject.LocalToWorld)), Prim.ToRaylib(mat.color), tex != 0 ? t.Width : 0, tex != 0 ? t.Height : 0, mat.emission, isTransparent);
+    }
+
+    float pixelsPerUnit, nearClip;
+    Vector3 camPos, camFwd;
+    bool orthographic;
+
+    /// <summary>How large a unit mesh under <paramref name="world"/> shows: its bounding radius in window pixels.</summary>
+    float RadiusPx(in Matrix4x4 world)
+    {
+        float scale = MathF.Sqrt(MathF.Max(world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+            MathF.Max(world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23, world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33)));
+        float radius = 0.5f * scale;
+        if (orthographic) return radius * pixelsPerUnit;
+        float depth = Vector3.Dot(world.Translation - camPos, camFwd);
+        return depth <= MathF.Max(nearClip, 1e-3f) ? float.PositiveInfinity : radius * pixelsPerUnit / depth;
     }
 
     void DrawTrail(Trail t, Vector3 camFwd, Vector3 camRight)
@@ -203,12 +249,16 @@ public sealed unsafe class Renderer : IDisposable
             float w = t.startWidth + (t.endWidth - t.startWidth) * age;
             var c = Prim.ToRaylib(Ballad.Engine.Color.Lerp(t.startColor, t.endColor, age));
             Vector3 a = p + side * (w * 0.5f), b = p - side * (w * 0.5f);
-            if (i > 0) Prim.Quad3(0, prevA, a, b, prevB, prevC, c, c, prevC);
+            if (i > 0)
+            {
+                Prim.Quad3(0, prevA, a, b, prevB, prevC, c, c, prevC);
+                Recorder?.Quad(0, prevA, a, b, prevB, c, 0, 0, 0, false);
+            }
             prevA = a; prevB = b; prevC = c;
         }
     }
 
-    void DrawParticles(Vector3 right, Vector3 up, float sizeScale, float alphaScale)
+    void DrawParticles(Vector3 right, Vector3 up, float sizeScale, float alphaScale, byte space)
     {
         foreach (var fx in engine.Render.particles)
         {
@@ -222,6 +272,7 @@ public sealed unsafe class Renderer : IDisposable
                 if (c.A == 0) continue;
                 Vector3 r = right * s, u = up * s;
                 Prim.Quad3(dot.Id, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, c, c, c, c);
+                Recorder?.Quad(space, p.position - r + u, p.position - r - u, p.position + r - u, p.position + r + u, c, 3, dot.Width, dot.Height, false);
             }
         }
     }
@@ -252,8 +303,8 @@ public sealed unsafe class Renderer : IDisposable
             else frame = FlipY * go.LocalToWorld;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(GlMatrix.ToRaylib(frame));
-            if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color));
-            else if (g is Sprite sprite) DrawSprite(sprite);
+            if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color), Recorder, frame, screen ? (byte)2 : (byte)0);
+            else if (g is Sprite sprite) DrawSprite(sprite, minified: !screen, frame, screen ? (byte)2 : (byte)0);
             Rlgl.PopMatrix();
         }
         if (clip != null) Raylib.EndScissorMode();
@@ -268,7 +319,7 @@ public sealed unsafe class Renderer : IDisposable
         Raylib.BeginScissorMode(x0, y0, Math.Max(0, (int)MathF.Ceiling(b.X) - x0), Math.Max(0, (int)MathF.Ceiling(b.Y) - y0));
     }
 
-    void DrawSprite(Sprite s)
+    void DrawSprite(Sprite s, bool minified, in Matrix4x4 frame, byte space)
     {
         var c = Prim.ToRaylib(s.color);
         if (c.A == 0) return;
@@ -281,19 +332,35 @@ public sealed unsafe class Renderer : IDisposable
             if (cs.vertical) { y0 = y1 - s.height * f; v0 = 1 - f; }
             else { x1 = x0 + s.width * f; u1 = f; }
         }
-        if (!string.IsNullOrEmpty(s.spriteName) && textures.TryGet(s.spriteName, out var tex))
+        Texture2D tex = default;
+        bool textured = !string.IsNullOrEmpty(s.spriteName) && textures.TryGet(s.spriteName, minified, out tex);
+        if (textured)
             Prim.Quad(tex.Id, x0, y0, x1, y1, u0, v0, u1, v1, c);
         else if (s.cornerRadius > 0)
             Prim.RoundedRect(x0, y0, x1, y1, s.cornerRadius, c);
         else
             Prim.Rect(x0, y0, x1, y1, c);
+        Recorder?.Quad(space, Vector3.Transform(new Vector3(x0, y0, 0), frame), Vector3.Transform(new Vector3(x1, y0, 0), frame),
+            Vector3.Transform(new Vector3(x1, y1, 0), frame), Vector3.Transform(new Vector3(x0, y1, 0), frame),
+            c, textured ? (byte)1 : (byte)0, tex.Width, tex.Height, tex.Mipmaps > 1);
+    }
+
+    void OnSceneLoaded(string scene)
+    {
+        var names = new List<(string, bool)>();
+        foreach (var s in engine.FindObjectsOfType<Sprite>(includeInactive: true))
+            if (!string.IsNullOrEmpty(s.spriteName))
+                foreach (var n in Ballad.Content.PictureLibrary.Family(s.spriteName)) names.Add((n, !s.IsScreenSpace));
+        foreach (var m in engine.FindObjectsOfType<MeshRenderer>(includeInactive: true)) if (m.material.texture is { } t) names.Add((t, true));
+        textures.Prefetch(names);
     }
 
     public void Dispose()
     {
+        engine.Scenes.Loaded -= OnSceneLoaded;
         textures.Dispose();
         text.Dispose();
-        meshes.Dispose();
+        meshLibrary?.Dispose();
         Raylib.UnloadTexture(dot);
     }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Ballad.Engine;
 using Raylib_cs;
 using RColor = Raylib_cs.Color;
@@ -13,6 +14,8 @@ namespace Ballad.Platform;
 public sealed unsafe class TextRenderer : IDisposable
 {
     const int AtlasSize = 96;
+    // Raylib's own padding round each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
+    const int GlyphPadding = 4;
     public const float LineSpacing = 1.2f;
 
     sealed class Face
@@ -24,14 +27,60 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     readonly Face regular, bold;
+    IDrawRecorder? recorder;
+    Matrix4x4 recordFrame;
+    byte recordSpace;
     int[] lineStart = new int[16], lineLength = new int[16];
     float[] lineWidth = new float[16];
 
-    /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
-    public TextRenderer(string fontDir, Log log, Action<string> damaged)
+    /// <summary>A font file read and checked, and its cached atlas (with its mipmaps made) when
+    /// there is a sound one: all the work of loading a face that needs no graphics context, so it can
+    /// run while the window opens.</summary>
+    public sealed class Source
     {
-        regular = LoadFace(Path.Combine(fontDir, "DejaVuSans.ttf"), log, damaged);
-        bold = LoadFace(Path.Combine(fontDir, "DejaVuSans-Bold.ttf"), log, damaged);
+        public required string path;
+        public byte[]? data;
+        public string? problem;
+        public byte[]? key;
+        public FontAtlasCache.Atlas? atlas;
+        public byte[]? mipChain;
+    }
+
+    public static readonly string[] FaceFiles = ["DejaVuSans.ttf", "DejaVuSans-Bold.ttf"];
+
+    /// <summary>Reads, checks and looks up both faces; any thread, no Raylib calls.</summary>
+    public static Source[] Prepare(string fontDir, string? cacheDir, Log log)
+    {
+        var cache = cacheDir == null ? null : new FontAtlasCache(cacheDir);
+        return FaceFiles.Select(f =>
+        {
+            var src = new Source { path = Path.Combine(fontDir, f) };
+            src.data = Read(src.path, log);
+            src.problem = src.data == null ? null : FontFileCheck.Problem(src.path, src.data);
+            if (src.problem != null) src.data = null;
+            if (src.data != null && cache != null)
+            {
+                src.key = FontAtlasCache.Key(src.data, AtlasSize, GlyphPadding, Codepoints());
+                src.atlas = cache.TryRead(Path.GetFileNameWithoutExtension(src.path), src.key);
+                if (src.atlas != null)
+                {
+                    src.mipChain = MipChain.Build(src.atlas.pixels.Span, src.atlas.width, src.atlas.height, FontAtlasCache.PixelBytes(1, 1, src.atlas.format));
+                    src.atlas = src.atlas with { pixels = ReadOnlyMemory<byte>.Empty }; // the chain holds them; the file's bytes can go
+                }
+            }
+            return src;
+        }).ToArray();
+    }
+
+    /// <param name="damaged">told what is wrong with a font file that is there but does not read</param>
+    /// <param name="cacheDir">where rasterised atlases are kept between runs (null: rasterise each time)</param>
+    /// <param name="prepared">the faces from <see cref="Prepare"/>, when that ran ahead (on another thread)</param>
+    public TextRenderer(string fontDir, Log log, Action<string> damaged, string? cacheDir = null, Source[]? prepared = null)
+    {
+        var cache = cacheDir == null ? null : new FontAtlasCache(cacheDir);
+        prepared ??= Prepare(fontDir, cacheDir, log);
+        regular = LoadFace(prepared[0], log, damaged, cache);
+        bold = LoadFace(prepared[1], log, damaged, cache);
     }
 
     static int[] Codepoints()
@@ -43,33 +92,40 @@ public sealed unsafe class TextRenderer : IDisposable
         return cps.ToArray();
     }
 
-    static Face LoadFace(string path, Log log, Action<string> damaged)
+    static Face LoadFace(Source src, Log log, Action<string> damaged, FontAtlasCache? cache)
     {
         var face = new Face();
-        byte[]? data = Read(path, log);
-        string? problem = data == null ? null : FontFileCheck.Problem(path, data);
-        if (problem != null)
-        {
-            damaged($"{problem} (the game uses its built-in font)");
-            data = null;
-        }
+        string path = src.path;
+        byte[]? data = src.data;
+        string? problem = src.problem;
+        if (problem != null) damaged($"{problem} (the game uses its built-in font)");
         if (data != null)
         {
             int[] cps = Codepoints();
-            // The bytes checked are the bytes loaded.
-            face.font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
-            face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+            string name = Path.GetFileNameWithoutExtension(path);
+            if (src.atlas != null && src.mipChain != null)
+            {
+                face.font = FontAtlasCache.ToFont(src.atlas, src.mipChain);
+                face.owned = true;
+            }
+            else
+            {
+                // The bytes checked are the bytes loaded.
+                face.font = Raylib.LoadFontFromMemory(".ttf", data, AtlasSize, cps, cps.Length);
+                face.owned = face.font.GlyphCount > 0 && face.font.Texture.Id != Raylib.GetFontDefault().Texture.Id;
+                if (face.owned)
+                {
+                    if (src.key != null) cache?.Store(name, src.key, face.font);
+                    FontAtlasCache.AddMipmaps(ref face.font);
+                }
+            }
         }
         if (!face.owned)
         {
             if (problem == null) log.Warn($"font {path} not available; using the built-in font");
             face.font = Raylib.GetFontDefault();
         }
-        else
-        {
-            Raylib.GenTextureMipmaps(ref face.font.Texture);
-            Raylib.SetTextureFilter(face.font.Texture, TextureFilter.Trilinear);
-        }
+        else Raylib.SetTextureFilter(face.font.Texture, TextureFilter.Trilinear);
         for (int i = 0; i < face.font.GlyphCount; i++) face.glyphOf[face.font.Glyphs[i].Value] = i;
         face.fallback = face.glyphOf.TryGetValue('?', out int q) ? q : 0;
         return face;
@@ -105,8 +161,14 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Draws the label centred on the origin of the current frame (y down), in its units.</summary>
-    public void Draw(Label label, RColor tint)
+    public void Draw(Label label, RColor tint) => Draw(label, tint, null, Matrix4x4.Identity, 2);
+
+    /// <param name="recorder">told each glyph's quad, placed by <paramref name="frame"/></param>
+    public void Draw(Label label, RColor tint, IDrawRecorder? recorder, in Matrix4x4 frame, byte space)
     {
+        this.recorder = recorder;
+        recordFrame = frame;
+        recordSpace = space;
         string text = label.text;
         if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
         var f = FaceOf(label);
@@ -150,6 +212,8 @@ public sealed unsafe class TextRenderer : IDisposable
                     float x0 = x + (info.OffsetX - pad) * scale, y0 = y + (info.OffsetY - pad) * scale;
                     float x1 = x0 + (r.Width + 2 * pad) * scale, y1 = y0 + (r.Height + 2 * pad) * scale;
                     Prim.Quad(tex.Id, x0, y0, x1, y1, (r.X - pad) / tw, (r.Y - pad) / th, (r.X + r.Width + pad) / tw, (r.Y + r.Height + pad) / th, tint);
+                    recorder?.Quad(recordSpace, Vector3.Transform(new Vector3(x0, y0, 0), recordFrame), Vector3.Transform(new Vector3(x1, y0, 0), recordFrame),
+                        Vector3.Transform(new Vector3(x1, y1, 0), recordFrame), Vector3.Transform(new Vector3(x0, y1, 0), recordFrame), tint, 2, tex.Width, tex.Height, tex.Mipmaps > 1);
                 }
                 x += Advance(f, g, scale);
             }

@@ -7,45 +7,41 @@ using Raylib_cs;
 namespace Ballad.Platform;
 
 /// <summary>
-/// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window, vsync,
-/// F11 for fullscreen. Each frame: input in canvas pixels, one engine step on the measured frame
-/// time, the audio update, then drawing. While the window is minimised or loses focus the game
-/// stands still and the sound pauses; it carries on where it was. In play the game pauses itself
-/// instead, with its pause menu, and the frames go on. The first gamepad's buttons come in as keys.
+/// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window, vsync
+/// (and never more frames than the display shows, where vsync does not hold), F11 for fullscreen. Each frame: the frame's time (the followed song's advance, or the time since
+/// the last frame), the presses caught since the last frame placed at their moments within it, one
+/// engine step, the audio update, then drawing. While the window is minimised or loses focus the
+/// game stands still and the sound pauses; it carries on where it was.
 /// </summary>
 public sealed class WindowHost : IDisposable
 {
-    static readonly (Key key, KeyboardKey raylib)[] KeyMap =
-    [
-        (Key.Space, KeyboardKey.Space), (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter),
-        (Key.Backspace, KeyboardKey.Backspace), (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right),
-        (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down), (Key.F11, KeyboardKey.F11),
-        (Key.M, KeyboardKey.M), (Key.P, KeyboardKey.P), (Key.R, KeyboardKey.R),
-        (Key.A, KeyboardKey.A), (Key.B, KeyboardKey.B), (Key.C, KeyboardKey.C), (Key.D, KeyboardKey.D),
-        (Key.E, KeyboardKey.E), (Key.F, KeyboardKey.F), (Key.G, KeyboardKey.G), (Key.H, KeyboardKey.H),
-        (Key.I, KeyboardKey.I), (Key.J, KeyboardKey.J), (Key.K, KeyboardKey.K), (Key.L, KeyboardKey.L),
-        (Key.N, KeyboardKey.N), (Key.O, KeyboardKey.O), (Key.Q, KeyboardKey.Q), (Key.S, KeyboardKey.S),
-        (Key.T, KeyboardKey.T), (Key.U, KeyboardKey.U), (Key.V, KeyboardKey.V), (Key.W, KeyboardKey.W),
-        (Key.X, KeyboardKey.X), (Key.Y, KeyboardKey.Y), (Key.Z, KeyboardKey.Z),
-        (Key.Digit0, KeyboardKey.Zero), (Key.Digit1, KeyboardKey.One), (Key.Digit2, KeyboardKey.Two),
-        (Key.Digit3, KeyboardKey.Three), (Key.Digit4, KeyboardKey.Four), (Key.Digit5, KeyboardKey.Five),
-        (Key.Digit6, KeyboardKey.Six), (Key.Digit7, KeyboardKey.Seven), (Key.Digit8, KeyboardKey.Eight),
-        (Key.Digit9, KeyboardKey.Nine), (Key.Tab, KeyboardKey.Tab), (Key.LeftShift, KeyboardKey.LeftShift),
-        (Key.RightShift, KeyboardKey.RightShift), (Key.LeftControl, KeyboardKey.LeftControl),
-        (Key.RightControl, KeyboardKey.RightControl), (Key.Comma, KeyboardKey.Comma), (Key.Period, KeyboardKey.Period),
-        (Key.Slash, KeyboardKey.Slash), (Key.Semicolon, KeyboardKey.Semicolon),
-    ];
+    /// <summary>Set to "poll" to catch presses by polling Raylib instead of from the X server (to
+    /// check that way on a machine that has X11).</summary>
+    public const string InputVariable = "BALLAD_INPUT";
 
     const int WarmUpFrames = 60;
 
-    readonly Key[] keysDown = new Key[KeyMap.Length + Gamepad.MaxKeys];
+    static readonly int KeyCount = Enum.GetValues<Key>().Length;
+    readonly Key[] keysDown = new Key[KeyCount];
+    readonly bool[] keyHeld = new bool[KeyCount];
+    readonly Key[] padHeld = new Key[Gamepad.MaxKeys];
+    bool shotAsked;
+    int shots;
 
     /// <summary>Where F12 writes a picture of the screen (screenshot-N.png), or null for nowhere.</summary>
     public string? screenshotDir;
-    int shots;
+    readonly HostPress[] caught = new HostPress[InputState.MaxEventsPerFrame];
+    readonly InputEvent[] events = new InputEvent[InputState.MaxEventsPerFrame];
+    bool pointerHeld;
 
     /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
     public long Frames { get; private set; }
+
+    /// <summary>The tap sound, for the taps caught.</summary>
+    public TapTicks Ticks { get; } = new();
+
+    /// <summary>Tap sounds on whatever the settings say (the command line's --tap-sounds).</summary>
+    public bool TapSoundsForced;
 
     WindowHost() { }
 
@@ -69,6 +65,22 @@ public sealed class WindowHost : IDisposable
         return new WindowHost();
     }
 
+    static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
+
+    /// <summary>Presses from the X server where it can, otherwise polled between frames.</summary>
+    IPressSource OpenPresses(Log log)
+    {
+        string why = "asked for by " + InputVariable;
+        if (Environment.GetEnvironmentVariable(InputVariable) != "poll" && X11Presses.TryOpen(Ticks.Tapped, out why) is { } x11)
+        {
+            log.Info($"input: {x11.Name}");
+            return x11;
+        }
+        var polled = new PolledPresses(Ticks.Tapped);
+        log.Info($"input: {polled.Name} ({why})");
+        return polled;
+    }
+
     /// <summary>Runs until the window closes, the game quits, <paramref name="frames"/> frames have
     /// run, or <paramref name="stop"/> says so. Writes the last frame to <paramref name="screenshot"/>.
     /// Returns false when the screenshot could not be written.</summary>
@@ -79,62 +91,142 @@ public sealed class WindowHost : IDisposable
         long allocatedAtWarmUp = 0;
         bool shotOk = true;
         var focus = new FocusPause(engine.Audio);
-        var scripted = bot != null ? new ScriptedPointer() : null;
+        var device = engine.Audio as RaylibAudioBackend;
+        using var presses = OpenPresses(engine.Log);
+        // Polling needs the time between frames that a swap waiting for the display would take.
+        int monitorHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        double framePeriod = 1.0 / (monitorHz is >= 30 and <= 500 ? monitorHz : 60);
+        if (presses.NeedsFreeSwap) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        var scripted = bot != null ? new ScriptedPointer(at => Ticks.TappedAt(SongSecondsAt(engine, at))) : null;
+        bool everFocused = false;
+        double lastHost = Now();
         while (!Raylib.WindowShouldClose() && !stop())
         {
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+            double host = Now();
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
+            bool focused = Raylib.IsWindowFocused();
+            everFocused |= focused;
+            var at = Raylib.GetWindowPosition();
+            presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(Raylib.IsWindowMinimized(), Raylib.IsWindowFocused(), engine.onFocusLost);
+            bool paused = focus.Update(Raylib.IsWindowMinimized(), focused, engine.onFocusLost);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
             if (!paused)
             {
-                if (bot != null && scripted != null) { bot.BeforeFrame(engine, scripted); scripted.Feed(engine.Input); }
-                else FeedInput(engine, box);
-                StepSafely(engine, Raylib.GetFrameTime());
-                engine.Audio.Update(Raylib.GetFrameTime());
+                double since = host - lastHost;
+                var plan = engine.PlanFrame(host, since);
+                double start = engine.Clock.time, end = engine.Clock.EndOf(plan);
+                if (bot != null && scripted != null)
+                {
+                    presses.Discard();
+                    bot.BeforeFrame(engine, scripted);
+                    scripted.Feed(engine.Input, start, end);
+                }
+                else FeedInput(engine, presses, box, lastHost, host, start, end);
+                StepSafely(engine, plan);
+                engine.Audio.Update((float)since);
+                Ticks.enabled = TapSoundsForced || engine.Settings.Get(DesktopSettings.TapSounds);
+                Ticks.Arm(engine.Input.pressesAreTaps, device?.StreamOf(engine.Clock.followedSong));
+                for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick);
                 frame++;
-                frameSeconds += Raylib.GetFrameTime();
+                frameSeconds += since;
             }
+            else
+            {
+                presses.Discard();
+                pointerHeld = false;
+                Array.Clear(keyHeld);
+            }
+            lastHost = host;
 
             Raylib.BeginDrawing();
             renderer.Draw(box, ww, wh);
             workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
             if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
-            if (screenshotDir != null && Raylib.IsKeyPressed(KeyboardKey.F12))
+            if (shotAsked && screenshotDir != null)
             {
                 string shot = Path.Combine(screenshotDir, $"screenshot-{++shots}.png");
                 if (Screenshot(shot, engine.Log)) engine.Log.Info("screenshot: " + shot);
             }
+            shotAsked = false;
             Raylib.EndDrawing();
             if (last) break;
+            // No faster than the display: where the swap does not wait for it (no vsync, a virtual X
+            // server), the frame waits here, polling input meanwhile when the source polls.
+            double due = host + framePeriod * 0.98;
+            presses.BetweenFrames(due);
+            WaitUntil(due);
         }
         Frames = frame;
         // Host measurements, not game time: how long frames took and how much of that was our work.
         if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
+        if (Ticks.Count > 0) engine.Log.Info($"window: {Ticks.Count} tap sounds");
         if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");
         return shotOk;
     }
 
-    static void StepSafely(GameEngine engine, float seconds)
+    static void WaitUntil(double hostSeconds)
     {
-        try { engine.Step(seconds); }
+        for (double left = hostSeconds - Now(); left > 0.0005; left = hostSeconds - Now())
+            if (left > 0.0015) Thread.Sleep(1); else Thread.Yield();
+    }
+
+    /// <summary>Where in the song a moment of game time of the current song frame falls.</summary>
+    static double SongSecondsAt(GameEngine engine, double gameSeconds) =>
+        engine.Clock.heardSongSeconds + (gameSeconds - engine.Clock.time);
+
+    static void StepSafely(GameEngine engine, in FrameTime plan)
+    {
+        try { engine.Step(plan); }
         catch (Exception e) when (!engine.rethrowExceptions) { engine.Log.Error($"frame {engine.Clock.frameCount}: {e}"); }
     }
 
-    void FeedInput(GameEngine engine, Letterbox box)
+    /// <summary>The presses caught since the last frame, each placed at its moment of the frame about
+    /// to run: the host time since the last frame maps onto the frame's game time.</summary>
+    void FeedInput(GameEngine engine, IPressSource presses, Letterbox box, double lastHost, double host, double start, double end)
     {
+        int n = presses.Drain(caught);
+        int e = 0;
+        double span = host - lastHost;
+        for (int i = 0; i < n; i++)
+        {
+            var p = caught[i];
+            double part = span > 0 ? Math.Clamp((p.hostSeconds - lastHost) / span, 0, 1) : 1;
+            double t = start + part * (end - start);
+            var canvas = box.WindowToCanvas(p.window);
+            switch (p.kind)
+            {
+                case InputEventKind.PointerDown: pointerHeld = true; break;
+                case InputEventKind.PointerUp: pointerHeld = false; break;
+                case InputEventKind.KeyDown:
+                    keyHeld[(int)p.key] = true;
+                    if (p.key == Key.F11) Raylib.ToggleBorderlessWindowed();
+                    if (p.key == Key.F12) shotAsked = true;
+                    break;
+                case InputEventKind.KeyUp: keyHeld[(int)p.key] = false; break;
+            }
+            events[e++] = new InputEvent(p.kind, t, canvas, p.key);
+        }
+        // The first gamepad: its changes since the last frame, at the frame's start.
+        int pads = Gamepad.Held(padHeld);
+        for (var pk = Key.PadA; pk <= Key.PadDown; pk++)
+        {
+            bool held = padHeld.AsSpan(0, pads).Contains(pk);
+            if (held == keyHeld[(int)pk] || e >= events.Length) continue;
+            keyHeld[(int)pk] = held;
+            events[e++] = new InputEvent(held ? InputEventKind.KeyDown : InputEventKind.KeyUp, start, default, pk);
+        }
+        // The tap sound of the press sources follows the game's tap keys.
+        KeyTable.UseTapKeys(engine.Input.Actions.Of(PlayAction.Tap));
+        int k = 0;
+        for (int i = 0; i < KeyCount; i++) if (keyHeld[i]) keysDown[k++] = (Key)i;
         bool touch = Raylib.GetTouchPointCount() > 0;
-        bool held = Raylib.IsMouseButtonDown(MouseButton.Left) || touch;
-        Vector2 p = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
-        int n = 0;
-        foreach (var (key, rk) in KeyMap) if (Raylib.IsKeyDown(rk)) keysDown[n++] = key;
-        n += Gamepad.Held(keysDown.AsSpan(n));
-        engine.Input.Feed(held, box.WindowToCanvas(p), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, n));
+        Vector2 pos = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        engine.Input.Feed(pointerHeld, box.WindowToCanvas(pos), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, k), events.AsSpan(0, e));
     }
 
     static bool Screenshot(string path, Log log)

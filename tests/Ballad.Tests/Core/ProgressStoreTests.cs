@@ -100,6 +100,22 @@ public class ProgressStoreTests
         Assert.True(expected == value, $"{field} is \"{value}\", saved games use \"{expected}\"");
     }
 
+    public static TheoryData<string, string> ComposedKeys => new()
+    {
+        { ProgressKeys.LevelLock(2, 7), "LEVEL_LOCK2_7" },
+        { ProgressKeys.LevelStar(1, 12), "LEVEL_STAR1_12" },
+        { ProgressKeys.BestScore(3, 0), "BEST SCORE3_0" },
+        { ProgressKeys.BallLock(3), "BALL_LOCK3" },
+        { ProgressKeys.Mission(14), "MISSION14" },
+    };
+
+    [Theory]
+    [MemberData(nameof(ComposedKeys))]
+    public void Composed_keys_are_the_texts_saved_games_use(string built, string expected)
+    {
+        Assert.Equal(expected, built);
+    }
+
     [Fact]
     public void Stars_and_best_scores_are_kept_per_group_and_level()
     {

@@ -3,6 +3,7 @@ using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Engine;
 
+[Collection(Support.ProcessWide.Name)]
 public sealed class LogTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("ballad-log-").FullName;
@@ -31,6 +32,23 @@ public sealed class LogTests : IDisposable
         Assert.Equal(299, Number(current[^1]));
         Assert.Equal(Enumerable.Range(300 - previous.Length - current.Length, previous.Length + current.Length),
             previous.Concat(current).Select(Number));
+    }
+
+    [Fact]
+    public void Lines_logged_in_play_allocate_nothing_and_read_back_whole()
+    {
+        using var log = new Log(LogPath, false);
+        const string Contact = "12"; // mode 1 logs its path-contact count on every contact
+        log.Info(Contact);              // the first line opens the file and sizes the buffer the others reuse
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) log.Info(Contact);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        log.Warn("Grüße ♪");
+        var lines = File.ReadAllLines(LogPath);
+        Assert.Equal(1002, lines.Length);
+        Assert.Matches(@"^\d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{3}Z info 12$", lines[^2]);
+        Assert.EndsWith(" warn Grüße ♪", lines[^1]);
     }
 
     [LinuxFact]

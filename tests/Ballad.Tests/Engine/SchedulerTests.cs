@@ -2,6 +2,7 @@ using Ballad.Engine;
 
 namespace Ballad.Tests.Engine;
 
+[Collection(Support.ProcessWide.Name)]
 public class SchedulerTests
 {
     sealed class Waiter : Component
@@ -91,6 +92,44 @@ public class SchedulerTests
         rig.host.Step(300);
         Assert.Equal(3, c.ticks);
         Assert.Equal(1, c.others);
+    }
+
+    // A repeating call runs at most once a frame and keeps its cadence from when it was first due:
+    // an interval shorter than a frame calls once every frame (missed repeats are not made up), a
+    // longer one calls on the frames where the next multiple of the interval has come.
+    [Theory]
+    [InlineData(0.001f)]
+    [InlineData(0.01f)]
+    [InlineData(1 / 60f)]
+    [InlineData(0.02f)]
+    [InlineData(0.05f)]
+    [InlineData(0.1f)]
+    [InlineData(0.25f)]
+    [InlineData(0.5f)]
+    [InlineData(1f)]
+    public void InvokeRepeating_runs_at_most_once_a_frame_on_the_cadence_of_its_interval(float interval)
+    {
+        const int Frames = 120;
+        var c = Scene(out var rig);
+        c.InvokeRepeating("Tick", 0f, interval);
+        var frames = new List<int>();
+        for (int f = 1; f <= Frames; f++)
+        {
+            int before = c.ticks;
+            rig.host.Step();
+            Assert.InRange(c.ticks - before, 0, 1);
+            if (c.ticks > before) frames.Add(f);
+        }
+        // Frame f runs f/60 s after the call was made (due at once): by then it is due once for
+        // every whole interval that has passed, and it runs once a frame at the most.
+        var expected = new List<int>();
+        int made = 0;
+        for (int f = 1; f <= Frames; f++)
+        {
+            double elapsed = f / 60.0;
+            if (made <= Math.Floor(elapsed / interval + 1e-4)) { expected.Add(f); made++; }
+        }
+        Assert.Equal(expected, frames);
     }
 
     [Fact]

@@ -7,6 +7,7 @@ namespace Ballad.Tests.Engine;
 /// once, in order, when shown; hidden, they are in no per-frame list; shown again, they take their
 /// old place in the order.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public class ShownLateTests
 {
     /// <summary>Writes "frame:name:event" into a shared journal.</summary>

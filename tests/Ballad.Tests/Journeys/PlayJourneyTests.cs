@@ -28,7 +28,7 @@ public sealed class PlayJourneyTests(ITestOutputHelper output) : IDisposable
     {
         bool videos = ads == PlayedGame.AdKind.Cards;
         using var game = new PlayedGame(dir, ads);
-        if (!Enumerable.Range(1, 3).All(g => game.Engine.Scenes.Has("Gameplay_" + g))) return; // a build without every mode
+        for (int g = 1; g <= 3; g++) Assert.True(game.Engine.Scenes.Has(LevelStart.SceneOf(g)), $"no gameplay scene of mode {g}");
         int diamonds = 0;
         var best = new Dictionary<int, int>();
 

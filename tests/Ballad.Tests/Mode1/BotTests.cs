@@ -19,8 +19,13 @@ public class BotTests
         Assert.Equal(g.Level.strLine.Length, Player_1.countTap);
     }
 
+}
+
+/// <summary>A class of its own so that it runs beside the perfect bot's levels.</summary>
+public class SloppyBotTests
+{
     [Theory]
-    [MemberData(nameof(Levels))]
+    [MemberData(nameof(BotTests.Levels), MemberType = typeof(BotTests))]
     public void The_sloppy_bot_wins_every_level_with_three_stars_and_no_tap_below_GREAT(int level)
     {
         var g = new Mode1Game(level);

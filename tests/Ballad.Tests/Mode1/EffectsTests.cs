@@ -67,7 +67,11 @@ public class EffectsTests
         var scales = new List<float>();
         for (int i = 0; i < 13; i++) { g.Step(); scales.Add(label.gameObject.LocalScale.X); }
         Assert.Equal(1.45f, scales[0], 5);
-        Assert.Equal(1.0000005f, scales[9], 6);
+        // Ten single-precision steps of 0.05 from 1.5 leave the scale just above one, so an
+        // eleventh step still shows 0.95 before it settles.
+        float tenth = 1.5f;
+        for (int i = 0; i < 10; i++) tenth -= 0.05f;
+        Assert.Equal(tenth, scales[9], 6);
         Assert.Equal(0.95f, scales[10], 5);
         Assert.Equal(1f, scales[11]);
         label.ShakeTap("PERFECT x2");
@@ -87,7 +91,8 @@ public class EffectsTests
         float d0 = Vector2.Distance(new Vector2(dot.position.X, dot.position.Y), new Vector2(g.Player.DotMove.position.X, g.Player.DotMove.position.Y));
         g.Step(10);
         Assert.Equal(1f - 10 * 0.015f, fly.fScale, 4);
-        Assert.Equal(40f - 10 * 0.59999996f, fly.tr!.startWidth, 3);
+        // The trail thins with the dot: by 40 × 0.015 a frame, from 40 units at full size.
+        Assert.Equal(40f - 10 * (40f * 0.015f), fly.tr!.startWidth, 3);
         var now = Vector2.Distance(new Vector2(dot.position.X, dot.position.Y), new Vector2(g.Player.DotMove.position.X, g.Player.DotMove.position.Y));
         Assert.Equal(d0 - 10 * 1000f / 60f, now, 0);
         int more = g.Host.RunUntil(() => !dot.ActiveSelf, 60);

@@ -21,9 +21,11 @@ public sealed class Mode1Game
     // play is allowed from the end of frame 66, so frame 67 takes the first tap.
     public const int OpeningFrames = 66;
 
-    public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null)
+    /// <param name="audio">a backend in place of the silent one (a song clock's, say)</param>
+    public Mode1Game(int levelId = 1, bool adsOff = true, Action<Mode1Game>? beforeScene = null, IAudioBackend? audio = null)
     {
         Game = new TestGame();
+        if (audio != null) Engine.Audio = audio;
         Ballad.Ads.ADS.isCodeGame = adsOff;
         if (!Engine.Assets.Has("Music/" + levelId))
             Engine.Assets.Add("Music/" + levelId, new AudioClip("song" + levelId, new float[44100 * 2], 22050));

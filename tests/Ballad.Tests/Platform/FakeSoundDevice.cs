@@ -9,7 +9,11 @@ sealed class FakeSoundDevice : ISoundDevice
     public sealed class Handle { public bool alias, playing, paused, unloaded; public int baseSound; public float volume = 1, pitch = 1; public AudioClip? clip; }
 
     public readonly Dictionary<int, Handle> handles = new();
+    /// <summary>The songs' streams, paced by the frames the backend is given.</summary>
+    public readonly List<FramePacedStream> streams = new();
     int next = 1;
+
+    public ISoundStream OpenStream() { var s = new FramePacedStream(); streams.Add(s); return s; }
 
     public int LoadSound(AudioClip clip) { handles[next] = new Handle { clip = clip }; return next++; }
     public int LoadAlias(int sound) { handles[next] = new Handle { alias = true, baseSound = sound, clip = handles[sound].clip }; return next++; }

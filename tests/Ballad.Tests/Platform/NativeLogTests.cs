@@ -6,6 +6,7 @@ using Raylib_cs;
 namespace Ballad.Tests.Platform;
 
 /// <summary>What Raylib and ALSA have to say goes into the game's log, not onto stdout or stderr.</summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class NativeLogTests : IDisposable
 {
     readonly Log log = new(null, false);

@@ -55,7 +55,7 @@ public class RaylibAudioBackendTests
         src.clip = Clip("song", 1f);
         src.Play();
         src.Pitch = 0f;
-        Assert.Equal(audio.MinPitch, device.Sounding.Single().pitch);
+        Assert.Equal(audio.MinPitch, device.streams.Single().Pitch);
         Assert.True(audio.MinPitch > 0);
     }
 
@@ -65,13 +65,14 @@ public class RaylibAudioBackendTests
         var src = Source("music");
         src.clip = Clip("song", 2f);
         src.Play();
+        var stream = device.streams.Single();
         Frames(30);
         audio.SetPaused(true);
-        Assert.Empty(device.Sounding);
+        Assert.True(stream.Paused);
         Frames(120);
         Assert.Equal(0.5f, src.time, 3);
         audio.SetPaused(false);
-        Assert.Single(device.Sounding);
+        Assert.True(stream.Playing);
         Frames(30);
         Assert.Equal(1f, src.time, 3);
     }
@@ -104,7 +105,7 @@ public class RaylibAudioBackendTests
     }
 
     [Fact]
-    public void A_destroyed_source_frees_its_voice_but_a_clip_in_use_stays()
+    public void A_destroyed_source_frees_its_stream_and_the_other_sources_song_plays_on()
     {
         var a = Source("a");
         var b = Source("b");
@@ -112,19 +113,22 @@ public class RaylibAudioBackendTests
         a.clip = song; b.clip = song;
         a.Play(); b.Play();
         engine.Destroy(a.gameObject);
-        Assert.Single(device.Sounding);
-        Frames(60 * (int)(RaylibAudioBackend.UnloadAfterSeconds + 1));
-        Assert.Equal(1, audio.LoadedClips); // b still holds it (and has ended, which does not free it)
+        engine.Step(Frame); // the destruction takes effect at the end of a frame
+        Assert.True(device.streams[0].Disposed);
+        Assert.True(device.streams[1].Playing);
+        Assert.Equal(0, audio.LoadedClips); // songs stream: no copy of them is loaded as a sound
     }
 
-    /// <summary>How the music source lets go of its song, and what else plays that song then.</summary>
+    /// <summary>How the music source lets go of its song, and what else plays that song then. The
+    /// streams read the song where it lies; what must not happen is a stream (or a sound) holding
+    /// on to a song nothing plays, which would keep its 25 to 44 MB alive.</summary>
     [Theory]
     [InlineData("replaced", "nothing", false)]
     [InlineData("destroyed", "nothing", false)]
     [InlineData("replaced", "another source", true)]
     [InlineData("destroyed", "another source", true)]
     [InlineData("replaced", "a one-shot of it", true)]
-    public void A_song_let_go_of_is_unloaded_at_once_unless_something_still_plays_it(string letGo, string alsoPlaying, bool stays)
+    public void A_song_let_go_of_is_held_by_nothing_unless_something_still_plays_it(string letGo, string alsoPlaying, bool held)
     {
         var music = Source("music");
         var old = Clip("old", 60f);
@@ -134,9 +138,10 @@ public class RaylibAudioBackendTests
         if (alsoPlaying == "a one-shot of it") music.PlayOneShot(old);
         Frames(60);
         if (letGo == "replaced") { music.clip = Clip("new", 60f); music.Play(); }
-        else engine.Destroy(music.gameObject);
+        else { engine.Destroy(music.gameObject); engine.Step(Frame); }
 
-        Assert.Equal(stays, device.LoadedClips.Contains("old"));
-        Assert.Equal(letGo == "replaced" ? 1 : 0, device.LoadedClips.Count(n => n == "new"));
+        bool onDevice = device.LoadedClips.Contains("old") || device.streams.Any(s => s.Clip == old);
+        Assert.Equal(held, onDevice);
+        Assert.Equal(letGo == "replaced" ? 1 : 0, device.streams.Count(s => s.Clip?.name == "new"));
     }
 }

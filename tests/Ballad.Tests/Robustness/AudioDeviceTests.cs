@@ -9,9 +9,12 @@ public sealed class AudioDeviceTests
 {
     public static TheoryData<string> Failures => new() { "none", "no native library", "broken driver" };
 
+    /// <summary>The game plays on silent, and the song still keeps its time on the host's clock, as
+    /// a device's would: play in the window follows it all the same, without the song's samples
+    /// ever being made.</summary>
     [Theory]
     [MemberData(nameof(Failures))]
-    public void Without_a_device_the_silent_backend_is_used(string failure)
+    public void Without_a_device_the_game_runs_silent_on_a_song_clock_of_its_own(string failure)
     {
         var log = new Log(null, false);
         Func<ISoundDevice?> open = failure switch
@@ -21,9 +24,18 @@ public sealed class AudioDeviceTests
             _ => () => throw new InvalidOperationException("device busy"),
         };
         var audio = RaylibAudioBackend.Create(log, open);
-        Assert.IsType<SilentAudioBackend>(audio);
         Assert.False(audio.DeviceReady);
         Assert.Contains(log.Recent, l => l.Contains("no audio device"));
+
+        var engine = new GameEngine(new EngineOptions { audio = audio });
+        var song = engine.Create("MUSIC").AddComponent<AudioSource>();
+        song.clip = new AudioClip("song", 60_000, () => new float[60_000], 1000);
+        song.Play();
+        double now = System.Diagnostics.Stopwatch.GetTimestamp() / (double)System.Diagnostics.Stopwatch.Frequency;
+        Assert.True(audio.TryGetSongPosition(song, now, out double heard));
+        Assert.InRange(heard, 0, 1);
+        Assert.Equal(0, audio.OutputLatencySeconds);
+        Assert.False(song.clip.IsMade);
     }
 
     [Fact]

@@ -12,6 +12,7 @@ namespace Ballad.Tests.Robustness;
 /// as it was, the player is told once, and the write is tried again until it works. Tests may run as
 /// root, where file modes stop nothing, so the faults are made with things in the way instead.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class FailingWriteTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("ballad-write-").FullName;

@@ -18,6 +18,7 @@ public sealed class FocusPauseTests
         var song = engine.Create("MUSIC").AddComponent<AudioSource>();
         song.clip = new AudioClip("song", new float[60_000], 1000); // 60 s
         song.Play();
+        var stream = device.streams.Single();
         var focus = new FocusPause(audio);
 
         // (minimised, focused, frames): as a window host would see them frame after frame.
@@ -38,12 +39,12 @@ public sealed class FocusPauseTests
                 Assert.Equal(min || (focused == false && stepped >= 30), paused);
                 if (paused)
                 {
-                    Assert.Empty(device.Sounding);
+                    Assert.True(stream.Paused);
                     continue;
                 }
                 host.Step();
                 stepped++;
-                Assert.Single(device.Sounding);
+                Assert.True(stream.Playing);
                 Assert.Equal(stepped, engine.Clock.frameCount);
                 Assert.Equal(stepped / 60f, song.time, 3);
             }

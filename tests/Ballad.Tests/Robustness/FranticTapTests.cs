@@ -18,7 +18,7 @@ public sealed class FranticTapTests
     public void Taps_every_few_frames_then_nothing_still_end_the_attempt(int level, int everyFrames)
     {
         using var game = new PlayedGame(ads: PlayedGame.AdKind.Off);
-        if (!game.Engine.Scenes.Has("Gameplay_1")) return;
+        Assert.True(game.Engine.Scenes.Has(LevelStart.SceneOf(1)), "no gameplay scene of mode 1");
         LevelStart.Open(game.Engine, 1, level, now: true);
         int settled = 0;
         Action<AttemptLog.Result> count = _ => settled++;

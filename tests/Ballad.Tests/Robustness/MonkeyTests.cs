@@ -10,7 +10,7 @@ namespace Ballad.Tests.Robustness;
 /// Odd seeds play with the advertisement cards on (the monkey has to find their close buttons),
 /// even seeds with advertisements off.
 /// </summary>
-public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
+public abstract class MonkeyRun(ITestOutputHelper output) : IDisposable
 {
     public const int FramesPerSeed = 20_000;
 
@@ -20,17 +20,18 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
 
     static PlayedGame.AdKind AdsFor(int seed) => seed % 2 == 1 ? PlayedGame.AdKind.Cards : PlayedGame.AdKind.Off;
 
-    PlayedGame NewGame(string name, int seed)
+    protected PlayedGame NewGame(string name, int seed) => new(Path.Combine(dir, name), AdsFor(seed));
+
+    protected void FromStartUp(int seed)
     {
-        var game = new PlayedGame(Path.Combine(dir, name), AdsFor(seed));
-        // A build without some mode still lets the song rows open something: a scene that goes back.
-        for (int g = 1; g <= 3; g++)
-            if (!game.Engine.Scenes.Has("Gameplay_" + g))
-                game.Engine.Scenes.Register("Gameplay_" + g, e => e.Scenes.LoadScene("MENU"));
-        return game;
+        using var game = NewGame("s" + seed, seed);
+        // Every song row the monkey may click opens a real gameplay scene.
+        for (int g = 1; g <= 3; g++) Assert.True(game.Engine.Scenes.Has(LevelStart.SceneOf(g)), $"no gameplay scene of mode {g}");
+        game.Engine.Scenes.LoadNow(BalladGame.StartupScene);
+        Run(game, seed, FramesPerSeed);
     }
 
-    void Run(PlayedGame game, int seed, int frames)
+    protected void Run(PlayedGame game, int seed, int frames)
     {
         using var check = new GameInvariants(game);
         var monkey = new Monkey(seed);
@@ -53,39 +54,48 @@ public sealed class MonkeyTests(ITestOutputHelper output) : IDisposable
         Assert.InRange(check.Settled + check.Abandoned, check.AttemptsStarted - 1, check.AttemptsStarted);
     }
 
+}
+
+/// <summary>From the start-up, with the advertisement cards on (odd seeds).</summary>
+public sealed class MonkeyTests(ITestOutputHelper output) : MonkeyRun(output)
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    [InlineData(5)]
+    public void Random_input_from_the_start_up_keeps_every_invariant(int seed) => FromStartUp(seed);
+}
+
+/// <summary>From the start-up, with advertisements off (even seeds): a class of its own so that it
+/// runs beside the other.</summary>
+public sealed class QuietMonkeyTests(ITestOutputHelper output) : MonkeyRun(output)
+{
+    [Theory]
+    [InlineData(2)]
+    [InlineData(4)]
+    public void Random_input_from_the_start_up_keeps_every_invariant(int seed) => FromStartUp(seed);
+}
+
+/// <summary>From a gameplay scene, opened as the command line's --play opens it; each mode a class
+/// of its own so that the three run side by side.</summary>
+public abstract class GameplayMonkey(ITestOutputHelper output, int group) : MonkeyRun(output)
+{
     [Theory]
     [InlineData(1)]
     [InlineData(2)]
     [InlineData(3)]
     [InlineData(4)]
     [InlineData(5)]
-    public void Random_input_from_the_start_up_keeps_every_invariant(int seed)
+    public void Random_input_from_the_gameplay_scene_keeps_every_invariant(int seed)
     {
-        using var game = NewGame("s" + seed, seed);
-        game.Engine.Scenes.LoadNow(BalladGame.StartupScene);
-        Run(game, seed, FramesPerSeed);
-    }
-
-    /// <summary>Each gameplay scene there is, opened as the command line's --play opens it.</summary>
-    public static TheoryData<int, int> GameplayStarts()
-    {
-        var data = new TheoryData<int, int>();
-        var probe = new Ballad.Engine.GameEngine();
-        BalladGame.Configure(probe);
-        for (int g = 1; g <= 3; g++)
-            if (probe.Scenes.Has("Gameplay_" + g))
-                for (int seed = 1; seed <= 5; seed++) data.Add(g, seed);
-        if (data.Count == 0) data.Add(0, 0);
-        return data;
-    }
-
-    [Theory]
-    [MemberData(nameof(GameplayStarts))]
-    public void Random_input_from_each_gameplay_scene_keeps_every_invariant(int group, int seed)
-    {
-        if (group == 0) return; // no gameplay scene registered in this build yet
         using var game = NewGame($"g{group}s{seed}", seed);
         LevelStart.Open(game.Engine, group, 1, now: true);
         Run(game, seed * 100 + group, FramesPerSeed / 2);
     }
 }
+
+public sealed class Mode1MonkeyTests(ITestOutputHelper output) : GameplayMonkey(output, 1);
+
+public sealed class Mode2MonkeyTests(ITestOutputHelper output) : GameplayMonkey(output, 2);
+
+public sealed class Mode3MonkeyTests(ITestOutputHelper output) : GameplayMonkey(output, 3);

@@ -13,6 +13,7 @@ namespace Ballad.Tests.Robustness;
 /// routines, delayed calls, drawables, triggers, sounds on the device) must go with it, and the
 /// managed memory must stay flat once everything has been seen once.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SoakTests(ITestOutputHelper output) : IDisposable
 {
     public const int Attempts = 200;
@@ -47,7 +48,7 @@ public sealed class SoakTests(ITestOutputHelper output) : IDisposable
     {
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
         int[] modes = Enumerable.Range(1, 3).Where(g => game.Engine.Scenes.Has("Gameplay_" + g)).ToArray();
-        if (modes.Length == 0) return; // this build has no gameplay scene yet
+        Assert.Equal([1, 2, 3], modes);
 
         var device = new FakeSoundDevice();
         game.Engine.Audio = new RaylibAudioBackend(device);

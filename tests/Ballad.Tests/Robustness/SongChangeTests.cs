@@ -10,9 +10,10 @@ namespace Ballad.Tests.Robustness;
 
 /// <summary>
 /// A player going from song to song through the menu. Each song is rendered when its row is clicked
-/// and loaded on the sound device when it starts; what the earlier songs held must go, or a long
+/// and streamed to the sound device when it starts; what the earlier songs held must go, or a long
 /// evening of different songs piles up song after song in memory.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class SongChangeTests : IDisposable
 {
     readonly string dir = Directory.CreateTempSubdirectory("ballad-songs-").FullName;
@@ -39,9 +40,12 @@ public sealed class SongChangeTests : IDisposable
             game.RunUntil(() => game.Scene.StartsWith("GamePlay_", StringComparison.OrdinalIgnoreCase), 10, "the gameplay scene");
             game.PlayAttempt("miss:3");
 
-            // At the end panel: only this attempt's song is on the device, two songs at most are kept
-            // rendered, and the songs of two attempts ago and earlier are gone from memory.
-            Assert.Equal(["Music/" + songs[k]], device.LoadedClips.Where(n => n.StartsWith(SongLibrary.Prefix, StringComparison.Ordinal)));
+            // At the end panel: no song but this attempt's is on the device (loaded or held by a
+            // stream), two songs at most are kept rendered, and the songs of two attempts ago and
+            // earlier are gone from memory.
+            var onDevice = device.LoadedClips.Concat(device.streams.Select(s => s.Clip?.name).OfType<string>())
+                .Where(n => n.StartsWith(SongLibrary.Prefix, StringComparison.Ordinal)).Distinct();
+            Assert.All(onDevice, n => Assert.Equal("Music/" + songs[k], n));
             Assert.InRange(SongLibrary.CachedCount, 1, SongLibrary.KeptSongs);
             played.Add(TrackSongPlaying());
             for (int j = 0; j <= k - 2; j++)

@@ -11,6 +11,7 @@ namespace Ballad.Tests.Robustness;
 /// as calmly as one that fills during play. Either way the game plays to the end, and the exit code
 /// (3) tells a script that the progress was not saved.
 /// </summary>
+[Collection(Support.ProcessWide.Name)]
 public sealed class UnsavedProgressTests : IDisposable
 {
     readonly string root = Directory.CreateTempSubdirectory("ballad-unsaved-").FullName;

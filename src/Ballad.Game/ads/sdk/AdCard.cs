@@ -33,13 +33,17 @@ public abstract class AdCard : Component
         Tick();
         if (isClosing) return;
 
-        var p = Input.mousePosition;
-        if (Input.RawPointerDown) pressed = TopButtonAt(p);
-        else if (Input.RawPointerUp)
+        // In the order they happened: a quick click on the close button is a press and a release.
+        foreach (var e in Input.RawEvents)
         {
-            var b = pressed;
-            pressed = null;
-            if (b != null && b.IsShown && b.Contains(p)) b.onClick();
+            if (isClosing) break;
+            if (e.kind == InputEventKind.PointerDown) pressed = TopButtonAt(e.position);
+            else if (e.kind == InputEventKind.PointerUp)
+            {
+                var b = pressed;
+                pressed = null;
+                if (b != null && b.IsShown && b.Contains(e.position)) b.onClick();
+            }
         }
         if (!isClosing && Input.RawKeyDown(Key.Escape)) Back();
     }

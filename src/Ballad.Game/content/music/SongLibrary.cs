@@ -5,9 +5,12 @@ using Ballad.Engine;
 namespace Ballad.Content;
 
 /// <summary>
-/// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores on first use.
-/// A rendered song is 25 to 44 MB, so only the two most recently used stay in memory; the menu's
-/// song is rendered in the background at start-up (<see cref="PrerenderInBackground"/>). A load that
+/// The songs as clips, "Music/" + id (44.1 kHz stereo), rendered from their scores when first
+/// played on a sound device: a clip's length is known from its score, and a run that plays no
+/// sound (headless, no device) never renders one. With a device the loader renders the song as it
+/// loads it (a song row's click already waits for it) rather than on the first tap. A rendered song
+/// is 25 to 44 MB, so only the two most recently used stay in memory; the menu's song is rendered in
+/// the background once the first frame is shown (<see cref="PrerenderInBackground"/>). A load that
 /// arrives while that render runs waits for it and never renders twice. When a song drops out, the
 /// memory it held is handed back to the system before the next one is rendered (see
 /// <see cref="ReturnMemory"/>), so a player going from song to song stays near the size of one.
@@ -21,29 +24,34 @@ public static class SongLibrary
     public const int KeptSongs = 2;
 
     static readonly object gate = new();
-    static readonly Dictionary<int, Lazy<AudioClip>> clips = new();
+    static readonly Dictionary<int, AudioClip> clips = new();
     static readonly LinkedList<int> recent = new();
 
-    public static void Register(AssetRegistry assets) =>
+    /// <param name="renderOnLoad">asked at each load: whether the song is about to be heard (a sound
+    /// device is open), so it is rendered now; without one the clip is handed out unrendered</param>
+    public static void Register(AssetRegistry assets, Func<bool>? renderOnLoad = null) =>
         assets.AddLoader(Prefix, path =>
-            int.TryParse(path.AsSpan(Prefix.Length), out int id) && id >= 1 && id <= SongBook.All.Count ? Clip(id) : null,
-            keep: false);
+        {
+            if (!int.TryParse(path.AsSpan(Prefix.Length), out int id) || id < 1 || id > SongBook.All.Count) return null;
+            var clip = Clip(id);
+            if (renderOnLoad?.Invoke() == true) _ = clip.samples;
+            return clip;
+        }, keep: false);
 
-    /// <summary>The song's clip, rendered on first use and while it is among the most recently used.
-    /// Safe from any thread.</summary>
+    /// <summary>The song's clip while it is among the most recently used, rendered when its samples
+    /// are first read. Safe from any thread.</summary>
     public static AudioClip Clip(int id)
     {
-        ScoreBook.Get(id); // a bad id fails here, with the id in the message
-        Lazy<AudioClip> lazy;
+        var score = ScoreBook.Get(id); // a bad id fails here, with the id in the message
+        AudioClip? clip;
         bool dropped = false;
         lock (gate)
         {
-            if (!clips.TryGetValue(id, out lazy!))
+            if (!clips.TryGetValue(id, out clip))
             {
-                lazy = new Lazy<AudioClip>(() =>
-                    new AudioClip(Prefix + id, SongRenderer.Render(ScoreBook.Get(id)), SongRenderer.SampleRate, 2),
-                    LazyThreadSafetyMode.ExecutionAndPublication);
-                clips[id] = lazy;
+                int frames = SongRenderer.FrameCount(score);
+                clip = new AudioClip(Prefix + id, frames * 2, () => SongRenderer.Render(ScoreBook.Get(id)), SongRenderer.SampleRate, 2);
+                clips[id] = clip;
             }
             recent.Remove(id);
             recent.AddFirst(id);
@@ -56,7 +64,7 @@ public static class SongLibrary
         }
         // Before the new song is rendered: its samples then take the place the old one left.
         if (dropped) ReturnMemory();
-        return lazy.Value;
+        return clip;
     }
 
     /// <summary>
@@ -74,7 +82,13 @@ public static class SongLibrary
     /// <summary>Renders the given songs on a worker thread, in order, so that loading them later is
     /// instant. The returned task ends when they are cached.</summary>
     public static Task PrerenderInBackground(params int[] ids) =>
-        Task.Factory.StartNew(() => { foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) Clip(id); }, TaskCreationOptions.LongRunning);
+        Task.Factory.StartNew(() => Prerender(ids), TaskCreationOptions.LongRunning);
+
+    /// <summary>Renders the given songs now, in order, on the calling thread.</summary>
+    public static void Prerender(params int[] ids)
+    {
+        foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) _ = Clip(id).samples;
+    }
 
     /// <summary>Fresh samples for a song, not cached: interleaved stereo, only the first
     /// <paramref name="maxSeconds"/> when given (loudness is then set from that excerpt).</summary>

@@ -2,7 +2,8 @@ using Ballad.Engine;
 
 namespace Ballad.Content.Pictures;
 
-/// <summary>The game's colours: deep navy and violet grounds, glowing cyan, magenta and amber accents.</summary>
+/// <summary>The game's colours, the one place they are set: deep navy and violet grounds, glowing
+/// cyan, magenta and amber accents, and the song menu's plum cards. Pictures and scenes alike use them.</summary>
 public static class Neon
 {
     public static readonly Color Night = Color.Hex("070A1F");
@@ -18,6 +19,18 @@ public static class Neon
     public static readonly Color Ice = Color.Hex("EAF7FF");
     public static readonly Color Slate = Color.Hex("4A5378");
     public static readonly Color Dim = Color.Hex("262C4E");
+    /// <summary>Secondary text on the dark grounds.</summary>
+    public static readonly Color Soft = Color.Hex("A9B3DD");
+    /// <summary>Captions of the end-of-attempt panel.</summary>
+    public static readonly Color Caption = Color.Hex("9EA8D9");
+
+    // The song menu: plum grounds and cards, a lilac for its secondary text.
+    public static readonly Color Plum = Color.Hex("161130");
+    public static readonly Color Card = Color.Hex("272050");
+    public static readonly Color CardDeep = Color.Hex("1D1842");
+    public static readonly Color Lilac = Color.Hex("B9AEE0");
+    public static readonly Color Accent = Color.Hex("7C4DFF");
+    public static readonly Color Pink = Color.Hex("FF6FA8");
 
     /// <summary>A colour from hue (degrees), saturation and value, all but hue in 0..1.</summary>
     public static Color Hsv(float hue, float s, float v, float a = 1)

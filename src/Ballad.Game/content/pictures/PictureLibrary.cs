@@ -5,23 +5,31 @@ using Ballad.Engine;
 namespace Ballad.Content;
 
 /// <summary>
-/// Every picture of the game, drawn by code and registered by name. Pictures are drawn on first
-/// load and kept; <see cref="Register"/> also starts drawing all of them on worker threads, so by
-/// the time a scene asks for one it is usually ready and a cross-fade never waits for a background.
-/// Output is the same on every run: each picture is drawn by one thread from fixed seeds.
+/// Every picture of the game, drawn by code and registered by name. A picture is made when its
+/// pixels are first needed: read from the disk cache when one is in use and its entry is sound
+/// (<see cref="UseDiskCache"/>), drawn otherwise (and then stored there). The renderer lets the
+/// pixels go once its texture is made; they are read again if ever needed. Headless runs, which
+/// draw nothing, never make a picture. Output is the same on every run: each picture is drawn by
+/// one thread from fixed seeds.
 /// </summary>
 public static class PictureLibrary
 {
     public const int BallCount = 12;
 
-    static readonly List<string> order = Makers().Select(m => m.name).ToList();
-    static readonly Dictionary<string, Lazy<ImageData>> pictures = Makers().ToDictionary(m => m.name,
-        m => new Lazy<ImageData>(() => m.draw().ToImage(m.name), LazyThreadSafetyMode.ExecutionAndPublication));
+    static readonly List<(string name, Func<Raster> draw)> makers = Makers();
+    static readonly List<string> order = makers.Select(m => m.name).ToList();
+    static readonly Dictionary<string, Func<Raster>> drawOf = makers.ToDictionary(m => m.name, m => m.draw);
+    static readonly Dictionary<string, ImageData> pictures = order.ToDictionary(n => n, n => new ImageData(n, () => Make(n)));
     static readonly object warmLock = new();
     static Task? warming;
+    static volatile PictureCache? diskCache;
+    static int drawnCount;
 
     /// <summary>All picture names, in contact-sheet order.</summary>
     public static IReadOnlyList<string> Names => order;
+
+    /// <summary>Pictures drawn (not read from the disk cache) in this process so far.</summary>
+    public static int DrawnCount => Volatile.Read(ref drawnCount);
 
     /// <summary>Background number <paramref name="number"/> of a mode: "bg1_1".."bg1_6", "bg2_1".."bg2_4", "bg3_1".."bg3_4".</summary>
     public static string BackgroundName(int group, int number) => $"bg{group}_{number}";
@@ -34,17 +42,35 @@ public static class PictureLibrary
 
     public static bool Has(string name) => pictures.ContainsKey(name);
 
-    /// <summary>The picture by name, drawn now if it is not drawn yet.</summary>
-    public static ImageData Picture(string name) =>
-        pictures.TryGetValue(name, out var p) ? p.Value : throw new AssetNotFoundException(name, $"picture \"{name}\" not found");
+    /// <summary>The pictures shown in turn with <paramref name="name"/>: a mode's backgrounds change
+    /// one into the next during play, so a scene showing one will show the others.</summary>
+    public static IEnumerable<string> Family(string name)
+    {
+        for (int g = 1; g <= 3; g++)
+            if (name.StartsWith($"bg{g}_", StringComparison.Ordinal) && pictures.ContainsKey(name))
+                return Enumerable.Range(1, BackgroundCount(g)).Select(n => BackgroundName(g, n));
+        return [name];
+    }
 
-    /// <param name="prewarm">Start drawing everything in the background now (the game does; a test may not need to).</param>
-    public static void Register(AssetRegistry assets, bool prewarm = true)
+    /// <summary>The picture by name; its pixels are made when first read.</summary>
+    public static ImageData Picture(string name) =>
+        pictures.TryGetValue(name, out var p) ? p : throw new AssetNotFoundException(name, $"picture \"{name}\" not found");
+
+    /// <summary>Keeps drawn pictures in <paramref name="dir"/> between runs (null: no disk cache).</summary>
+    public static void UseDiskCache(string? dir) =>
+        diskCache = dir == null ? null : new PictureCache(dir, PictureCache.CodeVersionOf(typeof(PictureLibrary).Assembly));
+
+    /// <summary>The disk cache in use, or null.</summary>
+    public static PictureCache? DiskCache => diskCache;
+
+    /// <param name="prewarm">Start drawing everything in the background now (a tool may want that;
+    /// the game draws what it shows, when it shows it).</param>
+    public static void Register(AssetRegistry assets, bool prewarm = false)
     {
         // The plain background numbers "1".."6" name mode 1's pictures until a mode 2 or 3 scene
         // points them at its own set with UseBackgroundsOf.
         assets.AddLoader("", path =>
-            pictures.TryGetValue(path, out var p) ? p.Value
+            pictures.TryGetValue(path, out var p) ? p
             : int.TryParse(path, out var n) && path == n.ToString() && n >= 1 && n <= Backgrounds.Mode1.Length ? Picture(BackgroundName(1, n))
             : null);
         assets.AddLoader("Balls/", path => MaterialFor(path));
@@ -64,35 +90,70 @@ public static class PictureLibrary
         return new Material(path) { color = Color.White, texture = texture };
     }
 
+    static ImageData Make(string name)
+    {
+        var cache = diskCache;
+        if (cache?.TryRead(name) is { } stored) return stored;
+        var drawn = Draw(name);
+        cache?.Write(drawn);
+        return drawn;
+    }
+
+    static ImageData Draw(string name)
+    {
+        var img = drawOf[name]().ToImage(name);
+        Interlocked.Increment(ref drawnCount);
+        // Drawing leaves large float canvases behind, which only a full collection frees;
+        // collecting as they pile up keeps the peak memory near what is kept.
+        if (Interlocked.Add(ref drawnBytes, (long)img.width * img.height * 4 * 4 * 3) > CollectEveryBytes)
+        {
+            Interlocked.Exchange(ref drawnBytes, 0);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: false);
+        }
+        return img;
+    }
+
+    /// <summary>Draws into the disk cache every picture that has no entry there, one at a time on
+    /// the calling thread, keeping none of the ones it draws in memory: a first run fills the cache
+    /// in the background, and the next run reads instead of drawing.</summary>
+    /// <param name="first">pictures to do before the others (the next screens')</param>
+    /// <returns>pictures drawn</returns>
+    public static int FillDiskCache(IEnumerable<string>? first = null, Func<bool>? stop = null)
+    {
+        var cache = diskCache;
+        if (cache == null) return 0;
+        int drawn = 0;
+        foreach (var name in (first ?? []).Where(pictures.ContainsKey).Concat(HeaviestFirst(order)).Distinct())
+        {
+            if (stop?.Invoke() == true) break;
+            if (cache.Has(name)) continue;
+            // One already in memory is only written out.
+            if (pictures[name].IsLoaded) { cache.Write(pictures[name]); continue; }
+            cache.Write(Draw(name));
+            drawn++;
+        }
+        return drawn;
+    }
+
     /// <summary>Starts drawing every picture on worker threads (once per process).</summary>
     public static Task Prewarm()
     {
         lock (warmLock) return warming ??= Task.Run(GenerateAll);
     }
 
-    /// <summary>Draws every picture not drawn yet, in parallel. Returns when all are ready.</summary>
+    /// <summary>Makes every picture not made yet, in parallel, and keeps them. Returns when all are ready.</summary>
     /// A few threads finish well before the menu needs the pictures and leave the other cores to the game.
     public static void GenerateAll()
     {
         Parallel.ForEach(Partitioner.Create(HeaviestFirst(order), EnumerablePartitionerOptions.NoBuffering),
-            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name =>
-            {
-                _ = pictures[name].Value;
-                // Drawing leaves large float canvases behind, which only a full collection frees;
-                // collecting as they pile up keeps the start-up's peak memory near what is kept.
-                if (Interlocked.Add(ref drawnBytes, PictureBytes(name)) > CollectEveryBytes)
-                {
-                    Interlocked.Exchange(ref drawnBytes, 0);
-                    GC.Collect(2, GCCollectionMode.Forced, blocking: false);
-                }
-            });
+            new ParallelOptions { MaxDegreeOfParallelism = Math.Clamp(Environment.ProcessorCount / 2, 1, 4) }, name => _ = pictures[name].rgba);
     }
 
+    // What drawing a picture allocates, roughly, is its canvas and the glows and masks on it (three
+    // float copies); a full collection runs each time that much has piled up.
     const long CollectEveryBytes = 48L << 20;
     static long drawnBytes;
 
-    // What drawing a picture allocates, roughly: its canvas and the glows and masks on it.
-    static long PictureBytes(string name) => pictures[name].Value is { } img ? (long)img.width * img.height * 4 * 4 * 3 : 0;
 
     // Big pictures go first so no thread is left drawing a full-screen picture alone at the end.
     static IEnumerable<string> HeaviestFirst(IEnumerable<string> names) =>
@@ -110,6 +171,7 @@ public static class PictureLibrary
     }
 
     internal static List<(string name, Func<Raster> draw)> MakersForBench() => Makers();
+
 
     static List<(string name, Func<Raster> draw)> Makers()
     {

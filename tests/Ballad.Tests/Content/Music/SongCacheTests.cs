@@ -3,6 +3,7 @@ using Ballad.Content;
 
 namespace Ballad.Tests.Content.Music;
 
+[Collection(Support.ProcessWide.Name)]
 public class SongCacheTests
 {
     [Fact]

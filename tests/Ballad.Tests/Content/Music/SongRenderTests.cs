@@ -11,6 +11,7 @@ public sealed class SongExcerpts
     public readonly Dictionary<int, float[]> byId = SongBook.All.AsParallel().ToDictionary(s => s.id, s => SongLibrary.Render(s.id, Seconds));
 }
 
+[Collection(Support.ProcessWide.Name)]
 public class SongRenderTests(SongExcerpts excerpts) : IClassFixture<SongExcerpts>
 {
     [Theory]

@@ -17,13 +17,17 @@ public static class SongRenderer
     const float TargetRms = 0.17f;
     const float DcPole = 0.9979f; // 1 - 2π·15 Hz / 44.1 kHz
 
+    /// <summary>Stereo frames that <see cref="Render"/> gives for the score.</summary>
+    public static int FrameCount(Score score, float maxSeconds = float.PositiveInfinity) =>
+        (int)Math.Round(Math.Min(score.song.durationSeconds, maxSeconds) * SampleRate);
+
     /// <param name="maxSeconds">Render only the first seconds (for tests); the song's full length otherwise.
     /// The loudness is then set from the excerpt.</param>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(Score score, float maxSeconds = float.PositiveInfinity)
     {
         var song = score.song;
-        int frames = (int)Math.Round(Math.Min(song.durationSeconds, maxSeconds) * SampleRate);
+        int frames = FrameCount(score, maxSeconds);
         var arr = Arranger.Build(score, SampleRate);
         var sounds = Place(score, arr, frames);
         var output = new float[frames * 2];

@@ -1,0 +1,60 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+
+namespace Ballad.Bench;
+
+/// <summary>
+/// One program run from outside, as a player starts it: its wall time to exit, the CPU it used
+/// (user and system, all threads, from the kernel's count for finished children) and its peak
+/// resident memory (read from /proc while it runs).
+/// </summary>
+public static class ChildRun
+{
+    public sealed record Result(int exitCode, double wallMs, double cpuMs, long peakBytes, string stdout, string stderr, DateTime launchedUtc);
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct Timeval { public long sec, usec; }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct Rusage
+    {
+        public Timeval utime, stime;
+        public long maxrss, ixrss, idrss, isrss, minflt, majflt, nswap, inblock, oublock, msgsnd, msgrcv, nsignals, nvcsw, nivcsw;
+    }
+
+    [DllImport("libc")]
+    static extern int getrusage(int who, out Rusage usage);
+
+    const int RusageChildren = -1;
+
+    static double ChildrenCpuMs()
+    {
+        if (!OperatingSystem.IsLinux() || getrusage(RusageChildren, out var u) != 0) return double.NaN;
+        return (u.utime.sec + u.stime.sec) * 1000.0 + (u.utime.usec + u.stime.usec) / 1000.0;
+    }
+
+    /// <summary>Runs it to the end. Children run one at a time, so the kernel's total for finished
+    /// children grows by exactly this one's CPU.</summary>
+    public static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? env = null)
+    {
+        var psi = new ProcessStartInfo(program, args) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (env != null) foreach (var (k, v) in env) psi.Environment[k] = v;
+        double cpu0 = ChildrenCpuMs();
+        var launched = DateTime.UtcNow;
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var err = p.StandardError.ReadToEndAsync();
+        long peak = 0;
+        string status = $"/proc/{p.Id}/status";
+        while (!p.HasExited)
+        {
+            try { peak = Math.Max(peak, ResidentMemory.Read(status).peak); }
+            catch (IOException) { } // it has just exited
+            p.WaitForExit(2);
+        }
+        p.WaitForExit();
+        double wall = sw.Elapsed.TotalMilliseconds;
+        return new Result(p.ExitCode, wall, ChildrenCpuMs() - cpu0, peak, output.Result, err.Result, launched);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Ballad.Engine;
+
+public enum InputEventKind : byte { PointerDown, PointerUp, KeyDown, KeyUp }
+
+/// <summary>
+/// One press or release as it happened: at <paramref name="time"/> seconds of game time (between the
+/// frame's <see cref="Clock.frameStartTime"/> and its <see cref="Clock.time"/>), the pointer at
+/// <paramref name="position"/> in canvas pixels, or the key <paramref name="key"/>.
+/// </summary>
+public readonly record struct InputEvent(InputEventKind kind, double time, Vector2 position, Key key = default)
+{
+    /// <summary>A press the game takes as a tap: the pointer going down, or Space.</summary>
+    public bool IsTap => kind == InputEventKind.PointerDown || (kind == InputEventKind.KeyDown && key == Key.Space);
+}

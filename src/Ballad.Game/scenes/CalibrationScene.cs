@@ -1,0 +1,84 @@
+using System.Numerics;
+using Ballad.Calibration;
+using Ballad.Core;
+using Ballad.Engine;
+using static Ballad.Scenes.MenuKit;
+
+namespace Ballad.Scenes;
+
+/// <summary>
+/// "Calibration", reached from the settings panel: a metronome, a light per beat of its bar, the
+/// timing bar where each tap leaves a mark (early to the left, late to the right), the last tap's
+/// error, the round's count and suggestion, Save and Again, the offset with buttons to move it by
+/// hand, and the way back to the song menu.
+/// </summary>
+public static class CalibrationScene
+{
+    public const string Name = "Calibration";
+
+    // Layout, canvas pixels. Tests and the quick-press check tap these.
+    public static readonly Vector2 TapAt = new(360, 560);
+    public static readonly Vector2 BackAt = new(70, 80);
+    public static readonly Vector2 SaveAt = new(220, 1020), AgainAt = new(500, 1020);
+    public static readonly Vector2 OffsetDownAt = new(200, 1160), OffsetUpAt = new(520, 1160);
+    public const float TapAreaBottom = 940;
+    const float BarY = 720, BarHalfWidth = 280, PixelsPerMs = 2.8f;
+    const int Marks = 16;
+
+    public static void Build(GameEngine e)
+    {
+        // Opened on its own (--scene Calibration) it still needs the effects and the music service.
+        GameServices.Bring(e, game: false);
+
+        var canvas = e.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        var cal = canvas.AddComponent<Calibrator>();
+        cal.metronome = canvas.AddComponent<AudioSource>();
+        cal.tapAreaBottom = TapAreaBottom;
+        cal.barCentreX = 360; cal.barHalfWidth = BarHalfWidth; cal.pixelsPerMs = PixelsPerMs;
+        cal.markColor = Cyan; cal.lightColor = Amber;
+
+        Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
+        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
+        Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true);
+        Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10);
+        Text(e, canvas, "HowToKeys", "anywhere up here, or with Space", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10);
+
+        // The bar's beats: a light each, the first one larger, as the first click is higher.
+        for (int b = 0; b < ClickTrack.BeatsPerBar; b++)
+        {
+            float size = b == 0 ? 88 : 64;
+            var at = new Vector2(180 + b * 120, 420);
+            Box(e, canvas, "BeatRing" + b, at, new Vector2(size, size), Card.WithAlpha(0.9f), size / 2, 7);
+            cal.beatLights.Add(Pic(e, canvas, "Beat" + b, "glow", at, new Vector2(size * 2.4f, size * 2.4f), Amber, size, 8));
+            Box(e, canvas, "BeatCore" + b, at, new Vector2(size * 0.3f, size * 0.3f), Color.White.WithAlpha(0.35f), size * 0.15f, 9);
+        }
+
+        // The timing bar: early on the left, late on the right, the beat in the middle.
+        Box(e, canvas, "BarCard", new Vector2(360, BarY), new Vector2(660, 170), CardDeep.WithAlpha(0.9f), 36, 5);
+        Box(e, canvas, "Bar", new Vector2(360, BarY), new Vector2(BarHalfWidth * 2, 8), Soft.WithAlpha(0.35f), 4, 6);
+        Box(e, canvas, "BeatLine", new Vector2(360, BarY), new Vector2(4, 96), Amber, 2, 7);
+        foreach (int ms in (int[])[-100, -50, 50, 100])
+        {
+            Box(e, canvas, "Tick" + ms, new Vector2(360 + ms * PixelsPerMs, BarY), new Vector2(2, 40), Soft.WithAlpha(0.5f), 1, 6);
+            Text(e, canvas, "TickLabel" + ms, (ms > 0 ? "+" : "") + ms, new Vector2(360 + ms * PixelsPerMs, BarY + 56), 20, Soft, 7);
+        }
+        Text(e, canvas, "Early", "early", new Vector2(110, BarY - 56), 24, Soft, 7, bold: true);
+        Text(e, canvas, "Late", "late", new Vector2(610, BarY - 56), 24, Soft, 7, bold: true);
+        for (int i = 0; i < Marks; i++)
+            cal.marks.Add(Box(e, canvas, "Mark" + i, new Vector2(360, BarY), new Vector2(10, 64), Cyan.WithAlpha(0), 5, 8));
+
+        cal.txtLast = Text(e, canvas, "txtLast", "", new Vector2(360, 840), 44, Color.White, 10, bold: true);
+        cal.txtTaps = Text(e, canvas, "txtTaps", "", new Vector2(360, 600), 30, Soft, 10);
+        cal.txtResult = Text(e, canvas, "txtResult", "", new Vector2(360, 900), 30, Amber, 10, bold: true);
+
+        cal.buttonSave = WideButton(e, canvas, "ButtonSave", "btn_wide", "Save", SaveAt, new Vector2(240, 92), Cyan, 20, cal.ButtonSave);
+        WideButton(e, canvas, "ButtonAgain", "btn_wide_magenta", "Again", AgainAt, new Vector2(240, 92), Pink, 20, cal.ButtonAgain);
+
+        Text(e, canvas, "OffsetCaption", "Offset", new Vector2(360, 1100), 26, Soft, 10, bold: true);
+        cal.txtOffset = Text(e, canvas, "txtOffset", "0 ms", new Vector2(360, 1160), 44, Color.White, 10, bold: true);
+        WideButton(e, canvas, "ButtonOffsetDown", "btn_wide", "-5", OffsetDownAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetDown);
+        WideButton(e, canvas, "ButtonOffsetUp", "btn_wide", "+5", OffsetUpAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetUp);
+        Text(e, canvas, "OffsetNote", "A positive offset is for taps that land late", new Vector2(360, 1235), 22, Soft.WithAlpha(0.8f), 10);
+    }
+}

@@ -1,0 +1,227 @@
+using System.Diagnostics;
+using System.Runtime.InteropServices;
+using Ballad.Engine;
+
+namespace Ballad.Platform;
+
+/// <summary>
+/// What a device-fed stream hands over, on the device's thread: the clip's frames from where it is
+/// (round again when it loops, silence after its end), the tap ticks mixed in at the frame they
+/// belong to, and an update for the song clock per request of the device. A device asks for one
+/// period at a time, which Raylib passes on in pieces a few microseconds apart: the pieces of one
+/// request count as one update, timed at its first, and the period it asked for is the latency
+/// (the device plays about one period ahead of the one it asks for). The update of a request is
+/// written when the next one begins, once its size is known. Nothing here allocates on the
+/// device's thread; the main thread and the device's meet under one short lock.
+/// </summary>
+public sealed unsafe class StreamFeed : IDisposable
+{
+    /// <summary>Pieces closer than this to the end of the previous one belong to the same request.</summary>
+    public const double SameRequestSeconds = 0.0015;
+    /// <summary>Ticks waiting or sounding at once; more are dropped.</summary>
+    public const int MaxTicks = 16;
+    /// <summary>The tick's level in the mix, kept while the song fades in (down to a tenth of its volume).</summary>
+    public const float TickLevel = 0.55f;
+
+    static readonly long SameRequestTicks = (long)(SameRequestSeconds * Stopwatch.Frequency);
+
+    readonly object gate = new();
+    readonly DeviceUpdateRing updates = new();
+    readonly float[] tick;
+    readonly long[] ticks = new long[MaxTicks];
+    readonly bool[] sounding = new bool[MaxTicks];
+    int tickCount;
+
+    float[]? samples;
+    GCHandle pin;
+    float* data;
+    long clipFrames;
+    int channels = 1;
+    bool loop;
+    long handed;
+    bool finished, running;
+    float pitch = 1, volume = 1;
+
+    long lastPieceEnd;
+    bool inRequest;
+    long requestStart, requestHanded, requestFrames;
+    float requestPitch = 1;
+    double latency;
+
+    /// <param name="tickSamples">the tap tick, mono, at the clips' rate</param>
+    public StreamFeed(float[] tickSamples) => tick = tickSamples;
+
+    public int SampleRate { get; private set; } = 44100;
+    public int Channels => channels;
+
+    /// <summary>One period of the device, in seconds of device time (0 until it has asked twice).</summary>
+    public double LatencySeconds { get { lock (gate) return latency; } }
+
+    public long FramesHanded { get { lock (gate) return handed; } }
+    public bool Finished { get { lock (gate) return finished; } }
+
+    public int ReadUpdates(ref long after, Span<DeviceUpdate> into) => updates.Read(ref after, into);
+
+    /// <summary>Takes <paramref name="clip"/> from its first frame (main thread). Its samples stay
+    /// pinned while the device may read them.</summary>
+    public void Start(AudioClip clip, bool loops)
+    {
+        lock (gate)
+        {
+            Release();
+            samples = clip.samples;
+            pin = GCHandle.Alloc(samples, GCHandleType.Pinned);
+            data = (float*)pin.AddrOfPinnedObject();
+            channels = Math.Max(1, clip.channels);
+            clipFrames = samples.Length / channels;
+            SampleRate = clip.sampleRate;
+            loop = loops;
+            handed = 0;
+            finished = clipFrames == 0;
+            running = true;
+            inRequest = false;
+            tickCount = 0;
+        }
+    }
+
+    /// <summary>The clip goes on from <paramref name="seconds"/> into it (main thread); the frames
+    /// handed count from there, so the song's clock reads the song's own time.</summary>
+    public void Seek(double seconds)
+    {
+        lock (gate)
+        {
+            if (samples == null) return;
+            handed = Math.Clamp((long)Math.Round(Math.Max(0, seconds) * SampleRate), 0, clipFrames);
+            finished = !loop && handed >= clipFrames;
+            inRequest = false;
+            tickCount = 0;
+        }
+    }
+
+    /// <summary>Lets go of the clip (main thread): the device gets silence from now on.</summary>
+    public void Stop()
+    {
+        lock (gate)
+        {
+            Release();
+            running = false;
+            inRequest = false;
+            tickCount = 0;
+        }
+    }
+
+    void Release()
+    {
+        if (pin.IsAllocated) pin.Free();
+        samples = null;
+        data = null;
+    }
+
+    public void SetPitch(float p) { lock (gate) pitch = p; }
+    public void SetVolume(float v) { lock (gate) volume = v; }
+
+    /// <summary>See <see cref="ISoundStream.TickAt"/>.</summary>
+    public void TickAt(double songSeconds)
+    {
+        lock (gate) AddTick(Math.Max(0, (long)Math.Round(songSeconds * SampleRate)));
+    }
+
+    /// <summary>See <see cref="ISoundStream.TickNow"/>.</summary>
+    public void TickNow()
+    {
+        lock (gate) AddTick(handed);
+    }
+
+    void AddTick(long frame)
+    {
+        if (!running || tickCount == MaxTicks) return;
+        sounding[tickCount] = false;
+        ticks[tickCount++] = frame;
+    }
+
+    /// <summary>Fills <paramref name="output"/>, whole frames of <see cref="Channels"/> floats, as the
+    /// device asks at <paramref name="nowTicks"/> of <see cref="Stopwatch"/>.</summary>
+    public void Fill(Span<float> output, long nowTicks)
+    {
+        fixed (float* p = output) Fill(p, (uint)(output.Length / Math.Max(1, channels)), nowTicks);
+    }
+
+    /// <summary>Fills <paramref name="frames"/> frames of <see cref="Channels"/> floats (the device's
+    /// thread), at <paramref name="nowTicks"/> of <see cref="Stopwatch"/>.</summary>
+    public void Fill(float* output, uint frames, long nowTicks)
+    {
+        long entered = Stopwatch.GetTimestamp();
+        lock (gate)
+        {
+            int ch = channels;
+            if (!running || data == null)
+            {
+                new Span<float>(output, (int)frames * ch).Clear();
+                return;
+            }
+            if (!inRequest || nowTicks - lastPieceEnd > SameRequestTicks) BeginRequest(nowTicks);
+            long n = frames;
+            for (long i = 0; i < n; i++)
+            {
+                long f = handed + i;
+                if (f >= clipFrames && !loop)
+                {
+                    new Span<float>(output + i * ch, (int)((n - i) * ch)).Clear();
+                    finished = true;
+                    n = i;
+                    break;
+                }
+                long at = (loop ? f % clipFrames : f) * ch;
+                for (int c = 0; c < ch; c++) output[i * ch + c] = data[at + c];
+            }
+            MixTicks(output, frames, ch);
+            handed += n;
+            requestFrames += frames;
+            lastPieceEnd = nowTicks + (Stopwatch.GetTimestamp() - entered);
+        }
+    }
+
+    void BeginRequest(long nowTicks)
+    {
+        if (inRequest && requestFrames > 0)
+        {
+            // The request before is whole now: its size is the device's period.
+            double period = requestFrames / (SampleRate * (double)Math.Max(0.01f, requestPitch));
+            latency = latency == 0 ? period : latency + (period - latency) / 8;
+            updates.Add(new DeviceUpdate(requestStart / (double)Stopwatch.Frequency, requestHanded / (double)SampleRate, requestPitch));
+        }
+        inRequest = true;
+        requestStart = nowTicks;
+        requestHanded = handed;
+        requestFrames = 0;
+        requestPitch = pitch;
+    }
+
+    void MixTicks(float* output, uint frames, int ch)
+    {
+        if (tickCount == 0) return;
+        float gain = TickLevel / Math.Max(volume, 0.1f);
+        long from = handed, to = handed + frames;
+        for (int t = tickCount - 1; t >= 0; t--)
+        {
+            // A tick whose moment has already gone to the device sounds with this sound, late.
+            if (!sounding[t] && ticks[t] < from) ticks[t] = from;
+            long start = ticks[t];
+            if (start < to) sounding[t] = true;
+            long end = start + tick.Length;
+            for (long f = Math.Max(from, start); f < Math.Min(to, end); f++)
+            {
+                float v = tick[f - start] * gain;
+                for (int c = 0; c < ch; c++) output[(f - from) * ch + c] += v;
+            }
+            if (end <= to)
+            {
+                tickCount--;
+                ticks[t] = ticks[tickCount];
+                sounding[t] = sounding[tickCount];
+            }
+        }
+    }
+
+    public void Dispose() => Stop();
+}
