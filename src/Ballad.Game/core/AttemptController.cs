@@ -143,6 +143,7 @@ public abstract class AttemptController : Component
     {
         isOpened = true;
         StartPlay();
+        Engine.Log.Info("play: tap to start");
     }
 
     /// <summary>The first step of the opening: the attempt's state back to its start.</summary>

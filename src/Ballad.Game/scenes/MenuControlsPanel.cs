@@ -14,8 +14,8 @@ public static class MenuControlsPanel
     public static readonly Vector2 CardSize = new(660, 1060);
     /// <summary>Canvas y of the rows: tap, pause, restart, steer left, steer right.</summary>
     public static readonly float[] RowYs = [330, 430, 530, 630, 730];
-    public const float FirstKeyX = 300, KeyStep = 112;
-    public static readonly Vector2 KeySize = new(100, 64);
+    public const float FirstKeyX = 300, KeyStep = 100;
+    public static readonly Vector2 KeySize = new(92, 64);
     public static readonly Vector2 DefaultsAt = new(360, 1030);
 
     static readonly (string label, PlayAction action, string fixedKeys)[] Rows =
@@ -41,8 +41,9 @@ public static class MenuControlsPanel
         {
             var (label, action, note) = Rows[r];
             float y = RowYs[r] - 640;
-            Text(e, root, "Label" + r, label, new Vector2(-290, y - 8), 32, Color.White, Order + 3, bold: true, width: 200, align: TextAlign.Left);
-            Text(e, root, "Note" + r, note, new Vector2(-290, y + 30), 18, Soft, Order + 3, width: 230, align: TextAlign.Left);
+            // Left-aligned in a column from x = 50 to 240 of the canvas (the label's place is its middle).
+            Text(e, root, "Label" + r, label, new Vector2(-215, y - 10), 32, Color.White, Order + 3, bold: true, width: 190, align: TextAlign.Left);
+            Text(e, root, "Note" + r, note, new Vector2(-215, y + 28), 18, Soft, Order + 3, width: 190, align: TextAlign.Left);
             int k = 0;
             for (int i = 0; i < KeyBindings.Slots.Count; i++)
             {
