@@ -124,7 +124,6 @@ public static class BalladApp
             else engine.Scenes.LoadNow(scene);
             if (window != null)
             {
-                window.screenshotDir = dirLock.state == DataDirLock.State.Held ? o.dataDir : null;
                 using var renderer = new Renderer(engine, fontDir, FontCacheDir(o, dirLock), fonts?.Result);
                 renderer.FirstFrameShown += warmup.Start;
                 window.TapSoundsForced = o.tapSounds;

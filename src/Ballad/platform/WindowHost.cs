@@ -25,11 +25,7 @@ public sealed class WindowHost : IDisposable
     readonly Key[] keysDown = new Key[KeyCount];
     readonly bool[] keyHeld = new bool[KeyCount];
     readonly Key[] padHeld = new Key[Gamepad.MaxKeys];
-    bool shotAsked;
-    int shots;
 
-    /// <summary>Where F12 writes a picture of the screen (screenshot-N.png), or null for nowhere.</summary>
-    public string? screenshotDir;
     readonly HostPress[] caught = new HostPress[InputState.MaxEventsPerFrame];
     readonly InputEvent[] events = new InputEvent[InputState.MaxEventsPerFrame];
     bool pointerHeld;
@@ -147,12 +143,6 @@ public sealed class WindowHost : IDisposable
             workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
             if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
-            if (shotAsked && screenshotDir != null)
-            {
-                string shot = Path.Combine(screenshotDir, $"screenshot-{++shots}.png");
-                if (Screenshot(shot, engine.Log)) engine.Log.Info("screenshot: " + shot);
-            }
-            shotAsked = false;
             Raylib.EndDrawing();
             if (last) break;
             // No faster than the display: where the swap does not wait for it (no vsync, a virtual X
@@ -205,7 +195,6 @@ public sealed class WindowHost : IDisposable
                 case InputEventKind.KeyDown:
                     keyHeld[(int)p.key] = true;
                     if (p.key == Key.F11) Raylib.ToggleBorderlessWindowed();
-                    if (p.key == Key.F12) shotAsked = true;
                     break;
                 case InputEventKind.KeyUp: keyHeld[(int)p.key] = false; break;
             }
