@@ -1,30 +1,17 @@
-using System.Reflection;
-
 namespace Ballad.Bench;
 
 /// <summary>Whether the ball of a mode is running (play proper: after the opening, before the win or
 /// the death), read as a player would see it move: Player_1.isRunNow, or the isRun of the live
-/// Player_2 and Player_3.</summary>
-public sealed class BallRunning
+/// Player_2 and Player_3. The game's names are read on the engine that runs on this thread.</summary>
+public sealed class BallRunning(int group)
 {
-    readonly FieldInfo? staticFlag, instanceField, instanceFlag;
+    public bool Known => group is >= 1 and <= 3;
 
-    public BallRunning(int group)
+    public bool Now() => group switch
     {
-        var t = typeof(BalladGame).Assembly.GetType($"Ballad.Mode{group}.Player_{group}");
-        if (t == null) return;
-        const BindingFlags S = BindingFlags.Public | BindingFlags.Static, I = BindingFlags.Public | BindingFlags.Instance;
-        staticFlag = t.GetField("isRunNow", S);
-        instanceField = t.GetField("instance", S) ?? t.GetField("ins", S);
-        instanceFlag = t.GetField("isRun", I);
-    }
-
-    public bool Known => staticFlag != null || (instanceField != null && instanceFlag != null);
-
-    public bool Now()
-    {
-        if (staticFlag != null) return (bool)staticFlag.GetValue(null)!;
-        if (instanceField?.GetValue(null) is Engine.Component c && !c.IsDestroyed && instanceFlag != null) return (bool)instanceFlag.GetValue(c)!;
-        return false;
-    }
+        1 => Player_1.isRunNow,
+        2 => Player_2.instance is { IsDestroyed: false } p && p.isRun,
+        3 => Player_3.instance is { IsDestroyed: false } p && p.isRun,
+        _ => false,
+    };
 }

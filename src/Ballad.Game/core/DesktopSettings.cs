@@ -15,8 +15,20 @@ public static class DesktopSettings
     /// <summary>A short tick on every judged tap, mixed in with the song.</summary>
     public static readonly BoolSetting TapSounds = new("tap_sounds", false);
 
-    public static readonly IReadOnlyList<Setting> All = [OffsetMs, TapSounds];
+    // ---- key bindings: the controls page (one setting a key slot, "key_tap_1" ... "key_right_2") ----
+
+    /// <summary>The key of each slot of <see cref="KeyBindings.Slots"/>, in its order.</summary>
+    public static readonly IReadOnlyList<KeySetting> Keys =
+        KeyBindings.Slots.Select(s => new KeySetting("key_" + s.name, s.defaultKey)).ToArray();
+
+    // ---- end of the key bindings ----
+
+    public static readonly IReadOnlyList<Setting> All = [OffsetMs, TapSounds, .. Keys];
 
     /// <summary>Puts the settings that the engine carries into it (at start, and when they change).</summary>
-    public static void Apply(GameEngine e) => e.Clock.songOffsetSeconds = e.Settings.Get(OffsetMs) / 1000.0;
+    public static void Apply(GameEngine e)
+    {
+        e.Clock.songOffsetSeconds = e.Settings.Get(OffsetMs) / 1000.0;
+        PlayControls.Load(e);
+    }
 }
