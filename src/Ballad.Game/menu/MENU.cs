@@ -53,7 +53,8 @@ public sealed class MENU : Component
         if (scrollArea != null) scrollArea.enabled = !anyOpen;
         if (!Input.GetKeyDown(Key.Escape)) return;
         var top = TopOpenLayer();
-        if (top == null) BackGroup();
+        if (top == null && FocusedPathField() is { } field) field.Unfocus();
+        else if (top == null) BackGroup();
         else if (top == CONNECTFAIL) ButtonConnect_HIDE();
         else if (top == NOTIDIAMOND) ButtonNodiDiamond_Hide();
         else if (top == SHOP) (top.GetComponent<ShopManager>() ?? ShopManager.instance.Live())?.ButtonShopCharHide();
@@ -61,6 +62,12 @@ public sealed class MENU : Component
         else if (top == REWARD) (top.GetComponent<RewardManager>() ?? RewardManager.instance.Live())?.ButtonRewardHide();
         else if (top == SETTING && top.GetComponentInChildren<ControlsManager>() is { IsOpen: true } controls) controls.Back();
         else if (top == SETTING) (top.GetComponent<SettingManager>() ?? SettingManager.instance.Live())?.ButtonSettingHide();
+    }
+
+    PathField? FocusedPathField()
+    {
+        var field = Engine.FindObjectOfType<PathField>();
+        return field != null && field.focused ? field : null;
     }
 
     GameObject? TopOpenLayer()
