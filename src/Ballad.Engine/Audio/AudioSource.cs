@@ -64,6 +64,8 @@ public sealed class AudioSource : Component
     public void UnPause() => Backend.Resume(this);
     public bool isPlaying => !IsDestroyed && gameObject.Engine != null && Backend.IsPlaying(this);
     public float time => Backend.GetTime(this);
+    /// <summary>Moves playback to <paramref name="seconds"/> into the clip.</summary>
+    public void Seek(float seconds) => Backend.Seek(this, seconds);
     /// <summary>Plays on a device that keeps its clock, so play following it takes its time from it.</summary>
     public bool keepsSongClock => !IsDestroyed && gameObject.Engine != null && Backend.KeepsSongClock(this);
 

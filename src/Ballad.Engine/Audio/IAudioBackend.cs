@@ -32,6 +32,9 @@ public interface IAudioBackend
     /// <summary>Pauses or resumes every voice (the window lost or regained focus).</summary>
     void SetPaused(bool paused);
 
+    /// <summary>Moves the source's voice to <paramref name="seconds"/> into its clip (a practice that
+    /// starts mid-song). A backend that cannot seek plays on from where it is.</summary>
+    void Seek(AudioSource source, float seconds) { }
     /// <summary>Where the song on the source's voice is heard at <paramref name="hostSeconds"/> of the
     /// host's monotonic clock: seconds into it, the output latency taken off, smoothed between the
     /// device's reports and never backwards. False when the backend keeps no device clock for the

@@ -74,11 +74,12 @@ public sealed class Clock
     public long songFrames { get; private set; }
 
     /// <summary>From the next frame, play follows <paramref name="song"/> (null: the host's frame time
-    /// again). Its time counts from 0, the song's start.</summary>
-    public void FollowSong(AudioSource? song)
+    /// again). Its time counts from <paramref name="startSeconds"/> into the song: 0, its start, or
+    /// where a practice starts it.</summary>
+    public void FollowSong(AudioSource? song, double startSeconds = 0)
     {
         followedSong = song;
-        playSongSeconds = 0;
+        playSongSeconds = startSeconds;
         songDriftSeconds = 0;
         maxSongDriftSeconds = 0;
         songFrames = 0;
@@ -139,6 +140,38 @@ public sealed class Clock
         if (accumulator < 0) accumulator = 0;
         return steps;
     }
+
+    // ---- pause and speed ----
+
+    /// <summary>Game time runs this much faster than the host's frame time (practice at 0.75 or
+    /// 0.5); the song is pitched to match, so it keeps with play.</summary>
+    public float timeScale = 1;
+
+    /// <summary>True in a frame run while the engine is paused: no game time passes.</summary>
+    public bool paused { get; private set; }
+
+    /// <summary>The host's frame duration (capped at 1/3 s), paused or not and whatever the speed:
+    /// for what runs on the player's time, a pause menu's countdown.</summary>
+    public float unscaledDeltaTime { get; private set; }
+
+    /// <summary>Seconds of host time counted since the engine started, paused frames included.</summary>
+    public double unscaledTime { get; private set; }
+
+    internal void NoteHostFrame(double seconds)
+    {
+        unscaledDeltaTime = seconds >= 0 ? (float)Math.Min(seconds, MaxFrameSeconds) : 0;
+        unscaledTime += unscaledDeltaTime;
+    }
+
+    /// <summary>A frame in which game time stands still: no physics steps, no routines.</summary>
+    internal void BeginPausedFrame()
+    {
+        paused = true;
+        frameDelta = 0;
+        frameCount++;
+    }
+
+    internal void EndPausedFrame() => paused = false;
 
     internal void EnterFixedStep() { inFixedStep = true; fixedStepCount++; }
     internal void ExitFixedStep() => inFixedStep = false;

@@ -26,6 +26,9 @@ public abstract class Component
     /// <summary>Components that are not enabled get no Start, Update or FixedUpdate.</summary>
     public bool enabled = true;
 
+    /// <summary>Its Update runs while the engine is paused too (a pause menu); everything else waits.</summary>
+    public bool runsWhilePaused;
+
     public GameObject gameObject
     {
         get => go ?? throw new InvalidOperationException($"{GetType().Name} is not attached to an object");

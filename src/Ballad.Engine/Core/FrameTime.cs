@@ -14,6 +14,10 @@ public readonly record struct FrameTime
     /// <summary>In a song frame: seconds into the song heard at the frame's end (output latency taken off).</summary>
     public double heardSeconds { get; init; }
 
+    /// <summary>The host's own frame time, whatever the frame runs: what runs on the player's time
+    /// (a pause menu's countdown) counts this.</summary>
+    public double hostSeconds { get; init; }
+
     /// <summary>A frame of <paramref name="frameSeconds"/> of host frame time.</summary>
-    public static FrameTime Frame(double frameSeconds) => new() { seconds = frameSeconds };
+    public static FrameTime Frame(double frameSeconds) => new() { seconds = frameSeconds, hostSeconds = frameSeconds };
 }

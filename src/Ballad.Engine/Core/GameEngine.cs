@@ -109,6 +109,8 @@ public sealed partial class GameEngine
     //   9. destroyed objects leave the hierarchy;
     //  10. a requested scene load takes effect;
     //  11. the preference store and the settings write their files if anything changed.
+    // While paused (see Pause) a frame runs only 2, 5, 6 for components that run while paused, 9,
+    // 10 and 11: no game time passes, nothing moves, no routine or delayed call comes due.
     // Input is fed by the host before Step; the host draws and plays after it.
     // ---------------------------------------------------------------------------------------
     /// <summary>Runs one frame of <paramref name="frameSeconds"/> of game time (the host's frame time).</summary>
@@ -122,7 +124,7 @@ public sealed partial class GameEngine
     {
         var song = Clock.followedSong;
         if (song != null && !song.IsDestroyed && Audio.TryGetSongPosition(song, hostSeconds, out double heard))
-            return Clock.PlanSongFrame(heard);
+            return Clock.PlanSongFrame(heard) with { hostSeconds = frameSeconds };
         return FrameTime.Frame(frameSeconds);
     }
 
@@ -130,7 +132,14 @@ public sealed partial class GameEngine
     public void Step(in FrameTime frame)
     {
         Current = this;
-        int steps = Clock.BeginFrame(frame);
+        Clock.NoteHostFrame(frame.hostSeconds);
+        if (Paused)
+        {
+            StepPaused();
+            return;
+        }
+        // A slowed practice runs the host's frames slower; a song frame is the song's, already slowed.
+        int steps = Clock.BeginFrame(frame.fromSong ? frame : frame with { seconds = frame.seconds * Clock.timeScale });
         RunPendingStarts();
         for (int s = 0; s < steps; s++)
         {
@@ -163,6 +172,45 @@ public sealed partial class GameEngine
         Scenes.ApplyPending();
         Prefs.FlushIfDirty();
         Settings.FlushIfDirty();
+    }
+
+    // ---- pause ----
+
+    /// <summary>True while the game is paused: frames run only the components that run while paused.</summary>
+    public bool Paused { get; private set; }
+
+    /// <summary>From the next frame, game time stands still (the attempt freezes) until
+    /// <see cref="Resume"/> or a scene load.</summary>
+    public void Pause() => Paused = true;
+
+    /// <summary>Game time runs again from the next frame, from where it stood.</summary>
+    public void Resume() => Paused = false;
+
+    /// <summary>Set by the game while it pauses itself when the window loses focus (in play); the
+    /// window host then calls it once when focus goes and keeps running frames. When null the host
+    /// stands the whole game still instead.</summary>
+    public Action? onFocusLost;
+
+    void StepPaused()
+    {
+        Clock.BeginPausedFrame();
+        try
+        {
+            RunPendingStarts();
+            Ui.Process();
+            updaters.BeginPass(wakeCount + 1);
+            try
+            {
+                while (updaters.Next(out var c))
+                    if (c.runsWhilePaused && c.started && c.enabled && !c.IsDestroyed) Guard(c, static x => x.CallUpdate());
+            }
+            finally { updaters.EndPass(); }
+            FlushRemovals();
+            Scenes.ApplyPending();
+            Prefs.FlushIfDirty();
+            Settings.FlushIfDirty();
+        }
+        finally { Clock.EndPausedFrame(); }
     }
 
     void RunPendingStarts()
@@ -383,6 +431,9 @@ public sealed partial class GameEngine
     /// <summary>Replaces the scene: destroys every root not marked to survive, then builds the next.</summary>
     internal void ReplaceScene(Action<GameEngine> build)
     {
+        // A new scene starts running: a pause belonged to the scene it replaces.
+        Paused = false;
+        onFocusLost = null;
         for (int i = roots.Count - 1; i >= 0; i--)
         {
             var r = roots[i];

@@ -94,7 +94,7 @@ public sealed class InputState
             case InputEventKind.PointerUp: pointerUp = true; break;
             case InputEventKind.KeyDown: keyDown[(int)e.key] = true; break;
         }
-        if (e.IsTap) tapCount++;
+        if (IsTap(e)) tapCount++;
     }
 
     /// <summary>This frame's presses and releases, in the order they happened (none while blocked).</summary>
@@ -120,6 +120,44 @@ public sealed class InputState
     public bool RawKeyDown(Key k) => keyDown[(int)k];
     /// <summary>The key is held now, whatever owns the screen (for hosts working out changes).</summary>
     public bool GetKeyHeldRaw(Key k) => keys[(int)k];
+
+    // ---- actions ----
+
+    /// <summary>Which keys stand for each action; the game sets them from its key bindings.</summary>
+    public ActionMap Actions { get; } = new();
+
+    /// <summary>A press the game takes as a tap: the pointer going down, or a key bound to
+    /// <see cref="PlayAction.Tap"/>.</summary>
+    public bool IsTap(in InputEvent e) =>
+        e.kind == InputEventKind.PointerDown || (e.kind == InputEventKind.KeyDown && Actions.Has(PlayAction.Tap, e.key));
+
+    /// <summary>A key of <paramref name="action"/> went down this frame; for <see cref="PlayAction.Tap"/>
+    /// the left button counts too.</summary>
+    public bool GetActionDown(PlayAction action)
+    {
+        if (blocked) return false;
+        if (action == PlayAction.Tap && GetMouseButtonDown(0)) return true;
+        foreach (var k in Actions.Of(action)) if (GetKeyDown(k)) return true;
+        return false;
+    }
+
+    /// <summary>A key of <paramref name="action"/> is held.</summary>
+    public bool GetAction(PlayAction action)
+    {
+        if (blocked) return false;
+        foreach (var k in Actions.Of(action)) if (GetKey(k)) return true;
+        return false;
+    }
+
+    /// <summary>The first key that went down this frame, whatever owns the screen (a page waiting
+    /// for the key to bind); false when none did.</summary>
+    public bool TryGetAnyKeyDown(out Key key)
+    {
+        for (int k = 0; k < KeyCount; k++)
+            if (RawKeyDown((Key)k)) { key = (Key)k; return true; }
+        key = default;
+        return false;
+    }
 
     /// <summary>Scene x from a pointer x in canvas pixels: the rule that assumes a 720-pixel-wide screen.</summary>
     public static float PixelsToSceneX(float pixels) => (pixels - 360f) / 1.2f;

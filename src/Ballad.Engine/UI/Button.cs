@@ -21,6 +21,9 @@ public sealed class Button : Component
     /// <summary>True from a press inside until the release (for a pressed look).</summary>
     public bool IsPressed { get; internal set; }
 
+    /// <summary>Its centre in canvas pixels.</summary>
+    public Vector2 Center { get { var c = gameObject.position; return new Vector2(c.X, c.Y); } }
+
     public bool Contains(Vector2 p)
     {
         var c = gameObject.position;

@@ -30,7 +30,114 @@ public sealed class UiSystem
     /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
     public int ClickCount { get; private set; }
 
-    internal void Reset() { pressed = null; dragged = null; }
+    internal void Reset() { pressed = null; dragged = null; Focused = null; keyNavigation = true; }
+
+    // ---- the keyboard ----
+
+    /// <summary>Arrow keys (and the gamepad's d-pad) move a visible selection between the buttons on
+    /// top, Enter (or the pad's A) clicks it. On in every scene unless the scene turns it off (play,
+    /// where those keys steer and tap).</summary>
+    public bool keyNavigation = true;
+
+    /// <summary>The button the keyboard has selected, or null; the platform draws a ring around it.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>Selects <paramref name="b"/> (a scene's first button, say); null clears the selection.</summary>
+    public void Focus(Button? b) => Focused = b;
+
+    void Navigate()
+    {
+        var input = engine.Input;
+        if (Focused != null && !(Usable(Focused) && Focused.interactable && Reachable(Focused))) Focused = null;
+        if ((input.RawKeyDown(Key.Enter) || input.RawKeyDown(Key.PadA)) && Focused != null)
+        {
+            ClickCount++;
+            try { Focused.onClick?.Invoke(); }
+            catch (Exception e) { engine.HandleError(e, Focused); }
+            return;
+        }
+        int dx = 0, dy = 0;
+        if (input.RawKeyDown(Key.Up) || input.RawKeyDown(Key.PadUp)) dy = -1;
+        else if (input.RawKeyDown(Key.Down) || input.RawKeyDown(Key.PadDown)) dy = 1;
+        else if (input.RawKeyDown(Key.Left) || input.RawKeyDown(Key.PadLeft)) dx = -1;
+        else if (input.RawKeyDown(Key.Right) || input.RawKeyDown(Key.PadRight)) dx = 1;
+        if (dx == 0 && dy == 0) return;
+        var next = Focused == null ? First() : Toward(Focused, dx, dy);
+        if (next == null) return;
+        Focused = next;
+        ShowInList(next);
+    }
+
+    /// <summary>A button the keyboard may select: it has a handler and is the top button at its own
+    /// centre (a panel's shade hides the screen under it), or sits in a list, scrolled out of view.</summary>
+    bool Reachable(Button b)
+    {
+        if (b.onClick == null) return false;
+        var c = b.Center;
+        if (ListOf(b) is { } list && !list.Contains(c)) return ListOnTop(list);
+        var top = TopButtonAt(c);
+        if (top != b) return false;
+        return TopBlockerAt(c, b) is not { } blocker || ButtonOf(blocker) == b;
+    }
+
+    /// <summary>Nothing outside the list covers its middle (no panel is open over it).</summary>
+    bool ListOnTop(ScrollList list)
+    {
+        var (x, y, w, h) = list.Viewport;
+        var mid = new System.Numerics.Vector2(x + w / 2, y + h / 2);
+        if (TopButtonAt(mid) is { } top && !IsInside(top, list)) return false;
+        return TopBlockerAt(mid, null) is not { } blocker || IsInside(blocker, list);
+    }
+
+    Button? First()
+    {
+        Button? best = null;
+        float bestKey = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (!Usable(b) || !b.interactable || !Reachable(b)) continue;
+            var c = b.Center;
+            if (ListOf(b) is { } l && !l.Contains(c)) continue;
+            float key = c.Y * 4 + c.X;
+            if (key < bestKey) { bestKey = key; best = b; }
+        }
+        return best;
+    }
+
+    Button? Toward(Button from, int dx, int dy)
+    {
+        var f = from.Center;
+        Button? best = null;
+        float bestCost = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from || !Usable(b) || !b.interactable || !Reachable(b)) continue;
+            var d = b.Center - f;
+            float along = d.X * dx + d.Y * dy, across = MathF.Abs(dx != 0 ? d.Y : d.X);
+            if (along < 1f) continue;
+            float cost = along + 2 * across;
+            if (cost < bestCost) { bestCost = cost; best = b; }
+        }
+        return best;
+    }
+
+    static ScrollList? ListOf(Button b)
+    {
+        for (var o = b.gameObject.Parent; o != null; o = o.Parent)
+            if (o.GetComponent<ScrollList>() is { } l) return l;
+        return null;
+    }
+
+    /// <summary>Scrolls the list a selected button sits in so that the button is in view.</summary>
+    static void ShowInList(Button b)
+    {
+        if (ListOf(b) is not { } list) return;
+        var (_, top, _, h) = list.Viewport;
+        var c = b.Center;
+        float half = b.height * 0.5f * MathF.Abs(b.gameObject.lossyScale.Y);
+        if (c.Y - half < top) list.ScrollOffset -= top - (c.Y - half);
+        else if (c.Y + half > top + h) list.ScrollOffset += c.Y + half - (top + h);
+    }
 
     internal void Compact()
     {
@@ -75,6 +182,8 @@ public sealed class UiSystem
                 if (pressed != null && IsInside(pressed, dragged)) { pressed.IsPressed = false; pressed = null; }
             }
         }
+
+        if (keyNavigation) Navigate();
 
         if (input.scrollDelta != 0 && TopListAt(p) is { } wheelList && (TopBlockerAt(p, null) is not { } b2 || IsInside(b2, wheelList)))
             wheelList.Wheel(input.scrollDelta);

@@ -50,17 +50,39 @@ public sealed partial class MUSIC : Component
         SongPlay = clip;
     }
 
-    /// <summary>Plays the loaded song once from its start and fades it in. From the next frame play
-    /// follows the song: its time is the song's, as the player hears it.</summary>
-    public void PlayMusic()
+    /// <summary>Plays the loaded song once from its start (or from <paramref name="fromSeconds"/>,
+    /// a practice's checkpoint) and fades it in. It runs at the game's speed: a practice at 75% plays
+    /// it at 75%, pitched down with the clock. From the next frame play follows the song: its time is
+    /// the song's, as the player hears it.</summary>
+    public void PlayMusic(float fromSeconds = 0)
     {
         if (!MUSIC.isOnMusic) return;
         var p = Player;
         p.Stop();
         p.clip = SongPlay;
+        p.Pitch = Clock.timeScale;
         p.Play();
-        if (SongPlay != null) Clock.FollowSong(p);
+        if (fromSeconds > 0) p.Seek(fromSeconds);
+        if (SongPlay != null) Clock.FollowSong(p, fromSeconds);
         StartCoroutine(ShowSong());
+    }
+
+    /// <summary>The song holds where it is (the game is paused); play keeps following it.</summary>
+    public void PauseSong() => Player.Pause();
+
+    /// <summary>The song carries on from where it was held.</summary>
+    public void ResumeSong() => Player.UnPause();
+
+    /// <summary>The song stops at once, fades and wind-downs with it (an attempt abandoned); play
+    /// goes back to frame time.</summary>
+    public void StopSong()
+    {
+        LetGoOfSong();
+        StopAllCoroutines();
+        var p = Player;
+        p.UnPause();
+        p.Stop();
+        p.Pitch = 1;
     }
 
     /// <summary>Fades the song out and stops it. Play goes back to frame time as the fade begins.</summary>

@@ -76,7 +76,7 @@ public sealed class Calibrator : Component
         foreach (var e in Input.Events)
         {
             if (e.kind == InputEventKind.KeyDown && e.key == Key.Escape) { ButtonBack(); return; }
-            if (!e.IsTap || (e.kind == InputEventKind.PointerDown && e.position.Y > tapAreaBottom)) continue;
+            if (!Input.IsTap(e) || (e.kind == InputEventKind.PointerDown && e.position.Y > tapAreaBottom)) continue;
             taps++;
             double error = CalibrationRound.ErrorAgainstBeat(Metronome(e.time), period);
             round.Add(error);

@@ -26,6 +26,9 @@ public abstract class AttemptController : Component
     sealed class Shared
     {
         public AttemptController? Current;
+        // The next gameplay scene skips the opening (a restart, a practice checkpoint chosen).
+        public bool QuickStart;
+        public PracticeOptions? Practice;
     }
 
     static Shared S => GameEngine.CurrentState<Shared>();
@@ -48,7 +51,23 @@ public abstract class AttemptController : Component
     /// <summary>The end panel's star picture.</summary>
     public Sprite? sprStarEndGame { get => panel.Stars; set => panel.Stars = value; }
 
-    bool isHandedOver, isSettled;
+    bool isHandedOver, isSettled, isOpened;
+
+    /// <summary>Where the attempt stands, for the pause menu and the practice: opening, ready for the
+    /// first tap, running, lost or won.</summary>
+    public AttemptPhase Phase => !isOpened ? AttemptPhase.Opening : Progress();
+
+    /// <summary>The mode's answer once the opening is over: ready, running, lost or won.</summary>
+    protected abstract AttemptPhase Progress();
+
+    /// <summary>The practice this scene plays, or null for an attempt that counts.</summary>
+    public static PracticeOptions? Practice { get => S.Practice; set => S.Practice = value; }
+
+    /// <summary>This attempt is a practice: it settles nothing, earns nothing and shows no advertisement.</summary>
+    public bool IsPractice => Practice != null;
+
+    /// <summary>The share of the level reached so far, 0 to 1 (the progress bar and the end panel).</summary>
+    public abstract float Reached { get; }
 
     /// <summary>The group this scene plays, 1 to 3.</summary>
     public abstract int Group { get; }
@@ -60,12 +79,15 @@ public abstract class AttemptController : Component
     {
         // A new scene's attempt is the current one; the last one went with its scene.
         Current = this;
+        // A practice runs play and song slower; anything else at full speed.
+        Clock.timeScale = Practice?.speed ?? 1;
         LevelStart.ChooseIfAlone(Engine, Group);
     }
 
     protected override void OnDestroy()
     {
         if (Current == this) Current = null;
+        if (gameObject.Engine is { } e) e.Clock.timeScale = 1;
     }
 
     protected override void Start()
@@ -77,6 +99,22 @@ public abstract class AttemptController : Component
     IEnumerator<Wait> Opening()
     {
         BeginOpening();
+        if (S.QuickStart)
+        {
+            // A restart goes straight to "tap to start": the map in the next frame (once the ball has
+            // started), no cover, bar or picture.
+            S.QuickStart = false;
+            if (openingCover.IsAlive()) openingCover!.gameObject.SetActive(false);
+            if (openingHowTo.IsAlive()) openingHowTo!.gameObject.SetActive(false);
+            if (openingBar.IsAlive()) openingBar!.gameObject.SetActive(false);
+            yield return Wait.NextFrame;
+            LoadMap();
+            if (openingCover.IsAlive()) openingCover!.gameObject.SetActive(false);
+            if (openingHowTo.IsAlive()) openingHowTo!.gameObject.SetActive(false);
+            if (openingBar.IsAlive()) openingBar!.gameObject.SetActive(false);
+            Opened();
+            yield break;
+        }
         for (int i = CoverSteps; i >= 1; i--)
         {
             yield return Wait.Seconds(Clock.deltaTime);
@@ -98,7 +136,14 @@ public abstract class AttemptController : Component
             if (openingBar.IsAlive()) openingBar!.color = c;
         }
         if (openingCover.IsAlive()) openingCover!.gameObject.SetActive(false);
+        Opened();
+    }
+
+    void Opened()
+    {
+        isOpened = true;
         StartPlay();
+        Engine.Log.Info("play: tap to start");
     }
 
     /// <summary>The first step of the opening: the attempt's state back to its start.</summary>
@@ -113,7 +158,18 @@ public abstract class AttemptController : Component
         var template = LevelMap.ForPlay(Engine, MapPath(level));
         if (template == null) return;
         UseMap(Instantiate(template), level);
+        if (Practice is { checkpoint: > 0 } practice) StartAt(practice.checkpoint * PracticeOptions.NodesPerCheckpoint);
     }
+
+    /// <summary>A practice from a checkpoint: the ball placed at node <paramref name="node"/> (tap,
+    /// note or row) as play would have brought it there, and the song to start from that moment.</summary>
+    protected abstract void StartAt(int node);
+
+    /// <summary>Nodes (taps, notes, rows) of the level: checkpoints are every tenth.</summary>
+    public abstract int NodeCount { get; }
+
+    /// <summary>Checkpoints of the level: 0 is its start.</summary>
+    public int CheckpointCount => PracticeOptions.CheckpointCount(Group, NodeCount);
 
     /// <summary>Where the level's map loads from: "Map" + group + "/" + level id.</summary>
     protected virtual string MapPath(InfoDataLevel level) => "Map" + GAME.IDGROUP + "/" + level.id;
@@ -130,6 +186,9 @@ public abstract class AttemptController : Component
     /// <summary>What the attempt came to, read at the settlement.</summary>
     protected abstract (bool win, int score, int stars) Outcome();
 
+    /// <summary>Mode 1's judgement counts and mean timing for the end panel; null in the other modes.</summary>
+    protected virtual (string counts, string timing)? Judgements() => null;
+
     /// <summary>Counts a loss with advertisements on and returns the new count (modes 2 and 3
     /// share theirs in <see cref="GAME.countLose"/>).</summary>
     protected virtual int CountLoss() => ++GAME.countLose;
@@ -143,7 +202,7 @@ public abstract class AttemptController : Component
         if (isHandedOver) return;
         isHandedOver = true;
         var ads = ADS.instance.Live();
-        if (ADS.isCodeGame || ads == null) ShowEndGame();
+        if (ADS.isCodeGame || ads == null || IsPractice) ShowEndGame();
         else ads.ShowInterstitial();
     }
 
@@ -155,6 +214,8 @@ public abstract class AttemptController : Component
         if (isHandedOver) return;
         isHandedOver = true;
         var ads = ADS.instance.Live();
+        // A practice counts no loss and shows nothing: its death has already gone back to the checkpoint.
+        if (IsPractice) { ShowEndGame(); return; }
         if (!ADS.isCodeGame && CountLoss() % 2 == 0 && ads != null)
         {
             ads.ShowInterstitial();
@@ -184,22 +245,61 @@ public abstract class AttemptController : Component
         var level = GAME.infoDataLevel;
         if (level == null) { Engine.Log.Warn($"{GetType().Name}: no level chosen; the attempt is not settled"); return; }
         var (win, score, stars) = Outcome();
-        if (panel.Result != null) panel.Result.text = win ? "LEVEL CLEAR" : "GAME OVER";
-        if (panel.Stars != null) panel.Stars.spriteName = "star_" + stars;
-        if (panel.SongName != null) panel.SongName.text = level.name;
-        if (panel.Score != null) panel.Score.text = NumberText.Of(score);
-        var result = AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
-        if (panel.BestScore != null) panel.BestScore.text = "BESTSCORE: " + result.best;
-        if (panel.DiamondPlus != null) panel.DiamondPlus.text = "+" + result.diamonds;
-        AttemptLog.Of(Engine).Report(result);
+        int bestBefore = DATA.getData(DATA.KEY_BESTSCORE + GAME.IDGROUP + "_" + level.id);
+        // A practice is shown like any attempt and stored nowhere.
+        var result = IsPractice
+            ? new AttemptLog.Result(GAME.IDGROUP, level.id, win, score, stars, 0, bestBefore)
+            : AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
+        var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
+            win ? 1f : Reached, Judgements(), IsPractice);
+        EndFigures.Fill(panel, shown, level.name);
+        LastFigures = shown;
+        if (!IsPractice) AttemptLog.Of(Engine).Report(result);
+    }
+
+    /// <summary>What the end panel showed, for the tests and the keys.</summary>
+    public EndFigures? LastFigures { get; private set; }
+
+    // ---- leaving an attempt ----
+
+    /// <summary>The level again from "tap to start", at once: the attempt is abandoned (nothing
+    /// settled, no loss counted, no advertisement) unless it was over; a practice keeps its checkpoint.</summary>
+    public void Restart()
+    {
+        var level = GAME.infoDataLevel;
+        if (level == null) return;
+        Abandon();
+        S.QuickStart = true;
+        LevelStart.Open(Engine, Group, level);
+    }
+
+    /// <summary>Back to the song list; the attempt is abandoned unless it was over.</summary>
+    public void QuitToMenu()
+    {
+        Abandon();
+        Practice = null;
+        Engine.Scenes.LoadScene(MenuSceneName);
+    }
+
+    /// <summary>Nothing of this attempt happens any more: no hand-over, no settlement, the song stopped.</summary>
+    void Abandon()
+    {
+        if (!isSettled && isOpened) AttemptLog.Of(Engine).ReportAbandoned();
+        isHandedOver = true;
+        isSettled = true;
+        MUSIC.ins.Live()?.StopSong();
     }
 
     public void ButtonHome()
     {
         SOUND.ins.Live()?.ClipClick();
         panel.Panel?.SetActive(false);
+        Practice = null;
         Engine.Scenes.LoadScene(MenuSceneName);
     }
+
+    /// <summary>True while the end panel is on screen.</summary>
+    public bool PanelShown => panel.Panel.IsAlive() && panel.Panel!.ActiveInHierarchy;
 
     /// <summary>A fresh attempt of the same level: the scene again, opening included.</summary>
     public void ButtonReplay()

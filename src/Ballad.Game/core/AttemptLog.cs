@@ -29,6 +29,19 @@ public sealed class AttemptLog
 
     public Result? Last { get; private set; }
 
+    /// <summary>Raised when an attempt that had not been settled is left by a restart or a quit:
+    /// nothing of it is stored.</summary>
+    public event Action? Abandoned;
+
+    /// <summary>Attempts abandoned since the engine started.</summary>
+    public int AbandonedCount { get; private set; }
+
+    public void ReportAbandoned()
+    {
+        AbandonedCount++;
+        Abandoned?.Invoke();
+    }
+
     public void Report(Result r)
     {
         AttemptTiming.Write();

@@ -16,6 +16,14 @@ public static class DesktopSettings
     /// <summary>A short tick on every judged tap, mixed in with the song.</summary>
     public static readonly BoolSetting TapSounds = new("tap_sounds", false);
 
+    // ---- key bindings: the controls page (one setting a key slot, "key_tap_1" ... "key_right_2") ----
+
+    /// <summary>The key of each slot of <see cref="KeyBindings.Slots"/>, in its order.</summary>
+    public static readonly IReadOnlyList<KeySetting> Keys =
+        KeyBindings.Slots.Select(s => new KeySetting("key_" + s.name, s.defaultKey)).ToArray();
+
+    // ---- end of the key bindings ----
+
     // ---- Sound, comfort, colour aid, display and links: the "More settings" page ----
 
     /// <summary>Music level in percent. The panel's music switch silences the run; this sets how loud.</summary>
@@ -42,12 +50,14 @@ public static class DesktopSettings
     /// <summary>Where "Rate us" takes the player: the game's own page.</summary>
     public static readonly LinkSetting RateLink = new("rate_link", "https://balladgame.com/rate");
 
+    // ---- end of the More settings page ----
+
     public static string[] FrameCaps => ["60", "120", "144", "240", "unlimited"];
     public static string[] UiScales => ["100", "125", "150"];
 
     public static readonly IReadOnlyList<Setting> All =
     [
-        OffsetMs, TapSounds,
+        OffsetMs, TapSounds, .. Keys,
         MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid,
         Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink,
     ];
@@ -60,6 +70,7 @@ public static class DesktopSettings
     {
         var s = e.Settings;
         e.Clock.songOffsetSeconds = s.Get(OffsetMs) / 1000.0;
+        PlayControls.Load(e);
         bool reduced = s.Get(ReducedMotion), flashing = s.Get(Flashing);
         e.Render.calm.holdFullScreenBursts = reduced || !flashing;
         e.Render.calm.maxBurstsPerSecond = flashing ? 0 : Calm.MaxFlashesPerSecond;

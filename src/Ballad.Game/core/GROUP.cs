@@ -6,7 +6,8 @@ namespace Ballad.Core;
 
 /// <summary>
 /// The mode chooser "GROUP": fades in from black (shows the opening interstitial if one is due),
-/// stores the chosen group and opens the song menu. Escape leaves the game from here.
+/// stores the chosen group and opens the song menu. Escape asks whether to leave the game: the
+/// question's Quit ends it, Stay or Escape again goes back to the modes.
 /// </summary>
 public sealed class GROUP : Component
 {
@@ -14,6 +15,9 @@ public sealed class GROUP : Component
 
     /// <summary>Full-screen black overlay; it stops at alpha 0.04, never fully clear.</summary>
     public Sprite? BlackHide;
+    /// <summary>The question before quitting, hidden until Escape.</summary>
+    public GameObject? QuitDialog;
+    public Button? quitButton;
 
     protected override void Awake()
     {
@@ -24,7 +28,25 @@ public sealed class GROUP : Component
 
     protected override void Update()
     {
-        if (Input.GetKeyDown(Key.Escape)) Engine.Quit(0);
+        if (!Input.GetKeyDown(Key.Escape)) return;
+        if (QuitDialog == null) Engine.Quit(0);
+        else if (QuitDialog.ActiveSelf) ButtonStay();
+        else
+        {
+            SOUND.ins.Live()?.ClipClick();
+            QuitDialog.SetActive(true);
+            // Enter answers at once: Escape then Enter quits, Escape twice stays.
+            Engine.Ui.Focus(quitButton);
+        }
+    }
+
+    public void ButtonQuit() => Engine.Quit(0);
+
+    public void ButtonStay()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        QuitDialog?.SetActive(false);
+        Engine.Ui.Focus(null);
     }
 
     IEnumerator<Wait> Opening()

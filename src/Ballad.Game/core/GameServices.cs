@@ -17,6 +17,7 @@ public static class GameServices
     /// leaves GAME out altogether (a song menu opened on its own keeps the group it was given).</summary>
     public static void Bring(GameEngine e, bool ownCopies = false, bool game = true)
     {
+        PlayControls.Apply(e);
         // Made during a scene's build, a service wakes when the scene is whole: its object counts as running.
         if (ownCopies || !Running<DATA>(e, DATA.instance)) e.Create("DATA").AddComponent<DATA>();
         if (game && (ownCopies || !Running<GAME>(e, GAME.ins))) e.Create("GAME").AddComponent<GAME>();

@@ -18,4 +18,11 @@ public static class MapNodes
             node.SetActive(false);
         }
     }
+
+    /// <summary>Shows nodes <paramref name="from"/> to <paramref name="to"/> (inclusive, clipped to the
+    /// list) and hides the rest: the part of the course a ball placed mid-map sees.</summary>
+    public static void ShowOnly(GameObject nodes, int from, int to)
+    {
+        for (int i = 0; i < nodes.childCount; i++) nodes.GetChild(i).SetActive(i >= from && i <= to);
+    }
 }

@@ -4,8 +4,8 @@ using Ballad.Import;
 namespace Ballad.Core;
 
 /// <summary>
-/// Whether the screen is a still one: the mode chooser, the song menu and its panels, a level's
-/// results panel. Nothing there needs more frames than the display shows, nor many of them, so the
+/// Whether the screen is a still one: the mode chooser, the song menu and its panels, the pause
+/// menu, a level's results panel. Nothing there needs more frames than the display shows, nor many of them, so the
 /// window draws it at a calm rate. Play, with its opening and its ending, the start-up and the
 /// calibration, which time the player, are never still; nor is any screen while the import's band
 /// shows its progress or its outcome.
@@ -22,6 +22,8 @@ public static class StillScreen
         string scene = e.Scenes.ActiveScene;
         if (string.Equals(scene, "MENU", StringComparison.OrdinalIgnoreCase) || string.Equals(scene, "GROUP", StringComparison.OrdinalIgnoreCase)) return true;
         if (!scene.StartsWith("Gameplay_", StringComparison.OrdinalIgnoreCase)) return false;
+        // The pause menu is still while it waits for a choice; its countdown is not.
+        if (PauseMenu.ins.Live() is { IsOpen: true, CountingDown: false }) return true;
         return AttemptController.Current.Live() is { IsSettled: true };
     }
 

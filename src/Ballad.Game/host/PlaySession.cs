@@ -15,11 +15,17 @@ public static class PlaySession
     /// <paramref name="group"/> (no such level), or null; a catalogue or map file that does not read
     /// throws <see cref="InvalidDataException"/> naming the file. Starts nothing, so the command
     /// line is checked before the window opens.</summary>
-    public static string? Check(GameEngine engine, int group, int level)
+    public static string? Check(GameEngine engine, int group, int level, PracticeOptions? practice = null)
     {
-        if (LevelStart.Find(group, level) == null) return "bad value for --play: " + LevelStart.NoSuchLevel(group, level);
-        LevelMap.Load(engine, LevelMap.PathOf(group, level));
-        return null;
+        string option = practice != null ? "--practice" : "--play";
+        var record = LevelStart.Find(group, level);
+        if (record == null) return $"bad value for {option}: " + LevelStart.NoSuchLevel(group, level);
+        var map = LevelMap.Load(engine, LevelMap.PathOf(group, level));
+        if (practice == null) return null;
+        int nodes = group == 1 ? record.strLine.Length : map.childCount > 0 ? map.GetChild(0).childCount : 0;
+        int checkpoints = PracticeOptions.CheckpointCount(group, nodes);
+        return practice.checkpoint < checkpoints ? null
+            : $"bad value for --practice: level {level} of group {group} has checkpoints 0 to {checkpoints - 1}, not {practice.checkpoint}";
     }
 
     /// <summary>Frames an attempt may take before the run counts as stuck: the song plus a minute.</summary>

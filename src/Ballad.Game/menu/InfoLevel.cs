@@ -44,6 +44,7 @@ public sealed class InfoLevel : Component
         {
             if (BESTSCORE != null) BESTSCORE.text = "0";
             if (SprStar != null) SprStar.spriteName = "level_star_0";
+            practice?.SetActive(false);
             if (level.type == 1)
             {
                 if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_ads";
@@ -64,9 +65,21 @@ public sealed class InfoLevel : Component
         iconVideo?.SetActive(false);
         if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(ProgressKeys.LevelStar(GAME.IDGROUP, level.id));
         if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+        practice?.SetActive(true);
     }
 
     static void Show(Label? l, bool on) => l?.gameObject.SetActive(on);
+
+    /// <summary>The row's small practice button, shown on open rows.</summary>
+    public GameObject? practice;
+
+    /// <summary>A practice of the row's level: it opens with the strip that chooses the checkpoint and speed.</summary>
+    public void ButtonPractice()
+    {
+        if (infoDataLevel is not { } level || !IsOpen) return;
+        SOUND.ins.Live()?.ClipClick();
+        MENU.StartLevel(level, new PracticeOptions(0, 1));
+    }
 
     /// <summary>The row's button.</summary>
     public void LevelClick()
@@ -99,6 +112,7 @@ public sealed class InfoLevel : Component
             DATA.setData(LockKey, (int)LevelLock.Unlocked);
             Show(PRICE, false);
             if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
+            practice?.SetActive(true);
         }
     }
 }

@@ -53,13 +53,21 @@ public sealed class MENU : Component
         if (scrollArea != null) scrollArea.enabled = !anyOpen;
         if (!Input.GetKeyDown(Key.Escape)) return;
         var top = TopOpenLayer();
-        if (top == null) BackGroup();
+        if (top == null && FocusedPathField() is { } field) field.Unfocus();
+        else if (top == null) BackGroup();
         else if (top == CONNECTFAIL) ButtonConnect_HIDE();
         else if (top == NOTIDIAMOND) ButtonNodiDiamond_Hide();
         else if (top == SHOP) (top.GetComponent<ShopManager>() ?? ShopManager.instance.Live())?.ButtonShopCharHide();
         else if (top == MISSION) (top.GetComponent<MissonManager>() ?? MissonManager.instance.Live())?.ButtonMissionHide();
         else if (top == REWARD) (top.GetComponent<RewardManager>() ?? RewardManager.instance.Live())?.ButtonRewardHide();
+        else if (top == SETTING && top.GetComponentInChildren<ControlsManager>() is { IsOpen: true } controls) controls.Back();
         else if (top == SETTING) (top.GetComponent<SettingManager>() ?? SettingManager.instance.Live())?.ButtonSettingHide();
+    }
+
+    PathField? FocusedPathField()
+    {
+        var field = Engine.FindObjectOfType<PathField>();
+        return field != null && field.focused ? field : null;
     }
 
     GameObject? TopOpenLayer()
@@ -153,8 +161,10 @@ public sealed class MENU : Component
 
     /// <summary>Starts the level as its open row does: the chosen level, the menu song faded out,
     /// then the start sound and the level opened (its song, "SONG PLAYING", its scene).</summary>
-    public static void StartLevel(InfoDataLevel level)
+    public static void StartLevel(InfoDataLevel level, PracticeOptions? practice = null)
     {
+        // An attempt from the menu counts unless it is asked for as a practice.
+        AttemptController.Practice = practice;
         GAME.infoDataLevel = level;
         MUSIC.ins.Live()?.OffSong();
         MENU.ins.Live()?.LevelClickPlayGame();

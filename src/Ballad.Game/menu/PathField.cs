@@ -21,6 +21,13 @@ public sealed class PathField : Component
     public string text { get; private set; } = "";
     public bool focused { get; private set; }
 
+    /// <summary>Takes the keyboard away again: Escape while typing lets go of the field, not of the menu.</summary>
+    public void Unfocus()
+    {
+        focused = false;
+        Show();
+    }
+
     protected override void Start() => Show();
 
     /// <summary>The field's button.</summary>
@@ -59,6 +66,19 @@ public sealed class PathField : Component
             if (Input.GetKeyDown(Key.Enter)) { ButtonAdd(); return; }
         }
         if (changed) Show();
+        // While the player types, arrows and Enter belong to the field, not to the menu's selection.
+        if (focused != tookKeys)
+        {
+            tookKeys = focused;
+            Engine.Ui.keyNavigation = !focused;
+        }
+    }
+
+    bool tookKeys;
+
+    protected override void OnDestroy()
+    {
+        if (tookKeys) Engine.Ui.keyNavigation = true;
     }
 
     void Show()

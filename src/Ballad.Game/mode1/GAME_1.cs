@@ -26,6 +26,8 @@ public sealed class GAME_1 : AttemptController
     protected override void Awake()
     {
         if (!GAME_1.ins.IsAlive()) GAME_1.ins = this;
+        // A restart comes straight from play: the new attempt waits for its opening like any other.
+        GAME_1.isStartGame = false;
         base.Awake();
     }
 
@@ -51,6 +53,25 @@ public sealed class GAME_1 : AttemptController
     protected override void StartPlay() => GAME_1.isStartGame = true;
 
     protected override (bool win, int score, int stars) Outcome() => (Player_1.isWin, Player_1.countTap, GAME_1.iStar);
+
+    protected override AttemptPhase Progress() =>
+        Player_1.isWin ? AttemptPhase.Won
+        : Player_1.isDie ? AttemptPhase.Lost
+        : Player_1.isRunNow || Player_1.countTap > (Player_1.ins.Live()?.firstTap ?? 0) ? AttemptPhase.Running
+        : AttemptPhase.Ready;
+
+    public override float Reached => Math.Clamp(Player_1.ins.Live()?.runBar ?? 0, 0, 1);
+
+    public override int NodeCount => GAME.infoDataLevel?.strLine.Length ?? 0;
+
+    protected override (string counts, string timing)? Judgements() =>
+        Player_1.ins.Live() is { } p ? (p.Tally.CountsText, p.Tally.TimingText) : null;
+
+    protected override void StartAt(int node)
+    {
+        if (Player_1.ins.Live() is { } p && GAME_1.FolderConner is { } corners && GAME_1.FolderLine is { } lines && GAME_1.M2 is { } map)
+            p.PlaceAt(node, corners, lines, map);
+    }
 
     protected override int CountLoss() => ++GAME_1.countLose;
 

@@ -40,6 +40,14 @@ public sealed partial class Player_1 : Component
     /// <summary>How far from its corner the last judged tap was, in world units (its band's measure).</summary>
     public float lastTapDistance;
 
+    /// <summary>The judged taps of this attempt, for the end panel.</summary>
+    public readonly TapTally_1 Tally = new();
+    /// <summary>Set for a practice from a checkpoint: the first tap starts the run and the song from
+    /// this many seconds into it. Negative otherwise.</summary>
+    public float practiceSongSeconds = -1;
+    /// <summary>The tap count play starts from: 0, or a practice checkpoint's tap.</summary>
+    public int firstTap;
+
     // Rating texts made once per attempt, so a tap never builds a string.
     string[] perTexts = [], greTexts = [], gooTexts = [];
 
@@ -93,7 +101,7 @@ public sealed partial class Player_1 : Component
         var events = Input.Events;
         for (int i = 0; i < events.Length; i++)
         {
-            if (!events[i].IsTap) continue;
+            if (!Input.IsTap(events[i])) continue;
             if (Player_1.isDie) break;
             float at = Math.Clamp((float)(events[i].time - Clock.frameStartTime), 0f, Clock.deltaTime);
             if (at > ran)
@@ -124,15 +132,16 @@ public sealed partial class Player_1 : Component
     {
         // Past the end of the level's commands a tap turns nothing; it is still counted.
         var command = TapRules_1.CommandAt(infoDataLevel?.strLine ?? "", Player_1.countTap);
-        if (command == TapCommand.Begin)
+        if (command == TapCommand.Begin || (!Player_1.isRunNow && practiceSongSeconds >= 0))
         {
-            MUSIC.ins.Live()?.PlayMusic();
+            MUSIC.ins.Live()?.PlayMusic(Math.Max(0, practiceSongSeconds));
             Player_1.isRunNow = true;
         }
-        else if (command == TapCommand.Jump) StartJump();
+        if (command == TapCommand.Jump) StartJump();
+        int headingBefore = angleRosMove;
         angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
         gameObject.rotation = RotationZ(angleRosMove);
-        CheckTap();
+        CheckTap(headingBefore);
 
         int n = Player_1.countTap;
         var corners = GAME_1.FolderConner;
@@ -141,7 +150,7 @@ public sealed partial class Player_1 : Component
         if (lines.IsAlive() && n + TapRules_1.SegmentsAhead < lines!.childCount) lines.GetChild(n + TapRules_1.SegmentsAhead).SetActive(true);
     }
 
-    void CheckTap()
+    void CheckTap(int headingBefore)
     {
         var corners = GAME_1.FolderConner;
         // A tap with no corner left to judge against (the data has run out) is counted, not judged.
@@ -156,6 +165,7 @@ public sealed partial class Player_1 : Component
             float d = Vector3.Distance(me, c);
             lastTapDistance = d;
             var rating = TapRules_1.Rate(d);
+            Tally.Add(rating, TapTally_1.OffsetSeconds(me, c, headingBefore, infoDataLevel?.speed ?? 0));
             var label = StatusTap_1.ins.Live();
             switch (rating)
             {
@@ -231,6 +241,41 @@ public sealed partial class Player_1 : Component
         var icon = star == 1 ? sprStarOne : sprStarTwo;
         if (icon != null) icon.color = Color.White;
         GAME_1.iStar = star;
+    }
+
+    /// <summary>A practice from the checkpoint at tap <paramref name="node"/>: the ball waits at the
+    /// corner that tap belongs to, heading as the taps before it turned it, with the corners and
+    /// segments around it shown; the first tap starts the run and the song from that corner's moment
+    /// (the course's length to it at the level's speed).</summary>
+    public void PlaceAt(int node, GameObject corners, GameObject lines, MapManager map)
+    {
+        string line = GAME.infoDataLevel?.strLine ?? "";
+        node = Math.Clamp(node, 1, Math.Min(line.Length - 1, corners.childCount));
+        if (node < 1) return;
+        int heading = 0;
+        for (int i = 0; i < node; i++) heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i));
+        var start = position;
+        var at = start;
+        double length = 0;
+        for (int c = 0; c < node; c++)
+        {
+            var p = corners.GetChild(c).position;
+            var next = new Vector3(p.X, p.Y, start.Z);
+            length += Vector3.Distance(at, next);
+            at = next;
+        }
+        position = at;
+        angleRosMove = heading;
+        gameObject.rotation = RotationZ(heading);
+        Player_1.countTap = node;
+        firstTap = node;
+        runBar = (node - 1) / (float)Math.Max(1, map.numNodeAll);
+        if (TimeLineOn != null) TimeLineOn.fraction = runBar;
+        if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f * (node - 1) / Math.Max(1, map.numNodeAll), 0);
+        float speed = GAME.infoDataLevel?.speed ?? 0;
+        practiceSongSeconds = speed > 0 ? (float)(length / speed) : 0;
+        MapNodes.ShowOnly(corners, node - 2, node + TapRules_1.CornersAhead);
+        MapNodes.ShowOnly(lines, node - 2, node + TapRules_1.SegmentsAhead);
     }
 
     void NextBG()

@@ -19,6 +19,8 @@ public sealed class GAME_2 : HandAttemptController
     protected override void Awake()
     {
         if (!GAME_2.ins.IsAlive()) GAME_2.ins = this;
+        // A restart comes straight from play: the new attempt waits for its opening like any other.
+        GAME_2.isStartGame = false;
         base.Awake();
     }
 
@@ -46,4 +48,24 @@ public sealed class GAME_2 : HandAttemptController
     protected override void StartPlay() => GAME_2.isStartGame = true;
 
     protected override (bool win, int score, int stars) Outcome() => (GAME_2.iStar == HopRules_2.WinStars, Player_2.idNote, GAME_2.iStar);
+
+    protected override AttemptPhase Progress() =>
+        GAME_2.iStar == HopRules_2.WinStars ? AttemptPhase.Won
+        : Player_2.instance.Live() is { isRun: true } ? AttemptPhase.Running
+        : !GAME_2.isStartGame ? AttemptPhase.Lost
+        : AttemptPhase.Ready;
+
+    /// <summary>Notes landed on out of those to land on (the finish is the last node).</summary>
+    public override float Reached
+    {
+        get
+        {
+            int notes = NodeCount - 1;
+            return notes > 0 ? Math.Clamp(Player_2.idNote / (float)notes, 0, 1) : 0;
+        }
+    }
+
+    public override int NodeCount => Player_2.instance.Live()?.ListNodeMap?.childCount ?? 0;
+
+    protected override void StartAt(int node) => Player_2.instance.Live()?.PlaceAt(node);
 }

@@ -41,6 +41,13 @@ public sealed partial class Player_2 : Component
     public float distanceMouseToBall;
     public bool isMouseL;
 
+    /// <summary>Sideways speed, units a second, while a steering key is held.</summary>
+    public const float KeySteerSpeed = 700f;
+    /// <summary>How far sideways the keys take the ball: the width of the screen's course.</summary>
+    public const float KeySteerEdge = 300f;
+    /// <summary>Set for a practice from a checkpoint: the song starts this many seconds in. Negative otherwise.</summary>
+    public float practiceSongSeconds = -1;
+
     // Score texts made once, so a hit shows its number without building a string mid-play.
     readonly NoteShakePool shakes = new();
 
@@ -98,10 +105,10 @@ public sealed partial class Player_2 : Component
         bool down = Input.GetMouseButtonDown(0);
         if (!isRun)
         {
-            // Space starts the run as in the other modes; steering is still the finger's.
-            if (!down && !Input.GetKeyDown(Key.Space)) return;
+            // Any tap key starts the run as in the other modes; the finger or the steering keys steer.
+            if (!Input.GetActionDown(PlayAction.Tap)) return;
             if (LightPlayer.IsAlive()) LightPlayer!.SetActive(false);
-            MUSIC.ins.Live()?.PlayMusic();
+            MUSIC.ins.Live()?.PlayMusic(Math.Max(0, practiceSongSeconds));
             if (Tutorials.IsAlive()) Tutorials!.SetActive(false);
             isRun = true;
         }
@@ -118,6 +125,44 @@ public sealed partial class Player_2 : Component
             pos.X = isMouseL ? p + distanceMouseToBall : p - distanceMouseToBall;
             position = pos;
         }
+        else
+        {
+            // The keys move the ball at a steady speed while held, within the course.
+            int way = (Input.GetAction(PlayAction.SteerRight) ? 1 : 0) - (Input.GetAction(PlayAction.SteerLeft) ? 1 : 0);
+            if (way != 0)
+            {
+                pos.X = Math.Clamp(pos.X + way * KeySteerSpeed * Clock.deltaTime, -KeySteerEdge, KeySteerEdge);
+                position = pos;
+            }
+        }
+    }
+
+    /// <summary>A practice from the checkpoint at note <paramref name="node"/>: the ball rests on that
+    /// note (the course's line moved with it) with the notes around it shown; the first tap starts the
+    /// song from the moment the ball reaches that note.</summary>
+    public void PlaceAt(int node)
+    {
+        var nodes = ListNodeMap;
+        if (nodes == null || v <= 0) return;
+        int count = nodes.childCount;
+        node = Math.Clamp(node, 0, Math.Max(0, count - 3));
+        if (node == 0) return;
+        var pos = position;
+        var at = nodes.GetChild(node).position;
+        float dy = at.Y - pos.Y;
+        position = new Vector3(at.X, at.Y, pos.Z);
+        if (LineWalkMap.IsAlive()) LineWalkMap!.Translate(0, dy, 0);
+        Player_2.idNote = node;
+        s = nodes.GetChild(node + 1).position.Y - at.Y;
+        t = s / v;
+        practiceSongSeconds = dy / v;
+        MapNodes.ShowOnly(nodes, node - HopRules_2.NodesBehind, node + HopRules_2.NodesAhead);
+        ShowScore();
+    }
+
+    void ShowScore()
+    {
+        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = NumberText.Of(Player_2.idNote);
     }
 
     // ---- motion ----
@@ -184,7 +229,7 @@ public sealed partial class Player_2 : Component
     void Hit(GameObject nodes, Vector3 at)
     {
         ShakeParNode(at);
-        if (ScoreOnGame.IsAlive()) ScoreOnGame!.text = NumberText.Of(Player_2.idNote);
+        ShowScore();
         var map = GAME_2.M2;
         int star = map != null ? HopRules_2.StarAt(Player_2.idNote, map.numOneStar, map.numTwoStar) : 0;
         if (star > 0)
@@ -201,6 +246,8 @@ public sealed partial class Player_2 : Component
 
     void Miss()
     {
+        // The note missed counts in the stored score, so the counter shows it too.
+        ShowScore();
         MUSIC.ins.Live()?.SongDie();
         StartCoroutine(LoseDown());
         isRun = false;

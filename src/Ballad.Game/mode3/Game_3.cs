@@ -74,6 +74,19 @@ public sealed class Game_3 : HandAttemptController
         return (Player_3.instance.Live()?.isOneWin ?? false, score, LaneRules_3.Stars(score, countNode));
     }
 
+    protected override AttemptPhase Progress() =>
+        Player_3.instance.Live() is not { } p ? AttemptPhase.Ready
+        : p.isOneWin ? AttemptPhase.Won
+        : p.isRun ? AttemptPhase.Running
+        : !Game_3.isStartGame ? AttemptPhase.Lost
+        : AttemptPhase.Ready;
+
+    public override float Reached => countNode > 0 ? Math.Clamp(Player_3.score / (float)countNode, 0, 1) : 0;
+
+    public override int NodeCount => countNode;
+
+    protected override void StartAt(int node) => Player_3.instance.Live()?.PlaceAt(node);
+
     /// <summary>A private copy of a look of the selected ball, or null (logged) when it has none.</summary>
     Material? LoadLook(int ballId, int look)
     {

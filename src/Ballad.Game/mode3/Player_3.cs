@@ -37,6 +37,12 @@ public sealed partial class Player_3 : Component
     public float distanceMouseToBall;
 
     public const float WinEffectZ = 35f;
+    /// <summary>Where the three lanes' middles are: a steering key moves the ball to the next one.</summary>
+    public const float LaneX = 90f;
+    /// <summary>A practice from a row starts this many seconds of climb below it.</summary>
+    public const float PracticeLeadSeconds = 1f;
+    /// <summary>Set for a practice from a checkpoint: the song starts this many seconds in. Negative otherwise.</summary>
+    public float practiceSongSeconds = -1;
 
     protected override void Awake()
     {
@@ -72,9 +78,9 @@ public sealed partial class Player_3 : Component
         bool pressed = Input.GetMouseButtonDown(0);
         if (!isRun)
         {
-            // Space starts the roll as in the other modes; steering is still the finger's.
-            if (!pressed && !Input.GetKeyDown(Key.Space)) return;
-            MUSIC.ins.Live()?.PlayMusic();
+            // Any tap key starts the roll as in the other modes; the finger or the steering keys steer.
+            if (!Input.GetActionDown(PlayAction.Tap)) return;
+            MUSIC.ins.Live()?.PlayMusic(Math.Max(0, practiceSongSeconds));
             Tutorials?.SetActive(false);
             isRun = true;
         }
@@ -98,6 +104,16 @@ public sealed partial class Player_3 : Component
             }
             pos.X = x;
             position = pos;
+        }
+        else if (Cam_3.isCamFollow)
+        {
+            // A steering key moves the ball one lane that way, never off the track.
+            int way = (Input.GetActionDown(PlayAction.SteerRight) ? 1 : 0) - (Input.GetActionDown(PlayAction.SteerLeft) ? 1 : 0);
+            if (way != 0)
+            {
+                pos.X = LaneAfter(pos.X, way) * LaneX;
+                position = pos;
+            }
         }
 
         var map = Game_3.M2;
@@ -154,6 +170,31 @@ public sealed partial class Player_3 : Component
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
         Player_3.score++;
         if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
+    }
+
+    /// <summary>The lane (-1 left, 0 middle, 1 right) one step <paramref name="way"/> from the lane
+    /// nearest <paramref name="x"/>.</summary>
+    public static int LaneAfter(float x, int way) => Math.Clamp((int)MathF.Round(x / LaneX) + way, -1, 1);
+
+    /// <summary>A practice from the checkpoint at row <paramref name="node"/>: the ball a second's
+    /// climb below that row in the middle lane (the track moved with it), the rows around shown, the
+    /// earlier ones counted as reached; the first tap starts the song from that moment.</summary>
+    public void PlaceAt(int node)
+    {
+        var nodes = ListNodeMap;
+        if (nodes == null || speed <= 0) return;
+        node = Math.Clamp(node, 0, nodes.childCount - 1);
+        if (node <= 0) return;
+        var pos = position;
+        float y = Math.Max(pos.Y, nodes.GetChild(node).position.Y - LaneRules_3.JudgeAhead - speed * PracticeLeadSeconds);
+        float dy = y - pos.Y;
+        position = new Vector3(0, y, pos.Z);
+        LineWalkMap?.Translate(0, dy, 0);
+        idBall = node;
+        Player_3.score = node;
+        if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(node);
+        practiceSongSeconds = dy / speed;
+        MapNodes.ShowOnly(nodes, node - 5, node + 15);
     }
 
     static char CodeAt(string codes, int i) => i < codes.Length ? codes[i] : ' ';

@@ -8,4 +8,8 @@ public sealed class EndPanel
     public GameObject? Panel;
     public Label? Result, SongName, Score, BestScore, DiamondPlus;
     public Sprite? Stars;
+    /// <summary>Shown when the score beat the stored best.</summary>
+    public Label? NewBest;
+    public Label? Reached, Counts, Timing;
+    public Label? PracticeMark;
 }

@@ -6,8 +6,8 @@ namespace Ballad.Scenes;
 
 /// <summary>
 /// The end-of-attempt card, the same in every mode: a shade over the course, the result line, the
-/// star picture, the song's name, score and best score, the diamonds won, and the home, replay and
-/// rate buttons. It starts hidden; the attempt shows and fills it.
+/// star picture, the song's name, score and best score (NEW BEST when beaten), the diamonds won,
+/// the share of the level reached, mode 1's judgements, and the home, replay and rate buttons. It starts hidden; the attempt shows and fills it.
 /// </summary>
 public static class EndPanelKit
 {
@@ -25,14 +25,20 @@ public static class EndPanelKit
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
         Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
 
-        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 300), 60, Ice, bold: true, order: 205);
-        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 440), new(480, 224), 205);
-        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 585), 40, Cyan, bold: true, order: 205);
-        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 650), 28, Caption, order: 205);
-        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 715), 96, Ice, bold: true, order: 205);
-        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 800), 34, Amber, order: 205);
-        Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 868), new(56, 56), 205);
-        p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 868), 44, Cyan, bold: true, order: 205);
+        p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 228), 30, Amber, bold: true, order: 205);
+        p.PracticeMark.gameObject.SetActive(false);
+        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 280), 60, Ice, bold: true, order: 205);
+        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 395), new(400, 187), 205);
+        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 520), 40, Cyan, bold: true, order: 205);
+        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 572), 28, Caption, order: 205);
+        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 632), 96, Ice, bold: true, order: 205);
+        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 702), 34, Amber, order: 205);
+        p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 742), 28, Magenta, bold: true, order: 205);
+        Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 790), new(48, 48), 205);
+        p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 790), 40, Cyan, bold: true, order: 205);
+        p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205);
+        p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205);
+        p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205);
 
         Button(e, panel, "ButtonHome", "btn_home", HomeX, home);
         Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay);

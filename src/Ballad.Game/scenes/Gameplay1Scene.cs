@@ -138,7 +138,7 @@ public static class Gameplay1Scene
         hint.AddComponent<TapHint_1>().label = hintLabel;
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
-        var hintKeys = UiKit.TextOn(hint2, "tap or press Space at each corner", 28, Ice.WithAlpha(0), 12);
+        var hintKeys = UiKit.TextOn(hint2, "tap, or press Space, Z, X or Enter, at each corner", 28, Ice.WithAlpha(0), 12);
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----
@@ -156,6 +156,9 @@ public static class Gameplay1Scene
         controller.LineBar = loadFill;
 
         BuildEndPanel(e, canvasGo, controller);
+        // The bottom right corner: the score and the progress bar hold the top right, and the course
+        // starts up the middle.
+        PauseKit.Build(e, canvasGo, controller, new Vector2(652, 1212));
     }
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, GAME_1 controller)

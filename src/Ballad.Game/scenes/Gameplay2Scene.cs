@@ -43,6 +43,7 @@ public static class Gameplay2Scene
         BuildHud(e, canvas, player, game);
         BuildOpening(e, canvas, game);
         BuildEndPanel(e, canvas, game);
+        PauseKit.Build(e, canvas, game, PlayHudKit.PauseAt);
     }
 
     static GameObject BuildBall(GameEngine e)
@@ -152,14 +153,15 @@ public static class Gameplay2Scene
 
     static void BuildHud(GameEngine e, GameObject canvas, Player_2 player, GAME_2 game)
     {
-        player.ScoreOnGame = UiKit.Text(e, canvas, "ScoreOnGame", "0", new Vector2(360, 150), 120, Ice, bold: true, order: 10);
+        player.ScoreOnGame = PlayHudKit.Score(e, canvas, 96);
+        PlayHudKit.ProgressBar(e, canvas, game);
 
         // The words go with the first press; the hand swings for the whole scene, so it hangs on
         // a track of its own rather than under them.
         var tutorials = e.Create("Tutorials", canvas);
         tutorials.LocalPosition = new Vector3(360, HintY, 0);
         UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", Vector2.Zero, 40, Ice, bold: true, order: 10);
-        UiKit.Text(e, tutorials, "Hint2", "land on every note", new Vector2(0, 44), 30, Soft, order: 10);
+        UiKit.Text(e, tutorials, "Hint2", "or hold Left / Right; land on every note", new Vector2(0, 44), 30, Soft, order: 10);
         var handTrack = e.Create("HandTrack", canvas);
         handTrack.LocalPosition = new Vector3(360, HandY, 0);
         var hand = e.Create("Hand", handTrack);

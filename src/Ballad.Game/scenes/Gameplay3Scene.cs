@@ -102,10 +102,9 @@ public static class Gameplay3Scene
         // ---- screen ----
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
-        var score = At(e, canvas, "ScoreOnGame", 110);
-        player.ScoreOnGame = UiKit.TextOn(score, "0", 84, Ice, 12, bold: true);
-        var song = At(e, canvas, "SongName", 178);
-        controller.txtSongName = UiKit.TextOn(song, "", 30, Cyan.WithAlpha(0.85f), 12);
+        player.ScoreOnGame = PlayHudKit.Score(e, canvas, 84);
+        controller.txtSongName = PlayHudKit.SongName(e, canvas);
+        PlayHudKit.ProgressBar(e, canvas, controller);
 
         // The player's colour, top left, with its shape while the colour aid is on.
         var aid = controller.gameObject.AddComponent<ColourAid_3>();
@@ -121,7 +120,7 @@ public static class Gameplay3Scene
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG TO STEER", 46, Ice, 12, bold: true);
+        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG OR PRESS LEFT / RIGHT", 46, Ice, 12, bold: true);
         UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
         // The words go with the first press; the hand swings for the whole scene, so it hangs on
         // a track of its own rather than under them.
@@ -140,6 +139,7 @@ public static class Gameplay3Scene
         controller.barLoad = barFill;
 
         BuildEndPanel(e, canvas, controller);
+        PauseKit.Build(e, canvas, controller, PlayHudKit.PauseAt);
     }
 
     static void BuildEndPanel(GameEngine e, GameObject canvas, Game_3 controller)

@@ -54,6 +54,7 @@ public static class GroupScene
         Text(e, rate, "Text", "Rate us", Vector2.Zero, 34, Color.White, bold: true, order: 6);
 
         group.BlackHide = Box(e, canvas, "BlackHide", new Vector2(360, 640), new Vector2(720, 1280), Color.Black, 0, 100);
+        GroupQuitDialog.Build(e, canvas, group);
     }
 
     static void AddCard(GameEngine e, GameObject canvas, Mode m, float y)

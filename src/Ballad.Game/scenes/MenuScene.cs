@@ -133,6 +133,13 @@ public static class MenuScene
         info.iconVideo = video;
         YourSongsKit.AddRowParts(e, row);
 
+        var practice = Pic(e, row, "ButtonPractice", "btn_wide_amber", new Vector2(232, 44), new Vector2(128, 44), Amber, 22, 8);
+        Text(e, practice.gameObject, "Text", "practice", Vector2.Zero, 22, OnWide(e, "btn_wide_amber"), 9, bold: true);
+        Clickable(practice, info.ButtonPractice);
+        practice.gameObject.SetActive(false);
+        info.practice = practice.gameObject;
+
+
         row.SetActive(false);
         return row;
     }

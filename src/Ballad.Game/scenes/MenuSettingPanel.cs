@@ -14,7 +14,8 @@ public static class MenuSettingPanel
     public static readonly Vector2 MusicAt = new(540, 440);
     public static readonly Vector2 SfxAt = new(540, 550);
     public static readonly Vector2 TapSoundsAt = new(540, 660);
-    public static readonly Vector2 CalibrateAt = new(360, 870);
+    public static readonly Vector2 CalibrateAt = new(225, 870);
+    public static readonly Vector2 ControlsAt = new(495, 870);
     public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 900 / 2 + 64);
 
     public static GameObject Build(GameEngine e, GameObject canvas)
@@ -29,9 +30,13 @@ public static class MenuSettingPanel
 
         Text(e, root, "TimingLabel", "Timing offset", new Vector2(-100, 770 - 640), 38, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
         setting.txtOffset = Text(e, root, "txtOffset", "0 ms", new Vector2(180, 770 - 640), 36, Cyan, Order + 3, bold: true);
-        WideButton(e, root, "ButtonCalibrate", "btn_wide", "Calibrate", CalibrateAt - new Vector2(360, 640), new Vector2(320, 92), Cyan, Order + 3, setting.ButtonCalibration);
+        WideButton(e, root, "ButtonCalibrate", "btn_wide", "Calibrate", CalibrateAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, setting.ButtonCalibration);
 
         Text(e, root, "Note", "The switches are on at each start; the levels are kept", new Vector2(0, 400), 22, Soft, Order + 3, width: 540);
+
+        // The key bindings have a page of their own, over this card, and so has the rest.
+        var controls = MenuControlsPanel.Build(e, root);
+        WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, controls.ButtonControlsShow);
         MoreSettingsPage.Build(e, root);
         return root;
     }

@@ -32,6 +32,7 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
+        if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
         if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr);
@@ -63,7 +64,7 @@ public static class BalladApp
             return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
         try
         {
-            if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel) is { } badPlay) return Usage(stderr, badPlay);
+            if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel, o.practice) is { } badPlay) return Usage(stderr, badPlay);
         }
         catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
@@ -99,6 +100,9 @@ public static class BalladApp
 
         Action<string> tellBroken = problem => stderr.WriteLine($"ballad: {problem}");
         BrokenFiles.Of(engine).Reported += tellBroken;
+        // Each scene the game opens, for the log's reader (and the window checks that drive the game).
+        engine.Scenes.Loaded += name => log.Info("scene: " + name);
+        AttemptLog.Of(engine).Settled += r => log.Info(r.ToString());
         Action<AttemptLog.Result>? printResult = null;
         int code;
         bool saved = true;
@@ -110,6 +114,7 @@ public static class BalladApp
             if (o.playGroup != 0)
             {
                 // Checked before the window opened: the level is there and its files read.
+                AttemptController.Practice = o.practice;
                 LevelStart.Open(engine, o.playGroup, o.playLevel, now: true);
                 if (o.autoplay != null)
                 {

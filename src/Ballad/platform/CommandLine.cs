@@ -26,6 +26,7 @@ public static class CommandLine
         new("--seed", Arg.Required, "N", "seed of the game's random numbers", (o, v) => o.seed = (int)Whole("--seed", v!, int.MinValue, int.MaxValue)),
         new("--verbose", Arg.None, null, "copy the log to stderr", (o, _) => o.verbose = true),
         new("--play", Arg.Required, "G:L", "start level L of group (mode) G, e.g. --play 1:3", (o, v) => (o.playGroup, o.playLevel) = GroupLevel(v!)),
+        new("--practice", Arg.Required, "G:L[@P]", "practise level L of group G; P is the checkpoint K (every tenth tap, note or row), KxS or xS with the speed S 0.75 or 0.5, e.g. --practice 1:3@2x0.75", (o, v) => Practice(o, v!)),
         new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
         new("--menu", Arg.Required, "G", "open the song list of group (mode) G, 1 to 3", (o, v) => o.menuGroup = (int)Whole("--menu", v!, 1, 3)),
         new("--import", Arg.Required, "FILE", "import an audio file (WAV, OGG, MP3, FLAC) as a song of every mode, headless, and exit", (o, v) => o.importFile = NonEmpty("--import", v!)),
@@ -103,6 +104,19 @@ public static class CommandLine
         if (parts.Length == 2 && int.TryParse(parts[0], out int g) && g is >= 1 and <= 3 && int.TryParse(parts[1], out int l) && l >= 1)
             return (g, l);
         throw new UsageException($"bad value for --play: '{v}' (expected G:L with G 1 to 3 and L a level id, e.g. 2:5)");
+    }
+
+    static void Practice(LaunchOptions o, string v)
+    {
+        int at = v.IndexOf('@');
+        string level = at >= 0 ? v[..at] : v;
+        Ballad.Core.PracticeOptions? practice = new(0, 1);
+        if (at >= 0) practice = Ballad.Core.PracticeOptions.Parse(v[(at + 1)..]);
+        if (practice == null)
+            throw new UsageException($"bad value for --practice: '{v}' (after '@': the checkpoint K, KxS or xS, with K from 0 and the speed S 0.75 or 0.5, e.g. 1:3@2, 1:3@2x0.75, 1:3@x0.5)");
+        try { (o.playGroup, o.playLevel) = GroupLevel(level); }
+        catch (UsageException) { throw new UsageException($"bad value for --practice: '{v}' (expected G:L[@P] with G 1 to 3 and L a level id, e.g. 2:5@1)"); }
+        o.practice = practice;
     }
 
     static string Style(string? v)

@@ -30,6 +30,7 @@ public sealed class FramePacedStream : ISoundStream
     public bool Finished => clip != null && !loop && frames >= Total;
 
     public void Start(AudioClip c, bool loops) { clip = c; loop = loops; running = true; paused = false; frames = 0; }
+    public void Seek(double seconds) { if (clip != null) frames = Math.Min(Math.Max(0, seconds) * clip.sampleRate, loop ? double.MaxValue : Total); }
     // Let go of the clip as the device's stream does, so a stopped song can be collected.
     public void Stop() { running = false; frames = 0; clip = null; }
     public void Pause() => paused = true;

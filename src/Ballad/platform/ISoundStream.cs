@@ -16,6 +16,10 @@ public interface ISoundStream : ISongClockSource, IDisposable
 
     /// <summary>Plays <paramref name="clip"/> from its first frame, in place of what it played.</summary>
     void Start(AudioClip clip, bool loop);
+
+    /// <summary>Goes on from <paramref name="seconds"/> into the clip (a practice from a checkpoint):
+    /// the frames handed count from there.</summary>
+    void Seek(double seconds);
     void Stop();
     void Pause();
     void Resume();

@@ -16,6 +16,9 @@ public sealed class LaunchOptions
     public bool help;
     /// <summary>Start straight in level <see cref="playLevel"/> of group <see cref="playGroup"/>.</summary>
     public int playGroup, playLevel;
+    /// <summary>With <c>--practice</c>: the level of <see cref="playGroup"/> and <see cref="playLevel"/>
+    /// is played as a practice from this checkpoint at this speed.</summary>
+    public Ballad.Core.PracticeOptions? practice;
     /// <summary>The bot's style when a bot plays ("perfect", "sloppy", "miss:N"); null: the player plays.</summary>
     public string? autoplay;
     /// <summary>Start in the song list of this group (mode); 0: not.</summary>

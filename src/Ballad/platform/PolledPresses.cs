@@ -15,13 +15,6 @@ namespace Ballad.Platform;
 /// </summary>
 public sealed class PolledPresses(Action? onTap) : IPressSource
 {
-    static readonly (KeyboardKey raylib, Key key)[] Keys =
-    [
-        (KeyboardKey.Space, Key.Space), (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Enter, Key.Enter),
-        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right),
-        (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down), (KeyboardKey.F11, Key.F11),
-        (KeyboardKey.M, Key.M), (KeyboardKey.P, Key.P), (KeyboardKey.R, Key.R),
-    ];
 
     readonly PressQueue queue = new();
 
@@ -60,13 +53,13 @@ public sealed class PolledPresses(Action? onTap) : IPressSource
         }
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) queue.Add(new HostPress(InputEventKind.PointerUp, at, p));
         for (int k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
-            foreach (var (rk, key) in Keys)
+            foreach (var (key, rk, _) in KeyTable.Rows)
                 if ((int)rk == k)
                 {
                     queue.Add(new HostPress(InputEventKind.KeyDown, at, p, key));
-                    if (key == Key.Space) onTap?.Invoke();
+                    if (KeyTable.Taps(key)) onTap?.Invoke();
                 }
-        foreach (var (rk, key) in Keys)
+        foreach (var (key, rk, _) in KeyTable.Rows)
             if (Raylib.IsKeyReleased(rk)) queue.Add(new HostPress(InputEventKind.KeyUp, at, p, key));
     }
 

@@ -117,6 +117,14 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         v.paused = false;
     }
 
+    /// <summary>The song goes on from <paramref name="seconds"/> into it; its clock starts again from there.</summary>
+    public void Seek(AudioSource s, float seconds)
+    {
+        if (!voices.TryGetValue(s, out var v) || v.stream == null || v.clip == null) return;
+        v.stream.Seek(seconds);
+        v.clock!.Restart();
+    }
+
     public void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) => Shoot(V(s), clip, volumeScale);
 
     /// <summary>An effect that belongs to no source.</summary>

@@ -68,6 +68,8 @@ public sealed unsafe class RaylibSongStream : ISoundStream
         Raylib.PlayAudioStream(stream);
     }
 
+    public void Seek(double seconds) => feed.Seek(seconds);
+
     public void Stop()
     {
         if (loaded) Raylib.StopAudioStream(stream);

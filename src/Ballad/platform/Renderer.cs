@@ -98,11 +98,48 @@ public sealed unsafe class Renderer : IDisposable
         BeginCanvas();
         screenGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(screenGraphics, screen: true);
+        DrawSelection();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         RestoreWindowProjection(windowWidth, windowHeight);
         Recorder?.EndFrame();
+    }
+
+    static readonly RColor SelectionGlow = new(39, 232, 255, 70), SelectionRing = new(39, 232, 255, 255);
+
+    /// <summary>The keyboard's selection: a neon ring around the selected button, over everything.</summary>
+    void DrawSelection()
+    {
+        var b = engine.Ui.Focused;
+        if (b == null || b.IsDestroyed || !b.gameObject.ActiveInHierarchy) return;
+        var c = b.Center;
+        var scale = b.gameObject.lossyScale;
+        float hw = b.width * 0.5f * MathF.Abs(scale.X) + 8, hh = b.height * 0.5f * MathF.Abs(scale.Y) + 8;
+        float x0 = c.X - hw, y0 = c.Y - hh, x1 = c.X + hw, y1 = c.Y + hh;
+        // Round where the button is round (pills and discs), square where it is square.
+        float r = Math.Min(Math.Min(hw, hh), (b.gameObject.GetComponent<Sprite>()?.cornerRadius ?? 0) + 8);
+        Ring(x0 - 4, y0 - 4, x1 + 4, y1 + 4, r + 4, 8, SelectionGlow);
+        Ring(x0, y0, x1, y1, r, 4, SelectionRing);
+    }
+
+    /// <summary>A rounded outline <paramref name="t"/> thick: straight sides, corners of small squares.</summary>
+    static void Ring(float x0, float y0, float x1, float y1, float r, float t, RColor c)
+    {
+        Prim.Rect(x0 + r, y0, x1 - r, y0 + t, c);
+        Prim.Rect(x0 + r, y1 - t, x1 - r, y1, c);
+        Prim.Rect(x0, y0 + r, x0 + t, y1 - r, c);
+        Prim.Rect(x1 - t, y0 + r, x1, y1 - r, c);
+        if (r <= 0) return;
+        const int Steps = 14;
+        for (int i = 0; i <= Steps; i++)
+        {
+            float a = i * MathF.PI / 2 / Steps, dx = (r - t / 2) * MathF.Cos(a), dy = (r - t / 2) * MathF.Sin(a), h = t / 2;
+            Prim.Rect(x1 - r + dx - h, y1 - r + dy - h, x1 - r + dx + h, y1 - r + dy + h, c);
+            Prim.Rect(x0 + r - dx - h, y1 - r + dy - h, x0 + r - dx + h, y1 - r + dy + h, c);
+            Prim.Rect(x0 + r - dx - h, y0 + r - dy - h, x0 + r - dx + h, y0 + r - dy + h, c);
+            Prim.Rect(x1 - r + dx - h, y0 + r - dy - h, x1 - r + dx + h, y0 + r - dy + h, c);
+        }
     }
 
     static void BeginCanvas()

@@ -84,6 +84,20 @@ public sealed unsafe class StreamFeed : IDisposable
         }
     }
 
+    /// <summary>The clip goes on from <paramref name="seconds"/> into it (main thread); the frames
+    /// handed count from there, so the song's clock reads the song's own time.</summary>
+    public void Seek(double seconds)
+    {
+        lock (gate)
+        {
+            if (samples == null) return;
+            handed = Math.Clamp((long)Math.Round(Math.Max(0, seconds) * SampleRate), 0, clipFrames);
+            finished = !loop && handed >= clipFrames;
+            inRequest = false;
+            tickCount = 0;
+        }
+    }
+
     /// <summary>Lets go of the clip (main thread): the device gets silence from now on.</summary>
     public void Stop()
     {

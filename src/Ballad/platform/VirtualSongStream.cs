@@ -44,6 +44,13 @@ public sealed class VirtualSongStream(Func<double>? hostSeconds = null) : ISound
         markHost = now();
     }
 
+    public void Seek(double seconds)
+    {
+        if (clip == null) return;
+        framesAtMark = Math.Max(0, seconds) * clip.sampleRate;
+        markHost = now();
+    }
+
     public void Stop() { Mark(); running = false; }
     public void Pause() { if (paused) return; Mark(); paused = true; }
     public void Resume() { if (!paused) return; markHost = now(); paused = false; }

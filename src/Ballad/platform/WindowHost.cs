@@ -26,6 +26,8 @@ public sealed class WindowHost : IDisposable
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     readonly Key[] keysDown = new Key[KeyCount];
     readonly bool[] keyHeld = new bool[KeyCount];
+    readonly Key[] padHeld = new Key[Gamepad.MaxKeys];
+
     readonly HostPress[] caught = new HostPress[InputState.MaxEventsPerFrame];
     readonly InputEvent[] events = new InputEvent[InputState.MaxEventsPerFrame];
     bool pointerHeld;
@@ -181,7 +183,7 @@ public sealed class WindowHost : IDisposable
             var at = Raylib.GetWindowPosition();
             presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(Raylib.IsWindowMinimized(), focused);
+            bool paused = focus.Update(Raylib.IsWindowMinimized(), focused, engine.onFocusLost);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -295,6 +297,17 @@ public sealed class WindowHost : IDisposable
             }
             events[e++] = new InputEvent(p.kind, t, canvas, p.key);
         }
+        // The first gamepad: its changes since the last frame, at the frame's start.
+        int pads = Gamepad.Held(padHeld);
+        for (var pk = Key.PadA; pk <= Key.PadDown; pk++)
+        {
+            bool held = padHeld.AsSpan(0, pads).Contains(pk);
+            if (held == keyHeld[(int)pk] || e >= events.Length) continue;
+            keyHeld[(int)pk] = held;
+            events[e++] = new InputEvent(held ? InputEventKind.KeyDown : InputEventKind.KeyUp, start, default, pk);
+        }
+        // The tap sound of the press sources follows the game's tap keys.
+        KeyTable.UseTapKeys(engine.Input.Actions.Of(PlayAction.Tap));
         int k = 0;
         for (int i = 0; i < KeyCount; i++) if (keyHeld[i]) keysDown[k++] = (Key)i;
         bool touch = Raylib.GetTouchPointCount() > 0;

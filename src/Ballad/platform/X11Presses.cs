@@ -23,12 +23,6 @@ public sealed unsafe class X11Presses : IPressSource
     const int AllMasterDevices = 1;
     const int KeyRepeat = 1 << 16;
 
-    // X11 key symbols of the keys the game reads, in the order of Key.
-    static readonly (Key key, ulong sym)[] KeySyms =
-    [
-        (Key.Space, 0x20), (Key.Escape, 0xff1b), (Key.Enter, 0xff0d), (Key.Backspace, 0xff08), (Key.Left, 0xff51),
-        (Key.Right, 0xff53), (Key.Up, 0xff52), (Key.Down, 0xff54), (Key.F11, 0xffc8), (Key.M, 0x6d), (Key.P, 0x70), (Key.R, 0x72),
-    ];
 
     [StructLayout(LayoutKind.Sequential)]
     struct PollFd { public int fd; public short events, revents; }
@@ -76,7 +70,7 @@ public sealed unsafe class X11Presses : IPressSource
         XQueryPointer = (delegate* unmanaged<nint, nint, nint*, nint*, int*, int*, int*, int*, uint*, int>)NativeLibrary.GetExport(x11, "XQueryPointer");
         XCloseDisplay = (delegate* unmanaged<nint, int>)NativeLibrary.GetExport(x11, "XCloseDisplay");
         var keysymToKeycode = (delegate* unmanaged<nint, ulong, byte>)NativeLibrary.GetExport(x11, "XKeysymToKeycode");
-        foreach (var (key, sym) in KeySyms)
+        foreach (var (key, _, sym) in KeyTable.Rows)
         {
             byte code = keysymToKeycode(display, sym);
             if (code != 0) keyOf[code] = key;
@@ -200,7 +194,7 @@ public sealed unsafe class X11Presses : IPressSource
                 if (!keys) break;
                 bool down = type == RawKeyPress;
                 queue.Add(new HostPress(down ? InputEventKind.KeyDown : InputEventKind.KeyUp, at, default, key));
-                if (down && key == Key.Space) onTap?.Invoke();
+                if (down && KeyTable.Taps(key)) onTap?.Invoke();
                 break;
         }
     }

@@ -109,13 +109,25 @@ public class ModeChooserTests
         Assert.Equal(["Sounds/click"], g.Effects());
     }
 
+    // Escape | the question | Escape: back to the modes | Escape, Enter: quit
     [Fact]
-    public void Escape_quits_the_game()
+    public void Escape_asks_before_it_quits_the_game()
     {
         var g = OpenGroup();
         g.Host.Step(5);
-        Assert.Null(g.Engine.QuitCode);
         g.Host.TapKey(Key.Escape);
+        g.Host.Step(2);
+        Assert.Null(g.Engine.QuitCode);
+        Assert.True(g.Engine.FindObjectOfType<GROUP>()!.QuitDialog!.ActiveSelf);
+
+        g.Host.TapKey(Key.Escape);
+        g.Host.Step(2);
+        Assert.Null(g.Engine.QuitCode);
+        Assert.False(g.Engine.FindObjectOfType<GROUP>()!.QuitDialog!.ActiveSelf);
+
+        g.Host.TapKey(Key.Escape);
+        g.Host.Step(2);
+        g.Host.TapKey(Key.Enter);
         g.Host.Step();
         Assert.Equal(0, g.Engine.QuitCode);
     }

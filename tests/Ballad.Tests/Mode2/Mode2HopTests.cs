@@ -80,7 +80,8 @@ public class Mode2HopTests
         Assert.Equal(1, Player_2.idNote);
         Assert.Equal(hit, g.Ball.isRun);
         Assert.Equal(hit, GAME_2.isStartGame);
-        Assert.Equal(hit ? "1" : "0", g.Ball.ScoreOnGame!.text);
+        // The counter shows what the attempt stores: the note reached, hit or missed.
+        Assert.Equal("1", g.Ball.ScoreOnGame!.text);
     }
 
     // hits 1, 2 | miss 3: song dies, ball sinks 40 frames | die effect + sound | 2 s | panel
@@ -94,7 +95,7 @@ public class Mode2HopTests
         g.RunToLanding(3);
         Assert.False(g.Ball.isRun);
         Assert.Equal(3, Player_2.idNote);
-        Assert.Equal("2", g.Ball.ScoreOnGame!.text); // the label keeps the last hit
+        Assert.Equal("3", g.Ball.ScoreOnGame!.text); // the counter shows the stored score, the missed note in it
         float yAtMiss = g.BallAt.Y;
 
         g.Host.Step(39);

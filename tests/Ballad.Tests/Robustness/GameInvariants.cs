@@ -7,8 +7,9 @@ namespace Ballad.Tests.Robustness;
 /// <summary>
 /// What must hold after every frame, whatever the player does: diamonds never below zero, stored
 /// stars 0 to 3, the progress file always a whole, readable file that matches what the game holds,
-/// and every attempt settled once: never twice, only in its gameplay scene, ten diamonds a star.
-/// An attempt counts as started when its scene's <c>isStartGame</c> turned on.
+/// and every attempt settled once or abandoned (restarted or quit from the pause menu): never
+/// twice, only in its gameplay scene, ten diamonds a star. An attempt counts as started when its
+/// scene's <c>isStartGame</c> turned on; a practice, which settles nothing, is not counted.
 /// </summary>
 sealed class GameInvariants : IDisposable
 {
@@ -16,10 +17,13 @@ sealed class GameInvariants : IDisposable
     readonly string? prefsPath;
     readonly Action<AttemptLog.Result> onSettled;
     readonly Action<string> onLoaded;
+    readonly Action onAbandoned;
+    bool abandonedThisLoad;
     (long length, DateTime stamp) lastFile;
     int loads, settledThisLoad;
     bool startedThisLoad;
-    long startedAtFrame, attemptFrameLimit;
+    long attemptFrameLimit;
+    double startedAtTime;
     readonly int countAtStart;
 
     public int Loads => loads;
@@ -29,6 +33,8 @@ sealed class GameInvariants : IDisposable
     /// <summary>Attempts that started and whose scene was left before they ended (a way home in play).</summary>
     public int Left { get; private set; }
     public int FileChecks { get; private set; }
+    /// <summary>Attempts left by a restart or a quit before they ended: settled never.</summary>
+    public int Abandoned { get; private set; }
     public List<string> Scenes { get; } = new();
     public readonly List<AttemptLog.Result> results = new();
 
@@ -39,7 +45,9 @@ sealed class GameInvariants : IDisposable
         countAtStart = AttemptLog.Of(game.Engine).Count;
         onSettled = OnSettled;
         onLoaded = OnLoaded;
+        onAbandoned = OnAbandoned;
         AttemptLog.Of(game.Engine).Settled += onSettled;
+        AttemptLog.Of(game.Engine).Abandoned += onAbandoned;
         game.Engine.Scenes.Loaded += onLoaded;
         if (IsGameplay(game.Scene)) { GameplayLoads++; loads++; }
     }
@@ -58,16 +66,26 @@ sealed class GameInvariants : IDisposable
 
     void OnLoaded(string scene)
     {
-        if (startedThisLoad && settledThisLoad == 0) Left++;
+        if (startedThisLoad && settledThisLoad == 0 && !abandonedThisLoad) Left++;
         loads++;
         settledThisLoad = 0;
+        abandonedThisLoad = false;
         startedThisLoad = false;
         if (Scenes.Count == 0 || Scenes[^1] != scene) Scenes.Add(scene);
         if (IsGameplay(scene)) GameplayLoads++;
     }
 
+    void OnAbandoned()
+    {
+        if (!startedThisLoad) return;
+        if (settledThisLoad > 0) Fail("a settled attempt was reported abandoned");
+        Abandoned++;
+        abandonedThisLoad = true;
+    }
+
     void OnSettled(AttemptLog.Result r)
     {
+        if (abandonedThisLoad) Fail($"an abandoned attempt was settled: {r}");
         results.Add(r);
         Settled++;
         settledThisLoad++;
@@ -86,15 +104,16 @@ sealed class GameInvariants : IDisposable
     /// <summary>Checks everything; call after each frame.</summary>
     public void Check()
     {
-        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)))
+        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)) && AttemptController.Practice == null)
         {
             startedThisLoad = true;
             AttemptsStarted++;
-            startedAtFrame = game.Engine.Clock.frameCount;
+            startedAtTime = game.Engine.Clock.time;
             attemptFrameLimit = Ballad.Platform.PlaySession.FrameLimit(GAME.infoDataLevel?.id ?? 1);
         }
-        // The song ends within its length, and the attempt with it: a minute more is plenty.
-        if (startedThisLoad && settledThisLoad == 0 && game.Engine.Clock.frameCount - startedAtFrame > attemptFrameLimit)
+        // The song ends within its length, and the attempt with it: a minute more is plenty. Game
+        // time, which stands still while the game is paused.
+        if (startedThisLoad && settledThisLoad == 0 && !abandonedThisLoad && game.Engine.Clock.time - startedAtTime > attemptFrameLimit / 60.0)
             Fail($"an attempt of {game.Scene} (level {GAME.infoDataLevel?.id}) started {attemptFrameLimit} frames ago and has not ended");
         var prefs = game.Prefs;
         int diamonds = prefs.GetInt(DATA.KEY_DIAMOND);
@@ -126,6 +145,7 @@ sealed class GameInvariants : IDisposable
     public void Dispose()
     {
         AttemptLog.Of(game.Engine).Settled -= onSettled;
+        AttemptLog.Of(game.Engine).Abandoned -= onAbandoned;
         game.Engine.Scenes.Loaded -= onLoaded;
     }
 }

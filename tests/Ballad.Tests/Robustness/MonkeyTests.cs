@@ -46,11 +46,12 @@ public abstract class MonkeyRun(ITestOutputHelper output) : IDisposable
             check.Check();
         }
         output.WriteLine($"seed {seed}: {monkey.Presses} presses, {check.Loads} scene loads ({string.Join(" > ", check.Scenes.Take(12))}{(check.Scenes.Count > 12 ? " ..." : "")}), " +
-            $"{check.GameplayLoads} gameplay loads, {check.AttemptsStarted} attempts started, {check.Settled} settled, {check.Left} left unsettled, {check.FileChecks} file checks");
+            $"{check.GameplayLoads} gameplay loads, {check.AttemptsStarted} attempts started, {check.Settled} settled, {check.Abandoned} abandoned, {check.Left} left unsettled, {check.FileChecks} file checks");
         Assert.True(check.Loads > 1, "the monkey never left its first screen");
-        // No way out of play but its end: every attempt whose scene was left had been settled.
+        // Out of play only by its end or by the pause menu's restart and quit: every attempt whose
+        // scene was left had been settled or abandoned.
         Assert.Equal(0, check.Left);
-        Assert.InRange(check.Settled, check.AttemptsStarted - 1, check.AttemptsStarted);
+        Assert.InRange(check.Settled + check.Abandoned, check.AttemptsStarted - 1, check.AttemptsStarted);
     }
 
 }

@@ -69,6 +69,32 @@ public sealed class AddSongTests : IDisposable
         Assert.True(Directory.Exists(Path.Combine(DataDir, "songs", "101")), "the song was not stored");
     }
 
+    /// <summary>While the path field has the keyboard, Escape lets go of the field (not of the menu)
+    /// and the arrows and Enter do not move or click the menu's selection.</summary>
+    [Fact]
+    public void A_focused_path_field_keeps_the_menu_keys_to_itself()
+    {
+        using var game = MenuOf(2);
+        string menu = game.Engine.Scenes.ActiveScene;
+        game.ScrollIntoView(game.Require("AddSong"), Ballad.Scenes.MenuScene.ListCentre, Ballad.Scenes.MenuScene.ListSize.Y, Ballad.Scenes.MenuScene.RowHeight / 2);
+        game.Click("PathField");
+        var field = game.Engine.FindObjectOfType<PathField>()!;
+        Assert.True(field.focused);
+
+        game.Host.TapKey(Key.Down);
+        game.Frame();
+        Assert.Null(game.Engine.Ui.Focused);
+
+        game.Host.TapKey(Key.Escape);
+        game.Frames(3);
+        Assert.Equal(menu, game.Engine.Scenes.ActiveScene);
+        Assert.False(field.focused);
+
+        game.Host.TapKey(Key.Down);
+        game.Frame();
+        Assert.NotNull(game.Engine.Ui.Focused);
+    }
+
     [Fact]
     public void A_dropped_file_that_is_no_song_is_refused_on_screen_and_changes_nothing()
     {

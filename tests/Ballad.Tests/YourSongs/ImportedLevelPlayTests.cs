@@ -44,6 +44,30 @@ public sealed class ImportedLevelPlayTests(SongFolders songs) : IClassFixture<So
         Assert.Equal(result.best, stored[DATA.KEY_BESTSCORE + group + "_101"]);
     }
 
+    /// <summary>The row's practice button works on an imported song as on a shipped one: the level
+    /// opens marked PRACTICE, the ball runs from the first tap, and play stores nothing.</summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void An_imported_song_can_be_practised_from_its_row(int group)
+    {
+        string dir = songs.NewDataDir();
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        game.StartToGroup();
+        ChooseMode(game, group);
+        var row = Row(game, 101);
+        game.ScrollIntoView(row.gameObject, Ballad.Scenes.MenuScene.ListCentre, Ballad.Scenes.MenuScene.ListSize.Y, Ballad.Scenes.MenuScene.RowHeight / 2);
+        game.Click(row.practice!, 2);
+        game.RunUntil(() => Ballad.Tests.Controls.Play.Ready(group), 400, "tap to start in the practice");
+        byte[] before = File.ReadAllBytes(game.Prefs.FilePath!);
+        Assert.Equal(101, GAME.infoDataLevel!.id);
+        Assert.Contains("PRACTICE", game.ScreenTexts());
+        Ballad.Tests.Controls.Play.Start(game, group);
+
+        Assert.Equal(before, File.ReadAllBytes(game.Prefs.FilePath!));
+    }
+
     /// <summary>The maps the import stored are the ones played: their beats are the song's, from its
     /// first downbeat, and the runner's command line is the one built with its map.</summary>
     [Fact]

@@ -1,0 +1,93 @@
+using System.Globalization;
+using Ballad.Engine;
+
+namespace Ballad.Core;
+
+/// <summary>
+/// The practice's strip before the first tap: the checkpoint to start from (Left and Right, or its
+/// arrows) and the speed (Up and Down, or its button), each change taking the ball there at once.
+/// It goes with the first tap. In play, a death goes back to the chosen checkpoint after one second.
+/// </summary>
+public sealed class PracticeStrip : Component
+{
+    public const float BackAfterDeathSeconds = 1f;
+
+    public AttemptController? attempt;
+    public GameObject? strip;
+    public Label? checkpointText, speedText;
+    /// <summary>One mark per checkpoint, lit up to the chosen one.</summary>
+    public List<Sprite> marks = new();
+    /// <summary>Where the first mark sits and how far the last lies from it, in the strip's pixels.</summary>
+    public float markStart = 120, markSpan = 480;
+
+    float deadSeconds;
+    int shownCheckpoints = -1;
+
+    static readonly Color Lit = Color.Hex("FFC53D"), Dim = Color.Hex("EAF7FF").WithAlpha(0.3f);
+
+    protected override void Start() => Show();
+
+    void Show()
+    {
+        if (attempt == null || AttemptController.Practice is not { } p) return;
+        int n = attempt.CheckpointCount;
+        shownCheckpoints = n;
+        if (checkpointText != null)
+            checkpointText.text = string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT {Math.Min(p.checkpoint, n - 1)} / {n - 1}");
+        if (speedText != null) speedText.text = "SPEED " + p.SpeedText;
+        // The marks spread over the strip's width, however many checkpoints the level has.
+        float step = n > 1 ? markSpan / (Math.Min(n, marks.Count) - 1) : 0;
+        for (int i = 0; i < marks.Count; i++)
+        {
+            var o = marks[i].gameObject;
+            o.SetActive(i < n);
+            var at = o.LocalPosition;
+            o.LocalPosition = new System.Numerics.Vector3(markStart + i * step, at.Y, at.Z);
+            marks[i].color = i <= p.checkpoint ? Lit : Dim;
+        }
+    }
+
+    protected override void Update()
+    {
+        if (attempt == null || AttemptController.Practice is not { } p) return;
+        var phase = attempt.Phase;
+        if (strip.IsAlive()) strip!.SetActive(phase is AttemptPhase.Ready or AttemptPhase.Opening);
+        // The level's checkpoints are known once its map is in.
+        if (attempt.CheckpointCount != shownCheckpoints) Show();
+        if (phase == AttemptPhase.Lost)
+        {
+            deadSeconds += Clock.deltaTime;
+            if (deadSeconds >= BackAfterDeathSeconds) attempt.Restart();
+            return;
+        }
+        if (phase != AttemptPhase.Ready) return;
+        if (Input.GetKeyDown(Key.Left) || Input.GetKeyDown(Key.PadLeft)) ButtonEarlier();
+        else if (Input.GetKeyDown(Key.Right) || Input.GetKeyDown(Key.PadRight)) ButtonLater();
+        else if (Input.GetKeyDown(Key.Up) || Input.GetKeyDown(Key.PadUp)) ChangeSpeed(-1);
+        else if (Input.GetKeyDown(Key.Down) || Input.GetKeyDown(Key.PadDown)) ChangeSpeed(1);
+    }
+
+    public void ButtonEarlier() => Choose(-1);
+    public void ButtonLater() => Choose(1);
+    /// <summary>The speed button: 100%, 75%, 50%, then round again.</summary>
+    public void ButtonSpeed() => ChangeSpeed(1, wrap: true);
+
+    void Choose(int step)
+    {
+        if (attempt == null || AttemptController.Practice is not { } p || attempt.Phase != AttemptPhase.Ready) return;
+        int k = Math.Clamp(p.checkpoint + step, 0, attempt.CheckpointCount - 1);
+        if (k == p.checkpoint) return;
+        AttemptController.Practice = p with { checkpoint = k };
+        attempt.Restart();
+    }
+
+    void ChangeSpeed(int step, bool wrap = false)
+    {
+        if (attempt == null || AttemptController.Practice is not { } p || attempt.Phase != AttemptPhase.Ready) return;
+        int n = PracticeOptions.Speeds.Length, i = p.SpeedIndex + step;
+        i = wrap ? (i + n) % n : Math.Clamp(i, 0, n - 1);
+        if (i == p.SpeedIndex) return;
+        AttemptController.Practice = p with { speed = PracticeOptions.Speeds[i] };
+        attempt.Restart();
+    }
+}
