@@ -1,12 +1,13 @@
 using Ballad.Bench;
 
 if (args.Length is 2 or 3 && args[0] == WindowBench.ChildFlag) return WindowBench.Child(int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture), args.Length == 3 ? args[2] : null);
+if (args.Length == 2 && args[0] == IdleBench.ChildFlag) return IdleBench.Child(args[1]);
 if (args.Length == 5 && args[0] == SongMemoryRun.ChildFlag) return SongMemoryRun.Child(args[1..]);
 
 // Each section is a benchmark class; `-- engine` runs only that one, no argument runs them all.
 // `-- beats` scores the beat tracker against aubio's and times a song's decode and tracking;
 // `-- import` times a song's whole import (decode, track, build, bots, store) on one core.
-// The game-wide suite (SuiteBench) has its own sections: startup, play, window, songs, modes, memory, scale.
+// The game-wide suite (SuiteBench) has its own sections: startup, play, window, idle, songs, modes, memory, scale.
 IBenchmark[] registered = [new EngineBenchmark(), new BeatsBench(), new ImportBench()];
 
 var unknown = args.Where(a => !registered.Any(b => b.Name.Equals(a, StringComparison.OrdinalIgnoreCase)) && !SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();

@@ -9,14 +9,14 @@ namespace Ballad.Bench;
 /// per frame in each mode (p50, p99; headless and in the window), bytes allocated per frame during
 /// play, headless speed against real time, song rendering, the peak memory of the run, and the
 /// resident memory of a player moving from song to song. The modes' and the songs' own benchmark
-/// sections run too when this build has them. Sections by name: startup, play, window, songs,
+/// sections run too when this build has them. Sections by name: startup, play, window, idle, songs,
 /// modes, memory, scale, timing, restart; none runs them all.
 /// </summary>
 public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    public static readonly string[] Sections = ["startup", "play", "window", "songs", "modes", "memory", "scale", "timing", "restart"];
+    public static readonly string[] Sections = ["startup", "play", "window", "idle", "songs", "modes", "memory", "scale", "timing", "restart"];
 
     public static int Run(string[] args)
     {
@@ -79,6 +79,8 @@ public static class SuiteBench
             }
         }
 
+        if (chosen.Contains("idle"))
+            foreach (var f in IdleBench.Run(x)) Print(f);
         if (chosen.Contains("memory"))
             foreach (var f in SongMemoryBench.Run(x)) Print(f);
         if (chosen.Contains("scale"))

@@ -6,16 +6,31 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     /// <summary>Play starts the clip over when it ends, until stopped (a metronome's bar).</summary>
     public bool loop;
-    float volume = 1f, pitch = 1f;
+    float volume = 1f, pitch = 1f, mixLevel = 1f;
     IAudioBackend? backend;
 
     IAudioBackend Backend => backend ??= Engine.Audio;
 
+    /// <summary>The volume the game sets (fades, switches), 0 to 1; the device hears it times
+    /// <see cref="MixLevel"/>.</summary>
     public float Volume
     {
         get => volume;
-        set { volume = Math.Clamp(value, 0f, 1f); if (!IsDestroyed && gameObject.Engine != null) Backend.SetVolume(this, volume); }
+        set { volume = Math.Clamp(value, 0f, 1f); SendVolume(); }
     }
+
+    /// <summary>The player's level for this kind of sound (a volume slider), 0 to 1: it scales every
+    /// volume of the source, its one-shots too, and a change is heard at once.</summary>
+    public float MixLevel
+    {
+        get => mixLevel;
+        set { mixLevel = Math.Clamp(value, 0f, 1f); SendVolume(); }
+    }
+
+    /// <summary>What the device is told: the game's volume at the player's level.</summary>
+    public float HeardVolume => volume * mixLevel;
+
+    void SendVolume() { if (!IsDestroyed && gameObject.Engine != null) Backend.SetVolume(this, HeardVolume); }
 
     /// <summary>Playback rate; values at or below the backend's smallest pitch are clamped to it.</summary>
     public float Pitch
@@ -36,13 +51,13 @@ public sealed class AudioSource : Component
     public void Play()
     {
         if (clip == null) return;
-        Backend.SetVolume(this, volume);
+        Backend.SetVolume(this, HeardVolume);
         Backend.SetPitch(this, pitch);
         Backend.Play(this, clip);
     }
 
     /// <summary>Plays a clip once on top of what this source plays.</summary>
-    public void PlayOneShot(AudioClip one, float volumeScale = 1f) => Backend.PlayOneShot(this, one, volumeScale);
+    public void PlayOneShot(AudioClip one, float volumeScale = 1f) => Backend.PlayOneShot(this, one, volumeScale * mixLevel);
 
     public void Stop() => Backend.Stop(this);
     public void Pause() => Backend.Pause(this);

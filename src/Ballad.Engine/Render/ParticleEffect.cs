@@ -23,6 +23,13 @@ public sealed class ParticleEffect : Component
     /// <summary>Speed lost per second, as a fraction (0 keeps speed).</summary>
     public float drag = 1.5f;
     public int maxParticles = 128;
+    /// <summary>Big enough to fill the screen: held back when the player asks for less motion.</summary>
+    public bool fullScreen;
+
+    /// <summary>Bursts played by <see cref="Play"/> so far, counting those the calm screen held back.</summary>
+    public int PlayCount { get; private set; }
+    /// <summary>Bursts that actually started.</summary>
+    public int StartedCount { get; private set; }
 
     public struct Particle
     {
@@ -44,6 +51,9 @@ public sealed class ParticleEffect : Component
 
     public void Play()
     {
+        PlayCount++;
+        if (!Engine.Render.calm.AllowBurst(fullScreen, Engine.Clock.time)) return;
+        StartedCount++;
         EnsureCapacity();
         playTime = 0;
         emitCarry = 0;

@@ -13,6 +13,9 @@ public sealed class Renderables
     public readonly List<Camera> cameras = new(2);
     public readonly List<Light> lights = new(2);
 
+    /// <summary>The player's wishes for motion and flashes, which the effects follow.</summary>
+    public readonly CalmScreen calm = new();
+
     static readonly Predicate<Component> Gone = c => c.IsDestroyed;
 
     /// <summary>The camera the world is drawn through: the first live, active one.</summary>

@@ -8,16 +8,20 @@ namespace Ballad.Engine;
 /// </summary>
 public sealed class SystemLinkOpener(Log log) : ILinkOpener
 {
+    static bool OnPath(string program) =>
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Any(dir => File.Exists(Path.Combine(dir, program)));
+
     /// <summary>Links handed over so far (for tests and the log).</summary>
     public List<string> Opened { get; } = new();
 
-    public void Open(string url)
+    public bool Open(string url)
     {
         Opened.Add(url);
         if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is "file" or "javascript")
         {
             log.Warn($"link not opened, not a web or store link: {url}");
-            return;
+            return false;
         }
         try
         {
@@ -27,12 +31,19 @@ public sealed class SystemLinkOpener(Log log) : ILinkOpener
             psi.UseShellExecute = false;
             psi.RedirectStandardError = true;
             psi.RedirectStandardOutput = true;
+            if (!OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS() && !OnPath("xdg-open"))
+            {
+                log.Warn($"could not open link {url}: no xdg-open on this system");
+                return false;
+            }
             using var p = Process.Start(psi);
             log.Info($"link opened: {url}");
+            return p != null;
         }
         catch (Exception e)
         {
             log.Warn($"could not open link {url}: {e.Message}");
+            return false;
         }
     }
 }

@@ -28,7 +28,8 @@ public sealed class Button : Component
     {
         var c = gameObject.position;
         var s = gameObject.lossyScale;
-        float hw = width * 0.5f * MathF.Abs(s.X), hh = height * 0.5f * MathF.Abs(s.Y);
+        float k = gameObject.engine?.Ui.ScaleOf(this) ?? 1f;
+        float hw = width * 0.5f * MathF.Abs(s.X) * k, hh = height * 0.5f * MathF.Abs(s.Y) * k;
         return p.X >= c.X - hw && p.X <= c.X + hw && p.Y >= c.Y - hh && p.Y <= c.Y + hh;
     }
 

@@ -16,6 +16,17 @@ public sealed class UiSystem
 
     internal UiSystem(GameEngine engine) => this.engine = engine;
 
+    /// <summary>The player's size for text and buttons (1 is 100 %): buttons take presses over their
+    /// drawn size, which the renderer scales about each one's centre, as it does each text.</summary>
+    public float scale = 1f;
+
+    /// <summary>Buttons wider or taller than this are rows and shields rather than controls: they
+    /// keep their size (their texts still grow), so a list's rows never overlap.</summary>
+    public const float ScaledButtonMaxSide = 400f;
+
+    /// <summary>The size factor of a button: <see cref="scale"/> for a control, 1 for a row or a shield.</summary>
+    public float ScaleOf(Button b) => b.width <= ScaledButtonMaxSide && b.height <= ScaledButtonMaxSide ? scale : 1f;
+
     /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
     public int ClickCount { get; private set; }
 

@@ -33,8 +33,13 @@ public sealed partial class MUSIC : Component
         auSource = GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
         fVolumeShow = 0;
         auSource.Volume = 0;
+        ApplyLevel();
         MUSIC.isOnMusic = true;
     }
+
+    /// <summary>The player's music level (settings.json) on the song's player: heard at once, and
+    /// under every fade and the switch.</summary>
+    public void ApplyLevel() => Player.MixLevel = Core.DesktopSettings.MusicLevel(Engine);
 
     AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 

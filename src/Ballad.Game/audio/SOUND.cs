@@ -38,8 +38,12 @@ public sealed class SOUND : Component
     protected override void Start()
     {
         aSource = Player;
+        ApplyLevel();
         SOUND.isOnAudio = true;
     }
+
+    /// <summary>The player's effects level (settings.json) on the effects' player.</summary>
+    public void ApplyLevel() => Player.MixLevel = Core.DesktopSettings.EffectsLevel(Engine);
 
     AudioSource Player => aSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 

@@ -1,3 +1,4 @@
+using Ballad.Audio;
 using Ballad.Engine;
 
 namespace Ballad.Core;
@@ -23,12 +24,63 @@ public static class DesktopSettings
 
     // ---- end of the key bindings ----
 
-    public static readonly IReadOnlyList<Setting> All = [OffsetMs, TapSounds, .. Keys];
+    // ---- Sound, comfort, colour aid, display and links: the "More settings" page ----
 
-    /// <summary>Puts the settings that the engine carries into it (at start, and when they change).</summary>
+    /// <summary>Music level in percent. The panel's music switch silences the run; this sets how loud.</summary>
+    public static readonly IntSetting MusicVolume = new("music_volume", 100, 0, 100);
+    /// <summary>Effects level in percent (clicks, win and loss, tap sounds).</summary>
+    public static readonly IntSetting EffectsVolume = new("effects_volume", 100, 0, 100);
+    /// <summary>No camera shake, no full-screen bursts, background changes as slow fades.</summary>
+    public static readonly BoolSetting ReducedMotion = new("reduced_motion", false);
+    /// <summary>Off: no change of brightness faster than three a second.</summary>
+    public static readonly BoolSetting Flashing = new("flashing", true);
+    /// <summary>Mode 3: a shape for each colour on the lane balls, the colour gates and the ball.</summary>
+    public static readonly BoolSetting ColourAid = new("colour_aid", false);
+    public static readonly BoolSetting Fullscreen = new("fullscreen", false);
+    /// <summary>The window's last size and place; a width of 0 means none was kept yet.</summary>
+    public static readonly IntSetting WindowWidth = new("window_width", 0, 0, 16384);
+    public static readonly IntSetting WindowHeight = new("window_height", 0, 0, 16384);
+    public static readonly IntSetting WindowX = new("window_x", 0, -32768, 32768);
+    public static readonly IntSetting WindowY = new("window_y", 0, -32768, 32768);
+    public static readonly BoolSetting VSync = new("vsync", true);
+    /// <summary>Frames a second without vsync.</summary>
+    public static readonly ChoiceSetting FrameCap = new("frame_cap", "120", FrameCaps);
+    /// <summary>Text and buttons, in percent.</summary>
+    public static readonly ChoiceSetting UiScale = new("ui_scale", "100", UiScales);
+    /// <summary>Where "Rate us" takes the player: the game's own page.</summary>
+    public static readonly LinkSetting RateLink = new("rate_link", "https://balladgame.com/rate");
+
+    // ---- end of the More settings page ----
+
+    public static string[] FrameCaps => ["60", "120", "144", "240", "unlimited"];
+    public static string[] UiScales => ["100", "125", "150"];
+
+    public static readonly IReadOnlyList<Setting> All =
+    [
+        OffsetMs, TapSounds, .. Keys,
+        MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid,
+        Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink,
+    ];
+
+    /// <summary>Frames a second the cap allows; 0 for no cap.</summary>
+    public static int CapHz(string cap) => int.TryParse(cap, out int hz) ? hz : 0;
+
+    /// <summary>Puts the settings that the engine carries into it (at start, and whenever one changes).</summary>
     public static void Apply(GameEngine e)
     {
-        e.Clock.songOffsetSeconds = e.Settings.Get(OffsetMs) / 1000.0;
+        var s = e.Settings;
+        e.Clock.songOffsetSeconds = s.Get(OffsetMs) / 1000.0;
         PlayControls.Load(e);
+        bool reduced = s.Get(ReducedMotion), flashing = s.Get(Flashing);
+        e.Render.calm.holdFullScreenBursts = reduced || !flashing;
+        e.Render.calm.maxBurstsPerSecond = flashing ? 0 : Calm.MaxFlashesPerSecond;
+        e.Ui.scale = int.Parse(s.Get(UiScale)) / 100f;
+        if (MUSIC.ins.Live() is { } music) music.ApplyLevel();
+        if (SOUND.ins.Live() is { } sound) sound.ApplyLevel();
     }
+
+    /// <summary>The music level, 0 to 1.</summary>
+    public static float MusicLevel(GameEngine e) => e.Settings.Get(MusicVolume) / 100f;
+    /// <summary>The effects level, 0 to 1.</summary>
+    public static float EffectsLevel(GameEngine e) => e.Settings.Get(EffectsVolume) / 100f;
 }

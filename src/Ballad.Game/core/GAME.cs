@@ -13,6 +13,8 @@ public sealed class GAME : Component
     /// <summary>The application's identifier in the store, used by the rating link.</summary>
     public const string StoreId = "com.balladgame.ballad";
 
+    public const string ThankYouTitle = "Thank you!";
+
     protected override void Awake()
     {
         // Every GAME that comes into a scene starts the count afresh, even a copy that goes away.
@@ -36,7 +38,12 @@ public sealed class GAME : Component
     public static void RateUs(GameEngine? engine)
     {
         SOUND.ins.Live()?.ClipClick();
-        engine?.Links.Open(GAME.urlRate);
+        if (engine == null) return;
+        string url = engine.Settings.Get(DesktopSettings.RateLink);
+        if (engine.Links.Open(url)) return;
+        // No browser took the link: the player still sees where our page is, never nothing at all.
+        var card = engine.FindObjectOfType<NoticeCard>() ?? Scenes.NoticeCardLayout.Build(engine);
+        card.Show(ThankYouTitle, $"Thank you for playing Ballad! No browser could be opened here; our page is {url}");
     }
 
     /// <summary>The chooser's and the menu's video button: a click, then a rewarded video worth

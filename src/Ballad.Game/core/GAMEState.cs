@@ -14,7 +14,6 @@ public static class GAMEState
     {
         public GAME? ins;
         public InfoDataLevel? infoDataLevel;
-        public string urlRate = "market://details?id=" + GAME.StoreId;
         public int countLose;
         public int IDGROUP;
     }
@@ -26,7 +25,13 @@ public static class GAMEState
         public static GAME? ins { get => S.ins; set => S.ins = value; }
         /// <summary>The level chosen for the next attempt; kept across scene loads so a replay plays it again.</summary>
         public static InfoDataLevel? infoDataLevel { get => S.infoDataLevel; set => S.infoDataLevel = value; }
-        public static string urlRate { get => S.urlRate; set => S.urlRate = value; }
+        /// <summary>The rating link: the game's own page, from settings.json (a desktop has no store
+        /// app to take the Android store's link).</summary>
+        public static string urlRate
+        {
+            get => GameEngine.Current?.Settings.Get(DesktopSettings.RateLink) ?? DesktopSettings.RateLink.defaultValue;
+            set { if (GameEngine.Current is { } e) e.Settings.Set(DesktopSettings.RateLink, value); }
+        }
         /// <summary>Lost attempts in modes 2 and 3 since this component was created.</summary>
         public static int countLose { get => S.countLose; set => S.countLose = value; }
         /// <summary>The chosen group, 1 to 3; 0 until the player picks one.</summary>

@@ -1,3 +1,4 @@
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Mode1;
@@ -51,7 +52,8 @@ public sealed class BgConvert_1 : Component
 
         public override bool MoveNext()
         {
-            var dt = bg.Clock.deltaTime;
+            // A calm screen stretches each half of the cross-fade to a slow fade.
+            var dt = Calm.FadeStepSeconds(bg.Engine, 20, bg.Clock.deltaTime);
             switch (phase)
             {
                 case 0:

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Mode1;
@@ -48,6 +49,8 @@ public sealed class Cam_1 : Component
     /// <param name="length">duration in seconds</param>
     public void Shake(float amt, float length)
     {
+        // A calm screen keeps the camera still; asked for mid-shake, it stops the shake too.
+        if (!Calm.Shakes(Engine)) return;
         shakeAmount = amt;
         InvokeRepeating(nameof(DoShake), 0, 0.01f);
         Invoke(nameof(StopShake), length);
@@ -55,6 +58,7 @@ public sealed class Cam_1 : Component
 
     public void DoShake()
     {
+        if (!Calm.Shakes(Engine)) return;
         oldPos = position;
         if (shakeAmount > 0)
         {

@@ -90,5 +90,6 @@ public sealed class BgConvert_2 : Component
         isRunConvert = false;
     }
 
-    internal float FrameSeconds => Clock.deltaTime;
+    /// <summary>The wait of a fade step: a frame, or longer under a calm screen.</summary>
+    internal float FrameSeconds => Calm.FadeStepSeconds(Engine, BgChangeSteps.FadeSteps, Clock.deltaTime);
 }

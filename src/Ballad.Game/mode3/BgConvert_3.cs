@@ -74,14 +74,14 @@ public sealed class BgConvert_3 : Component
             float a = 1f;
             for (int i = 0; i < FadeSteps; i++)
             {
-                yield return Wait.Seconds(Clock.deltaTime);
+                yield return Wait.Seconds(Calm.FadeStepSeconds(Engine, FadeSteps, Clock.deltaTime));
                 a -= 0.01f;
                 if (spr != null) spr.color = new Color(1, 1, 1, a);
             }
             if (spr != null) spr.spriteName = PictureName(BgConvert_3.idBG);
             for (int i = 0; i < FadeSteps; i++)
             {
-                yield return Wait.Seconds(Clock.deltaTime);
+                yield return Wait.Seconds(Calm.FadeStepSeconds(Engine, FadeSteps, Clock.deltaTime));
                 a += 0.01f;
                 if (spr != null) spr.color = new Color(1, 1, 1, a);
             }

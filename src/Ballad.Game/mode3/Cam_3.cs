@@ -1,4 +1,5 @@
 using System.Numerics;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Mode3;
@@ -45,6 +46,8 @@ public sealed class Cam_3 : Component
     /// <paramref name="length"/> seconds.</summary>
     public void Shake(float amt, float length)
     {
+        // A calm screen keeps the camera still; asked for mid-shake, it stops the shake too.
+        if (!Calm.Shakes(Engine)) return;
         shakeAmount = amt;
         InvokeRepeating(nameof(DoShake), 0f, ShakeRepeatSeconds);
         Invoke(nameof(StopShake), length);
@@ -52,6 +55,7 @@ public sealed class Cam_3 : Component
 
     public void DoShake()
     {
+        if (!Calm.Shakes(Engine)) return;
         oldPos = position;
         if (shakeAmount > 0)
         {

@@ -6,9 +6,10 @@ namespace Ballad.Scenes;
 public static class FxKit
 {
     /// <summary>A burst of <paramref name="count"/> sparks going from <paramref name="from"/> to a clear
-    /// <paramref name="to"/>; <paramref name="spherical"/> throws them in depth too.</summary>
+    /// <paramref name="to"/>; <paramref name="spherical"/> throws them in depth too; <paramref name="fullScreen"/>
+    /// marks one that spreads over the screen, which a calm screen holds back.</summary>
     public static ParticleEffect Burst(GameEngine e, string name, int count, Color from, Color to, float speedMin, float speedMax,
-        float life, float size, bool spherical = false)
+        float life, float size, bool spherical = false, bool fullScreen = false)
     {
         var fx = e.Create(name).AddComponent<ParticleEffect>();
         fx.burstCount = count;
@@ -19,6 +20,7 @@ public static class FxKit
         fx.startSize = size; fx.endSize = 0;
         fx.drag = 2.2f;
         fx.spherical = spherical;
+        fx.fullScreen = fullScreen;
         return fx;
     }
 }

@@ -83,13 +83,13 @@ public static class Gameplay1Scene
             player.listEffTapPer.Add(FxKit.Burst(e, "EffTapPer" + i, 22, Cyan, Ice, 160, 360, 0.45f, 18));
             player.listEffTapDefault.Add(FxKit.Burst(e, "EffTapDefault" + i, 14, Magenta, Violet, 120, 260, 0.4f, 14));
         }
-        player.TapStar = FxKit.Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22);
-        player.EffNextBG = FxKit.Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12);
+        player.TapStar = FxKit.Burst(e, "TapStar", 48, Amber, Ice, 220, 520, 0.7f, 22, fullScreen: true);
+        player.EffNextBG = FxKit.Burst(e, "EffNextBG", 40, Ice, Cyan, 520, 620, 0.5f, 12, fullScreen: true);
         player.EffNextBG.drag = 3.5f;
-        player.EffParWin = FxKit.Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26);
+        player.EffParWin = FxKit.Burst(e, "EffParWin", 120, Amber, Magenta, 200, 700, 1.2f, 26, fullScreen: true);
         player.EffParWin.maxParticles = 160;
         player.EffParWin.gameObject.SetActive(false);
-        player.EffParDie = FxKit.Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24);
+        player.EffParDie = FxKit.Burst(e, "EffParDie", 70, Red, Amber, 150, 520, 0.9f, 24, fullScreen: true);
         player.EffParDie.gameObject.SetActive(false);
 
         // Dots start active far away so each has run its first frame before its first flight.

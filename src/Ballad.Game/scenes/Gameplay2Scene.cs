@@ -124,6 +124,8 @@ public static class Gameplay2Scene
         player.parStarLineWin.gravity = new Vector3(0, 0, 250);
         player.parDie = Effect(e, "parDie", 70, Color.Hex("FF3B5F"), 30, 200, 520, 0.9f);
         player.parDie.endColor = Color.Hex("3F1050").WithAlpha(0);
+        // The star line's and the ending's bursts spread over the whole view.
+        player.parStarLine.fullScreen = player.parStarLineWin.fullScreen = player.parDie.fullScreen = true;
         for (int i = 0; i < 6; i++)
         {
             var fx = Effect(e, "parNode" + i, 22, Cyan, 20, 160, 380, 0.45f);

@@ -60,9 +60,9 @@ public static class Gameplay3Scene
             fx.gameObject.LocalPosition = new Vector3(0, LaneRules_3.JudgeAhead, -10);
             player.lstParticleColl.Add(fx);
         }
-        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true);
+        player.parDie = FxKit.Burst(e, "parDie", 110, Red, Amber, 160, 620, 1.5f, 40, spherical: true, fullScreen: true);
         player.parDie.gameObject.SetActive(false);
-        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true);
+        player.parStarWin = FxKit.Burst(e, "parStarWin", 140, Amber, Magenta, 240, 760, 1.3f, 30, spherical: true, fullScreen: true);
         player.parStarWin.maxParticles = 180;
         player.parStarWin.gameObject.SetActive(false);
 
@@ -105,6 +105,18 @@ public static class Gameplay3Scene
         player.ScoreOnGame = PlayHudKit.Score(e, canvas, 84);
         controller.txtSongName = PlayHudKit.SongName(e, canvas);
         PlayHudKit.ProgressBar(e, canvas, controller);
+
+        // The player's colour, top left, with its shape while the colour aid is on.
+        var aid = controller.gameObject.AddComponent<ColourAid_3>();
+        aid.player = ball;
+        aid.playerRadius = BallSize / 2;
+        aid.playerMesh = mesh;
+        var yours = e.Create("YourColour", canvas);
+        yours.LocalPosition = new Vector3(84, 112, 0);
+        UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true);
+        aid.swatch = UiKit.Disc(e, yours, "Swatch", Vector2.Zero, 70, Content.Pictures.BallPalette.Looks[0].main, 12);
+        var shape = e.Create("SwatchShape", yours);
+        aid.swatchShape = UiKit.PictureOn(shape, Content.Pictures.AidShapes.NameOf(0), 44, 44, 13);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;

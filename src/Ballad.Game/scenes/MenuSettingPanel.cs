@@ -10,13 +10,13 @@ namespace Ballad.Scenes;
 public static class MenuSettingPanel
 {
     public const int Order = 200;
-    public static readonly Vector2 CardSize = new(600, 800);
+    public static readonly Vector2 CardSize = new(600, 900);
     public static readonly Vector2 MusicAt = new(540, 440);
     public static readonly Vector2 SfxAt = new(540, 550);
     public static readonly Vector2 TapSoundsAt = new(540, 660);
-    public static readonly Vector2 CalibrateAt = new(225, 880);
-    public static readonly Vector2 ControlsAt = new(495, 880);
-    public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 800 / 2 + 64);
+    public static readonly Vector2 CalibrateAt = new(225, 870);
+    public static readonly Vector2 ControlsAt = new(495, 870);
+    public static readonly Vector2 CloseAt = new(360 + 600 / 2 - 56, 640 - 900 / 2 + 64);
 
     public static GameObject Build(GameEngine e, GameObject canvas)
     {
@@ -32,11 +32,12 @@ public static class MenuSettingPanel
         setting.txtOffset = Text(e, root, "txtOffset", "0 ms", new Vector2(180, 770 - 640), 36, Cyan, Order + 3, bold: true);
         WideButton(e, root, "ButtonCalibrate", "btn_wide", "Calibrate", CalibrateAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, setting.ButtonCalibration);
 
-        Text(e, root, "Note", "Music and effects are on again at the next start", new Vector2(0, 330), 24, Soft, Order + 3);
+        Text(e, root, "Note", "The switches are on at each start; the levels are kept", new Vector2(0, 400), 22, Soft, Order + 3, width: 540);
 
-        // The key bindings have a page of their own, over this card.
+        // The key bindings have a page of their own, over this card, and so has the rest.
         var controls = MenuControlsPanel.Build(e, root);
         WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, controls.ButtonControlsShow);
+        MoreSettingsPage.Build(e, root);
         return root;
     }
 

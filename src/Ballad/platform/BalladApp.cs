@@ -56,6 +56,7 @@ public static class BalladApp
         Scenes.SaveNoticeStrip.Attach(engine);
         Scenes.ImportDeskStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
+        SettingsCheckScene.Register(engine.Scenes);
 
         // Everything the command line asks for is checked before a window shows.
         string scene = o.scene ?? BalladGame.StartupScene;
@@ -79,7 +80,7 @@ public static class BalladApp
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
-            window = WindowHost.Open(o.msaa);
+            window = WindowHost.Open(o.msaa, engine.Settings);
             if (window == null)
             {
                 RaylibLog.RouteTo(null);

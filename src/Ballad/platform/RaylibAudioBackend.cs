@@ -128,7 +128,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public void PlayOneShot(AudioSource s, AudioClip clip, float volumeScale) => Shoot(V(s), clip, volumeScale);
 
     /// <summary>An effect that belongs to no source.</summary>
-    public void PlayLooseShot(AudioClip clip) => Shoot(loose, clip, 1f);
+    public void PlayLooseShot(AudioClip clip, float volume = 1f) => Shoot(loose, clip, volume);
 
     void Shoot(Voice v, AudioClip clip, float volumeScale)
     {

@@ -22,8 +22,12 @@ public sealed unsafe class Renderer : IDisposable
     readonly Texture2D dot;
     readonly List<Graphic> worldGraphics = new(256), screenGraphics = new(256);
     readonly List<MeshRenderer> transparent = new(16);
+    readonly BarBackdrop bars = new();
     Letterbox box;
     int windowHeight;
+
+    /// <summary>Bars of a window wider or taller than the canvas show the scene blurred, not black.</summary>
+    public bool fillBars = true;
 
     static readonly Matrix4x4 FlipY = Matrix4x4.CreateScale(1, -1, 1);
 
@@ -56,6 +60,20 @@ public sealed unsafe class Renderer : IDisposable
     {
         if (++framesDrawn == 2) FirstFrameShown?.Invoke();
         textures.UploadAhead(2);
+        if (!fillBars || (letterbox.offsetX < 1 && letterbox.offsetY < 1))
+        {
+            DrawCanvas(letterbox, windowWidth, windowHeight);
+            return;
+        }
+        // The canvas goes into a texture of its size on the window, which then fills the bars too.
+        var (_, _, cw, ch) = letterbox.CanvasRect;
+        bars.Begin(cw, ch);
+        DrawCanvas(new Letterbox(letterbox.scale, 0, 0), cw, ch);
+        bars.End(letterbox, windowWidth, windowHeight);
+    }
+
+    void DrawCanvas(Letterbox letterbox, int windowWidth, int windowHeight)
+    {
         box = letterbox;
         this.windowHeight = windowHeight;
         Raylib.ClearBackground(RColor.Black);
@@ -296,18 +314,28 @@ public sealed unsafe class Renderer : IDisposable
             if (screen)
             {
                 // Canvas pixels, y down: +z rotation still turns counter-clockwise on screen.
-                var s = go.lossyScale;
+                // Texts take the player's size in their own box; buttons grow about their centre.
+                var s = g is Label ? go.lossyScale : go.lossyScale * UiScaleOf(g);
                 float angle = go.EulerAngles.Z * MathF.PI / 180f;
                 frame = Matrix4x4.CreateScale(s.X, s.Y, 1) * Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(go.position.X, go.position.Y, 0);
             }
             else frame = FlipY * go.LocalToWorld;
             Rlgl.PushMatrix();
             Rlgl.MultMatrixf(GlMatrix.ToRaylib(frame));
-            if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color), Recorder, frame, screen ? (byte)2 : (byte)0);
+            if (g is Label label) text.Draw(label, Prim.ToRaylib(label.color), Recorder, frame, screen ? (byte)2 : (byte)0, screen ? UiScaleOf(g) : 1f);
             else if (g is Sprite sprite) DrawSprite(sprite, minified: !screen, frame, screen ? (byte)2 : (byte)0);
             Rlgl.PopMatrix();
         }
         if (clip != null) Raylib.EndScissorMode();
+    }
+
+    /// <summary>The player's size for texts and for the controls they press, as the UI takes presses.</summary>
+    float UiScaleOf(Graphic g)
+    {
+        var ui = engine.Ui;
+        if (ui.scale == 1f) return 1f;
+        if (g is Label) return ui.scale;
+        return g.gameObject.GetComponent<Button>() is { } b ? ui.ScaleOf(b) : 1f;
     }
 
     void BeginClip(ScrollList list)
@@ -357,6 +385,7 @@ public sealed unsafe class Renderer : IDisposable
 
     public void Dispose()
     {
+        bars.Dispose();
         engine.Scenes.Loaded -= OnSceneLoaded;
         textures.Dispose();
         text.Dispose();

@@ -164,7 +164,9 @@ public sealed unsafe class TextRenderer : IDisposable
     public void Draw(Label label, RColor tint) => Draw(label, tint, null, Matrix4x4.Identity, 2);
 
     /// <param name="recorder">told each glyph's quad, placed by <paramref name="frame"/></param>
-    public void Draw(Label label, RColor tint, IDrawRecorder? recorder, in Matrix4x4 frame, byte space)
+    /// <param name="sizeScale">the letters this many times their size in the same box (the player's
+    /// size of text: a left-aligned text still starts at the box's left edge and wraps at its width)</param>
+    public void Draw(Label label, RColor tint, IDrawRecorder? recorder, in Matrix4x4 frame, byte space, float sizeScale = 1f)
     {
         this.recorder = recorder;
         recordFrame = frame;
@@ -172,7 +174,7 @@ public sealed unsafe class TextRenderer : IDisposable
         string text = label.text;
         if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
         var f = FaceOf(label);
-        float size = label.fontSize, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
+        float size = label.fontSize * sizeScale, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
         int lines = Layout(f, text, scale, label.width);
         float top = -lines * lineH * 0.5f + (lineH - size) * 0.5f;
         if (label.shadow)

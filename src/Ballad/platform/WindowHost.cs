@@ -7,8 +7,10 @@ using Raylib_cs;
 namespace Ballad.Platform;
 
 /// <summary>
-/// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window, vsync
-/// (and never more frames than the display shows, where vsync does not hold), F11 for fullscreen. Each frame: the frame's time (the followed song's advance, or the time since
+/// Runs the engine in a Raylib window: a portrait canvas letterboxed into a resizable window whose
+/// size and place are remembered, F11 (or the setting) for fullscreen, vsync or a frame cap as the
+/// settings say, and still screens drawn at a calm rate (<see cref="FramePacing"/>); each display
+/// setting holds from the frame it changes. Each frame: the frame's time (the followed song's advance, or the time since
 /// the last frame), the presses caught since the last frame placed at their moments within it, one
 /// engine step, the audio update, then drawing. While the window is minimised or loses focus the
 /// game stands still and the sound pauses; it carries on where it was.
@@ -33,32 +35,108 @@ public sealed class WindowHost : IDisposable
     /// <summary>Frames the game stepped in the last <see cref="Run"/> (paused ones not counted).</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames drawn since the window opened (a still screen is not drawn every frame).</summary>
+    public long Drawn { get; private set; }
+
     /// <summary>The tap sound, for the taps caught.</summary>
     public TapTicks Ticks { get; } = new();
 
     /// <summary>Tap sounds on whatever the settings say (the command line's --tap-sounds).</summary>
     public bool TapSoundsForced;
 
-    WindowHost() { }
+    /// <summary>Paces every frame at the display's rate whatever the settings, as the window did
+    /// before it had display settings (the benchmark's side-by-side figure).</summary>
+    public bool pacedAsBefore;
+
+    /// <summary>Frames the window's size and place must hold before they are kept.</summary>
+    const int GeometrySettleFrames = 30;
+
+    bool vsyncApplied;
+    readonly StillRedraw redraw = new();
+    // What the player did since the last frame, for the still screens' redraws.
+    bool touched;
+    Vector2 lastPointer;
+    int lastWidth, lastHeight;
+    bool wasPaused;
+    (int x, int y, int w, int h) geometrySeen;
+    int geometryFrames;
+
+    WindowHost(bool vsync) => vsyncApplied = vsync;
 
     /// <summary>Opens the window; null when there is no display. Multisampling smooths the edges of
-    /// the 3D meshes but costs a software renderer about half its frame rate, so it is asked for.</summary>
-    public static WindowHost? Open(bool msaa = false)
+    /// the 3D meshes but costs a software renderer about half its frame rate, so it is asked for.
+    /// With <paramref name="settings"/>, the window comes back at its kept size and place (when that
+    /// place is still on a monitor), fullscreen if it was, with vsync as set.</summary>
+    public static WindowHost? Open(bool msaa = false, SettingsStore? settings = null)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
         using var display = DisplayProbe.Connect();
         if (display == null) return null;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        bool vsync = settings?.Get(DesktopSettings.VSync) ?? true;
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, "Ballad");
         if (!Raylib.IsWindowReady()) return null;
         int monitor = Raylib.GetCurrentMonitor();
-        var (w, h) = Letterbox.StartSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        var mp = Raylib.GetMonitorPosition(monitor);
+        var kept = settings == null ? null : KeptGeometry(settings);
+        var (w, h) = kept is { } k ? (Math.Min(k.w, Math.Max(180, mw)), Math.Min(k.h, Math.Max(320, mh))) : Letterbox.StartSize(mw, mh);
         Raylib.SetWindowSize(w, h);
         Raylib.SetWindowMinSize(180, 320);
-        var mp = Raylib.GetMonitorPosition(monitor);
-        Raylib.SetWindowPosition((int)mp.X + (Raylib.GetMonitorWidth(monitor) - w) / 2, (int)mp.Y + Math.Max(0, (Raylib.GetMonitorHeight(monitor) - h) / 2));
+        if (kept is { } at && OnAMonitor(at.x, at.y, w)) Raylib.SetWindowPosition(at.x, at.y);
+        else Raylib.SetWindowPosition((int)mp.X + (mw - w) / 2, (int)mp.Y + Math.Max(0, (mh - h) / 2));
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
-        return new WindowHost();
+        var host = new WindowHost(vsync);
+        if (settings?.Get(DesktopSettings.Fullscreen) == true) Raylib.ToggleBorderlessWindowed();
+        host.geometrySeen = kept ?? (0, 0, 0, 0);
+        return host;
+    }
+
+    static (int x, int y, int w, int h)? KeptGeometry(SettingsStore s)
+    {
+        int w = s.Get(DesktopSettings.WindowWidth), h = s.Get(DesktopSettings.WindowHeight);
+        if (w < 180 || h < 320) return null;
+        return (s.Get(DesktopSettings.WindowX), s.Get(DesktopSettings.WindowY), w, h);
+    }
+
+    /// <summary>A window whose title bar starts at (x, y) can be grabbed on some monitor.</summary>
+    static bool OnAMonitor(int x, int y, int w)
+    {
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var p = Raylib.GetMonitorPosition(m);
+            int mx = (int)p.X, my = (int)p.Y, mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            if (x + w > mx + 64 && x < mx + mw - 64 && y >= my - 8 && y < my + mh - 64) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Puts the display settings into the window (fullscreen, vsync) and keeps its size
+    /// and place once they have held for a moment. Called once a frame.</summary>
+    void FollowDisplaySettings(SettingsStore settings, bool freeSwap)
+    {
+        bool fullscreen = Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (settings.Get(DesktopSettings.Fullscreen) != fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+            geometryFrames = 0;
+            return;
+        }
+        bool vsync = settings.Get(DesktopSettings.VSync) && !freeSwap;
+        if (vsync != vsyncApplied)
+        {
+            if (vsync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+            vsyncApplied = vsync;
+        }
+        if (fullscreen || Raylib.IsWindowMinimized()) return;
+        var p = Raylib.GetWindowPosition();
+        var now = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (now != geometrySeen) { geometrySeen = now; geometryFrames = 0; return; }
+        if (++geometryFrames != GeometrySettleFrames) return;
+        settings.Set(DesktopSettings.WindowX, now.Item1);
+        settings.Set(DesktopSettings.WindowY, now.Item2);
+        settings.Set(DesktopSettings.WindowWidth, now.Item3);
+        settings.Set(DesktopSettings.WindowHeight, now.Item4);
     }
 
     static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -91,8 +169,7 @@ public sealed class WindowHost : IDisposable
         using var presses = OpenPresses(engine.Log);
         // Polling needs the time between frames that a swap waiting for the display would take.
         int monitorHz = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        double framePeriod = 1.0 / (monitorHz is >= 30 and <= 500 ? monitorHz : 60);
-        if (presses.NeedsFreeSwap) Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        if (presses.NeedsFreeSwap && vsyncApplied) { Raylib.ClearWindowState(ConfigFlags.VSyncHint); vsyncApplied = false; }
         var scripted = bot != null ? new ScriptedPointer(at => Ticks.TappedAt(SongSecondsAt(engine, at))) : null;
         bool everFocused = false;
         double lastHost = Now();
@@ -127,7 +204,7 @@ public sealed class WindowHost : IDisposable
                 engine.Audio.Update((float)since);
                 Ticks.enabled = TapSoundsForced || engine.Settings.Get(DesktopSettings.TapSounds);
                 Ticks.Arm(engine.Input.pressesAreTaps, device?.StreamOf(engine.Clock.followedSong));
-                for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick);
+                for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick, DesktopSettings.EffectsLevel(engine));
                 frame++;
                 frameSeconds += since;
             }
@@ -138,17 +215,35 @@ public sealed class WindowHost : IDisposable
                 Array.Clear(keyHeld);
             }
             lastHost = host;
+            FollowDisplaySettings(engine.Settings, presses.NeedsFreeSwap);
 
-            Raylib.BeginDrawing();
-            renderer.Draw(box, ww, wh);
-            workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
-            if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
-            Raylib.EndDrawing();
+            bool still = !pacedAsBefore && StillScreen.Is(engine) && !engine.Input.blocked;
+            // A resized window, or one that comes back or goes away, is drawn afresh.
+            touched |= ww != lastWidth || wh != lastHeight || paused != wasPaused;
+            wasPaused = paused;
+            lastWidth = ww; lastHeight = wh;
+            if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
+            {
+                Raylib.BeginDrawing();
+                renderer.Draw(box, ww, wh);
+                workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
+                Raylib.EndDrawing();
+                Drawn++;
+            }
+            else
+            {
+                // The screen stays as it was drawn; the window's events still come in.
+                workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
+                Raylib.PollInputEvents();
+            }
+            touched = false;
             if (last) break;
-            // No faster than the display: where the swap does not wait for it (no vsync, a virtual X
-            // server), the frame waits here, polling input meanwhile when the source polls.
-            double due = host + framePeriod * 0.98;
+            // No faster than the settings allow: where the swap does not wait for the display (no
+            // vsync, a virtual X server), the frame waits here, polling input meanwhile when the source polls.
+            double due = host + 0.98 * (pacedAsBefore ? FramePacing.MinFrameSeconds(true, 0, monitorHz, still: false)
+                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, StillScreen.Is(engine)));
             presses.BetweenFrames(due);
             WaitUntil(due);
         }
@@ -195,7 +290,8 @@ public sealed class WindowHost : IDisposable
                 case InputEventKind.PointerUp: pointerHeld = false; break;
                 case InputEventKind.KeyDown:
                     keyHeld[(int)p.key] = true;
-                    if (p.key == Key.F11) Raylib.ToggleBorderlessWindowed();
+                    // F11 flips the setting, so the next start opens as this one is left.
+                    if (p.key == Key.F11) engine.Settings.Set(DesktopSettings.Fullscreen, !engine.Settings.Get(DesktopSettings.Fullscreen));
                     break;
                 case InputEventKind.KeyUp: keyHeld[(int)p.key] = false; break;
             }
@@ -216,6 +312,8 @@ public sealed class WindowHost : IDisposable
         for (int i = 0; i < KeyCount; i++) if (keyHeld[i]) keysDown[k++] = (Key)i;
         bool touch = Raylib.GetTouchPointCount() > 0;
         Vector2 pos = touch ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
+        touched |= n > 0 || k > 0 || pointerHeld || pos != lastPointer || Raylib.GetMouseWheelMove() != 0;
+        lastPointer = pos;
         engine.Input.Feed(pointerHeld, box.WindowToCanvas(pos), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, k), events.AsSpan(0, e));
     }
 

@@ -99,6 +99,21 @@ public class AdCardTests
         Assert.Equal(1, underClicks);
     }
 
+    // A pill with words on it reads as a button; on the cards each one is, but for the "Ad" badge.
+    [Fact]
+    public void Every_pill_with_words_on_either_card_answers_a_press()
+    {
+        foreach (AdCard card in new AdCard[] { ShowInterstitial(), ShowVideo() })
+        {
+            var sprites = new List<Sprite>();
+            card.gameObject.GetComponentsInChildren(sprites, includeInactive: true);
+            var pills = sprites.Where(p => p.cornerRadius > 0 && p.cornerRadius * 2 >= p.height - 0.5f && p.width > p.height
+                && p.gameObject.Children.Any(c => c.GetComponent<Label>() != null)).Select(p => p.gameObject).ToList();
+            var answered = card.buttons.Select(b => b.gameObject).ToHashSet();
+            Assert.All(pills.Where(p => !answered.Contains(p)), p => Assert.Equal("Badge", p.name));
+        }
+    }
+
     [Fact]
     public void Interstitial_promotes_the_game_itself()
     {

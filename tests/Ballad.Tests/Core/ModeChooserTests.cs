@@ -105,7 +105,7 @@ public class ModeChooserTests
         g.Host.Step(30);
         g.Host.Click(RateButton.x, RateButton.y);
         Assert.Equal([GAME.urlRate], g.Links.opened);
-        Assert.Equal("market://details?id=" + GAME.StoreId, GAME.urlRate);
+        Assert.Equal(DesktopSettings.RateLink.defaultValue, GAME.urlRate);
         Assert.Equal(["Sounds/click"], g.Effects());
     }
 

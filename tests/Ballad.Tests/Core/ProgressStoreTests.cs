@@ -188,13 +188,13 @@ public class ProgressStoreTests
     }
 
     [Fact]
-    public void RateUs_clicks_and_opens_the_store_page()
+    public void RateUs_clicks_and_opens_the_games_page()
     {
         var g = new TestGame();
         GameServices.Bring(g.Engine, ownCopies: true);
         g.Host.Step();
         GAME.RateUs();
-        Assert.Equal(["market://details?id=com.balladgame.ballad"], g.Links.opened);
+        Assert.Equal(["https://balladgame.com/rate"], g.Links.opened);
         Assert.Equal(["Sounds/click"], g.Effects());
     }
 }

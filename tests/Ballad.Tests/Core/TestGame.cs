@@ -34,5 +34,7 @@ public sealed class TestGame
 public sealed class RecordedLinks : ILinkOpener
 {
     public readonly List<string> opened = new();
-    public void Open(string url) => opened.Add(url);
+    /// <summary>What the links answer: false plays a desktop with no browser.</summary>
+    public bool handled = true;
+    public bool Open(string url) { opened.Add(url); return handled; }
 }

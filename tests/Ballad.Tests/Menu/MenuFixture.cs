@@ -17,7 +17,7 @@ sealed class MenuFixture
     sealed class LinkLog : ILinkOpener
     {
         public readonly List<string> opened = new();
-        public void Open(string url) => opened.Add(url);
+        public bool Open(string url) { opened.Add(url); return true; }
     }
 
     public readonly GameEngine Engine;

@@ -21,8 +21,10 @@ public static class AdCardBuilder
             var (root, content) = Root(engine, "Ad: interstitial", showing);
             Promo(engine, content, promo, 520);
 
-            var play = Pill(engine, content, "Play now", new Vector2(360, 1040), new Vector2(340, 96), promo.accent, Color.White, 40);
-            play.name = "Play now";
+            // Where to find it, as words and not as a button: the card has nothing to start.
+            var where = engine.Create("Where to find it", content);
+            where.LocalPosition = new Vector3(360, 1040, 0);
+            Text(where, "In the song menu, after this ad", 34, promo.accent, 6, bold: true).width = 560;
 
             var countdownObj = engine.Create("Close countdown", content);
             countdownObj.LocalPosition = new Vector3(650, 70, 0);

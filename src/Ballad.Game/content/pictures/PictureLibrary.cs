@@ -224,6 +224,7 @@ public static class PictureLibrary
 
         Add("convert_color", PlayPictures.ConvertColor);
         Add("look_gate", PlayPictures.LookGate);
+        for (int k = 0; k < AidShapes.Looks; k++) { int look = k; Add(AidShapes.NameOf(look), () => AidShapes.Draw(look)); }
         Add("tile_path", () => PlayPictures.Tile(false));
         Add("tile_finish", () => PlayPictures.Tile(true));
         Add("note_tile", PlayPictures.NoteTile);

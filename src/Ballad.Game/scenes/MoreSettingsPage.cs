@@ -1,0 +1,106 @@
+using System.Numerics;
+using Ballad.Engine;
+using Ballad.Menu;
+using static Ballad.Scenes.MenuKit;
+
+namespace Ballad.Scenes;
+
+/// <summary>"More settings", the settings panel's second page, over the first: sound levels, a calm
+/// screen, the colour aid, the window, the size of text and buttons, and the list of controls.</summary>
+public static class MoreSettingsPage
+{
+    public const int Order = 300;
+    public static readonly Vector2 CardSize = new(660, 1220);
+    /// <summary>Canvas y of the first row and the step between rows.</summary>
+    public const float FirstRowY = 236, RowStep = 84;
+    const float LabelX = -290, ControlX = 170;
+
+    public static readonly Vector2 OpenAt = new(360, 960);
+    public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1220 / 2 + 64);
+    public static readonly Vector2 BackAt = new(360, 1192);
+
+    /// <summary>Canvas centre of row <paramref name="row"/>'s control (its − button for a level,
+    /// its + button with <paramref name="up"/>).</summary>
+    public static Vector2 ControlAt(Row row, bool up = false)
+    {
+        float y = FirstRowY + (int)row * RowStep;
+        if (row is Row.MusicVolume or Row.EffectsVolume) return new Vector2(360 + ControlX + (up ? 100 : -100), y);
+        return new Vector2(360 + ControlX, y);
+    }
+
+    public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale }
+
+    /// <summary>The controls, as the settings page lists them.</summary>
+    public const string Controls =
+        "Tap: Space, Z, X, Enter, left button\n" +
+        "Steer (modes 2, 3): drag, arrows, A/D\n" +
+        "Pause: Esc, P   Restart: R   Fullscreen: F11";
+
+    /// <summary>Builds the page under the settings panel <paramref name="panel"/>, hidden, and adds
+    /// its way in to the first page.</summary>
+    public static MoreSettingsManager Build(GameEngine e, GameObject panel)
+    {
+        var more = panel.AddComponent<MoreSettingsManager>();
+        WideButton(e, panel, "ButtonMoreSettings", "btn_wide", "More settings", OpenAt - new Vector2(360, 640), new Vector2(320, 80), Accent, MenuSettingPanel.Order + 3, more.ButtonMoreShow);
+
+        var page = e.Create("MORESETTINGS", panel);
+        more.page = page;
+        Dimmer(e, page, Order);
+        Pic(e, page, "Card", "panel_bg", Vector2.Zero, CardSize, CardDeep, 44, Order + 1);
+        Text(e, page, "Title", "More settings", new Vector2(0, -CardSize.Y / 2 + 64), 44, Color.White, Order + 2, bold: true);
+        var close = IconButton(e, page, "ButtonClose", "btn_close", CloseAt - new Vector2(360, 640), 84, Pink, "", Order + 3, more.ButtonMoreHide);
+        Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, Order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
+
+        more.txtMusicVolume = Level(e, page, "Music", Row.MusicVolume, more.ButtonMusicDown, more.ButtonMusicUp);
+        more.txtEffectsVolume = Level(e, page, "Effects", Row.EffectsVolume, more.ButtonEffectsDown, more.ButtonEffectsUp);
+        more.sprReducedMotion = Switch(e, page, "Reduced motion", Row.ReducedMotion, more.ButtonReducedMotion);
+        more.sprFlashing = Switch(e, page, "Flashing", Row.Flashing, more.ButtonFlashing);
+        more.sprColourAid = Switch(e, page, "Colour aid", Row.ColourAid, more.ButtonColourAid);
+        more.sprFullscreen = Switch(e, page, "Fullscreen", Row.Fullscreen, more.ButtonFullscreen);
+        more.sprVSync = Switch(e, page, "VSync", Row.VSync, more.ButtonVSync);
+        more.txtFrameCap = Choice(e, page, "Frame cap", Row.FrameCap, more.ButtonFrameCap);
+        more.txtUiScale = Choice(e, page, "Size of text", Row.UiScale, more.ButtonUiScale);
+
+        float controlsY = FirstRowY + 9 * RowStep - 30 - 640;
+        Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        Text(e, page, "ControlsNote", "keys change under Controls", new Vector2(120, controlsY), 20, Soft, Order + 3, width: 340, align: TextAlign.Right);
+        Text(e, page, "ControlsList", Controls, new Vector2(0, controlsY + 88), 22, Soft, Order + 3, width: 600, align: TextAlign.Left);
+        WideButton(e, page, "ButtonBack", "btn_wide", "Back", BackAt - new Vector2(360, 640), new Vector2(240, 72), Cyan, Order + 3, more.ButtonMoreHide);
+        page.SetActive(false);
+        return more;
+    }
+
+    static float RowY(Row row) => FirstRowY + (int)row * RowStep - 640;
+
+    static void Caption(GameEngine e, GameObject page, string label, Row row) =>
+        Text(e, page, row + "Label", label, new Vector2(LabelX + 165, RowY(row)), 26, Color.White, Order + 3, bold: true, width: 330, align: TextAlign.Left);
+
+    static Label Level(GameEngine e, GameObject page, string label, Row row, Action down, Action up)
+    {
+        Caption(e, page, label, row);
+        var y = RowY(row);
+        var minus = Box(e, page, row + "Down", new Vector2(ControlX - 100, y), new Vector2(56, 54), Accent, 30, Order + 3);
+        Text(e, minus.gameObject, "Sign", "-", Vector2.Zero, 40, Color.White, Order + 4, bold: true);
+        Clickable(minus, down);
+        var plus = Box(e, page, row + "Up", new Vector2(ControlX + 100, y), new Vector2(56, 54), Accent, 30, Order + 3);
+        Text(e, plus.gameObject, "Sign", "+", Vector2.Zero, 40, Color.White, Order + 4, bold: true);
+        Clickable(plus, up);
+        return Text(e, page, "txt" + row, "100 %", new Vector2(ControlX, y), 26, Cyan, Order + 3, bold: true);
+    }
+
+    static Sprite Switch(GameEngine e, GameObject page, string label, Row row, Action onClick)
+    {
+        Caption(e, page, label, row);
+        var face = Pic(e, page, "spr" + row, "btn_on", new Vector2(ControlX, RowY(row)), new Vector2(110, 56), Cyan, 28, Order + 3);
+        Clickable(face, onClick);
+        return face;
+    }
+
+    static Label Choice(GameEngine e, GameObject page, string label, Row row, Action onClick)
+    {
+        Caption(e, page, label, row);
+        var face = Box(e, page, "btn" + row, new Vector2(ControlX, RowY(row)), new Vector2(170, 54), Accent, 27, Order + 3);
+        Clickable(face, onClick);
+        return Text(e, face.gameObject, "txt" + row, "", Vector2.Zero, 24, Color.White, Order + 4, bold: true);
+    }
+}
