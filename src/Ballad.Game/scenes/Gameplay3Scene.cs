@@ -106,13 +106,13 @@ public static class Gameplay3Scene
         controller.txtSongName = PlayHudKit.SongName(e, canvas);
         PlayHudKit.ProgressBar(e, canvas, controller);
 
-        // The player's colour, top left, with its shape while the colour aid is on.
+        // The player's colour, top left under the score and the song's name, with its shape while the colour aid is on.
         var aid = controller.gameObject.AddComponent<ColourAid_3>();
         aid.player = ball;
         aid.playerRadius = BallSize / 2;
         aid.playerMesh = mesh;
         var yours = e.Create("YourColour", canvas);
-        yours.LocalPosition = new Vector3(84, 112, 0);
+        yours.LocalPosition = new Vector3(84, 262, 0);
         UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true);
         aid.swatch = UiKit.Disc(e, yours, "Swatch", Vector2.Zero, 70, Content.Pictures.BallPalette.Looks[0].main, 12);
         var shape = e.Create("SwatchShape", yours);
