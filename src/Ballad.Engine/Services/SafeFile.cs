@@ -83,7 +83,7 @@ public static class SafeFile
 
     /// <summary>Makes the rename itself durable: on Linux and macOS the directory entry is flushed
     /// too. Best effort: where a directory cannot be opened this way, the rename stands as it is.</summary>
-    static void SyncDirectory(string dir)
+    public static void SyncDirectory(string dir)
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         try

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using Ballad.Engine;
 
 namespace Ballad.Import;
 
@@ -61,25 +61,5 @@ public sealed class FolderCommit : IDisposable
     }
 
     /// <summary>Flushes a directory's entries to disk (Linux and macOS; best effort elsewhere).</summary>
-    public static void SyncDirectory(string dir)
-    {
-        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
-        try
-        {
-            int fd = open(dir, 0); // O_RDONLY
-            if (fd < 0) return;
-            fsync(fd);
-            close(fd);
-        }
-        catch (Exception e) when (e is EntryPointNotFoundException or DllNotFoundException) { }
-    }
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int fsync(int fd);
-
-    [DllImport("libc", SetLastError = true)]
-    static extern int close(int fd);
+    public static void SyncDirectory(string dir) => SafeFile.SyncDirectory(dir);
 }
