@@ -12,7 +12,7 @@ namespace Ballad.Bench;
 public static class BenchGame
 {
     /// <summary>One sound backend for the whole run, as the game has: a clip's first use loads it once.</summary>
-    static readonly RaylibAudioBackend Audio = new(new NullSoundDevice());
+    static readonly RaylibAudioBackend Audio = new(new VirtualSoundDevice(() => new FramePacedStream()));
 
     /// <param name="audio">another backend than the shared null device's (a simulated song clock's)</param>
     public static GameEngine Create(int seed = 1, IAudioBackend? audio = null)
