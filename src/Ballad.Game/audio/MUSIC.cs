@@ -38,11 +38,27 @@ public sealed partial class MUSIC : Component
 
     AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
-    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play.</summary>
+    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play. A
+    /// different song than the one held replaces it at once: the old one stops (its fade is cut) and
+    /// is let go before the new one loads, so the song library can hand its samples back before it
+    /// renders the new song in their place, rather than holding two songs of tens of MB each.</summary>
     public void LoadMusic(int id)
     {
-        Engine.Assets.TryLoad<AudioClip>("Music/" + id, out var clip);
+        string name = "Music/" + id;
+        if (SongPlay != null && SongPlay.name != name) LetGoOfSamples();
+        Engine.Assets.TryLoad<AudioClip>(name, out var clip);
         SongPlay = clip;
+    }
+
+    void LetGoOfSamples()
+    {
+        LetGoOfSong();
+        SongPlay = null;
+        if (auSource.IsAlive() && auSource.clip != null)
+        {
+            auSource.Stop();
+            auSource.clip = null;
+        }
     }
 
     /// <summary>Plays the loaded song once from its start and fades it in. From the next frame play

@@ -57,6 +57,26 @@ public sealed class SongChangeTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Clicking_a_different_song_lets_the_menus_song_go_before_the_new_one_is_rendered()
+    {
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        var device = new FakeSoundDevice();
+        game.Engine.Audio = new RaylibAudioBackend(device);
+        game.StartToGroup();
+        Menus.ChooseMode(game, 1); // a fresh install's menu plays song 1
+        var menuSong = TrackSongPlaying();
+        Assert.Contains("Music/1", device.streams.Select(s => s.Clip?.name));
+
+        Menus.ClickRow(game, 2, settleFrames: 0);
+
+        // The click is where the new song is rendered: the menu's must be gone by then, or the
+        // peak holds two songs, and the dead one stays until the collector happens to run.
+        Assert.False(menuSong.IsAlive, "the menu's song is still in memory once song 2 is rendered");
+        Assert.DoesNotContain("Music/1", device.streams.Select(s => s.Clip?.name));
+        Assert.Equal("Music/2", MUSIC.ins!.SongPlay!.name);
+    }
+
     // A separate frame, so no local of the test keeps the samples reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
     static WeakReference TrackSongPlaying() => new(MUSIC.ins!.SongPlay!.samples);
