@@ -54,10 +54,10 @@ public sealed partial class MUSIC : Component
     {
         LetGoOfSong();
         SongPlay = null;
-        if (auSource.IsAlive() && auSource.clip != null)
+        if (auSource is { } p && p.IsAlive() && p.clip != null)
         {
-            auSource.Stop();
-            auSource.clip = null;
+            p.Stop();
+            p.clip = null;
         }
     }
 

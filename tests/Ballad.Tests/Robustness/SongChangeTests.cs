@@ -41,8 +41,8 @@ public sealed class SongChangeTests : IDisposable
             game.PlayAttempt("miss:3");
 
             // At the end panel: no song but this attempt's is on the device (loaded or held by a
-            // stream), two songs at most are kept rendered, and the songs of two attempts ago and
-            // earlier are gone from memory.
+            // stream), no more songs are kept rendered than the library keeps, and the songs of
+            // two attempts ago and earlier are gone from memory.
             var onDevice = device.LoadedClips.Concat(device.streams.Select(s => s.Clip?.name).OfType<string>())
                 .Where(n => n.StartsWith(SongLibrary.Prefix, StringComparison.Ordinal)).Distinct();
             Assert.All(onDevice, n => Assert.Equal("Music/" + songs[k], n));
