@@ -75,6 +75,9 @@ public sealed class SongChangeTests : IDisposable
         Assert.False(menuSong.IsAlive, "the menu's song is still in memory once song 2 is rendered");
         Assert.DoesNotContain("Music/1", device.streams.Select(s => s.Clip?.name));
         Assert.Equal("Music/2", MUSIC.ins!.SongPlay!.name);
+        // Its fade-out still sounds, from a copy of its next moments.
+        Assert.True(MUSIC.ins.auSource!.isPlaying);
+        Assert.InRange(MUSIC.ins.auSource.clip!.length, 0.5f, MUSIC.FadeTailSeconds);
     }
 
     // A separate frame, so no local of the test keeps the samples reachable.
