@@ -43,11 +43,47 @@ public sealed partial class MUSIC : Component
 
     AudioSource Player => auSource ??= GetComponent<AudioSource>() ?? gameObject.AddComponent<AudioSource>();
 
-    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play.</summary>
+    /// <summary>Seconds of a replaced song kept to finish its fade-out (the fade takes one).</summary>
+    public const float FadeTailSeconds = 1.2f;
+
+    /// <summary>Takes the song "Music/" + id, or nothing when there is none. Does not play. A
+    /// different song than the one held replaces it at once: the old one is let go before the new
+    /// one loads, so the song library can hand its samples back before it renders the new song in
+    /// their place, rather than holding two songs of tens of MB each.</summary>
     public void LoadMusic(int id)
     {
-        Engine.Assets.TryLoad<AudioClip>("Music/" + id, out var clip);
+        string name = "Music/" + id;
+        if (SongPlay != null && SongPlay.name != name) LetGoOfSamples();
+        Engine.Assets.TryLoad<AudioClip>(name, out var clip);
         SongPlay = clip;
+    }
+
+    void LetGoOfSamples()
+    {
+        LetGoOfSong();
+        SongPlay = null;
+        // An unrendered song holds nothing worth letting go.
+        if (auSource is not { } p || !p.IsAlive() || p.clip is not { IsMade: true } song) return;
+        if (p.isPlaying)
+        {
+            // Its fade goes on from a copy of what comes next, so the song's samples can go now.
+            p.clip = TailOf(song, p.time);
+            p.Play();
+        }
+        else
+        {
+            p.Stop();
+            p.clip = null;
+        }
+    }
+
+    static AudioClip TailOf(AudioClip song, float fromSeconds)
+    {
+        int ch = Math.Max(1, song.channels);
+        long start = Math.Clamp((long)(fromSeconds * song.sampleRate), 0, song.sampleCount / ch) * ch;
+        long count = Math.Min(song.sampleCount - start, (long)(FadeTailSeconds * song.sampleRate) * ch);
+        var tail = song.samples.AsSpan((int)start, (int)count).ToArray();
+        return new AudioClip(song.name + " fading out", tail, song.sampleRate, song.channels);
     }
 
     /// <summary>Plays the loaded song once from its start (or from <paramref name="fromSeconds"/>,

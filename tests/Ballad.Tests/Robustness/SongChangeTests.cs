@@ -41,8 +41,8 @@ public sealed class SongChangeTests : IDisposable
             game.PlayAttempt("miss:3");
 
             // At the end panel: no song but this attempt's is on the device (loaded or held by a
-            // stream), two songs at most are kept rendered, and the songs of two attempts ago and
-            // earlier are gone from memory.
+            // stream), no more songs are kept rendered than the library keeps, and the songs of
+            // two attempts ago and earlier are gone from memory.
             var onDevice = device.LoadedClips.Concat(device.streams.Select(s => s.Clip?.name).OfType<string>())
                 .Where(n => n.StartsWith(SongLibrary.Prefix, StringComparison.Ordinal)).Distinct();
             Assert.All(onDevice, n => Assert.Equal("Music/" + songs[k], n));
@@ -55,6 +55,30 @@ public sealed class SongChangeTests : IDisposable
             game.RunUntil(() => game.Scene == "MENU", 10, "the song menu");
             game.Frames(30);
         }
+    }
+
+    [Fact]
+    public void Clicking_a_different_song_lets_the_menus_song_go_before_the_new_one_is_rendered()
+    {
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        var device = new FakeSoundDevice();
+        game.Engine.Audio = new RaylibAudioBackend(device);
+        game.StartToGroup();
+        Menus.ChooseMode(game, 1); // a fresh install's menu plays song 1
+        var menuSong = TrackSongPlaying();
+        Assert.Contains("Music/1", device.streams.Select(s => s.Clip?.name));
+
+        Menus.ClickRow(game, 2, settleFrames: 0);
+
+        // The click is where the new song is rendered: the menu's must be gone by then, or the
+        // peak holds two songs, and the dead one stays until the collector happens to run.
+        Assert.False(menuSong.IsAlive, "the menu's song is still in memory once song 2 is rendered");
+        Assert.DoesNotContain("Music/1", device.streams.Select(s => s.Clip?.name));
+        var music = MUSIC.ins!;
+        Assert.Equal("Music/2", music.SongPlay!.name);
+        // Its fade-out still sounds, from a copy of its next moments.
+        Assert.True(music.auSource!.isPlaying);
+        Assert.InRange(music.auSource.clip!.length, 0.5f, MUSIC.FadeTailSeconds);
     }
 
     // A separate frame, so no local of the test keeps the samples reachable.

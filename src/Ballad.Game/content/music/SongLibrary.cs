@@ -9,19 +9,21 @@ namespace Ballad.Content;
 /// played on a sound device: a clip's length is known from its score, and a run that plays no
 /// sound (headless, no device) never renders one. With a device the loader renders the song as it
 /// loads it (a song row's click already waits for it) rather than on the first tap. A rendered song
-/// is 25 to 44 MB, so only the two most recently used stay in memory; the menu's song is rendered in
+/// is 25 to 44 MB, so only the one used last stays in memory; the menu's song is rendered in
 /// the background once the first frame is shown (<see cref="PrerenderInBackground"/>). A load that
 /// arrives while that render runs waits for it and never renders twice. When a song drops out, the
 /// memory it held is handed back to the system before the next one is rendered (see
-/// <see cref="ReturnMemory"/>), so a player going from song to song stays near the size of one.
+/// <see cref="ReturnMemory"/>), so a player going from song to song stays near the size of one
+/// (the menu lets go of the song it plays before it loads a different one).
 /// </summary>
 public static class SongLibrary
 {
     public const string Prefix = "Music/";
 
-    /// <summary>Rendered songs kept at once: the menu's song and the level's. The menu plays the
-    /// song last started, so going back and forth between the menu and one level never renders again.</summary>
-    public const int KeptSongs = 2;
+    /// <summary>Rendered songs kept at once. The menu plays the song last started, so going back and
+    /// forth between the menu and one level never renders again; a second one kept would only be
+    /// dead weight of up to 44 MB.</summary>
+    public const int KeptSongs = 1;
 
     static readonly object gate = new();
     static readonly Dictionary<int, AudioClip> clips = new();
