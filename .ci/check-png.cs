@@ -1,11 +1,15 @@
 // Checks that a PNG written by the window smoke test shows a picture: it must decode, be at least
 // 100 x 100 and hold a fair number of distinct colours (a blank or single-colour frame fails).
-// Usage: dotnet run .ci/check-png.cs FILE
+// With "bars" after the file, a landscape screenshot's letterbox bars are checked instead: the
+// strips left and right of the canvas (the outer sixth of each side) must hold a fair number of
+// distinct colours and must not be near black on average.
+// Usage: dotnet run .ci/check-png.cs FILE [bars]
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-if (args.Length != 1) { Console.Error.WriteLine("usage: check-png FILE"); return 2; }
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "bars")) { Console.Error.WriteLine("usage: check-png FILE [bars]"); return 2; }
 string path = args[0];
+bool bars = args.Length == 2;
 if (!File.Exists(path)) { Console.Error.WriteLine($"check-png: {path} is missing"); return 1; }
 byte[] file = File.ReadAllBytes(path);
 byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -38,6 +42,8 @@ using var z = new ZLibStream(idat, CompressionMode.Decompress);
 int stride = width * channels;
 byte[] prev = new byte[stride], row = new byte[stride];
 var colours = new HashSet<int>();
+int strip = bars ? width / 6 : 0;
+long brightness = 0, samples = 0;
 for (int y = 0; y < height; y++)
 {
     int filter = z.ReadByte();
@@ -56,13 +62,23 @@ for (int y = 0; y < height; y++)
     }
     for (int x = 0; x < width; x += 3)
     {
+        if (bars && x >= strip && x < width - strip) continue;
         int p = x * channels, v = 0;
-        for (int k = 0; k < Math.Min(channels, 3); k++) v = v << 8 | row[p + k];
+        for (int k = 0; k < Math.Min(channels, 3); k++) { v = v << 8 | row[p + k]; brightness += row[p + k]; }
         colours.Add(v);
+        samples += Math.Min(channels, 3);
     }
     (prev, row) = (row, prev);
 }
 const int MinColours = 16;
+if (bars)
+{
+    double mean = samples > 0 ? brightness / (double)samples : 0;
+    Console.WriteLine($"check-png: {path}: {width} x {height}, bars {strip} px wide with {colours.Count} distinct colours, mean level {mean:0.0}");
+    if (width <= height) { Console.Error.WriteLine($"check-png: {path} is not landscape"); return 1; }
+    if (colours.Count < MinColours || mean < 4) { Console.Error.WriteLine($"check-png: {path}: the bars look black"); return 1; }
+    return 0;
+}
 Console.WriteLine($"check-png: {path}: {width} x {height}, {colours.Count} distinct colours");
 if (colours.Count < MinColours) { Console.Error.WriteLine($"check-png: {path} looks blank (fewer than {MinColours} colours)"); return 1; }
 return 0;
