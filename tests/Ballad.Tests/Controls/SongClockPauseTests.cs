@@ -12,21 +12,8 @@ public sealed class SongClockPauseTests
 {
     const double Frame = 1.0 / 60.0;
 
-    sealed class HostClockDevice(Func<double> now) : ISoundDevice
-    {
-        int next;
-        public ISoundStream OpenStream() => new VirtualSongStream(now);
-        public int LoadSound(AudioClip clip) => ++next;
-        public int LoadAlias(int sound) => ++next;
-        public void Unload(int handle) { }
-        public void Play(int handle) { }
-        public void Stop(int handle) { }
-        public void Pause(int handle) { }
-        public void Resume(int handle) { }
-        public void SetVolume(int handle, float volume) { }
-        public void SetPitch(int handle, float pitch) { }
-        public void Dispose() { }
-    }
+    // The window's device-less device, its songs timed by the test's host clock.
+    static VirtualSoundDevice HostClockDevice(Func<double> now) => new(() => new VirtualSongStream(now));
 
     sealed class Rig
     {
@@ -36,7 +23,7 @@ public sealed class SongClockPauseTests
 
         public Rig(int group, PracticeOptions? practice = null)
         {
-            var audio = new RaylibAudioBackend(new HostClockDevice(() => host));
+            var audio = new RaylibAudioBackend(HostClockDevice(() => host));
             engine = new GameEngine(new EngineOptions { seed = 1, audio = audio });
             input = new HeadlessHost(engine);
             BalladGame.Configure(engine);
