@@ -1,6 +1,7 @@
 using System.Numerics;
 using Ballad.Engine;
 using Ballad.Menu;
+using static Ballad.Scenes.ListPanelLayout;
 using static Ballad.Scenes.MenuKit;
 
 namespace Ballad.Scenes;
@@ -33,12 +34,6 @@ public static class MenuMissionPanel
         new(16, "Own all 12 balls", 12, 200),
     ];
 
-    public const int Order = 200;
-    public const float RowHeight = 150;
-    public static readonly Vector2 CardSize = new(660, 1060);
-    public static readonly Vector2 ListCentre = new(360, 690);
-    public static readonly Vector2 ListSize = new(640, 880);
-    public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1060 / 2 + 64);
 
     /// <summary>Centre of the claim button of row <paramref name="index"/> (from 0) with the list at its top.</summary>
     public static Vector2 ClaimAt(int index) => new(ListCentre.X + 215, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);

@@ -2,6 +2,7 @@ using System.Numerics;
 using Ballad.Content.Pictures;
 using Ballad.Engine;
 using Ballad.Menu;
+using static Ballad.Scenes.ListPanelLayout;
 using static Ballad.Scenes.MenuKit;
 
 namespace Ballad.Scenes;
@@ -12,12 +13,6 @@ public static class MenuRewardPanel
     /// <summary>The balls offered through videos, in row order after the diamonds row.</summary>
     public static readonly int[] Balls = [7, 8, 9, 10, 11, 12];
 
-    public const int Order = 200;
-    public const float RowHeight = 150;
-    public static readonly Vector2 CardSize = new(660, 1060);
-    public static readonly Vector2 ListCentre = new(360, 690);
-    public static readonly Vector2 ListSize = new(640, 880);
-    public static readonly Vector2 CloseAt = new(360 + 660 / 2 - 56, 640 - 1060 / 2 + 64);
 
     /// <summary>Centre of the button of row <paramref name="index"/> (0 is the diamonds row) with the list at its top.</summary>
     public static Vector2 ButtonAt(int index) => new(ListCentre.X + 200, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);

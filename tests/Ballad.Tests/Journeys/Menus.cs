@@ -77,14 +77,14 @@ static class Menus
     public static void ClaimMission(PlayedGame game, GameObject panel, int id)
     {
         var button = Child(Child(panel, "Mission" + id), "Button");
-        game.ScrollIntoView(button, MenuMissionPanel.ListCentre, MenuMissionPanel.ListSize.Y, MenuMissionPanel.RowHeight / 2);
+        game.ScrollIntoView(button, ListPanelLayout.ListCentre, ListPanelLayout.ListSize.Y, ListPanelLayout.RowHeight / 2);
         game.Click(button);
     }
 
     public static void ClickRewardRow(PlayedGame game, GameObject panel, int id)
     {
         var button = Child(Child(panel, "Reward" + id), "Button");
-        game.ScrollIntoView(button, MenuRewardPanel.ListCentre, MenuRewardPanel.ListSize.Y, MenuRewardPanel.RowHeight / 2);
+        game.ScrollIntoView(button, ListPanelLayout.ListCentre, ListPanelLayout.ListSize.Y, ListPanelLayout.RowHeight / 2);
         game.Click(button);
     }
 

@@ -22,7 +22,7 @@ public class MissionTests
 
         public void Reopen()
         {
-            f.Click(MenuMissionPanel.CloseAt);
+            f.Click(ListPanelLayout.CloseAt);
             f.Click(MenuScene.MissionAt);
         }
 
@@ -31,7 +31,7 @@ public class MissionTests
         {
             var list = Manager.ContentMission!.Parent!.GetRequired<ScrollList>();
             int index = Manager.ContentMission.Children.ToList().FindIndex(c => c.GetRequired<InfoMisson>().id == id);
-            list.ScrollOffset = Math.Max(0, index * MenuMissionPanel.RowHeight - list.height / 2);
+            list.ScrollOffset = Math.Max(0, index * ListPanelLayout.RowHeight - list.height / 2);
             var at = Row(id).sprMissonClick!.gameObject.position;
             f.Host.Click(at.X, at.Y);
         }

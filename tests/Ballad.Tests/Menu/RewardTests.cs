@@ -21,7 +21,7 @@ public class RewardTests
         {
             var list = RewardManager.instance!.ContentReward!.Parent!.GetRequired<ScrollList>();
             int index = Rows.FindIndex(r => r.id == id);
-            list.ScrollOffset = Math.Max(0, index * MenuRewardPanel.RowHeight - list.height / 2);
+            list.ScrollOffset = Math.Max(0, index * ListPanelLayout.RowHeight - list.height / 2);
             var at = Row(id).sprRewardClick!.gameObject.position;
             f.Host.Click(at.X, at.Y);
         }
@@ -65,7 +65,7 @@ public class RewardTests
         // The dialog sits over the panel; closing it leaves the panel open.
         p.F.Click(MenuDialogs.ConnectOkAt);
         Assert.True(p.F.IsOpen(p.F.Menu.REWARD));
-        p.F.Click(MenuRewardPanel.CloseAt);
+        p.F.Click(ListPanelLayout.CloseAt);
         p.F.Click(MenuScene.RewardAt);
         Assert.Equal(look, p.Look(1)); // the diamonds row keeps the scene's look
     }
@@ -103,7 +103,7 @@ public class RewardTests
         Assert.Equal(InfoReward.LineOwned, p.Line(FirstBall));
         Assert.False(p.F.IsOpen(p.F.Menu.CONNECTFAIL));
 
-        p.F.Click(MenuRewardPanel.CloseAt);
+        p.F.Click(ListPanelLayout.CloseAt);
         p.F.Click(MenuScene.ShopAt);
         var ball = ShopManager.instance!.ContentShop!.GetChild(FirstBall - 1).GetRequired<InfoShop>();
         Assert.False(ball.iconLock!.ActiveSelf);
@@ -130,7 +130,7 @@ public class RewardTests
         int earned = MenuRewardPanel.Balls[2];
         var p = Open(seed: f => f.Set(DATA.KEY_BALLS_LOCK + earned, 1));
         Assert.Equal(("bg_claim", "btn_claim"), p.Look(earned));
-        p.F.Click(MenuRewardPanel.CloseAt);
+        p.F.Click(ListPanelLayout.CloseAt);
         p.F.Set(DATA.KEY_BALLS_LOCK + earned, 2); // bought in the shop meanwhile
         p.F.Click(MenuScene.RewardAt);
         Assert.Equal(("bg_claimed", "btn_claimed"), p.Look(earned));

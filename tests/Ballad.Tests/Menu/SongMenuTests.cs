@@ -224,8 +224,8 @@ public class SongMenuTests
         (System.Numerics.Vector2 open, GameObject? panel, System.Numerics.Vector2 close)[] cases =
         [
             (MenuScene.ShopAt, menu.SHOP, MenuShopPanel.CloseAt),
-            (MenuScene.MissionAt, menu.MISSION, MenuMissionPanel.CloseAt),
-            (MenuScene.RewardAt, menu.REWARD, MenuRewardPanel.CloseAt),
+            (MenuScene.MissionAt, menu.MISSION, ListPanelLayout.CloseAt),
+            (MenuScene.RewardAt, menu.REWARD, ListPanelLayout.CloseAt),
             (MenuScene.SettingAt, menu.SETTING, MenuSettingPanel.CloseAt),
         ];
         foreach (var (open, panel, close) in cases)
