@@ -30,6 +30,9 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         { "audio outside the folder", d => Edit(d, "\"audio\": \"audio.wav\"", "\"audio\": \"../../prefs.json\""), "manifest.json: \"audio\" is \"../../prefs.json\", expected a file name in the song's folder" },
         { "audio gone", d => File.Delete(Path.Combine(d, "songs", "101", "audio.wav")), "audio.wav: the song's audio file is missing" },
         { "audio emptied", d => File.WriteAllBytes(Path.Combine(d, "songs", "101", "audio.wav"), []), "audio.wav: the song's audio file is empty" },
+        { "title of half a character", d => Edit(d, "\"title\": \"", "\"title\": \"\\ud800"), "manifest.json: \"title\" is not valid text" },
+        { "reason of half a character", d => Edit(d, "\"missing\": [", "\"missing\": [{\"group\": 3, \"reason\": \"\\udfff\"}"), "manifest.json: missing[0].reason is not valid text" },
+        { "bytes that are not UTF-8", d => File.WriteAllBytes(Manifest(d), [.. File.ReadAllBytes(Manifest(d))[..^2], 0xC3, 0x28, (byte)'\n']), "manifest.json: cannot be read (it is not UTF-8 text" },
         { "a map gone", d => File.Delete(Path.Combine(d, "songs", "101", "map2.json")), "map2.json: the map of mode 2 is missing" },
     };
 
@@ -50,11 +53,13 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         Assert.Equal(before, SongFolders.Snapshot(dir));
     }
 
-    [Fact]
-    public void The_menu_lists_the_others_and_says_quietly_that_one_was_skipped()
+    [Theory]
+    [InlineData("audio gone", "audio.wav: the song's audio file is missing")]
+    [InlineData("title of half a character", "\"title\" is not valid text")]
+    public void The_menu_lists_the_others_and_says_quietly_that_one_was_skipped(string what, string warning)
     {
         string dir = songs.NewDataDir();
-        File.Delete(Path.Combine(dir, "songs", "101", "audio.wav"));
+        ((Action<string>)Damage.First(row => (string)row[0] == what)[1])(dir);
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
         game.StartToGroup();
         ChooseMode(game, 2);
@@ -62,8 +67,9 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         var section = game.Engine.FindObjectOfType<Ballad.Menu.YourSongs>()!;
         Assert.Equal([102], section.Listed);
         Assert.Contains("1 song folder could not be read and is not shown (see ballad.log)", game.ScreenTexts());
-        Assert.Contains(game.Engine.Log.Recent, l => l.Contains("an imported song was skipped: ") && l.Contains("audio.wav: the song's audio file is missing"));
+        Assert.Contains(game.Engine.Log.Recent, l => l.Contains("an imported song was skipped: ") && l.Contains(warning));
         Assert.Equal("MENU", game.Scene);
+        Assert.Contains(game.ScreenTexts(), t => t.Contains("Add a song", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]

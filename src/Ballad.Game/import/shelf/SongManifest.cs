@@ -153,7 +153,10 @@ public sealed class SongManifest
         {
             var v = Get(o, name, at);
             if (v.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{file}: {Where(name, at)} is {v.GetRawText()}, expected a string");
-            string s = v.GetString()!;
+            string s;
+            // An escape of half a character (a lone surrogate) cannot become a string at all.
+            try { s = v.GetString()!; }
+            catch (InvalidOperationException) { throw new InvalidDataException($"{file}: {Where(name, at)} is not valid text (an escape of half a character)"); }
             if (s.Length > maxLength) throw new InvalidDataException($"{file}: {Where(name, at)} is {s.Length} characters long, more than {maxLength}");
             return s;
         }

@@ -66,6 +66,11 @@ public sealed class SongShelf
             {
                 problems.Add(e.Message);
             }
+            catch (Exception e)
+            {
+                // Whatever else one folder holds, it costs the list only that folder.
+                problems.Add($"{Path.Combine(FolderOf(id), SongManifest.FileName)}: cannot be read ({e.GetType().Name}: {e.Message})");
+            }
         }
         return entries;
     }
@@ -78,8 +83,10 @@ public sealed class SongShelf
         string file = Path.Combine(folder, SongManifest.FileName);
         if (!File.Exists(file)) throw new InvalidDataException($"{file}: missing (the song's folder is incomplete)");
         string? problem = SmallFile.Read(file, SongManifest.MaxBytes, out var bytes);
+        ReadOnlySpan<byte> text = bytes;
+        problem ??= SafeFile.Utf8Problem(ref text);
         if (problem != null) throw new InvalidDataException($"{file}: cannot be read ({problem})");
-        var manifest = SongManifest.Read(file, System.Text.Encoding.UTF8.GetString(bytes));
+        var manifest = SongManifest.Read(file, System.Text.Encoding.UTF8.GetString(text));
         if (manifest.id != id) throw new InvalidDataException($"{file}: \"id\" is {manifest.id}, but the folder is {id}");
         var entry = new ShelfEntry(folder, manifest);
         var audio = new FileInfo(entry.AudioPath);
