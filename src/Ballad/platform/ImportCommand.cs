@@ -32,6 +32,11 @@ public static class ImportCommand
             stderr.WriteLine($"ballad: cannot import {e.Message}");
             return 2;
         }
+        catch (ShelfFullException e)
+        {
+            stderr.WriteLine($"ballad: cannot import {Path.GetFileName(file)}: {e.Message}");
+            return 1;
+        }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             stderr.WriteLine($"ballad: the song could not be stored in {Path.Combine(dataDir, SongShelf.FolderName)}: {e.Message}");
