@@ -112,6 +112,28 @@ public sealed class AddSongTests : IDisposable
         Assert.Equal(before, SongFolders.Snapshot(DataDir));
     }
 
+    /// <summary>A FIFO would hold the import in its open for ever: it is refused at once, and the
+    /// file dropped after it gets its turn.</summary>
+    [Fact]
+    public void A_dropped_fifo_is_refused_without_waiting_and_the_next_file_gets_its_turn()
+    {
+        string fifo = Path.Combine(dir, "stream.wav");
+        HostileFiles.Make("a FIFO", fifo);
+        string text = Path.Combine(dir, "notes.mp3");
+        File.WriteAllText(text, "not music at all");
+        using var game = MenuOf(1);
+        var events = HostEvents.Of(game.Engine);
+
+        events.Drop(fifo);
+        game.Frame();
+        Assert.Equal("Could not add stream.wav: is a FIFO, not an audio file", Desk(game).LastMessage);
+        events.Drop(text);
+        game.Frame();
+
+        Assert.StartsWith("Could not add notes.mp3: is not a WAV", Desk(game).LastMessage);
+        Assert.False(Desk(game).Busy);
+    }
+
     /// <summary>Off the main thread: the menu keeps running its frames and shows the progress band
     /// while the import works; the song is listed on the frame after it is done.</summary>
     [Fact]

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Ballad.Import;
 using Ballad.Platform;
 using Ballad.TestMusic;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.YourSongs;
 
@@ -59,6 +60,9 @@ public sealed class ImportCommandTests(SongFolders songs) : IClassFixture<SongFo
         { "album.flac", p => Directory.CreateDirectory(p), "album.flac: is a folder, not an audio file" },
         { "hiss.wav", p => File.WriteAllBytes(p, WavWriter.Bytes(NonMusic.WhiteNoise(30, 3), NonMusic.SampleRate, 2)), "hiss.wav: has no steady beat" },
         { "short.wav", p => File.WriteAllBytes(p, Wav(8)), "short.wav: is 8 s long; a song needs at least 15 s" },
+        // Opening these would wait for a writer for ever, or read for ever.
+        { "pipe.wav", p => HostileFiles.Make("a FIFO", p), "pipe.wav: is a FIFO, not an audio file" },
+        { "zero.mp3", p => HostileFiles.Make("a link to /dev/zero", p), "zero.mp3: is a character device, not an audio file" },
     };
 
     static byte[] Patched(byte[] b, Action<byte[]> change) { change(b); return b; }
