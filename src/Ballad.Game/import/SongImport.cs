@@ -66,6 +66,7 @@ public static class SongImport
             startSeconds = song.startSeconds,
             seconds = song.audio.durationSeconds - song.startSeconds,
             confidence = song.analysis.confidence,
+            stamp = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue),
         };
         string folder = shelf.FolderOf(id);
         using var commit = new FolderCommit(folder, $"{SongShelf.PartialPrefix}{id}-{Guid.NewGuid():N}");
