@@ -59,7 +59,7 @@ public static class SongImport
         var manifest = new SongManifest
         {
             id = id,
-            title = song.title.Length > 200 ? song.title[..200] : song.title,
+            title = song.title,
             source = Path.GetFileName(path),
             audio = "audio" + ext,
             bpm = song.analysis.bpm,

@@ -23,7 +23,7 @@ public static class ImportCommand
         }
         try
         {
-            var report = SongImport.Run(file, SongShelf.InDataDir(dataDir));
+            var report = SongImport.Run(RawFileNames.ReachArgument(file), SongShelf.InDataDir(dataDir));
             stdout.Write(report.Describe());
             return 0;
         }
