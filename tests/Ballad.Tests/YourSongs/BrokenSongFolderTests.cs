@@ -86,4 +86,42 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
 
         Assert.Contains(game.ScreenTexts(), t => t.Contains("map3.json") && t.Contains("this level cannot be played"));
     }
+
+    /// <summary>The runner's command line, edited by hand: one that does not fit the map would leave
+    /// a run that never ends, so the level is refused on the notice card when played.</summary>
+    [Theory]
+    [InlineData("empty", "levels[0].line is empty")]
+    [InlineData("garbage", "levels[0].line has ")]
+    [InlineData("200k characters", "levels[0].line has 200000 taps, but the map has ")]
+    [InlineData("one tap short", "levels[0].line has ")]
+    [InlineData("no start tap", "levels[0].line starts with '1', not 0")]
+    [InlineData("a letter for a corner", "levels[0].line has 'x' for tap 5; a corner's tap is 1 (left), 2 (right) or 3 (jump)")]
+    [InlineData("a tab for a corner", "levels[0].line has U+0009 for tap 5")]
+    public void A_runner_line_that_does_not_fit_its_map_is_told_when_played(string what, string problem)
+    {
+        string dir = songs.NewDataDir();
+        string text = File.ReadAllText(Manifest(dir));
+        var line = System.Text.RegularExpressions.Regex.Match(text, "\"line\": \"(0[0-3]+)\"");
+        Assert.True(line.Success, "no runner line in the manifest");
+        string taps = line.Groups[1].Value;
+        string edited = what switch
+        {
+            "empty" => "",
+            "garbage" => "?!garbage-#",
+            "200k characters" => new string('1', 200_000),
+            "one tap short" => taps[..^1],
+            "no start tap" => "1" + taps[1..],
+            "a letter for a corner" => taps[..5] + "x" + taps[6..],
+            _ => taps[..5] + "\\t" + taps[6..],
+        };
+        File.WriteAllText(Manifest(dir), text.Replace(line.Value, $"\"line\": \"{edited}\""));
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        game.StartToGroup();
+        ChooseMode(game, 1);
+
+        ClickRow(game, 101);
+        game.RunUntil(() => game.Scene == "MENU" && game.Engine.FindObjectOfType<Ballad.Core.NoticeCard>() != null, 600, "the song list with the notice");
+
+        Assert.Contains(game.ScreenTexts(), t => t.Contains("manifest.json: " + problem) && t.Contains("this level cannot be played"));
+    }
 }
