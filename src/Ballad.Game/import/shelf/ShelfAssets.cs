@@ -6,8 +6,9 @@ namespace Ballad.Import;
 /// <summary>
 /// The imported songs as the game loads its levels: "Music/" + id plays the song's copy of its
 /// audio from its first downbeat, and "Map1/" .. "Map3/" + id are its maps, for ids from 101 up. A
-/// map that does not read, or a runner map whose command line in the manifest does not fit it, throws
-/// <see cref="InvalidDataException"/> naming the file, as a shipped one does; the gameplay then tells the player and goes back to the song list.
+/// map that does not read, or a runner map whose command line in the manifest does not fit it,
+/// throws <see cref="InvalidDataException"/> naming the file, as a shipped one does; the gameplay
+/// then tells the player and goes back to the song list.
 /// </summary>
 public static class ShelfAssets
 {
