@@ -92,8 +92,19 @@ public sealed class SongShelf
     public List<ShelfEntry> Entries(List<string> problems)
     {
         var entries = new List<ShelfEntry>();
-        problems.AddRange(Strangers());
-        foreach (int id in FolderIds())
+        List<int> ids;
+        try
+        {
+            problems.AddRange(Strangers());
+            ids = FolderIds();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A shelf that cannot be listed shows no songs, and the list stays usable.
+            problems.Add($"{dir}: cannot be read ({e.Message})");
+            return entries;
+        }
+        foreach (int id in ids)
         {
             try { entries.Add(Read(id)); }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
