@@ -83,11 +83,12 @@ public sealed partial class GameEngine
 
     /// <summary>Called by the host once, when the run ends: saves what the last frame left unsaved
     /// (a write that failed during play gets one more try). Returns false when the progress could not
-    /// be saved; settings that could not be saved are only logged.</summary>
+    /// be saved; settings that could not be saved are only logged. Progress goes first, and neither
+    /// write depends on the other.</summary>
     public bool Shutdown()
     {
-        Settings.Flush();
-        return Prefs.Flush();
+        try { return Prefs.Flush(); }
+        finally { Settings.Flush(); }
     }
 
     // ---------------------------------------------------------------------------------------

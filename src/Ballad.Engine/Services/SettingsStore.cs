@@ -141,7 +141,9 @@ public sealed class SettingsStore
                 {
                     if (!stored.TryGetValue(key, out var json) || defined.Exists(s => s.key == key)) continue;
                     w.WritePropertyName(key);
-                    json.WriteTo(w);
+                    // As the file had it: rewriting the value would unescape its strings, and a
+                    // string holding half a character (a lone surrogate escape) cannot be unescaped.
+                    w.WriteRawValue(json.GetRawText(), skipInputValidation: true);
                 }
                 w.WriteEndObject();
             }
@@ -151,14 +153,19 @@ public sealed class SettingsStore
             warnedWrite = false;
             return true;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
+            // Whatever goes wrong here stays here: the settings must never cost the progress file
+            // its write, nor the frame or the exit their run.
             WriteFailing = true;
             framesUntilRetry = RetryFrames;
             if (!warnedWrite)
             {
                 warnedWrite = true;
-                log.Notice($"cannot save the settings to {path}: {e.Message}; they are kept for this run and tried again");
+                if (e is IOException or UnauthorizedAccessException)
+                    log.Notice($"cannot save the settings to {path}: {e.Message}; they are kept for this run and tried again");
+                else
+                    log.Error($"cannot save the settings to {path}: {e}; they are kept for this run and tried again");
             }
             return false;
         }

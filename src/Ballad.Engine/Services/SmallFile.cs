@@ -45,8 +45,9 @@ public static class SmallFile
     }
 
     /// <summary>What the path is when it is not a regular file ("a FIFO", "a character device"),
-    /// or null for a regular file, a missing one, or when the system cannot tell.</summary>
-    static string? KindOf(string path)
+    /// or null for a regular file, a missing one, or when the system cannot tell. Never blocks: the
+    /// file is not opened (symbolic links are followed).</summary>
+    public static string? KindOf(string path)
     {
         if (!OperatingSystem.IsLinux()) return null;
         // statx's buffer has one layout on every Linux architecture, unlike stat's.

@@ -41,6 +41,7 @@ public static class LevelStart
     {
         GAME.IDGROUP = group;
         GAME.infoDataLevel = level;
+        Import.SongProgress.Claim(e, level.id);
         e.Prefs.SetInt(DATA.KEY_SONG_PLAYING, level.id);
         GameServices.Music(e)?.LoadMusic(level.id);
     }

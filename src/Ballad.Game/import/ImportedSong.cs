@@ -1,3 +1,4 @@
+using System.Text;
 using Ballad.Content;
 
 namespace Ballad.Import;
@@ -12,8 +13,11 @@ public sealed class ImportedSong
     /// <summary>The audio as the import decoded it: mixed down to mono unless the caller kept stereo.</summary>
     public DecodedAudio audio { get; }
     public BeatAnalysis analysis { get; }
-    /// <summary>The title from the tags, else the file name without its extension.</summary>
+    /// <summary>The title from the tags, else the file name without its extension (see <see cref="TitleOf"/>).</summary>
     public string title { get; }
+
+    /// <summary>The longest title kept; the rest of a longer one is cut at a whole character.</summary>
+    public const int MaxTitleLength = 200;
     /// <summary>Where playback starts in the audio: the first tracked downbeat.</summary>
     public double startSeconds { get; }
     readonly int firstBeat;
@@ -23,9 +27,39 @@ public sealed class ImportedSong
         if (analysis.refusal != null) throw new ImportException(audio.file, analysis.refusal);
         this.audio = audio;
         this.analysis = analysis;
-        title = audio.title ?? Path.GetFileNameWithoutExtension(audio.file);
+        title = TitleOf(audio.title, audio.file);
         firstBeat = Math.Max(0, Enumerable.Range(0, analysis.beats.Count).FirstOrDefault(i => analysis.downbeats[i]));
         startSeconds = analysis.beats[firstBeat];
+    }
+
+    /// <summary>A title a song row can show: the tags' title, else the file name without its
+    /// extension, else the whole file name (a file named ".wav"), else "Untitled song"; control
+    /// characters become spaces, runs of spaces one, and a long title is cut at a whole character
+    /// (never half of a pair).</summary>
+    public static string TitleOf(string? tags, string file)
+    {
+        string name = Path.GetFileName(file);
+        foreach (var candidate in new[] { tags, Path.GetFileNameWithoutExtension(name), name })
+        {
+            string t = Tidy(candidate);
+            if (t.Length > 0) return t;
+        }
+        return "Untitled song";
+    }
+
+    static string Tidy(string? s)
+    {
+        if (string.IsNullOrWhiteSpace(s)) return "";
+        var sb = new System.Text.StringBuilder(Math.Min(s.Length, MaxTitleLength + 1));
+        foreach (var rune in s.EnumerateRunes())
+        {
+            bool space = Rune.IsControl(rune) || Rune.IsWhiteSpace(rune);
+            if (space && (sb.Length == 0 || sb[^1] == ' ')) continue;
+            if (sb.Length + (space ? 1 : rune.Utf16SequenceLength) > MaxTitleLength) break;
+            if (space) sb.Append(' ');
+            else sb.Append(rune.ToString());
+        }
+        return sb.ToString().TrimEnd();
     }
 
     /// <summary>The song as the menu and the builders know one: tempo from the median beat,

@@ -59,13 +59,14 @@ public static class SongImport
         var manifest = new SongManifest
         {
             id = id,
-            title = song.title.Length > 200 ? song.title[..200] : song.title,
+            title = song.title,
             source = Path.GetFileName(path),
             audio = "audio" + ext,
             bpm = song.analysis.bpm,
             startSeconds = song.startSeconds,
             seconds = song.audio.durationSeconds - song.startSeconds,
             confidence = song.analysis.confidence,
+            stamp = System.Security.Cryptography.RandomNumberGenerator.GetInt32(1, int.MaxValue),
         };
         string folder = shelf.FolderOf(id);
         using var commit = new FolderCommit(folder, $"{SongShelf.PartialPrefix}{id}-{Guid.NewGuid():N}");

@@ -5,7 +5,8 @@ namespace Ballad.Menu;
 /// <summary>
 /// The "Add a song" row's path field: a click gives it the keyboard, typed characters and
 /// Backspace edit it, Enter adds the song; Ctrl+V pastes the clipboard's text into it at any time.
-/// A pasted path loses its quotes and a file:// prefix, as file managers copy them.
+/// A pasted path loses its quotes and a file:// prefix, as file managers copy them; a typed one
+/// loses them when it is added, unless a file has the name as typed.
 /// </summary>
 public sealed class PathField : Component
 {
@@ -40,7 +41,7 @@ public sealed class PathField : Component
     /// <summary>The row's "Add" button.</summary>
     public void ButtonAdd()
     {
-        string path = text.Trim();
+        string path = Submitted(text);
         if (path.Length == 0) { ButtonFocus(); return; }
         text = "";
         focused = false;
@@ -91,6 +92,22 @@ public sealed class PathField : Component
     static string Tail(string s) => s.Length <= 34 ? s : "…" + s[^33..];
 
     static string Limit(string s) => s.Length <= MaxLength ? s : s[..MaxLength];
+
+    /// <summary>What the field holds as the path to add: as typed when something has that name,
+    /// otherwise without the quotes or the file:// prefix a path copied from a terminal or a file
+    /// manager carries, and with a leading ~ as the home folder.</summary>
+    public static string Submitted(string typed)
+    {
+        string path = typed.Trim();
+        if (path.Length == 0 || File.Exists(path) || Directory.Exists(path)) return path;
+        path = Clean(path);
+        if (path == "~" || path.StartsWith("~/", StringComparison.Ordinal))
+        {
+            string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            if (home.Length > 0) path = home + path[1..];
+        }
+        return path;
+    }
 
     /// <summary>A pasted path as a path: the first line, without quotes or a file:// prefix.</summary>
     public static string Clean(string s)

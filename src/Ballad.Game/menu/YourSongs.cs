@@ -62,6 +62,7 @@ public sealed class YourSongs : Component
 
         foreach (var entry in entries)
         {
+            SongProgress.Claim(Engine.Prefs, entry);
             if (entry.Level(GAME.IDGROUP) is not { } level) continue;
             var info = owner.AddLevelRow(level);
             if (info == null) continue;

@@ -5,13 +5,14 @@ using Ballad.Engine;
 namespace Ballad.Mode1;
 
 /// <summary>
-/// Plays mode 1 through the input layer, as a player watching the ball would. It taps Space at
-/// the frame it chooses for each corner: <c>perfect</c> the frame nearest the corner; <c>sloppy</c>
-/// a seeded human-like error around it that stays inside the GREAT band (leaning the error toward
-/// the path's middle, as a player corrects a drift); <c>miss:N</c> plays perfectly and leaves the
-/// N-th judged tap out: tap N, as tap 0 only starts the run. An advertisement is closed with the
-/// back key. Where the host takes taps ahead (the window), the bot places each tap at the moment the
-/// ball meets its mark, between frames, as a player's press falls; headless it taps in whole frames.
+/// Plays mode 1 through the input layer, as a player watching the ball would. It presses the first
+/// key bound to tapping (Space unless the player moved it) at the frame it chooses for each corner:
+/// <c>perfect</c> the frame nearest the corner; <c>sloppy</c> a seeded human-like error around it
+/// that stays inside the GREAT band (leaning the error toward the path's middle, as a player
+/// corrects a drift); <c>miss:N</c> plays perfectly and leaves the N-th judged tap out: tap N, as
+/// tap 0 only starts the run. An advertisement is closed with the back key. Where the host takes
+/// taps ahead (the window), the bot places each tap at the moment the ball meets its mark, between
+/// frames, as a player's press falls; headless it taps in whole frames.
 /// </summary>
 public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 {
@@ -54,16 +55,25 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
         {
             if (placedFor != k && TapMoment(engine, ball, k) is double at && at - engine.Clock.time <= AheadSeconds)
             {
-                input.TapKeyAt(Key.Space, at);
+                input.TapKeyAt(TapKey(engine), at);
                 placedFor = k;
             }
             return;
         }
         if (!TapRules_1.IsJudged(k) || ShouldTapNow(engine, ball, k))
         {
-            input.TapKey(Key.Space);
+            input.TapKey(TapKey(engine));
             lastTapFrame = frame;
         }
+    }
+
+    /// <summary>The key the bot taps with: the first keyboard key the bindings give tapping, as a
+    /// player who rebound Space away would press (the gamepad's A when no key taps).</summary>
+    static Key TapKey(GameEngine engine)
+    {
+        var keys = engine.Input.Actions.Of(PlayAction.Tap);
+        foreach (var k in keys) if (k < Key.PadA) return k;
+        return keys.Length > 0 ? keys[0] : Key.PadA;
     }
 
     /// <summary>The game time at which the running ball is where tap <paramref name="k"/> is wanted:

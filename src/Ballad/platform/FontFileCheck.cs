@@ -14,6 +14,22 @@ public static class FontFileCheck
 
     readonly record struct Table(uint offset, uint length, uint checksum);
 
+    /// <summary>A font file is far smaller than this; anything larger is not one the game shipped.</summary>
+    public const int MaxFileBytes = 64 * 1024 * 1024;
+
+    /// <summary>Reads the font file at <paramref name="path"/> and checks it: what is wrong with it
+    /// (missing, not a regular file, unreadable or damaged), naming the file, or null with its bytes
+    /// in <paramref name="data"/>.</summary>
+    public static string? Read(string path, out byte[]? data)
+    {
+        data = null;
+        if (!File.Exists(path) && !Directory.Exists(path)) return $"font {path}: missing";
+        if (Ballad.Engine.SmallFile.Read(path, MaxFileBytes, out var bytes) is { } unreadable) return $"font {path}: cannot be read ({unreadable})";
+        if (Problem(path, bytes) is { } damaged) return damaged;
+        data = bytes;
+        return null;
+    }
+
     /// <summary>What is wrong with font file <paramref name="file"/> holding <paramref name="data"/>,
     /// naming the table at fault, or null when Raylib can load it.</summary>
     public static string? Problem(string file, ReadOnlySpan<byte> data)

@@ -27,7 +27,11 @@ public static class HostEventReader
         {
             var files = Raylib.LoadDroppedFiles();
             for (uint i = 0; i < files.Count; i++)
-                if (Marshal.PtrToStringUTF8((IntPtr)files.Paths[i]) is { Length: > 0 } path) events.Drop(path);
+            {
+                // As bytes: a name that is not UTF-8 is reached through a link (see RawFileNames).
+                var raw = MemoryMarshal.CreateReadOnlySpanFromNullTerminated((byte*)files.Paths[i]);
+                if (raw.Length > 0) events.Drop(RawFileNames.Reach(raw));
+            }
             Raylib.UnloadDroppedFiles(files);
         }
     }

@@ -23,7 +23,7 @@ public static class ImportCommand
         }
         try
         {
-            var report = SongImport.Run(file, SongShelf.InDataDir(dataDir));
+            var report = SongImport.Run(RawFileNames.ReachArgument(file), SongShelf.InDataDir(dataDir));
             stdout.Write(report.Describe());
             return 0;
         }
@@ -31,6 +31,11 @@ public static class ImportCommand
         {
             stderr.WriteLine($"ballad: cannot import {e.Message}");
             return 2;
+        }
+        catch (ShelfFullException e)
+        {
+            stderr.WriteLine($"ballad: cannot import {Path.GetFileName(file)}: {e.Message}");
+            return 1;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -55,9 +55,7 @@ public sealed unsafe class TextRenderer : IDisposable
         return FaceFiles.Select(f =>
         {
             var src = new Source { path = Path.Combine(fontDir, f) };
-            src.data = Read(src.path, log);
-            src.problem = src.data == null ? null : FontFileCheck.Problem(src.path, src.data);
-            if (src.problem != null) src.data = null;
+            src.problem = FontFileCheck.Read(src.path, out src.data);
             if (src.data != null && cache != null)
             {
                 src.key = FontAtlasCache.Key(src.data, AtlasSize, GlyphPadding, Codepoints());
@@ -129,16 +127,6 @@ public sealed unsafe class TextRenderer : IDisposable
         for (int i = 0; i < face.font.GlyphCount; i++) face.glyphOf[face.font.Glyphs[i].Value] = i;
         face.fallback = face.glyphOf.TryGetValue('?', out int q) ? q : 0;
         return face;
-    }
-
-    static byte[]? Read(string path, Log log)
-    {
-        try { return File.Exists(path) ? File.ReadAllBytes(path) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Warn($"font {path} could not be read: {e.Message}");
-            return null;
-        }
     }
 
     Face FaceOf(Label l) => l.bold ? bold : regular;

@@ -120,4 +120,63 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(250, Stored(FilePath).GetProperty("offset_ms").GetInt32());
         Assert.False(File.Exists(Path.Combine(dir, PreferenceStore.FileName)));
     }
+    /// <summary>Unknown values the game cannot rewrite as strings (half a character, escaped) and
+    /// ones it can: each goes back into the file as the file had it.</summary>
+    [Theory]
+    [InlineData("\"\\ud800\"")]
+    [InlineData("\"ok \\udc00 then \\ud83d\"")]
+    [InlineData("{\"nested\": [\"\\ud800\", 1]}")]
+    [InlineData("\"caf\\u00e9 \u00e9\"")]
+    public void An_unknown_value_goes_back_as_the_file_had_it_and_costs_no_write(string value)
+    {
+        File.WriteAllText(FilePath, "{\"future\": " + value + ", \"offset_ms\": 10}");
+        var s = Open();
+        s.Set(DesktopSettings.TapSounds, true);
+        Assert.True(s.Flush());
+        Assert.False(s.WriteFailing);
+        string written = File.ReadAllText(FilePath);
+        Assert.Contains("\"future\": " + value, written);
+        Assert.True(Stored(FilePath).GetProperty("tap_sounds").GetBoolean());
+        // And it reads again, the same.
+        var again = Open();
+        again.Set(DesktopSettings.OffsetMs, 20);
+        Assert.True(again.Flush());
+        Assert.Contains("\"future\": " + value, File.ReadAllText(FilePath));
+    }
+
+    /// <summary>A settings file the game cannot rewrite must not cost the progress its write, in
+    /// play or at exit: both files are real ones in the data directory.</summary>
+    [Fact]
+    public void Progress_is_saved_in_play_and_at_exit_whatever_the_settings_file_holds()
+    {
+        File.WriteAllText(FilePath, """{"future": "\ud800", "offset_ms": 10}""");
+        var rig = new EngineRig(_ => { }, dataDir: dir);
+        string prefs = Path.Combine(dir, PreferenceStore.FileName);
+        rig.engine.Prefs.SetInt("DIAMOND", 40);
+        rig.engine.Settings.Set(DesktopSettings.OffsetMs, 25);
+        rig.host.Step();
+        Assert.Contains("\"DIAMOND\": 40", File.ReadAllText(prefs));
+        Assert.Equal(25, Stored(FilePath).GetProperty("offset_ms").GetInt32());
+        // Changed after the last frame: only the exit can save them.
+        rig.engine.Prefs.SetInt("DIAMOND", 70);
+        rig.engine.Settings.Set(DesktopSettings.OffsetMs, 30);
+        Assert.True(rig.engine.Shutdown());
+        Assert.Contains("\"DIAMOND\": 70", File.ReadAllText(prefs));
+        Assert.Equal(30, Stored(FilePath).GetProperty("offset_ms").GetInt32());
+        Assert.Contains("\"future\": \"\\ud800\"", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void A_settings_write_that_fails_at_exit_still_lets_the_progress_be_saved_first()
+    {
+        var rig = new EngineRig(_ => { }, dataDir: dir);
+        rig.host.Step();
+        // Where the settings' temporary file goes, a directory: the write cannot happen.
+        Directory.CreateDirectory(FilePath + ".tmp");
+        rig.engine.Prefs.SetInt("DIAMOND", 90);
+        rig.engine.Settings.Set(DesktopSettings.OffsetMs, 45);
+        Assert.True(rig.engine.Shutdown());
+        Assert.Contains("\"DIAMOND\": 90", File.ReadAllText(Path.Combine(dir, PreferenceStore.FileName)));
+        Assert.True(rig.engine.Settings.WriteFailing);
+    }
 }

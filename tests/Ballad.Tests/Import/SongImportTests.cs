@@ -69,4 +69,31 @@ public class SongImportTests
         Assert.StartsWith("interview.wav: has no steady beat to build levels on (beat confidence ", e.Message);
         Assert.Equal(["interview.wav"], files.Listing());
     }
+
+    /// <summary>The title a song row shows: never empty, never a control character, never half a
+    /// character, never longer than a row keeps.</summary>
+    [Theory]
+    [InlineData(null, "/m/My Song.mp3", "My Song")]
+    [InlineData("  Tagged  ", "/m/file.mp3", "Tagged")]
+    [InlineData("   ", "/m/from name.flac", "from name")]
+    [InlineData(null, "/m/.wav", ".wav")]
+    [InlineData(null, "/m/ .ogg", ".ogg")]
+    [InlineData("Line\nTwo\t\u0007 end", "/m/a.wav", "Line Two end")]
+    [InlineData(null, "/m/caf\ufffd.wav", "caf\ufffd")]
+    public void A_title_is_one_a_row_can_show(string? tags, string file, string title)
+    {
+        Assert.Equal(title, ImportedSong.TitleOf(tags, file));
+    }
+
+    [Fact]
+    public void A_long_title_is_cut_at_a_whole_character_and_half_a_pair_shows_as_a_mark()
+    {
+        // (Not in the table above: the test runner's own records cannot carry half a pair.)
+        Assert.Equal("half \ufffd a pair", ImportedSong.TitleOf("half \ud800 a pair", "/m/a.wav"));
+
+        string t = ImportedSong.TitleOf(new string('a', ImportedSong.MaxTitleLength - 1) + "\U0001F3B5 and more", "/m/a.wav");
+
+        Assert.Equal(new string('a', ImportedSong.MaxTitleLength - 1), t);
+        Assert.Equal(ImportedSong.MaxTitleLength, ImportedSong.TitleOf(new string('b', 500), "/m/a.wav").Length);
+    }
 }

@@ -84,4 +84,34 @@ public class FontFileCheckTests
         }
         throw new InvalidOperationException($"the shipped font has no {tag} table");
     }
+
+    /// <summary>A font file that is not there, or not a file, is named like a damaged one: the game
+    /// tells it on stderr and on the notice card, not only in the log.</summary>
+    [Theory]
+    [InlineData("gone", "font {0}: missing")]
+    [InlineData("a directory", "font {0}: cannot be read (it is a directory, not a file)")]
+    [InlineData("a FIFO", "font {0}: cannot be read (it is a FIFO, not a regular file)")]
+    [InlineData("empty", "font {0}: 0 bytes, too short for a font")]
+    [InlineData("shipped", null)]
+    public void A_font_file_that_cannot_be_used_is_named(string what, string? expected)
+    {
+        string dir = Directory.CreateTempSubdirectory("ballad-font-").FullName;
+        try
+        {
+            string path = Path.Combine(dir, "DejaVuSans.ttf");
+            switch (what)
+            {
+                case "empty": File.WriteAllBytes(path, []); break;
+                case "shipped": File.WriteAllBytes(path, Shipped()); break;
+                case "gone": break;
+                default: Ballad.Tests.Support.HostileFiles.Make(what, path); break;
+            }
+
+            string? problem = FontFileCheck.Read(path, out var data);
+
+            Assert.Equal(expected == null ? null : string.Format(expected, path), problem);
+            Assert.Equal(expected == null, data != null);
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
 }

@@ -34,6 +34,7 @@ public sealed class AddSongTests : IDisposable
     [InlineData("drop")]
     [InlineData("paste")]
     [InlineData("type")]
+    [InlineData("type quoted")]
     public void A_song_added_in_the_menu_is_listed_at_once(string how)
     {
         string file = SongFolders.Song(dir, "Lantern Walk.wav", 126, 30, seed: 91);
@@ -55,7 +56,7 @@ public sealed class AddSongTests : IDisposable
             default:
                 game.ScrollIntoView(game.Require("AddSong"), Ballad.Scenes.MenuScene.ListCentre, Ballad.Scenes.MenuScene.ListSize.Y, Ballad.Scenes.MenuScene.RowHeight / 2);
                 game.Click("PathField");
-                events.Type(file);
+                events.Type(how == "type" ? file : $"'{file}'");
                 game.Frame();
                 game.Host.TapKey(Key.Enter);
                 game.Frame();
@@ -112,6 +113,28 @@ public sealed class AddSongTests : IDisposable
         Assert.Equal(before, SongFolders.Snapshot(DataDir));
     }
 
+    /// <summary>A FIFO would hold the import in its open for ever: it is refused at once, and the
+    /// file dropped after it gets its turn.</summary>
+    [Fact]
+    public void A_dropped_fifo_is_refused_without_waiting_and_the_next_file_gets_its_turn()
+    {
+        string fifo = Path.Combine(dir, "stream.wav");
+        HostileFiles.Make("a FIFO", fifo);
+        string text = Path.Combine(dir, "notes.mp3");
+        File.WriteAllText(text, "not music at all");
+        using var game = MenuOf(1);
+        var events = HostEvents.Of(game.Engine);
+
+        events.Drop(fifo);
+        game.Frame();
+        Assert.Equal("Could not add stream.wav: is a FIFO, not an audio file", Desk(game).LastMessage);
+        events.Drop(text);
+        game.Frame();
+
+        Assert.StartsWith("Could not add notes.mp3: is not a WAV", Desk(game).LastMessage);
+        Assert.False(Desk(game).Busy);
+    }
+
     /// <summary>Off the main thread: the menu keeps running its frames and shows the progress band
     /// while the import works; the song is listed on the frame after it is done.</summary>
     [Fact]
@@ -148,5 +171,21 @@ public sealed class AddSongTests : IDisposable
     public void A_pasted_path_loses_what_file_managers_add(string pasted, string path)
     {
         Assert.Equal(path, PathField.Clean(pasted));
+    }
+
+    /// <summary>What a typed path becomes when it is added: quotes and a file:// prefix go (as a
+    /// terminal or a file manager copies a path), unless a file is named with them.</summary>
+    [Fact]
+    public void A_typed_path_loses_its_quotes_unless_a_file_has_them()
+    {
+        string plain = Path.Combine(dir, "a b.wav"), quoted = Path.Combine(dir, "'odd'");
+        File.WriteAllText(plain, "");
+        File.WriteAllText(quoted, "");
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+        Assert.Equal(
+            [plain, plain, plain, plain, quoted, Path.Combine(dir, "gone.wav"), home + "/Music/c.mp3"],
+            new[] { plain, $"\"{plain}\"", $" '{plain}' ", "file://" + plain.Replace(" ", "%20"), quoted, $"'{Path.Combine(dir, "gone.wav")}'", "~/Music/c.mp3" }
+                .Select(PathField.Submitted));
     }
 }

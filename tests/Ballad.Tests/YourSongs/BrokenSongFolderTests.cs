@@ -30,6 +30,9 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         { "audio outside the folder", d => Edit(d, "\"audio\": \"audio.wav\"", "\"audio\": \"../../prefs.json\""), "manifest.json: \"audio\" is \"../../prefs.json\", expected a file name in the song's folder" },
         { "audio gone", d => File.Delete(Path.Combine(d, "songs", "101", "audio.wav")), "audio.wav: the song's audio file is missing" },
         { "audio emptied", d => File.WriteAllBytes(Path.Combine(d, "songs", "101", "audio.wav"), []), "audio.wav: the song's audio file is empty" },
+        { "title of half a character", d => Edit(d, "\"title\": \"", "\"title\": \"\\ud800"), "manifest.json: \"title\" is not valid text" },
+        { "reason of half a character", d => Edit(d, "\"missing\": [", "\"missing\": [{\"group\": 3, \"reason\": \"\\udfff\"}"), "manifest.json: missing[0].reason is not valid text" },
+        { "bytes that are not UTF-8", d => File.WriteAllBytes(Manifest(d), [.. File.ReadAllBytes(Manifest(d))[..^2], 0xC3, 0x28, (byte)'\n']), "manifest.json: cannot be read (it is not UTF-8 text" },
         { "a map gone", d => File.Delete(Path.Combine(d, "songs", "101", "map2.json")), "map2.json: the map of mode 2 is missing" },
     };
 
@@ -50,11 +53,13 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         Assert.Equal(before, SongFolders.Snapshot(dir));
     }
 
-    [Fact]
-    public void The_menu_lists_the_others_and_says_quietly_that_one_was_skipped()
+    [Theory]
+    [InlineData("audio gone", "audio.wav: the song's audio file is missing")]
+    [InlineData("title of half a character", "\"title\" is not valid text")]
+    public void The_menu_lists_the_others_and_says_quietly_that_one_was_skipped(string what, string warning)
     {
         string dir = songs.NewDataDir();
-        File.Delete(Path.Combine(dir, "songs", "101", "audio.wav"));
+        ((Action<string>)Damage.First(row => (string)row[0] == what)[1])(dir);
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
         game.StartToGroup();
         ChooseMode(game, 2);
@@ -62,8 +67,9 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         var section = game.Engine.FindObjectOfType<Ballad.Menu.YourSongs>()!;
         Assert.Equal([102], section.Listed);
         Assert.Contains("1 song folder could not be read and is not shown (see ballad.log)", game.ScreenTexts());
-        Assert.Contains(game.Engine.Log.Recent, l => l.Contains("an imported song was skipped: ") && l.Contains("audio.wav: the song's audio file is missing"));
+        Assert.Contains(game.Engine.Log.Recent, l => l.Contains("an imported song was skipped: ") && l.Contains(warning));
         Assert.Equal("MENU", game.Scene);
+        Assert.Contains(game.ScreenTexts(), t => t.Contains("Add a song", StringComparison.OrdinalIgnoreCase));
     }
 
     [Fact]
@@ -79,5 +85,43 @@ public sealed class BrokenSongFolderTests(SongFolders songs) : IClassFixture<Son
         game.RunUntil(() => game.Scene == "MENU" && game.Engine.FindObjectOfType<Ballad.Core.NoticeCard>() != null, 600, "the song list with the notice");
 
         Assert.Contains(game.ScreenTexts(), t => t.Contains("map3.json") && t.Contains("this level cannot be played"));
+    }
+
+    /// <summary>The runner's command line, edited by hand: one that does not fit the map would leave
+    /// a run that never ends, so the level is refused on the notice card when played.</summary>
+    [Theory]
+    [InlineData("empty", "levels[0].line is empty")]
+    [InlineData("garbage", "levels[0].line has ")]
+    [InlineData("200k characters", "levels[0].line has 200000 taps, but the map has ")]
+    [InlineData("one tap short", "levels[0].line has ")]
+    [InlineData("no start tap", "levels[0].line starts with '1', not 0")]
+    [InlineData("a letter for a corner", "levels[0].line has 'x' for tap 5; a corner's tap is 1 (left), 2 (right) or 3 (jump)")]
+    [InlineData("a tab for a corner", "levels[0].line has U+0009 for tap 5")]
+    public void A_runner_line_that_does_not_fit_its_map_is_told_when_played(string what, string problem)
+    {
+        string dir = songs.NewDataDir();
+        string text = File.ReadAllText(Manifest(dir));
+        var line = System.Text.RegularExpressions.Regex.Match(text, "\"line\": \"(0[0-3]+)\"");
+        Assert.True(line.Success, "no runner line in the manifest");
+        string taps = line.Groups[1].Value;
+        string edited = what switch
+        {
+            "empty" => "",
+            "garbage" => "?!garbage-#",
+            "200k characters" => new string('1', 200_000),
+            "one tap short" => taps[..^1],
+            "no start tap" => "1" + taps[1..],
+            "a letter for a corner" => taps[..5] + "x" + taps[6..],
+            _ => taps[..5] + "\\t" + taps[6..],
+        };
+        File.WriteAllText(Manifest(dir), text.Replace(line.Value, $"\"line\": \"{edited}\""));
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        game.StartToGroup();
+        ChooseMode(game, 1);
+
+        ClickRow(game, 101);
+        game.RunUntil(() => game.Scene == "MENU" && game.Engine.FindObjectOfType<Ballad.Core.NoticeCard>() != null, 600, "the song list with the notice");
+
+        Assert.Contains(game.ScreenTexts(), t => t.Contains("manifest.json: " + problem) && t.Contains("this level cannot be played"));
     }
 }

@@ -11,19 +11,27 @@ namespace Ballad.Tests.YourSongs;
 /// </summary>
 public sealed class DeleteSongTests(SongFolders songs) : IClassFixture<SongFolders>
 {
-    const string Progress = "{\n  \"BEST SCORE2_101\": 41,\n  \"BEST SCORE2_102\": 17,\n  \"DIAMOND\": 40,\n  \"LEVEL_STAR2_101\": 3,\n  \"LEVEL_STAR2_102\": 1,\n  \"LEVEL_STAR2_3\": 2,\n  \"OPEN\": 1,\n  \"SONG PLAYING\": 101\n}";
+    /// <summary>Progress earned on the songs of <paramref name="dir"/> (kept under their stamps).</summary>
+    static string Progress(string dir)
+    {
+        var shelf = Ballad.Import.SongShelf.InDataDir(dir);
+        int Stamp(int id) => shelf.Read(id).manifest.stamp;
+        return "{\n  \"BEST SCORE2_101\": 41,\n  \"BEST SCORE2_102\": 17,\n  \"DIAMOND\": 40,\n  \"LEVEL_STAR2_101\": 3,\n  \"LEVEL_STAR2_102\": 1,\n  \"LEVEL_STAR2_3\": 2,\n  \"OPEN\": 1,\n  \"SONG PLAYING\": 101,\n"
+            + $"  \"SONG_STAMP101\": {Stamp(101)},\n  \"SONG_STAMP102\": {Stamp(102)}\n}}";
+    }
 
     [Fact]
     public void Delete_asks_first_then_removes_that_song_and_nothing_else()
     {
         string dir = songs.NewDataDir();
-        File.WriteAllText(Path.Combine(dir, "prefs.json"), Progress);
+        File.WriteAllText(Path.Combine(dir, "prefs.json"), Progress(dir));
         var other = SongFolders.Snapshot(Path.Combine(dir, "songs", "102"));
         using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
         Ballad.Scenes.ImportDeskStrip.Attach(game.Engine);
         game.StartToGroup();
         ChooseMode(game, 2);
         var before = game.PrefsFile();
+        Assert.Equal((1, 17), (before["LEVEL_STAR2_102"], before["BEST SCORE2_102"]));
 
         ClickDelete(game, 101);
         Assert.Contains($"Delete \"{SongFolders.FirstTitle}\"? Its levels, stars and best scores go. The file you imported stays where it is.", game.ScreenTexts());

@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using Ballad.Import;
 using Ballad.Platform;
 using Ballad.TestMusic;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.YourSongs;
 
@@ -45,6 +46,30 @@ public sealed class ImportCommandTests(SongFolders songs) : IClassFixture<SongFo
         finally { Directory.Delete(dir, recursive: true); }
     }
 
+    /// <summary>A file named only by its extension still gets a title a row can show, and a folder
+    /// named by the highest id takes no id from the next import.</summary>
+    [Theory]
+    [InlineData(".wav", null, ".wav")]
+    [InlineData("Tin Roof.wav", "99999", "Tin Roof")]
+    public void An_odd_name_or_shelf_still_imports_as_the_lowest_free_id(string name, string? folder, string title)
+    {
+        string dir = Directory.CreateTempSubdirectory("ballad-cli-").FullName;
+        try
+        {
+            string data = Path.Combine(dir, "data");
+            if (folder != null) Directory.CreateDirectory(Path.Combine(data, "songs", folder));
+            string file = SongFolders.Song(dir, name, 112, 30, seed: 73);
+
+            var (code, stdout, stderr) = Run("--import", file, "--data-dir", data);
+
+            Assert.True(code == 0, stderr);
+            Assert.StartsWith($"imported \"{title}\" as song 101: ", stdout);
+            var listed = SongShelf.InDataDir(data).Entries(new List<string>());
+            Assert.Equal([(101, title)], listed.Select(e => (e.id, e.manifest.title)));
+        }
+        finally { Directory.Delete(dir, recursive: true); }
+    }
+
     static byte[] Wav(double seconds = 20) => WavWriter.Bytes(Generator.Render(new TestSong("s", 120, Groove.Rock, seconds, 5)).stereo, Generator.SampleRate, 2);
 
     /// <summary>What the player may hand the importer by mistake or on purpose, and the words its
@@ -59,6 +84,9 @@ public sealed class ImportCommandTests(SongFolders songs) : IClassFixture<SongFo
         { "album.flac", p => Directory.CreateDirectory(p), "album.flac: is a folder, not an audio file" },
         { "hiss.wav", p => File.WriteAllBytes(p, WavWriter.Bytes(NonMusic.WhiteNoise(30, 3), NonMusic.SampleRate, 2)), "hiss.wav: has no steady beat" },
         { "short.wav", p => File.WriteAllBytes(p, Wav(8)), "short.wav: is 8 s long; a song needs at least 15 s" },
+        // Opening these would wait for a writer for ever, or read for ever.
+        { "pipe.wav", p => HostileFiles.Make("a FIFO", p), "pipe.wav: is a FIFO, not an audio file" },
+        { "zero.mp3", p => HostileFiles.Make("a link to /dev/zero", p), "zero.mp3: is a character device, not an audio file" },
     };
 
     static byte[] Patched(byte[] b, Action<byte[]> change) { change(b); return b; }

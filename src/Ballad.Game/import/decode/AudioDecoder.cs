@@ -14,6 +14,8 @@ public static class AudioDecoder
     {
         if (Directory.Exists(path)) throw new ImportException(path, "is a folder, not an audio file");
         if (!File.Exists(path)) throw new ImportException(path, "does not exist");
+        // Opening a FIFO would wait for a writer for ever, and a device never ends.
+        if (Ballad.Engine.SmallFile.KindOf(path) is { } kind) throw new ImportException(path, $"is {kind}, not an audio file");
         AudioFormat? format = null;
         try
         {

@@ -6,8 +6,9 @@ namespace Ballad.Import;
 /// <summary>
 /// The imported songs as the game loads its levels: "Music/" + id plays the song's copy of its
 /// audio from its first downbeat, and "Map1/" .. "Map3/" + id are its maps, for ids from 101 up. A
-/// map that does not read throws <see cref="InvalidDataException"/> naming the file, as a shipped
-/// one does; the gameplay then tells the player and goes back to the song list.
+/// map that does not read, or a runner map whose command line in the manifest does not fit it,
+/// throws <see cref="InvalidDataException"/> naming the file, as a shipped one does; the gameplay
+/// then tells the player and goes back to the song list.
 /// </summary>
 public static class ShelfAssets
 {
@@ -46,6 +47,10 @@ public static class ShelfAssets
         string? problem = SmallFile.Read(file, MaxMapBytes, out var bytes);
         if (problem != null) throw new InvalidDataException($"{file}: cannot be read ({problem})");
         var root = MapLibrary.Load(group, file, System.Text.Encoding.UTF8.GetString(bytes));
+        // The runner's taps come from the manifest, its corners from the map: both must tell one course.
+        if (group == 1 && entry.manifest.Level(1) is { } level
+            && level.RunnerLineProblem(root.childCount > 0 ? root.GetChild(0).childCount : 0) is { } bad)
+            throw new InvalidDataException($"{Path.Combine(entry.dir, SongManifest.FileName)}: levels[{entry.manifest.levels.IndexOf(level)}].line {bad}");
         return root;
     }
 }

@@ -29,6 +29,10 @@ public sealed class SongManifest
     /// <summary>Length of play, from <see cref="startSeconds"/> to the end of the audio.</summary>
     public double seconds;
     public double confidence;
+    /// <summary>Tells this song from any other that had its id before (a random number other than
+    /// 0, made at import): an id's stored progress counts only for the song whose stamp it was kept
+    /// under. 0 in manifests written before songs had one.</summary>
+    public int stamp;
     public List<ShelfLevel> levels = new();
     /// <summary>Modes without a level, with the reason.</summary>
     public Dictionary<int, string> missing = new();
@@ -50,6 +54,7 @@ public sealed class SongManifest
             w.WriteNumber("startSeconds", Math.Round(startSeconds, 4));
             w.WriteNumber("seconds", Math.Round(seconds, 3));
             w.WriteNumber("confidence", Math.Round(confidence, 3));
+            if (stamp != 0) w.WriteNumber("stamp", stamp);
             w.WriteStartArray("levels");
             foreach (var l in levels)
             {
@@ -99,6 +104,7 @@ public sealed class SongManifest
                 startSeconds = r.Number(root, "startSeconds", 0, ImportLimits.MaxSeconds),
                 seconds = r.Number(root, "seconds", 1, ImportLimits.MaxSeconds),
                 confidence = r.Number(root, "confidence", 0, 1),
+                stamp = root.TryGetProperty("stamp", out _) ? r.Int(root, "stamp", 1, int.MaxValue) : 0,
             };
             if (m.title.Length == 0) throw new InvalidDataException($"{file}: \"title\" is empty");
             int i = 0;
@@ -153,7 +159,10 @@ public sealed class SongManifest
         {
             var v = Get(o, name, at);
             if (v.ValueKind != JsonValueKind.String) throw new InvalidDataException($"{file}: {Where(name, at)} is {v.GetRawText()}, expected a string");
-            string s = v.GetString()!;
+            string s;
+            // An escape of half a character (a lone surrogate) cannot become a string at all.
+            try { s = v.GetString()!; }
+            catch (InvalidOperationException) { throw new InvalidDataException($"{file}: {Where(name, at)} is not valid text (an escape of half a character)"); }
             if (s.Length > maxLength) throw new InvalidDataException($"{file}: {Where(name, at)} is {s.Length} characters long, more than {maxLength}");
             return s;
         }

@@ -18,8 +18,14 @@ public sealed class SongShelf
     public const string PartialPrefix = ".import-";
 
     public string dir { get; }
+    readonly int lastId;
 
-    public SongShelf(string dir) => this.dir = dir;
+    /// <param name="lastId">the highest id the shelf gives out (a smaller one only where a test fills it)</param>
+    public SongShelf(string dir, int lastId = LastId)
+    {
+        this.dir = dir;
+        this.lastId = Math.Clamp(lastId, FirstId, LastId);
+    }
 
     /// <summary>The shelf of the data directory <paramref name="dataDir"/>.</summary>
     public static SongShelf InDataDir(string dataDir) => new(Path.Combine(dataDir, FolderName));
@@ -31,27 +37,54 @@ public sealed class SongShelf
     public string FolderOf(int id) => Path.Combine(dir, id.ToString(System.Globalization.CultureInfo.InvariantCulture));
 
     /// <summary>Ids of the song folders there, whole or not, in order.</summary>
-    public List<int> FolderIds()
+    public List<int> FolderIds() => Ids(directoriesOnly: true);
+
+    List<int> Ids(bool directoriesOnly)
     {
         var ids = new List<int>();
         if (!Directory.Exists(dir)) return ids;
-        foreach (var path in Directory.EnumerateDirectories(dir))
+        var names = directoriesOnly ? Directory.EnumerateDirectories(dir) : Directory.EnumerateFileSystemEntries(dir);
+        foreach (var path in names)
             if (IdOf(Path.GetFileName(path)) is int id) ids.Add(id);
         ids.Sort();
         return ids;
     }
 
+    /// <summary>The id a folder name stands for: digits only, written as the id is ("0101" is not 101).</summary>
     static int? IdOf(string name) =>
         name.Length is > 0 and <= 5 && name.All(char.IsAsciiDigit) && int.Parse(name) is int id && id >= FirstId && id <= LastId && name == id.ToString() ? id : null;
 
-    /// <summary>The id the next import gets: past every folder there, whole or broken, so a song
-    /// never takes the place of one the player can still repair or delete.</summary>
+    /// <summary>The id the next import gets: the lowest one nothing in the shelf is named after, so
+    /// a song never takes the place of one the player can still repair or delete, and no folder
+    /// name, however high, uses the ids up. Throws <see cref="ShelfFullException"/> when none is left.</summary>
     public int NextId()
     {
-        var ids = FolderIds();
-        int next = ids.Count == 0 ? FirstId : ids[^1] + 1;
-        if (next > LastId) throw new InvalidOperationException($"{dir}: every level id up to {LastId} is taken; delete a song first");
+        // Files count too: a file named 103 would stop the folder 103 from being put in place.
+        var taken = Ids(directoriesOnly: false);
+        int next = FirstId;
+        foreach (int id in taken)
+        {
+            if (id > next) break;
+            if (id == next) next++;
+        }
+        if (next > lastId) throw new ShelfFullException($"{dir}: every song id from {FirstId} to {lastId} is taken; delete a song to add another");
         return next;
+    }
+
+    /// <summary>Folders under songs/ whose name is not a song id (hidden ones aside: what an import
+    /// is writing, or a system's own), each with why it is not read.</summary>
+    public List<string> Strangers()
+    {
+        var found = new List<string>();
+        if (!Directory.Exists(dir)) return found;
+        foreach (var path in Directory.EnumerateDirectories(dir))
+        {
+            string name = Path.GetFileName(path);
+            if (name.StartsWith('.') || IdOf(name) != null) continue;
+            found.Add($"{path}: not a song folder (its name is not a song id from {FirstId} to {LastId}); left as it is");
+        }
+        found.Sort(StringComparer.Ordinal);
+        return found;
     }
 
     /// <summary>The whole songs, in id order; what is wrong with the others goes to
@@ -59,12 +92,29 @@ public sealed class SongShelf
     public List<ShelfEntry> Entries(List<string> problems)
     {
         var entries = new List<ShelfEntry>();
-        foreach (int id in FolderIds())
+        List<int> ids;
+        try
+        {
+            problems.AddRange(Strangers());
+            ids = FolderIds();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A shelf that cannot be listed shows no songs, and the list stays usable.
+            problems.Add($"{dir}: cannot be read ({e.Message})");
+            return entries;
+        }
+        foreach (int id in ids)
         {
             try { entries.Add(Read(id)); }
             catch (Exception e) when (e is InvalidDataException or IOException or UnauthorizedAccessException)
             {
                 problems.Add(e.Message);
+            }
+            catch (Exception e)
+            {
+                // Whatever else one folder holds, it costs the list only that folder.
+                problems.Add($"{Path.Combine(FolderOf(id), SongManifest.FileName)}: cannot be read ({e.GetType().Name}: {e.Message})");
             }
         }
         return entries;
@@ -78,8 +128,10 @@ public sealed class SongShelf
         string file = Path.Combine(folder, SongManifest.FileName);
         if (!File.Exists(file)) throw new InvalidDataException($"{file}: missing (the song's folder is incomplete)");
         string? problem = SmallFile.Read(file, SongManifest.MaxBytes, out var bytes);
+        ReadOnlySpan<byte> text = bytes;
+        problem ??= SafeFile.Utf8Problem(ref text);
         if (problem != null) throw new InvalidDataException($"{file}: cannot be read ({problem})");
-        var manifest = SongManifest.Read(file, System.Text.Encoding.UTF8.GetString(bytes));
+        var manifest = SongManifest.Read(file, System.Text.Encoding.UTF8.GetString(text));
         if (manifest.id != id) throw new InvalidDataException($"{file}: \"id\" is {manifest.id}, but the folder is {id}");
         var entry = new ShelfEntry(folder, manifest);
         var audio = new FileInfo(entry.AudioPath);
@@ -116,3 +168,6 @@ public sealed class SongShelf
         }
     }
 }
+
+/// <summary>No song id is left for another import: a clear refusal, with what to do about it.</summary>
+public sealed class ShelfFullException(string message) : IOException(message);
