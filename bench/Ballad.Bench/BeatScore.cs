@@ -80,6 +80,27 @@ public static class BeatScore
         return t - e[k - 1] <= e[k] - t ? k - 1 : k;
     }
 
+    /// <summary>The tracker's tempo over the true tempo where the music is, so a song that changes
+    /// tempo is judged beat by beat: per reference beat (after 5 s), the estimated interval around it
+    /// over the reference interval before it; the median of those ratios.</summary>
+    public static double TempoRatio(IReadOnlyList<double> reference, IReadOnlyList<double> estimated)
+    {
+        var e = estimated.ToArray();
+        var ratios = new List<double>();
+        for (int i = 1; i < reference.Count; i++)
+        {
+            double t = reference[i];
+            if (t < IgnoreBeforeSeconds) continue;
+            int k = Array.BinarySearch(e, t);
+            if (k < 0) k = ~k - 1;
+            if (k < 0 || k + 1 >= e.Length) continue;
+            ratios.Add((e[k + 1] - e[k]) / (reference[i] - reference[i - 1]));
+        }
+        if (ratios.Count == 0) return 0;
+        ratios.Sort();
+        return 1 / ratios[ratios.Count / 2];
+    }
+
     /// <summary>Whether <paramref name="bpm"/> is within 4 % of <paramref name="trueBpm"/>.</summary>
     public static bool TempoRight(double bpm, double trueBpm) => Math.Abs(bpm / trueBpm - 1) <= 0.04;
 

@@ -121,9 +121,14 @@ public sealed class BeatsBench : IBenchmark
     sealed record Scored(double bpm, double f, double cmlt, double amlt, bool tempo, bool octave, double ms);
     sealed record RealRow(RealClip clip, double trueBpm, double minutes, Dictionary<string, Scored> by);
 
-    static Scored Score(RealClip clip, double trueBpm, IReadOnlyList<double> beats, double bpm, double ms) =>
-        new(bpm, BeatScore.FMeasure(clip.truth, beats), BeatScore.CMLt(clip.truth, beats), BeatScore.AMLt(clip.truth, beats),
-            BeatScore.TempoRight(bpm, trueBpm), BeatScore.TempoRightOrOctave(bpm, trueBpm), ms);
+    /// <summary>Tempo is judged beat by beat (<see cref="BeatScore.TempoRatio"/>), so a tempo step
+    /// counts as right when both tempos are followed.</summary>
+    static Scored Score(RealClip clip, double trueBpm, IReadOnlyList<double> beats, double bpm, double ms)
+    {
+        double ratio = BeatScore.TempoRatio(clip.truth, beats);
+        return new(bpm, BeatScore.FMeasure(clip.truth, beats), BeatScore.CMLt(clip.truth, beats), BeatScore.AMLt(clip.truth, beats),
+            BeatScore.TempoRight(ratio, 1), BeatScore.TempoRightOrOctave(ratio, 1), ms);
+    }
 
     IEnumerable<BenchResult> RealMusic(bool aubio)
     {

@@ -19,6 +19,9 @@ if [ ${#need[@]} -gt 0 ]; then
 fi
 
 # name | style | groove | beat tempo | quarter notes per beat | beats per bar | tempo change ("" or "ramp BPM BARS" or "step BPM")
+# A groove's quarter note is not always the beat: 68Swing, Blues68 and Arpeggio68 count the eighths of
+# 6/8 as quarters (a dotted-quarter beat is 3), Ballad68 writes a 6/8 bar as four quarters (the beat
+# is 2), Afro-Cuban writes it as three (the beat is 1.5). The MMA tempo is the beat tempo times that.
 clips=$(cat <<'T'
 swing-132|swing|Swing|132|1|4|
 fastswing-190|swing|FastSwing|190|1|4|
@@ -37,7 +40,7 @@ strut-108|shuffle|Strut|108|1|4|
 blues128-84|shuffle|Blues128|84|1|4|
 68swing-100|6/8|68Swing|100|3|2|
 blues68-80|6/8|Blues68|80|3|2|
-ballad68-66|6/8|Ballad68|66|1|4|
+ballad68-66|6/8|Ballad68|66|2|2|
 afrocuban-110|6/8|Afro-Cuban|110|1.5|2|
 68march-120|6/8|68March|120|1|2|
 arpeggio68-90|6/8|Arpeggio68|90|3|2|
@@ -103,11 +106,17 @@ while IFS='|' read -r name style groove bpm qpb perbar change; do
       fi
       case $((k % 8)) in 0) echo C;; 1) echo Am;; 2) echo Dm7;; 3) echo G7;; 4) echo C;; 5) echo E7;; 6) echo F;; 7) echo G7;; esac
     done
-  } > "$out/$name.mma"
+  } > "$out/$name.mma.new"
+  steady=$([ -n "$change" ] && echo 0 || echo 1)
+  line=$(printf '%s\t%s\t%s\t%s\t%s\t%s' "$name" "$style" "$groove" "$qpb" "$steady" "$held")
+  # A clip made before from the same score is kept (and the yardsticks' beats kept beside it).
+  if [ -f "$out/$name.wav" ] && cmp -s "$out/$name.mma.new" "$out/$name.mma"; then
+    rm "$out/$name.mma.new"; echo "$line" >> "$out/set.tsv.part"; continue
+  fi
+  mv "$out/$name.mma.new" "$out/$name.mma"
   mma "$out/$name.mma" -f "$out/$name.mid" >/dev/null 2>"$out/$name.log" || { echo "mma failed on $name: $(tail -2 "$out/$name.log")" >&2; exit 1; }
   fluidsynth -ni -q -F "$out/$name.wav" -r 44100 -g 0.6 -o synth.reverb.active=1 "$sf" "$out/$name.mid" >/dev/null 2>&1
-  steady=$([ -n "$change" ] && echo 0 || echo 1)
-  printf '%s\t%s\t%s\t%s\t%s\t%s\n' "$name" "$style" "$groove" "$qpb" "$steady" "$held" >> "$out/set.tsv.part"
+  echo "$line" >> "$out/set.tsv.part"
 done <<< "$clips"
 mv "$out/set.tsv.part" "$out/set.tsv"
 echo "made $(wc -l < "$out/set.tsv") clips in $out"

@@ -25,7 +25,9 @@ public static class BeatTracker
     /// <summary>Share of beats, besides the downbeats, marked as accents: the strongest.</summary>
     const double ExtraAccentShare = 0.12;
 
-    public static BeatAnalysis Track(float[] mono)
+    public static BeatAnalysis Track(float[] mono) => Track(mono, null);
+
+    internal static BeatAnalysis Track(float[] mono, Action<string>? Trace)
     {
         double duration = mono.Length / (double)SampleRate;
         var env = new OnsetEnvelope(mono);
@@ -38,6 +40,8 @@ public static class BeatTracker
         if (frames.Count < 8) return Refused(duration, "has no steady beat (too few beats were found)");
         frames = CheckLevel(env.strength, frames);
         frames = CheckDrums(env.low, frames);
+        frames = MetricalLevel.Choose(env.strength, env.low, frames, RefineNear);
+        Trace?.Invoke($"level\t{TempoEstimator.BpmOf(Median(frames.Zip(frames.Skip(1), (a, b) => b - a))):0.0}");
 
         double medianGap = Median(frames.Zip(frames.Skip(1), (a, b) => b - a));
         double finalBpm = TempoEstimator.BpmOf(medianGap);
