@@ -28,6 +28,10 @@ public sealed class OnsetEnvelope
     /// <summary>The bass and low-mid regions (below 1 kHz): where the kick and the snare's body hit,
     /// and the hats' subdivisions do not.</summary>
     public float[] low { get; }
+    /// <summary>Onsets of the percussive part alone, in the bass region (the kick) and from 200 Hz to
+    /// 4 kHz (the snare): held notes (a bass line, chords) are taken out by median filtering.</summary>
+    public float[] kick { get; }
+    public float[] snare { get; }
     /// <summary>Log band energies per frame, for features over beats: frames x bands.</summary>
     public float[] bands { get; }
     public int bandCount { get; }
@@ -97,10 +101,68 @@ public sealed class OnsetEnvelope
             for (int t = 0; t < n; t++) sum[t] += r[t];
             if (g <= 1) for (int t = 0; t < n; t++) drums[t] += r[t];
         }
+        (kick, snare) = Percussive(logBands, n, nb, regionOf);
         strength = Normalise(sum);
         low = drums;
         bands = logBands;
         bandCount = nb;
+    }
+
+    /// <summary>Half-width, in frames, of the median over time that stands for the held notes (70 ms
+    /// either side: longer than a drum hit, shorter than a note), and, in bands, of the median across
+    /// the spectrum that stands for the hits (a drum is broadband, a note is a few bands).</summary>
+    const int HarmonicRadius = 7, PercussiveRadius = 4;
+
+    /// <summary>
+    /// Harmonic/percussive separation by median filtering (Fitzgerald 2010), on the bands rather than
+    /// on FFT bins, frame by frame: a band's level is kept in the proportion P² / (P² + H²) of the
+    /// median across neighbouring bands (P) and the median over neighbouring frames (H), and the rise
+    /// of what is kept is the percussive flux. Only two frames of the result are held at once.
+    /// </summary>
+    static (float[] kick, float[] snare) Percussive(float[] logBands, int n, int nb, int[] regionOf)
+    {
+        var kick = new float[n];
+        var snare = new float[n];
+        int top = Array.FindLastIndex(regionOf, g => g <= 2) + 1;
+        var prev = new float[top];
+        var cur = new float[top];
+        Span<float> buf = stackalloc float[2 * Math.Max(HarmonicRadius, PercussiveRadius) + 1];
+        for (int t = 0; t < n; t++)
+        {
+            for (int b = 0; b < top; b++)
+            {
+                int k = 0;
+                for (int u = Math.Max(0, t - HarmonicRadius); u <= Math.Min(n - 1, t + HarmonicRadius); u++) buf[k++] = logBands[(long)u * nb + b];
+                float h = MathF.Exp(Median(buf[..k])) - 1;
+                k = 0;
+                for (int c = Math.Max(0, b - PercussiveRadius); c <= Math.Min(nb - 1, b + PercussiveRadius); c++) buf[k++] = logBands[(long)t * nb + c];
+                float p = MathF.Exp(Median(buf[..k])) - 1;
+                float x = MathF.Exp(logBands[(long)t * nb + b]) - 1;
+                float mask = p * p + h * h > 1e-12f ? p * p / (p * p + h * h) : 0;
+                cur[b] = MathF.Log(1 + x * mask);
+            }
+            if (t > 0)
+                for (int b = 0; b < top; b++)
+                {
+                    float d = cur[b] - prev[b];
+                    if (d <= 0) continue;
+                    if (regionOf[b] == 0) kick[t] += d; else snare[t] += d;
+                }
+            (prev, cur) = (cur, prev);
+        }
+        return (Normalise(SubtractLocalMean(kick)), Normalise(SubtractLocalMean(snare)));
+    }
+
+    /// <summary>The median of a few values, sorting them in place.</summary>
+    static float Median(Span<float> v)
+    {
+        for (int i = 1; i < v.Length; i++)
+        {
+            float x = v[i]; int j = i - 1;
+            while (j >= 0 && v[j] > x) { v[j + 1] = v[j]; j--; }
+            v[j + 1] = x;
+        }
+        return v[v.Length / 2];
     }
 
     static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)
