@@ -35,9 +35,11 @@ public static class BeatTracker
         var periods = TempoEstimator.LocalPeriods(env.strength, bpm);
         var frames = BeatPlacer.Place(env.strength, TempoEstimator.PeriodOf(bpm), periods);
         if (frames.Count < 8) return Refused(duration, "has no steady beat (too few beats were found)");
-        frames = MetricalLevel.Choose(env.strength, env.low, frames, RefineNear);
+        frames = MetricalLevel.Choose(env.strength, env.low, env.kick, env.snare, frames, RefineNear, Trace);
         Trace?.Invoke("offbeat\t" + OffBeatCheck.Describe(BeatPlacer.Smooth(env.kick, 1.0), BeatPlacer.Smooth(env.snare, 1.0), frames));
         frames = OffBeatCheck.Apply(env.kick, env.snare, env.strength, frames, RefineNear);
+        if (Trace != null) { var c = SwingPhase.Measure(BeatPlacer.Smooth(env.strength, 1.0), frames); Trace($"swing\t{c.beat:0.0}\t{c.third:0.0}\t{c.half:0.0}\t{c.twoThirds:0.0}\t{c.onSwungEighth}"); }
+        frames = SwingPhase.Apply(env.strength, frames, RefineNear);
         Trace?.Invoke($"level\t{TempoEstimator.BpmOf(Median(frames.Zip(frames.Skip(1), (a, b) => b - a))):0.0}");
 
         double medianGap = Median(frames.Zip(frames.Skip(1), (a, b) => b - a));

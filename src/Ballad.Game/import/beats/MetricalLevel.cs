@@ -18,10 +18,11 @@ static class MetricalLevel
     /// <summary>Phases tried per beat found.</summary>
     const int PhaseSteps = 12;
 
-    public readonly record struct Fit(int p, int q, double bpm, double phase, double precisionAll, double recallAll, double precisionLow, double recallLow, double evenAll, double evenLow)
+    public readonly record struct Fit(int p, int q, double bpm, double phase, double precisionAll, double recallAll, double precisionLow, double recallLow, double evenAll, double evenLow, double precisionDrums, double recallDrums, double evenKick)
     {
         public double all => Harmonic(precisionAll, recallAll);
         public double lowBand => Harmonic(precisionLow, recallLow);
+        public double drums => Harmonic(precisionDrums, recallDrums);
     }
 
     /// <summary>
@@ -38,27 +39,33 @@ static class MetricalLevel
         return -4.63 + 2.72 * fast.precisionAll + 3.79 * fast.precisionLow + 1.46 * fast.evenAll + 0.67 * fast.evenLow - 2.22 * o - 2.22 * o * o;
     }
 
-    /// <summary>A pulse 3:2 or 4:3 away replaces the one found only when its grid fits this much better
-    /// (the sum of both F-measures).</summary>
-    const double SesquiMargin = 0.1;
+    /// <summary>A pulse 3:2 or 4:3 away replaces the one found only when the drums land on its grid at
+    /// least as often, and its fit (both F-measures and twice the drums' F-measure: the drums keep the
+    /// beat when a melody runs three against two) is better by this much.</summary>
+    const double SesquiMargin = 0.1, DrumsWeight = 2;
+
+    static double Sesqui(Fit f) => f.all + f.lowBand + DrumsWeight * f.drums;
 
     /// <summary>
     /// The beats at the pulse that is the beat: the octave above or below when the odds say so, or a
     /// pulse 3:2 or 4:3 away when it fits clearly better; each grid point is then drawn to the onset
     /// beside it. Returns the beats unchanged when the pulse found stands.
     /// </summary>
-    public static List<double> Choose(float[] all, float[] low, List<double> beats, Func<float[], double, double> refine)
+    public static List<double> Choose(float[] all, float[] low, float[] kick, float[] snare, List<double> beats, Func<float[], double, double> refine, Action<string>? trace = null)
     {
         if (beats.Count < 8) return beats;
         double gap = Median(beats.Zip(beats.Skip(1), (a, b) => b - a));
-        var fits = Candidates(all, low, beats, TempoEstimator.BpmOf(gap));
+        var fits = Candidates(all, low, kick, snare, beats, TempoEstimator.BpmOf(gap));
+        if (trace != null)
+            foreach (var f in fits)
+                trace($"cand\t{f.p}\t{f.q}\t{f.bpm:0.0}\t{f.precisionAll:0.000}\t{f.recallAll:0.000}\t{f.precisionLow:0.000}\t{f.recallLow:0.000}\t{f.evenAll:0.000}\t{f.evenLow:0.000}\t{f.precisionDrums:0.000}\t{f.recallDrums:0.000}\t{f.evenKick:0.000}");
         Fit? Of(int p, int q) => fits.FindIndex(f => f.p == p && f.q == q) is int i and >= 0 ? fits[i] : null;
         if (Of(1, 1) is not Fit found) return beats;
         Fit chosen = found;
         if (Of(2, 1) is Fit up && FasterOdds(up) > 0) chosen = up;
         else if (Of(1, 2) is Fit down && FasterOdds(found) < 0) chosen = down;
-        var other = fits.Where(f => f.p * f.q is 6 or 12).OrderByDescending(f => f.all + f.lowBand).FirstOrDefault();
-        if (other.p != 0 && other.all + other.lowBand > chosen.all + chosen.lowBand + SesquiMargin) chosen = other;
+        var other = fits.Where(f => f.p * f.q is 6 or 12).OrderByDescending(Sesqui).FirstOrDefault();
+        if (other.p != 0 && other.precisionDrums >= chosen.precisionDrums && Sesqui(other) > Sesqui(chosen) + SesquiMargin) chosen = other;
         if (chosen.p == 1 && chosen.q == 1) return beats;
         var smooth = BeatPlacer.Smooth(all, 1.5);
         return Grid(beats, chosen.phase, chosen.q / (double)chosen.p).Select(g => refine(smooth, g)).ToList();
@@ -73,10 +80,12 @@ static class MetricalLevel
     static double Harmonic(double a, double b) => a + b <= 0 ? 0 : 2 * a * b / (a + b);
 
     /// <summary>Each candidate within the tempo limits, fitted at its best phase.</summary>
-    public static List<Fit> Candidates(float[] all, float[] low, IReadOnlyList<double> beats, double bpm)
+    public static List<Fit> Candidates(float[] all, float[] low, float[] kick, float[] snare, IReadOnlyList<double> beats, double bpm)
     {
         var a = new Evidence(all);
         var l = new Evidence(low);
+        var k = new Evidence(kick);
+        var d = new Evidence(kick.Zip(snare, (x, y) => x + y).ToArray());
         var fits = new List<Fit>();
         foreach (var (p, q) in Ratios)
         {
@@ -85,18 +94,21 @@ static class MetricalLevel
             double spacing = q / (double)p;
             Fit best = default; double bestScore = double.NegativeInfinity;
             int phases = (int)Math.Round(spacing * PhaseSteps);
-            for (int k = 0; k < phases; k++)
+            for (int step = 0; step < phases; step++)
             {
-                double phase = k / (double)PhaseSteps;
+                double phase = step / (double)PhaseSteps;
                 var grid = Grid(beats, phase, spacing);
                 if (grid.Count < 4) continue;
                 var (pa, ra) = a.Score(grid);
                 var (pl, rl) = l.Score(grid);
-                var fit = new Fit(p, q, b, phase, pa, ra, pl, rl, a.Evenness(grid), l.Evenness(grid));
+                var fit = new Fit(p, q, b, phase, pa, ra, pl, rl, a.Evenness(grid), l.Evenness(grid), 0, 0, 0);
                 double s = fit.all + fit.lowBand;
                 if (s > bestScore) { bestScore = s; best = fit; }
             }
-            if (bestScore > double.NegativeInfinity) fits.Add(best);
+            if (bestScore <= double.NegativeInfinity) continue;
+            var chosen = Grid(beats, best.phase, spacing);
+            var (pd, rd) = d.Score(chosen);
+            fits.Add(best with { precisionDrums = pd, recallDrums = rd, evenKick = k.Evenness(chosen) });
         }
         return fits;
     }
