@@ -4,8 +4,9 @@ namespace Ballad.Import;
 /// Our beat tracker: mono samples at <see cref="SampleRate"/> in, beats, bars, accents and a
 /// confidence out. The onset envelope (<see cref="OnsetEnvelope"/>) gives the tempo
 /// (<see cref="TempoEstimator"/>), the beats are placed by dynamic programming
-/// (<see cref="BeatPlacer"/>), the metrical level is checked against the beats, and the bars are
-/// found from bass, onset and harmonic cues (<see cref="MeterFinder"/>). A clip without a steady
+/// (<see cref="BeatPlacer"/>), the pulse and the phase are checked against the beats
+/// (<see cref="MetricalLevel"/>, <see cref="OffBeatCheck"/>, <see cref="SwingPhase"/>), and the bars
+/// are found from bass, onset and harmonic cues (<see cref="MeterFinder"/>). A clip without a steady
 /// beat is given a <see cref="BeatAnalysis.refusal"/> rather than beats that would make a bad map.
 /// </summary>
 public static class BeatTracker
@@ -22,9 +23,7 @@ public static class BeatTracker
     /// <summary>Share of beats, besides the downbeats, marked as accents: the strongest.</summary>
     const double ExtraAccentShare = 0.12;
 
-    public static BeatAnalysis Track(float[] mono) => Track(mono, null);
-
-    internal static BeatAnalysis Track(float[] mono, Action<string>? Trace)
+    public static BeatAnalysis Track(float[] mono)
     {
         double duration = mono.Length / (double)SampleRate;
         var env = new OnsetEnvelope(mono);
@@ -35,12 +34,10 @@ public static class BeatTracker
         var periods = TempoEstimator.LocalPeriods(env.strength, bpm);
         var frames = BeatPlacer.Place(env.strength, TempoEstimator.PeriodOf(bpm), periods);
         if (frames.Count < 8) return Refused(duration, "has no steady beat (too few beats were found)");
-        frames = MetricalLevel.Choose(env.strength, env.low, env.kick, env.snare, frames, RefineNear, Trace);
-        Trace?.Invoke("offbeat\t" + OffBeatCheck.Describe(BeatPlacer.Smooth(env.kick, 1.0), BeatPlacer.Smooth(env.snare, 1.0), frames));
+        // Then which pulse is the beat, and where in it: the off-beat, the swung eighth.
+        frames = MetricalLevel.Choose(env.strength, env.low, env.kick, env.snare, frames, RefineNear);
         frames = OffBeatCheck.Apply(env.kick, env.snare, env.strength, frames, RefineNear);
-        if (Trace != null) { var c = SwingPhase.Measure(BeatPlacer.Smooth(env.strength, 1.0), frames); Trace($"swing\t{c.beat:0.0}\t{c.third:0.0}\t{c.half:0.0}\t{c.twoThirds:0.0}\t{c.onSwungEighth}"); }
         frames = SwingPhase.Apply(env.strength, frames, RefineNear);
-        Trace?.Invoke($"level\t{TempoEstimator.BpmOf(Median(frames.Zip(frames.Skip(1), (a, b) => b - a))):0.0}");
 
         double medianGap = Median(frames.Zip(frames.Skip(1), (a, b) => b - a));
         double finalBpm = TempoEstimator.BpmOf(medianGap);
@@ -92,7 +89,7 @@ public static class BeatTracker
         return d < 0 ? best + Math.Clamp(0.5 * (a - x[best + 1]) / d, -0.5, 0.5) : at;
     }
 
-    static double Median(IEnumerable<double> xs)
+    internal static double Median(IEnumerable<double> xs)
     {
         var s = xs.OrderBy(v => v).ToArray();
         return s.Length == 0 ? 0 : s[s.Length / 2];

@@ -7,7 +7,7 @@ namespace Ballad.Import;
 /// carries over), at its best phase, and scored by how well it fits the onsets: the share of grid
 /// points that land on an onset, and the share of the onsets' weight that lands on the grid, taken
 /// both over the whole spectrum and below 1 kHz, where the kick, the snare's body and the bass
-/// mark the beat and the hats' subdivisions do not.
+/// mark the beat and the hats' subdivisions do not, and on the percussive onsets alone (the drums).
 /// </summary>
 static class MetricalLevel
 {
@@ -18,7 +18,7 @@ static class MetricalLevel
     /// <summary>Phases tried per beat found.</summary>
     const int PhaseSteps = 12;
 
-    public readonly record struct Fit(int p, int q, double bpm, double phase, double precisionAll, double recallAll, double precisionLow, double recallLow, double evenAll, double evenLow, double precisionDrums, double recallDrums, double evenKick)
+    public readonly record struct Fit(int p, int q, double bpm, double phase, double precisionAll, double recallAll, double precisionLow, double recallLow, double evenAll, double evenLow, double precisionDrums, double recallDrums)
     {
         public double all => Harmonic(precisionAll, recallAll);
         public double lowBand => Harmonic(precisionLow, recallLow);
@@ -51,14 +51,11 @@ static class MetricalLevel
     /// pulse 3:2 or 4:3 away when it fits clearly better; each grid point is then drawn to the onset
     /// beside it. Returns the beats unchanged when the pulse found stands.
     /// </summary>
-    public static List<double> Choose(float[] all, float[] low, float[] kick, float[] snare, List<double> beats, Func<float[], double, double> refine, Action<string>? trace = null)
+    public static List<double> Choose(float[] all, float[] low, float[] kick, float[] snare, List<double> beats, Func<float[], double, double> refine)
     {
         if (beats.Count < 8) return beats;
-        double gap = Median(beats.Zip(beats.Skip(1), (a, b) => b - a));
+        double gap = BeatTracker.Median(beats.Zip(beats.Skip(1), (a, b) => b - a));
         var fits = Candidates(all, low, kick, snare, beats, TempoEstimator.BpmOf(gap));
-        if (trace != null)
-            foreach (var f in fits)
-                trace($"cand\t{f.p}\t{f.q}\t{f.bpm:0.0}\t{f.precisionAll:0.000}\t{f.recallAll:0.000}\t{f.precisionLow:0.000}\t{f.recallLow:0.000}\t{f.evenAll:0.000}\t{f.evenLow:0.000}\t{f.precisionDrums:0.000}\t{f.recallDrums:0.000}\t{f.evenKick:0.000}");
         Fit? Of(int p, int q) => fits.FindIndex(f => f.p == p && f.q == q) is int i and >= 0 ? fits[i] : null;
         if (Of(1, 1) is not Fit found) return beats;
         Fit chosen = found;
@@ -71,12 +68,6 @@ static class MetricalLevel
         return Grid(beats, chosen.phase, chosen.q / (double)chosen.p).Select(g => refine(smooth, g)).ToList();
     }
 
-    static double Median(IEnumerable<double> xs)
-    {
-        var s = xs.Order().ToArray();
-        return s.Length == 0 ? 0 : s[s.Length / 2];
-    }
-
     static double Harmonic(double a, double b) => a + b <= 0 ? 0 : 2 * a * b / (a + b);
 
     /// <summary>Each candidate within the tempo limits, fitted at its best phase.</summary>
@@ -84,7 +75,6 @@ static class MetricalLevel
     {
         var a = new Evidence(all);
         var l = new Evidence(low);
-        var k = new Evidence(kick);
         var d = new Evidence(kick.Zip(snare, (x, y) => x + y).ToArray());
         var fits = new List<Fit>();
         foreach (var (p, q) in Ratios)
@@ -101,14 +91,14 @@ static class MetricalLevel
                 if (grid.Count < 4) continue;
                 var (pa, ra) = a.Score(grid);
                 var (pl, rl) = l.Score(grid);
-                var fit = new Fit(p, q, b, phase, pa, ra, pl, rl, a.Evenness(grid), l.Evenness(grid), 0, 0, 0);
+                var fit = new Fit(p, q, b, phase, pa, ra, pl, rl, a.Evenness(grid), l.Evenness(grid), 0, 0);
                 double s = fit.all + fit.lowBand;
                 if (s > bestScore) { bestScore = s; best = fit; }
             }
             if (bestScore <= double.NegativeInfinity) continue;
             var chosen = Grid(beats, best.phase, spacing);
             var (pd, rd) = d.Score(chosen);
-            fits.Add(best with { precisionDrums = pd, recallDrums = rd, evenKick = k.Evenness(chosen) });
+            fits.Add(best with { precisionDrums = pd, recallDrums = rd });
         }
         return fits;
     }

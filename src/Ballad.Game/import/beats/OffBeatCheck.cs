@@ -10,8 +10,8 @@ namespace Ballad.Import;
 static class OffBeatCheck
 {
     /// <summary>The shifted grid must hold this much more kick and snare evidence to win. On the
-    /// benchmark's clips the beats found on the beat reach 0.98 at most, those found on the off-beat
-    /// 1.13 and more where the drums say so.</summary>
+    /// benchmark's clips, beats found on the beat reach 0.98 (but for one generated groove whose kick
+    /// plays the off-beats, 1.21), and the two found on the off-beat 1.13 and 1.25.</summary>
     public const double Margin = 1.1;
 
     /// <summary>Mean, over the grid points, of the kick and snare onsets near each.</summary>
@@ -20,13 +20,6 @@ static class OffBeatCheck
         double s = 0; int n = 0;
         foreach (var g in grid) { s += Dsp.MaxNear(kick, g, 2) + Dsp.MaxNear(snare, g, 2); n++; }
         return n == 0 ? 0 : s / n;
-    }
-
-    internal static string Describe(float[] kick, float[] snare, IReadOnlyList<double> beats)
-    {
-        var z = new float[kick.Length];
-        var mids = beats.Zip(beats.Skip(1), (a, b) => 0.5 * (a + b)).ToList();
-        return $"{Evidence(kick, z, beats):0.000}\t{Evidence(kick, z, mids):0.000}\t{Evidence(z, snare, beats):0.000}\t{Evidence(z, snare, mids):0.000}";
     }
 
     /// <summary>The shifted grid's evidence over the grid's.</summary>

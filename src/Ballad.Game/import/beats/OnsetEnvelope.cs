@@ -126,18 +126,28 @@ public sealed class OnsetEnvelope
         int top = Array.FindLastIndex(regionOf, g => g <= 2) + 1;
         var prev = new float[top];
         var cur = new float[top];
-        Span<float> buf = stackalloc float[2 * Math.Max(HarmonicRadius, PercussiveRadius) + 1];
+        // One window over time per band, slid a frame at a time; one over the bands, slid within a frame.
+        var overTime = new SortedWindow[top];
+        for (int b = 0; b < top; b++)
+        {
+            overTime[b] = new SortedWindow(2 * HarmonicRadius + 1);
+            for (int u = 0; u < Math.Min(n, HarmonicRadius); u++) overTime[b].Add(logBands[(long)u * nb + b]);
+        }
+        var acrossBands = new SortedWindow(2 * PercussiveRadius + 1);
         for (int t = 0; t < n; t++)
         {
+            long row = (long)t * nb;
+            acrossBands.Clear();
+            for (int c = 0; c < Math.Min(nb, PercussiveRadius); c++) acrossBands.Add(logBands[row + c]);
             for (int b = 0; b < top; b++)
             {
-                int k = 0;
-                for (int u = Math.Max(0, t - HarmonicRadius); u <= Math.Min(n - 1, t + HarmonicRadius); u++) buf[k++] = logBands[(long)u * nb + b];
-                float h = MathF.Exp(Median(buf[..k])) - 1;
-                k = 0;
-                for (int c = Math.Max(0, b - PercussiveRadius); c <= Math.Min(nb - 1, b + PercussiveRadius); c++) buf[k++] = logBands[(long)t * nb + c];
-                float p = MathF.Exp(Median(buf[..k])) - 1;
-                float x = MathF.Exp(logBands[(long)t * nb + b]) - 1;
+                if (t - HarmonicRadius - 1 >= 0) overTime[b].Remove(logBands[(long)(t - HarmonicRadius - 1) * nb + b]);
+                if (t + HarmonicRadius < n) overTime[b].Add(logBands[(long)(t + HarmonicRadius) * nb + b]);
+                if (b - PercussiveRadius - 1 >= 0) acrossBands.Remove(logBands[row + b - PercussiveRadius - 1]);
+                if (b + PercussiveRadius < nb) acrossBands.Add(logBands[row + b + PercussiveRadius]);
+                float h = MathF.Exp(overTime[b].Median) - 1;
+                float p = MathF.Exp(acrossBands.Median) - 1;
+                float x = MathF.Exp(logBands[row + b]) - 1;
                 float mask = p * p + h * h > 1e-12f ? p * p / (p * p + h * h) : 0;
                 cur[b] = MathF.Log(1 + x * mask);
             }
@@ -153,16 +163,30 @@ public sealed class OnsetEnvelope
         return (Normalise(SubtractLocalMean(kick)), Normalise(SubtractLocalMean(snare)));
     }
 
-    /// <summary>The median of a few values, sorting them in place.</summary>
-    static float Median(Span<float> v)
+    /// <summary>A few values kept in order, for a median that slides: add the value coming in,
+    /// remove the one going out.</summary>
+    sealed class SortedWindow(int capacity)
     {
-        for (int i = 1; i < v.Length; i++)
+        readonly float[] v = new float[capacity];
+        int count;
+
+        public float Median => v[count / 2];
+        public void Clear() => count = 0;
+
+        public void Add(float x)
         {
-            float x = v[i]; int j = i - 1;
-            while (j >= 0 && v[j] > x) { v[j + 1] = v[j]; j--; }
-            v[j + 1] = x;
+            int i = count++;
+            while (i > 0 && v[i - 1] > x) { v[i] = v[i - 1]; i--; }
+            v[i] = x;
         }
-        return v[v.Length / 2];
+
+        public void Remove(float x)
+        {
+            int i = Array.IndexOf(v, x, 0, count);
+            if (i < 0) return;
+            Array.Copy(v, i + 1, v, i, count - i - 1);
+            count--;
+        }
     }
 
     static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)
