@@ -18,7 +18,7 @@ if [ ${#need[@]} -gt 0 ]; then
   DEBIAN_FRONTEND=noninteractive apt-get install -y -qq "${need[@]}" >/dev/null
 fi
 
-# name | style | groove | beat tempo | quarter notes per beat | beats per bar | tempo change ("" or "ramp BPM BARS" or "step BPM")
+# name | style ("no drums": the groove with its drum tracks off) | groove | beat tempo | quarter notes per beat | beats per bar | tempo change ("" or "ramp BPM BARS" or "step BPM")
 # A groove's quarter note is not always the beat: 68Swing, Blues68 and Arpeggio68 count the eighths of
 # 6/8 as quarters (a dotted-quarter beat is 3), Ballad68 writes a 6/8 bar as four quarters (the beat
 # is 2), Afro-Cuban writes it as three (the beat is 1.5). The MMA tempo is the beat tempo times that.
@@ -83,6 +83,15 @@ calypso-140|other|Calypso|140|1|4|
 foxtrot-120|other|Foxtrot|120|1|4|
 popballad-68|other|PopBallad|68|1|4|
 quickstep-200|other|QuickStep|200|1|4|
+rock-nodrums-118|no drums|BasicRock|118|1|4|
+swing-nodrums-144|no drums|Swing|144|1|4|
+waltz-nodrums-132|no drums|Waltz|132|1|3|
+bossa-nodrums-124|no drums|BossaNova|124|1|4|
+folk-nodrums-96|no drums|Folk|96|1|4|
+ballad-nodrums-72|no drums|Ballad|72|1|4|
+polka-nodrums-112|no drums|Polka|112|1|4|
+jazzwaltz-nodrums-168|no drums|JazzWaltz|168|1|3|
+68swing-nodrums-84|no drums|68Swing|84|3|2|
 T
 )
 
@@ -98,6 +107,8 @@ while IFS='|' read -r name style groove bpm qpb perbar change; do
   {
     echo "Tempo $mmaTempo"
     echo "Groove $groove"
+    # Accompaniment without a drum kit: the beat has to come from bass, chords and arpeggios.
+    [ "$style" = "no drums" ] && echo "AllTracks Drum Off"
     for ((k = 0; k < bars; k++)); do
       if [ "$k" -eq "$half" ] && [ -n "$change" ]; then
         set -- $change
