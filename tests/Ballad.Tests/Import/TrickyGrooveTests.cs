@@ -66,6 +66,7 @@ public class TrickyGrooveTests
             [.. Beats("kick", 0.6f, 0, 1, 2, 3), .. Beats("snare", 0.6f, 0.5, 1.5, 2.5, 3.5), .. Beats("hat", 0.2f, 0.5, 1.5, 2.5, 3.5), .. Beats("bass", 0.35f, 0, 1, 2, 3)]),
         new("tempo step 100 to 130", k => k < 20 ? 100 : 130, 4, Rock),
         new("ramp 90 to 130", k => 90 + 40 * Math.Min(1, k / 40.0), 4, Rock),
+        new("fast ramp 160 to 198", k => 160 + 38 * Math.Min(1, k / 50.0), 4, Rock),
     };
 
     static readonly Hit[] Rock =
@@ -80,5 +81,15 @@ public class TrickyGrooveTests
         AssertTempo(MedianBpm(clip.beats), a, 0.04);
         AssertFMeasure(clip.beats, a, 0.9);
         AssertPhase(clip.beats, a, 0.020);
+        AssertWithinTempoRange(a);
+    }
+
+    /// <summary>No stretch of the beats runs faster than the tempo range allows (with the 4 % a
+    /// tempo is judged by), nor slower.</summary>
+    static void AssertWithinTempoRange(Ballad.Import.BeatAnalysis a)
+    {
+        var local = a.beats.Zip(a.beats.Skip(4), (x, y) => 240 / (y - x)).ToArray();
+        Assert.InRange(local.Max(), 0, 200 * 1.04);
+        Assert.InRange(local.Min(), 60 / 1.04, double.MaxValue);
     }
 }

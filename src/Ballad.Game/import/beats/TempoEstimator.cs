@@ -125,6 +125,7 @@ static class TempoEstimator
         const int Window = 8 * OnsetEnvelope.FramesPerSecond, Hop = OnsetEnvelope.FramesPerSecond;
         const double Reach = 0.55;          // octaves either side of the global tempo
         const double JumpPenalty = 12;      // per octave², against salience normalised per window
+        const double OutOfRange = -10;      // a window's salience outside 60-200 BPM: never worth it
         if (o.Length < 2 * Window) return null;
         int half = (int)Math.Round(Reach * StepsPerOctave);
         int states = 2 * half + 1;
@@ -148,6 +149,8 @@ static class TempoEstimator
                 top = Math.Max(top, sal[w, s]);
             }
             for (int s = 0; s < states; s++) sal[w, s] /= top;
+            // The path stays within the tempo range, however far the global tempo's reach would take it.
+            for (int s = 0; s < states; s++) if (Bpm(s) < MinBpm || Bpm(s) > MaxBpm) sal[w, s] = OutOfRange;
         }
 
         // Viterbi over the windows: salience gained, squared tempo jumps paid for.
