@@ -105,6 +105,8 @@ while IFS='|' read -r name style groove bpm qpb perbar change; do
   half=$(( bars / 2 ))
   mmaTempo=$(awk -v b="$bpm" -v q="$qpb" 'BEGIN { printf "%.2f", b * q }')
   {
+    # MMA humanises timing and velocity at random: a fixed seed makes the same clips on every machine.
+    echo "RndSeed 1"
     echo "Tempo $mmaTempo"
     echo "Groove $groove"
     # Accompaniment without a drum kit: the beat has to come from bass, chords and arpeggios.
