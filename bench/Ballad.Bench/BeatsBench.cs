@@ -11,12 +11,17 @@ namespace Ballad.Bench;
 /// F-measure (<see cref="BeatScore"/>) and tempo within 4 % (and at double or half); then the time to
 /// decode and track a 4-minute stereo 44.1 kHz song in each format on one thread.
 /// Targets: our F-measure at least 0.9 over the steady clips, our mean over all clips above aubio's,
-/// decode and track within 1 s.
+/// decode and track within 1 s. Then the real-music set (<see cref="RealClips"/>) against aubio and
+/// Essentia's two trackers (<see cref="Yardsticks"/>): F-measure, CMLt, AMLt and tempo per clip, per
+/// style and overall, tuned and held-out clips apart, and each tracker's time per minute of audio.
+/// Targets there: our mean F above every yardstick's and at least 0.85, the tempo right on 85 % of clips.
+/// BALLAD_BEATS_ONLY=synthetic, real or speed runs one part alone.
 /// </summary>
 public sealed class BeatsBench : IBenchmark
 {
     public string Name => "beats";
     public const double SteadyTarget = 0.9, ImportTargetMs = 1000;
+    public const double RealFTarget = 0.85, RealTempoTarget = 0.85;
 
     sealed record Row(BeatClip clip, double trueBpm, double ourBpm, double ourF, string? refusal, double? aubioBpm, double? aubioF);
 
@@ -26,9 +31,11 @@ public sealed class BeatsBench : IBenchmark
         var dir = Directory.CreateTempSubdirectory("ballad-beats-").FullName;
         try
         {
+            string? only = Environment.GetEnvironmentVariable("BALLAD_BEATS_ONLY");
             bool aubio = DebianTool.Ensure("aubiotrack", "aubio-tools");
-            results.Add(Accuracy(dir, aubio));
-            results.AddRange(Speed(dir));
+            if (only is null or "synthetic") results.Add(Accuracy(dir, aubio));
+            if (only is null or "real") results.AddRange(RealMusic(aubio));
+            if (only is null or "speed") results.AddRange(Speed(dir));
         }
         finally { Directory.Delete(dir, recursive: true); }
         return results;
@@ -108,12 +115,69 @@ public sealed class BeatsBench : IBenchmark
         Console.WriteLine();
     }
 
-    static double[] Aubio(string wav)
+    static double[] Aubio(string wav) => Yardsticks.Aubio(wav);
+
+    /// <summary>One tracker's result on one real clip.</summary>
+    sealed record Scored(double bpm, double f, double cmlt, double amlt, bool tempo, bool octave, double ms);
+    sealed record RealRow(RealClip clip, double trueBpm, double minutes, Dictionary<string, Scored> by);
+
+    /// <summary>Tempo is judged beat by beat (<see cref="BeatScore.TempoRatio"/>), so a tempo step
+    /// counts as right when both tempos are followed.</summary>
+    static Scored Score(RealClip clip, double trueBpm, IReadOnlyList<double> beats, double bpm, double ms)
     {
-        DebianTool.Run("aubiotrack", $"-i {wav}", out var text);
-        return text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
-            .Select(l => double.TryParse(l, NumberStyles.Float, CultureInfo.InvariantCulture, out var t) ? t : double.NaN)
-            .Where(double.IsFinite).ToArray();
+        double ratio = BeatScore.TempoRatio(clip.truth, beats);
+        return new(bpm, BeatScore.FMeasure(clip.truth, beats), BeatScore.CMLt(clip.truth, beats), BeatScore.AMLt(clip.truth, beats),
+            BeatScore.TempoRight(ratio, 1), BeatScore.TempoRightOrOctave(ratio, 1), ms);
+    }
+
+    IEnumerable<BenchResult> RealMusic(bool aubio)
+    {
+        var clips = RealClips.Load();
+        if (clips == null) { Console.WriteLine("real-music set: not made here, skipped"); yield break; }
+        bool essentia = Yardsticks.EnsureEssentia();
+        string[] trackers = ["ours", .. Yardsticks.Names.Where(n => n == "aubio" ? aubio : essentia)];
+        // Clips run four at once; each tracker's time is its own clip's, on one thread.
+        var rows = new RealRow[clips.Count];
+        Parallel.For(0, clips.Count, new ParallelOptions { MaxDegreeOfParallelism = 4 }, i =>
+        {
+            var clip = clips[i];
+            var audio = AudioDecoder.Decode(clip.wav, mono: true);
+            var mono = Resampler.ToMono(audio, BeatTracker.SampleRate);
+            var sw = Stopwatch.StartNew();
+            var ours = BeatTracker.Track(mono);
+            double ms = sw.Elapsed.TotalMilliseconds;
+            double trueBpm = MedianBpm(clip.truth);
+            var by = new Dictionary<string, Scored> { ["ours"] = Score(clip, trueBpm, ours.beats, ours.bpm, ms) };
+            foreach (var (name, run) in Yardsticks.On(clip.wav, aubio, essentia))
+                by[name] = Score(clip, trueBpm, run.beats, run.beats.Length > 2 ? MedianBpm(run.beats) : 0, run.ms);
+            rows[i] = new RealRow(clip, trueBpm, mono.Length / (double)BeatTracker.SampleRate / 60, by);
+        });
+
+        Console.WriteLine($"{"real clip",-22} {"style",-8} {"set",-5} {"true",6} " + string.Join(" ", trackers.Select(t => $"{t + " bpm",11} {"F",5}")) + $" {"CMLt",5} {"AMLt",5}");
+        foreach (var r in rows)
+            Console.WriteLine($"{r.clip.name,-22} {r.clip.style,-8} {(r.clip.heldOut ? "held" : "tuned"),-5} {r.trueBpm,6:0.0} " +
+                string.Join(" ", trackers.Select(t => r.by.TryGetValue(t, out var s) ? $"{s.bpm,11:0.0} {s.f,5:0.00}" : $"{"n/a",11} {"",5}")) +
+                $" {r.by["ours"].cmlt,5:0.00} {r.by["ours"].amlt,5:0.00}");
+
+        Console.WriteLine();
+        Console.WriteLine($"{"group",-16} {"tracker",-13} {"clips",5} {"F",6} {"CMLt",6} {"AMLt",6} {"tempo",6} {"x2/÷2",6} {"ms/min",8}");
+        var groups = new List<(string, RealRow[])> { ("all", rows), ("tuned", rows.Where(r => !r.clip.heldOut).ToArray()), ("held out", rows.Where(r => r.clip.heldOut).ToArray()),
+            ("tempo changes", rows.Where(r => !r.clip.steady).ToArray()) };
+        groups.AddRange(rows.GroupBy(r => r.clip.style).Select(g => (g.Key, g.ToArray())));
+        foreach (var (label, set) in groups)
+            foreach (var t in trackers)
+            {
+                var s = set.Where(r => r.by.ContainsKey(t)).ToArray();
+                if (s.Length == 0) continue;
+                Console.WriteLine($"{label,-16} {t,-13} {s.Length,5} {s.Average(r => r.by[t].f),6:0.000} {s.Average(r => r.by[t].cmlt),6:0.000} {s.Average(r => r.by[t].amlt),6:0.000} " +
+                    $"{s.Count(r => r.by[t].tempo) / (double)s.Length,6:P0} {s.Count(r => r.by[t].octave) / (double)s.Length,6:P0} {s.Sum(r => r.by[t].ms) / s.Sum(r => r.minutes),8:0}");
+            }
+        double ourF = rows.Average(r => r.by["ours"].f), tempoShare = rows.Count(r => r.by["ours"].tempo) / (double)rows.Length;
+        double bestYard = trackers.Skip(1).Select(t => rows.Average(r => r.by.TryGetValue(t, out var s) ? s.f : 0)).DefaultIfEmpty(0).Max();
+        bool met = ourF >= RealFTarget && ourF > bestYard && tempoShare >= RealTempoTarget && trackers.Length == 4;
+        Console.WriteLine($"targets: mean F {ourF:0.000} (>= {RealFTarget}, best yardstick {bestYard:0.000}), tempo right on {tempoShare:P0} (>= {RealTempoTarget:P0}): {(met ? "met" : "MISSED")}");
+        Console.WriteLine();
+        yield return new BenchResult($"real music F {ourF:0.000}, tempo {tempoShare:P0}, best yardstick {bestYard:0.000}", 0, 0, 0, 0, met ? 0 : -1, 0);
     }
 
     static double MedianBpm(IReadOnlyList<double> beats)

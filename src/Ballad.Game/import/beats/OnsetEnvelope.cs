@@ -28,6 +28,10 @@ public sealed class OnsetEnvelope
     /// <summary>The bass and low-mid regions (below 1 kHz): where the kick and the snare's body hit,
     /// and the hats' subdivisions do not.</summary>
     public float[] low { get; }
+    /// <summary>Onsets of the percussive part alone, in the bass region (the kick) and from 200 Hz to
+    /// 4 kHz (the snare): held notes (a bass line, chords) are taken out by median filtering.</summary>
+    public float[] kick { get; }
+    public float[] snare { get; }
     /// <summary>Log band energies per frame, for features over beats: frames x bands.</summary>
     public float[] bands { get; }
     public int bandCount { get; }
@@ -97,10 +101,92 @@ public sealed class OnsetEnvelope
             for (int t = 0; t < n; t++) sum[t] += r[t];
             if (g <= 1) for (int t = 0; t < n; t++) drums[t] += r[t];
         }
+        (kick, snare) = Percussive(logBands, n, nb, regionOf);
         strength = Normalise(sum);
         low = drums;
         bands = logBands;
         bandCount = nb;
+    }
+
+    /// <summary>Half-width, in frames, of the median over time that stands for the held notes (70 ms
+    /// either side: longer than a drum hit, shorter than a note), and, in bands, of the median across
+    /// the spectrum that stands for the hits (a drum is broadband, a note is a few bands).</summary>
+    const int HarmonicRadius = 7, PercussiveRadius = 4;
+
+    /// <summary>
+    /// Harmonic/percussive separation by median filtering (Fitzgerald 2010), on the bands rather than
+    /// on FFT bins, frame by frame: a band's level is kept in the proportion P² / (P² + H²) of the
+    /// median across neighbouring bands (P) and the median over neighbouring frames (H), and the rise
+    /// of what is kept is the percussive flux. Only two frames of the result are held at once.
+    /// </summary>
+    static (float[] kick, float[] snare) Percussive(float[] logBands, int n, int nb, int[] regionOf)
+    {
+        var kick = new float[n];
+        var snare = new float[n];
+        int top = Array.FindLastIndex(regionOf, g => g <= 2) + 1;
+        var prev = new float[top];
+        var cur = new float[top];
+        // One window over time per band, slid a frame at a time; one over the bands, slid within a frame.
+        var overTime = new SortedWindow[top];
+        for (int b = 0; b < top; b++)
+        {
+            overTime[b] = new SortedWindow(2 * HarmonicRadius + 1);
+            for (int u = 0; u < Math.Min(n, HarmonicRadius); u++) overTime[b].Add(logBands[(long)u * nb + b]);
+        }
+        var acrossBands = new SortedWindow(2 * PercussiveRadius + 1);
+        for (int t = 0; t < n; t++)
+        {
+            long row = (long)t * nb;
+            acrossBands.Clear();
+            for (int c = 0; c < Math.Min(nb, PercussiveRadius); c++) acrossBands.Add(logBands[row + c]);
+            for (int b = 0; b < top; b++)
+            {
+                if (t - HarmonicRadius - 1 >= 0) overTime[b].Remove(logBands[(long)(t - HarmonicRadius - 1) * nb + b]);
+                if (t + HarmonicRadius < n) overTime[b].Add(logBands[(long)(t + HarmonicRadius) * nb + b]);
+                if (b - PercussiveRadius - 1 >= 0) acrossBands.Remove(logBands[row + b - PercussiveRadius - 1]);
+                if (b + PercussiveRadius < nb) acrossBands.Add(logBands[row + b + PercussiveRadius]);
+                float h = MathF.Exp(overTime[b].Median) - 1;
+                float p = MathF.Exp(acrossBands.Median) - 1;
+                float x = MathF.Exp(logBands[row + b]) - 1;
+                float mask = p * p + h * h > 1e-12f ? p * p / (p * p + h * h) : 0;
+                cur[b] = MathF.Log(1 + x * mask);
+            }
+            if (t > 0)
+                for (int b = 0; b < top; b++)
+                {
+                    float d = cur[b] - prev[b];
+                    if (d <= 0) continue;
+                    if (regionOf[b] == 0) kick[t] += d; else snare[t] += d;
+                }
+            (prev, cur) = (cur, prev);
+        }
+        return (Normalise(SubtractLocalMean(kick)), Normalise(SubtractLocalMean(snare)));
+    }
+
+    /// <summary>A few values kept in order, for a median that slides: add the value coming in,
+    /// remove the one going out.</summary>
+    sealed class SortedWindow(int capacity)
+    {
+        readonly float[] v = new float[capacity];
+        int count;
+
+        public float Median => v[count / 2];
+        public void Clear() => count = 0;
+
+        public void Add(float x)
+        {
+            int i = count++;
+            while (i > 0 && v[i - 1] > x) { v[i] = v[i - 1]; i--; }
+            v[i] = x;
+        }
+
+        public void Remove(float x)
+        {
+            int i = Array.IndexOf(v, x, 0, count);
+            if (i < 0) return;
+            Array.Copy(v, i + 1, v, i, count - i - 1);
+            count--;
+        }
     }
 
     static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)

@@ -120,11 +120,16 @@ static class TempoEstimator
     /// a Viterbi path keeps the tempo from jumping between windows unless the music does.
     /// Returns null when the tempo stays within 2.5 % of <paramref name="bpm"/> throughout.
     /// </summary>
+    static readonly double[] MetricalRatiosOctaves = [Math.Log2(4 / 3.0), Math.Log2(1.5)];
+
     public static double[]? LocalPeriods(float[] o, double bpm)
     {
         const int Window = 8 * OnsetEnvelope.FramesPerSecond, Hop = OnsetEnvelope.FramesPerSecond;
         const double Reach = 0.55;          // octaves either side of the global tempo
         const double JumpPenalty = 12;      // per octave², against salience normalised per window
+        const double OutOfRange = -10;      // a window's salience outside 60-200 BPM: never worth it
+        const double RatioJumpPenalty = 2;  // on top, for a jump by 4:3 or 3:2
+        const double StepPenalty = 0.6;     // the most a change of tempo costs: a big step is no less real than a small one
         if (o.Length < 2 * Window) return null;
         int half = (int)Math.Round(Reach * StepsPerOctave);
         int states = 2 * half + 1;
@@ -148,6 +153,8 @@ static class TempoEstimator
                 top = Math.Max(top, sal[w, s]);
             }
             for (int s = 0; s < states; s++) sal[w, s] /= top;
+            // The path stays within the tempo range, however far the global tempo's reach would take it.
+            for (int s = 0; s < states; s++) if (Bpm(s) < MinBpm || Bpm(s) > MaxBpm) sal[w, s] = OutOfRange;
         }
 
         // Viterbi over the windows: salience gained, squared tempo jumps paid for.
@@ -155,7 +162,16 @@ static class TempoEstimator
         var next = new double[states];
         var from = new int[windows, states];
         for (int s = 0; s < states; s++) score[s] = sal[0, s] - 0.5 * Math.Pow((s - half) / (double)half, 2);
-        const int MaxJump = StepsPerOctave / 3;
+        // A step such as 100 to 130 BPM (0.38 octave) is taken in one window, at no more cost than a
+        // smaller one (else the path would rather slip to 87, two thirds of 130); a jump by a
+        // metrical ratio (4:3, 3:2) costs more, since that is the tracker changing pulse, not the music.
+        const int MaxJump = StepsPerOctave * 6 / 10;
+        var jumpCost = new double[MaxJump + 1];
+        for (int j = 0; j <= MaxJump; j++)
+        {
+            double d = j / (double)StepsPerOctave;
+            jumpCost[j] = Math.Min(JumpPenalty * d * d, StepPenalty) + (MetricalRatiosOctaves.Any(r => Math.Abs(d - r) < 0.03) ? RatioJumpPenalty : 0);
+        }
         for (int w = 1; w < windows; w++)
         {
             for (int s = 0; s < states; s++)
@@ -163,8 +179,7 @@ static class TempoEstimator
                 double best = double.NegativeInfinity; int arg = s;
                 for (int q = Math.Max(0, s - MaxJump); q <= Math.Min(states - 1, s + MaxJump); q++)
                 {
-                    double d = (s - q) / (double)StepsPerOctave;
-                    double v = score[q] - JumpPenalty * d * d;
+                    double v = score[q] - jumpCost[Math.Abs(s - q)];
                     if (v > best) { best = v; arg = q; }
                 }
                 next[s] = best + sal[w, s];
