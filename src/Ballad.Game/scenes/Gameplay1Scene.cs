@@ -138,7 +138,7 @@ public static class Gameplay1Scene
         hint.AddComponent<TapHint_1>().label = hintLabel;
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
-        var hintKeys = UiKit.TextOn(hint2, "tap, or press Space, Z, X or Enter, at each corner", 28, Ice.WithAlpha(0), 12);
+        var hintKeys = KeyHints.Bind(e, UiKit.TextOn(hint2, "", 28, Ice.WithAlpha(0), 12), b => $"tap, or press {KeyHints.Either(b, PlayAction.Tap)}, at each corner");
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----

@@ -120,7 +120,7 @@ public static class Gameplay3Scene
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG OR PRESS LEFT / RIGHT", 46, Ice, 12, bold: true);
+        KeyHints.Bind(e, UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "", 46, Ice, 12, bold: true), b => "DRAG OR PRESS " + KeyHints.Steer(b).ToUpperInvariant());
         UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
         // The words go with the first press; the hand swings for the whole scene, so it hangs on
         // a track of its own rather than under them.

@@ -66,7 +66,7 @@ public static class PauseKit
             menu.buttons[i] = b;
             menu.buttonFaces[i] = face;
         }
-        UiKit.Text(e, choices, "Keys", "Esc resume   R restart   arrows + Enter choose", new Vector2(360, 900), 24, Caption, order: Order + 3);
+        KeyHints.Bind(e, UiKit.Text(e, choices, "Keys", "", new Vector2(360, 900), 24, Caption, order: Order + 3), b => $"Esc resume   {KeyHints.Either(b, PlayAction.Restart)} restart   arrows + Enter choose");
         menu.choices = choices;
 
         var count = UiKit.Text(e, overlay, "Countdown", "", new Vector2(360, 620), 240, Amber, bold: true, order: Order + 5);
