@@ -166,6 +166,7 @@ public sealed class MENU : Component
         // An attempt from the menu counts unless it is asked for as a practice.
         AttemptController.Practice = practice;
         GAME.infoDataLevel = level;
+        MENU.ins.Live()?.GetComponent<SongPreview>()?.Leave();
         MUSIC.ins.Live()?.OffSong();
         MENU.ins.Live()?.LevelClickPlayGame();
     }
