@@ -29,7 +29,7 @@ public sealed class SongPreview : Component
     public float SectionEnd { get; private set; }
 
     int restingId, switchingTo;
-    float restSeconds, fadeOutLeft = -1, fadeFrom;
+    float restSeconds, fadeOutLeft = -1, fadeFrom, menuSongSeconds;
     bool left;
     System.Numerics.Vector2 lastPointer = new(-1, -1);
     bool pointerMoved;
@@ -40,7 +40,8 @@ public sealed class SongPreview : Component
     protected override void Update()
     {
         var music = MUSIC.ins.Live();
-        if (left || music == null || menu == null) return;
+        // Nothing before the menu's opening has started its song: that is what a preview replaces.
+        if (left || music == null || menu == null || !menu.isSongStarted) return;
         float dt = Clock.unscaledDeltaTime;
 
         if (fadeOutLeft >= 0)
@@ -81,6 +82,7 @@ public sealed class SongPreview : Component
         SectionStart = length > SectionSeconds * 1.5f ? length * SectionStartShare : 0;
         SectionEnd = Math.Min(length, SectionStart + SectionSeconds);
         music.PlayPreview(SectionStart);
+        Engine.Log.Info($"menu: preview of song {id} from {SectionStart:0.0} s to {SectionEnd:0.0} s");
     }
 
     /// <summary>The section's fade follows where the song is, so each loop fades in and out.</summary>
@@ -88,7 +90,7 @@ public sealed class SongPreview : Component
     {
         if (!MUSIC.isOnMusic || music.auSource is not { } p || music.SongPlay == null) return;
         float t = p.time;
-        if (!p.isPlaying || t >= SectionEnd)
+        if (!p.isPlaying || t >= SectionEnd || t < SectionStart - 0.5f)
         {
             p.Play();
             p.Seek(SectionStart);
@@ -98,11 +100,14 @@ public sealed class SongPreview : Component
         music.SetFadeLevel(level);
     }
 
-    /// <summary>The menu's song ran to its end (not faded out by anyone): again from its start.</summary>
+    /// <summary>The menu's song ran to its end (not faded out, not still loading): again from its start.</summary>
     void KeepMenuSongGoing(MUSIC music)
     {
-        if (!MUSIC.isOnMusic || music.auSource is not { } p || music.SongPlay == null) return;
-        if (!p.isPlaying && music.fVolumeShow > 0.5f) music.PlayMusic();
+        if (!MUSIC.isOnMusic || music.auSource is not { } p || music.SongPlay is not { } song) return;
+        if (p.isPlaying) { menuSongSeconds = p.time; return; }
+        if (menuSongSeconds < song.length - 1f || music.fVolumeShow < 0.5f) return;
+        menuSongSeconds = 0;
+        music.PlayMusic();
     }
 
     /// <summary>The level id of the row the player rests on: the keyboard's selection when it is on
