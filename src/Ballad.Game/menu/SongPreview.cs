@@ -21,6 +21,8 @@ public sealed class SongPreview : Component
     public const float SectionStartShare = 0.3f;
 
     public MENU? menu;
+    /// <summary>How long a row must be rested on before its song comes in, in seconds.</summary>
+    public float dwellSeconds = DwellSeconds;
 
     /// <summary>The song previewed now (its level id), or 0 while the menu's own song plays.</summary>
     public int PlayingId { get; private set; }
@@ -58,11 +60,13 @@ public sealed class SongPreview : Component
         {
             if (wanted != restingId) { restingId = wanted; restSeconds = 0; }
             restSeconds += dt;
-            if (restSeconds >= DwellSeconds)
+            if (restSeconds >= dwellSeconds)
             {
                 restSeconds = 0;
-                switchingTo = wanted;
+                // Nothing heard now (a fade just ended, the song still loading): straight in.
                 fadeFrom = music.fVolumeShow;
+                if (fadeFrom <= 0) { StartPreview(music, wanted); return; }
+                switchingTo = wanted;
                 fadeOutLeft = FadeOutSeconds;
                 return;
             }

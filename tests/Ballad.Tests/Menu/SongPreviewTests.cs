@@ -69,6 +69,25 @@ public sealed class SongPreviewTests
         Assert.True(Player.isPlaying);
     }
 
+    // a row rested on while the menu still opens (a first frame slow to draw makes the opening
+    // outlast the dwell): the preview waits for the menu's song, then takes its place, heard
+    [Fact]
+    public void A_row_rested_on_while_the_menu_opens_is_previewed_once_it_has_opened()
+    {
+        var f = new MenuFixture();
+        f.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[44100 * 60], 44100));
+        f.Engine.Assets.Add("Music/2", new AudioClip("Music/2", new float[44100 * 60], 44100));
+        GAME.IDGROUP = 1;
+        f.Engine.Scenes.LoadNow(MenuScene.Name);
+        f.Host.Step(2);
+        Preview(f).dwellSeconds = 0;
+        RestOn(f, 2);
+        f.Host.Step(3 * Fps);
+        Assert.Equal("Music/2", MUSIC.ins!.SongPlay!.name);
+        Assert.InRange(Player.time, Preview(f).SectionStart + 1, Preview(f).SectionEnd - 1);
+        Assert.Equal(1f, Heard(f), 3);
+    }
+
     [Fact]
     public void Moving_on_before_the_dwell_changes_nothing()
     {
