@@ -80,8 +80,15 @@ public sealed class SongPreview : Component
     void StartPreview(MUSIC music, int id)
     {
         music.StopQuietly();
-        music.LoadMusic(id);
         PlayingId = id;
+        try { music.LoadMusic(id); }
+        catch (InvalidDataException e)
+        {
+            // A damaged imported song: the menu stays quiet on its row rather than failing every frame.
+            Engine.Log.Warn($"menu: no preview of song {id}: {e.Message}");
+            SectionStart = SectionEnd = 0;
+            return;
+        }
         float length = music.SongPlay?.length ?? 0;
         SectionStart = length > SectionSeconds * 1.5f ? length * SectionStartShare : 0;
         SectionEnd = Math.Min(length, SectionStart + SectionSeconds);
@@ -92,7 +99,7 @@ public sealed class SongPreview : Component
     /// <summary>The section's fade follows where the song is, so each loop fades in and out.</summary>
     void KeepLooping(MUSIC music)
     {
-        if (!MUSIC.isOnMusic || music.auSource is not { } p || music.SongPlay == null) return;
+        if (!MUSIC.isOnMusic || music.auSource is not { } p || music.SongPlay == null || SectionEnd <= SectionStart) return;
         float t = p.time;
         if (!p.isPlaying || t >= SectionEnd || t < SectionStart - 0.5f)
         {
