@@ -42,7 +42,7 @@ public static class CalibrationScene
         IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
         Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true);
         Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10);
-        KeyHints.Bind(e, Text(e, canvas, "HowToKeys", "", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10), b => "anywhere up here, or with " + KeyHints.Either(b, PlayAction.Tap));
+        KeyHints.Bind(e, Text(e, canvas, "HowToKeys", "", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10), b => "anywhere up here, or with " + b.NamesOf(PlayAction.Tap)[0]);
 
         // The bar's beats: a light each, the first one larger, as the first click is higher.
         for (int b = 0; b < ClickTrack.BeatsPerBar; b++)

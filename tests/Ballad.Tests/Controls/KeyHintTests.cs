@@ -45,7 +45,7 @@ public sealed class KeyHintTests
     [InlineData("hopper", "or hold J / L; land on every note")]
     [InlineData("lanes", "DRAG OR PRESS J / L")]
     [InlineData("pause", "Esc resume   T restart   arrows + Enter choose")]
-    [InlineData("Calibration", "anywhere up here, or with Q, Z, X or Enter")]
+    [InlineData("Calibration", "anywhere up here, or with Q")]
     [InlineData("settings", "Tap: Q, Z, X, Enter, left button\nSteer (modes 2, 3): drag, J/L, A/D\nPause: Esc, P   Restart: T   Fullscreen: F11")]
     public void A_hint_names_the_keys_as_bound(string screen, string hint)
     {
