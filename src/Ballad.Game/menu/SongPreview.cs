@@ -1,4 +1,5 @@
 using Ballad.Audio;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Menu;
@@ -30,7 +31,7 @@ public sealed class SongPreview : Component
     public float SectionStart { get; private set; }
     public float SectionEnd { get; private set; }
 
-    int restingId, switchingTo;
+    int restingId, switchingTo, menuSongId = -1;
     float restSeconds, fadeOutLeft = -1, fadeFrom, menuSongSeconds;
     bool left;
     System.Numerics.Vector2 lastPointer = new(-1, -1);
@@ -55,8 +56,10 @@ public sealed class SongPreview : Component
         }
 
         int wanted = RowResting();
+        if (PlayingId == 0 && menuSongId < 0) menuSongId = DATA.getData(DATA.KEY_SONG_PLAYING);
         // Resting on the row of the song already playing (the menu's own) changes nothing.
-        if (wanted != 0 && wanted != PlayingId && music.SongPlay?.name != "Music/" + wanted && MUSIC.isOnMusic)
+        int playing = PlayingId != 0 ? PlayingId : menuSongId;
+        if (wanted != 0 && wanted != playing && MUSIC.isOnMusic)
         {
             if (wanted != restingId) { restingId = wanted; restSeconds = 0; }
             restSeconds += dt;
