@@ -56,8 +56,10 @@ public sealed class AudioSource : Component
         Backend.Play(this, clip);
     }
 
-    /// <summary>Plays a clip once on top of what this source plays.</summary>
-    public void PlayOneShot(AudioClip one, float volumeScale = 1f) => Backend.PlayOneShot(this, one, volumeScale * mixLevel);
+    /// <summary>Plays a clip once on top of what this source plays, at the source's heard volume
+    /// times <paramref name="volumeScale"/> (the backend applies the source's volume, so the
+    /// player's level counts once, as it does for the clip the source plays).</summary>
+    public void PlayOneShot(AudioClip one, float volumeScale = 1f) => Backend.PlayOneShot(this, one, volumeScale);
 
     public void Stop() => Backend.Stop(this);
     public void Pause() => Backend.Pause(this);

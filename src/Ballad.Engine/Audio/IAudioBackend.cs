@@ -15,7 +15,8 @@ public interface IAudioBackend
 
     /// <summary>Plays <paramref name="clip"/> from its start on the source's voice, replacing what it played.</summary>
     void Play(AudioSource source, AudioClip clip);
-    /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays.</summary>
+    /// <summary>Plays <paramref name="clip"/> once on top of whatever the source plays, heard at the
+    /// source's volume times <paramref name="volumeScale"/>.</summary>
     void PlayOneShot(AudioSource source, AudioClip clip, float volumeScale);
     void Stop(AudioSource source);
     void Pause(AudioSource source);

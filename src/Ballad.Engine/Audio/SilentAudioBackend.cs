@@ -33,7 +33,8 @@ public sealed class SilentAudioBackend : IAudioBackend
     }
 
     public void Play(AudioSource s, AudioClip clip) { var v = V(s); v.clip = clip; v.time = 0; v.playing = true; v.paused = false; v.loop = s.loop; Record(Kind.Play, s, clip, v.volume); }
-    public void PlayOneShot(AudioSource s, AudioClip clip, float scale) { V(s).shots.Add((clip, 0)); Record(Kind.OneShot, s, clip, scale); }
+    /// <summary>Records the one-shot at the volume it is heard: the source's times its scale.</summary>
+    public void PlayOneShot(AudioSource s, AudioClip clip, float scale) { var v = V(s); v.shots.Add((clip, 0)); Record(Kind.OneShot, s, clip, v.volume * scale); }
     public void Stop(AudioSource s) { var v = V(s); v.playing = false; v.time = 0; v.shots.Clear(); Record(Kind.Stop, s, v.clip, 0); }
     public void Pause(AudioSource s) { V(s).paused = true; Record(Kind.Pause, s, null, 0); }
     public void Resume(AudioSource s) { V(s).paused = false; Record(Kind.Resume, s, null, 0); }

@@ -11,4 +11,7 @@ public sealed class Label : Graphic
     public bool bold;
     /// <summary>A soft dark outline that keeps text readable over bright pictures.</summary>
     public bool shadow = true;
+    /// <summary>A solid dark outline all round, for words over play, where the tiles, the track or a
+    /// background flash can be as pale as the words themselves. Drawn instead of the shadow.</summary>
+    public bool outline;
 }

@@ -106,12 +106,18 @@ public sealed class UiSystem
 
     Button? Toward(Button from, int dx, int dy)
     {
+        // Up and Down inside a list go to the next row, whatever lies nearer on screen: a row
+        // scrolled out of view would otherwise lose to a bar button under the list.
+        var fromList = dy != 0 ? ListOf(from) : null;
+        if (fromList != null && RowIn(from, fromList) is { } fromRow && NextRow(from, fromList, fromRow, dy) is { } inList)
+            return inList;
         var f = from.Center;
         Button? best = null;
         float bestCost = float.MaxValue;
         foreach (var b in buttons)
         {
             if (b == from || !Usable(b) || !b.interactable || !Reachable(b)) continue;
+            if (fromList != null && ListOf(b) == fromList) continue;
             var d = b.Center - f;
             float along = d.X * dx + d.Y * dy, across = MathF.Abs(dx != 0 ? d.Y : d.X);
             if (along < 1f) continue;
@@ -119,6 +125,32 @@ public sealed class UiSystem
             if (cost < bestCost) { bestCost = cost; best = b; }
         }
         return best;
+    }
+
+    /// <summary>The button of the nearest row past <paramref name="row"/> in the direction
+    /// <paramref name="dy"/>, in the column nearest <paramref name="from"/>'s; null past the last row.</summary>
+    Button? NextRow(Button from, ScrollList list, GameObject row, int dy)
+    {
+        float rowY = row.LocalPosition.Y, fromX = from.Center.X;
+        Button? best = null;
+        float bestRows = float.MaxValue, bestAcross = float.MaxValue;
+        foreach (var b in buttons)
+        {
+            if (b == from || !Usable(b) || !b.interactable || !Reachable(b) || ListOf(b) != list) continue;
+            if (RowIn(b, list) is not { } r || r == row) continue;
+            float along = (r.LocalPosition.Y - rowY) * dy, across = MathF.Abs(b.Center.X - fromX);
+            if (along <= 0) continue;
+            if (along < bestRows || (along == bestRows && across < bestAcross)) { bestRows = along; bestAcross = across; best = b; }
+        }
+        return best;
+    }
+
+    /// <summary>The list's row (a child of its content) that holds <paramref name="b"/>.</summary>
+    static GameObject? RowIn(Button b, ScrollList list)
+    {
+        for (var o = b.gameObject; o != null; o = o.Parent)
+            if (o.Parent != null && o.Parent == list.content) return o;
+        return null;
     }
 
     static ScrollList? ListOf(Button b)

@@ -103,6 +103,38 @@ public sealed partial class MUSIC : Component
         StartCoroutine(ShowSong());
     }
 
+    /// <summary>The song menu's preview: the loaded song from <paramref name="fromSeconds"/>, silent
+    /// until <see cref="SetFadeLevel"/> raises it; nothing follows its clock. Only while the music is on.</summary>
+    public void PlayPreview(float fromSeconds)
+    {
+        if (!MUSIC.isOnMusic) return;
+        LetGoOfSong();
+        StopAllCoroutines();
+        var p = Player;
+        p.Stop();
+        p.clip = SongPlay;
+        p.Pitch = 1;
+        SetFadeLevel(0);
+        p.Play();
+        if (fromSeconds > 0) p.Seek(fromSeconds);
+    }
+
+    /// <summary>The fade level, set by the caller frame by frame (the menu's preview). With the music
+    /// switched off the player stays at the switch's 0.</summary>
+    public void SetFadeLevel(float level)
+    {
+        fVolumeShow = Math.Clamp(level, 0f, 1f);
+        if (MUSIC.isOnMusic) Player.Volume = fVolumeShow;
+    }
+
+    /// <summary>The song stops where it is, silent (a preview giving way to the next).</summary>
+    public void StopQuietly()
+    {
+        StopAllCoroutines();
+        SetFadeLevel(0);
+        Player.Stop();
+    }
+
     /// <summary>The song holds where it is (the game is paused); play keeps following it.</summary>
     public void PauseSong() => Player.Pause();
 

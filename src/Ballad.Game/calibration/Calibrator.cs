@@ -25,14 +25,25 @@ public sealed class Calibrator : Component
     public Button? buttonSave;
     /// <summary>Presses on the screen below this (canvas pixels) are for the buttons, not taps on the beat.</summary>
     public float tapAreaBottom = 1280;
-    /// <summary>Where the timing bar's middle is, and how many pixels a millisecond takes on it.</summary>
-    public float barCentreX = 360, pixelsPerMs = 2.6f, barHalfWidth = 260;
+    /// <summary>Where the timing bar's middle is and how far its ends are from it, in pixels.</summary>
+    public float barCentreX = 360, barHalfWidth = 260;
+    /// <summary>The bar's scale marks at -1, -1/2, +1/2 and +1 of its reach, with their labels.</summary>
+    public List<Sprite> ticks = new();
+    public List<Label> tickLabels = new();
+
+    /// <summary>How far each way the bar reaches, in ms: the smallest of these that holds every
+    /// mark shown. A tap is at most half a beat (300 ms) from its click, so the last holds them all.</summary>
+    public static readonly int[] Reaches = [100, 150, 200, 300];
+    public int ReachMs { get; private set; } = Reaches[0];
+    public static readonly float[] TickShares = [-1f, -0.5f, 0.5f, 1f];
     public Color markColor = Color.White, lightColor = Color.White;
 
     public const string MenuScene = "MENU";
 
     readonly CalibrationRound round = new();
     int nextMark;
+    /// <summary>The error each mark shows, in seconds; NaN for a mark not used yet.</summary>
+    double[] markErrors = [];
     bool logged = true;
 
     /// <summary>Every tap made on this screen, for the log and the quick-press check.</summary>
@@ -54,6 +65,8 @@ public sealed class Calibrator : Component
             Clock.FollowSong(metronome);
         }
         foreach (var m in marks) m.color = markColor.WithAlpha(0);
+        markErrors = Enumerable.Repeat(double.NaN, marks.Count).ToArray();
+        PlaceMarks();
         ShowOffset();
         ShowRound();
         Engine.Log.Info("calibration: ready");
@@ -104,12 +117,51 @@ public sealed class Calibrator : Component
     void Mark(double error)
     {
         if (marks.Count == 0) return;
-        var m = marks[nextMark];
-        float x = Math.Clamp((float)(error * 1000) * pixelsPerMs, -barHalfWidth, barHalfWidth);
-        var p = m.gameObject.LocalPosition;
-        m.gameObject.LocalPosition = new System.Numerics.Vector3(barCentreX + x, p.Y, p.Z);
-        m.color = markColor;
+        markErrors[nextMark] = error;
+        marks[nextMark].color = markColor;
         nextMark = (nextMark + 1) % marks.Count;
+        PlaceMarks();
+    }
+
+    /// <summary>The smallest reach that holds every one of <paramref name="errorsSeconds"/> (NaN ones
+    /// left out), in ms.</summary>
+    public static int ReachFor(IEnumerable<double> errorsSeconds)
+    {
+        double widest = 0;
+        foreach (var e in errorsSeconds) if (!double.IsNaN(e)) widest = Math.Max(widest, Math.Abs(e) * 1000);
+        foreach (int r in Reaches) if (widest <= r) return r;
+        return Reaches[^1];
+    }
+
+    /// <summary>The bar scaled to its marks: each mark where its error lies, the scale marks and
+    /// their labels at the reach's halves and ends.</summary>
+    void PlaceMarks()
+    {
+        ReachMs = ReachFor(markErrors);
+        float perMs = barHalfWidth / ReachMs;
+        for (int i = 0; i < marks.Count; i++)
+        {
+            if (double.IsNaN(markErrors[i])) continue;
+            float x = Math.Clamp((float)(markErrors[i] * 1000) * perMs, -barHalfWidth, barHalfWidth);
+            Place(marks[i].gameObject, barCentreX + x);
+        }
+        for (int i = 0; i < TickShares.Length; i++)
+        {
+            float x = barCentreX + TickShares[i] * barHalfWidth;
+            int ms = (int)MathF.Round(TickShares[i] * ReachMs);
+            if (i < ticks.Count) Place(ticks[i].gameObject, x);
+            if (i < tickLabels.Count)
+            {
+                Place(tickLabels[i].gameObject, x);
+                tickLabels[i].text = ms > 0 ? "+" + ms : ms.ToString(CultureInfo.InvariantCulture);
+            }
+        }
+    }
+
+    static void Place(GameObject o, float x)
+    {
+        var p = o.LocalPosition;
+        o.LocalPosition = new System.Numerics.Vector3(x, p.Y, p.Z);
     }
 
     void ShowRound()

@@ -79,8 +79,21 @@ public static class DesktopSettings
         if (SOUND.ins.Live() is { } sound) sound.ApplyLevel();
     }
 
-    /// <summary>The music level, 0 to 1.</summary>
-    public static float MusicLevel(GameEngine e) => e.Settings.Get(MusicVolume) / 100f;
-    /// <summary>The effects level, 0 to 1.</summary>
-    public static float EffectsLevel(GameEngine e) => e.Settings.Get(EffectsVolume) / 100f;
+    /// <summary>The music's gain, 0 to 1, from its slider (see <see cref="Gain"/>).</summary>
+    public static float MusicLevel(GameEngine e) => Gain(e.Settings.Get(MusicVolume));
+    /// <summary>The effects' gain, 0 to 1, from their slider (see <see cref="Gain"/>).</summary>
+    public static float EffectsLevel(GameEngine e) => Gain(e.Settings.Get(EffectsVolume));
+
+    /// <summary>A volume slider's <paramref name="percent"/> as the gain the samples are multiplied
+    /// by, one curve for music and effects. Sound seems twice as loud for every 10 dB, so a slider
+    /// at x % that should sound x % as loud is 10 log2(x) dB: gain = x^(log2 √10), about x^1.66.
+    /// 50 % is -10 dB, 25 % is -20 dB, 0 is silence.</summary>
+    public static float Gain(int percent)
+    {
+        float x = Math.Clamp(percent, 0, 100) / 100f;
+        return x <= 0 ? 0 : MathF.Pow(x, LoudnessExponent);
+    }
+
+    /// <summary>log2 √10: the exponent that makes each halving of the slider 10 dB.</summary>
+    public static readonly float LoudnessExponent = 0.5f * MathF.Log2(10);
 }

@@ -43,6 +43,9 @@ public sealed class KeyBindings
 
     readonly Key[] keys = new Key[Slots.Count];
 
+    /// <summary>Goes up with every change, so a hint on screen knows when to write itself again.</summary>
+    public int Version { get; private set; }
+
     public KeyBindings()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = Slots[i].defaultKey;
@@ -65,6 +68,7 @@ public sealed class KeyBindings
         int other = Array.IndexOf(keys, key);
         if (other >= 0) keys[other] = keys[slot];
         keys[slot] = key;
+        Version++;
         return other;
     }
 
@@ -72,6 +76,7 @@ public sealed class KeyBindings
     public void Reset()
     {
         for (int i = 0; i < keys.Length; i++) keys[i] = Slots[i].defaultKey;
+        Version++;
     }
 
     /// <summary>Takes the slots as stored (<paramref name="stored"/> gives a slot's key, or null
@@ -89,6 +94,7 @@ public sealed class KeyBindings
             if (Array.IndexOf(keys, keys[i], 0, i) < 0) continue;
             keys[i] = Free(Slots[i].defaultKey);
         }
+        Version++;
     }
 
     Key Free(Key wanted)
@@ -111,6 +117,14 @@ public sealed class KeyBindings
                 if (n < buffer.Length) buffer[n++] = k;
             map.Set(action, buffer[..n]);
         }
+    }
+
+    /// <summary>The names of the keys in <paramref name="action"/>'s slots, in slot order.</summary>
+    public List<string> NamesOf(PlayAction action)
+    {
+        var names = new List<string>();
+        for (int i = 0; i < keys.Length; i++) if (Slots[i].action == action) names.Add(NameOf(keys[i]));
+        return names;
     }
 
     /// <summary>How a key is written in settings.json and on the bindings page.</summary>

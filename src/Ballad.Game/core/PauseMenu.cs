@@ -1,3 +1,4 @@
+using Ballad.Ads.Sdk;
 using Ballad.Audio;
 using Ballad.Engine;
 
@@ -9,7 +10,9 @@ namespace Ballad.Core;
 /// Resume, Restart, Quit to menu. Resume counts 3-2-1 with the song still held, then the song and
 /// the ball carry on from the moment they stopped. Losing the window's focus opens the same menu.
 /// Before the first tap Escape goes back to the song list; the restart key restarts from anywhere
-/// in play. On the end panel Space or Enter plays again and Escape goes to the menu.
+/// in play. On the end panel Space or Enter plays again and Escape goes to the menu; over the
+/// advertisement before it, once it may be closed, those keys and the restart key close it and
+/// then do the same on the panel.
 /// </summary>
 public sealed class PauseMenu : Component
 {
@@ -31,7 +34,12 @@ public sealed class PauseMenu : Component
     /// <summary>The on-screen pause button, shown only while the ball runs.</summary>
     public GameObject? pauseButton;
 
+    enum PanelKey { None, Restart, Replay }
+
     float countdownLeft = -1, panelSeconds;
+    /// <summary>A key that closed the advertisement before the panel, done once the panel is up
+    /// (the attempt is settled by then).</summary>
+    PanelKey afterAd;
     bool songResumesNow;
     int selected, shownCount = -1;
 
@@ -79,6 +87,7 @@ public sealed class PauseMenu : Component
             return;
         }
         if (pauseButton.IsAlive()) pauseButton!.SetActive(a.Phase == AttemptPhase.Running);
+        if (Input.blocked && !a.PanelShown && a.Phase is AttemptPhase.Won or AttemptPhase.Lost) CloseAdByKey();
         if (a.PanelShown)
         {
             PanelKeys(a);
@@ -101,8 +110,32 @@ public sealed class PauseMenu : Component
         }
     }
 
+    /// <summary>The advertisement between the attempt and its panel gets no game input; once its
+    /// close button is up, the panel's own keys close it too.</summary>
+    void CloseAdByKey()
+    {
+        if (afterAd != PanelKey.None || Engine.FindObjectOfType<HouseAdCard>() is not { IsCloseShown: true, isClosing: false } card) return;
+        foreach (var e in Input.RawEvents)
+        {
+            if (e.kind != InputEventKind.KeyDown) continue;
+            if (Input.Actions.Has(PlayAction.Restart, e.key)) afterAd = PanelKey.Restart;
+            else if (e.key is Key.Space or Key.Enter or Key.PadA) afterAd = PanelKey.Replay;
+            else continue;
+            card.Dismiss();
+            return;
+        }
+    }
+
     void PanelKeys(AttemptController a)
     {
+        if (afterAd != PanelKey.None)
+        {
+            var key = afterAd;
+            afterAd = PanelKey.None;
+            if (key == PanelKey.Restart) a.Restart();
+            else a.ButtonReplay();
+            return;
+        }
         panelSeconds += Clock.unscaledDeltaTime;
         if (panelSeconds < PanelKeyDelaySeconds) return;
         if (Input.GetKeyDown(Key.Escape)) a.ButtonHome();

@@ -49,12 +49,5 @@ public static class PlayControls
     }
 
     /// <summary>The keys of an action as the screens write them: "Space / Z / X / Enter".</summary>
-    public static string Describe(GameEngine e, PlayAction action)
-    {
-        var b = Of(e);
-        var names = new List<string>();
-        for (int i = 0; i < KeyBindings.Slots.Count; i++)
-            if (KeyBindings.Slots[i].action == action) names.Add(KeyBindings.NameOf(b[i]));
-        return string.Join(" / ", names);
-    }
+    public static string Describe(GameEngine e, PlayAction action) => string.Join(" / ", Of(e).NamesOf(action));
 }

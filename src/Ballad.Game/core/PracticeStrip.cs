@@ -32,19 +32,30 @@ public sealed class PracticeStrip : Component
         if (attempt == null || AttemptController.Practice is not { } p) return;
         int n = attempt.CheckpointCount;
         shownCheckpoints = n;
-        if (checkpointText != null)
-            checkpointText.text = string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT {Math.Min(p.checkpoint, n - 1)} / {n - 1}");
+        if (checkpointText != null) checkpointText.text = Caption(p.checkpoint, n);
         if (speedText != null) speedText.text = "SPEED " + p.SpeedText;
-        // The marks spread over the strip's width, however many checkpoints the level has.
-        float step = n > 1 ? markSpan / (Math.Min(n, marks.Count) - 1) : 0;
+        // The start is no checkpoint, so it gets no mark: "2 / 9" shows nine marks, two of them lit.
+        int shown = Math.Min(n - 1, marks.Count);
+        float step = shown > 1 ? markSpan / (shown - 1) : 0;
+        float first = shown > 1 ? markStart : markStart + markSpan / 2;
         for (int i = 0; i < marks.Count; i++)
         {
             var o = marks[i].gameObject;
-            o.SetActive(i < n);
+            o.SetActive(i < shown);
             var at = o.LocalPosition;
-            o.LocalPosition = new System.Numerics.Vector3(markStart + i * step, at.Y, at.Z);
-            marks[i].color = i <= p.checkpoint ? Lit : Dim;
+            o.LocalPosition = new System.Numerics.Vector3(first + i * step, at.Y, at.Z);
+            marks[i].color = i < p.checkpoint ? Lit : Dim;
         }
+    }
+
+    /// <summary>The strip's words for checkpoint <paramref name="k"/> of a level with
+    /// <paramref name="count"/> of them, the start included: the start by name, then 1 to count - 1
+    /// as players count them.</summary>
+    public static string Caption(int k, int count)
+    {
+        int last = count - 1;
+        k = Math.Min(k, last);
+        return k <= 0 ? "FROM THE START" : string.Create(CultureInfo.InvariantCulture, $"CHECKPOINT {k} / {last}");
     }
 
     protected override void Update()

@@ -25,6 +25,8 @@ public sealed class MENU : Component
     public GameObject? LevelSong;
     public Sprite? BlackHide;
     public Sprite? NameGame;
+    /// <summary>The opening has started the menu's song (or found the music switched off).</summary>
+    public bool isSongStarted;
 
     protected override void Awake()
     {
@@ -100,6 +102,7 @@ public sealed class MENU : Component
             music.LoadMusic(DATA.getData(DATA.KEY_SONG_PLAYING));
             music.PlayMusic();
         }
+        isSongStarted = true;
     }
 
     /// <summary>The catalogue text of a group: 1 and 2 their own, anything else the third.</summary>
@@ -166,6 +169,7 @@ public sealed class MENU : Component
         // An attempt from the menu counts unless it is asked for as a practice.
         AttemptController.Practice = practice;
         GAME.infoDataLevel = level;
+        MENU.ins.Live()?.GetComponent<SongPreview>()?.Leave();
         MUSIC.ins.Live()?.OffSong();
         MENU.ins.Live()?.LevelClickPlayGame();
     }

@@ -31,6 +31,17 @@ public sealed class Cam_1 : Component
         CamFollow();
     }
 
+    /// <summary>The camera straight over the ball, unrolled: a practice placing the ball at a
+    /// checkpoint far up the course must show it and its path before the first tap.</summary>
+    public void SnapToCharacter()
+    {
+        if (Character == null) return;
+        var c = Character.position;
+        position = new Vector3(c.X, c.Y, position.Z);
+        angleCam = 0;
+        gameObject.rotation = Player_1.RotationZ(0);
+    }
+
     public void CamFollow()
     {
         if (Character == null) return;

@@ -276,6 +276,7 @@ public sealed partial class Player_1 : Component
         practiceSongSeconds = speed > 0 ? (float)(length / speed) : 0;
         MapNodes.ShowOnly(corners, node - 2, node + TapRules_1.CornersAhead);
         MapNodes.ShowOnly(lines, node - 2, node + TapRules_1.SegmentsAhead);
+        Cam_1.instance.Live()?.SnapToCharacter();
     }
 
     void NextBG()

@@ -22,7 +22,7 @@ public static class CalibrationScene
     public static readonly Vector2 SaveAt = new(220, 1020), AgainAt = new(500, 1020);
     public static readonly Vector2 OffsetDownAt = new(200, 1160), OffsetUpAt = new(520, 1160);
     public const float TapAreaBottom = 940;
-    const float BarY = 720, BarHalfWidth = 280, PixelsPerMs = 2.8f;
+    const float BarY = 720, BarHalfWidth = 280;
     const int Marks = 16;
 
     public static void Build(GameEngine e)
@@ -35,14 +35,14 @@ public static class CalibrationScene
         var cal = canvas.AddComponent<Calibrator>();
         cal.metronome = canvas.AddComponent<AudioSource>();
         cal.tapAreaBottom = TapAreaBottom;
-        cal.barCentreX = 360; cal.barHalfWidth = BarHalfWidth; cal.pixelsPerMs = PixelsPerMs;
+        cal.barCentreX = 360; cal.barHalfWidth = BarHalfWidth;
         cal.markColor = Cyan; cal.lightColor = Amber;
 
         Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
         IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
         Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true);
         Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10);
-        Text(e, canvas, "HowToKeys", "anywhere up here, or with Space", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10);
+        KeyHints.Bind(e, Text(e, canvas, "HowToKeys", "", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10), b => "anywhere up here, or with " + b.NamesOf(PlayAction.Tap)[0]);
 
         // The bar's beats: a light each, the first one larger, as the first click is higher.
         for (int b = 0; b < ClickTrack.BeatsPerBar; b++)
@@ -58,10 +58,12 @@ public static class CalibrationScene
         Box(e, canvas, "BarCard", new Vector2(360, BarY), new Vector2(660, 170), CardDeep.WithAlpha(0.9f), 36, 5);
         Box(e, canvas, "Bar", new Vector2(360, BarY), new Vector2(BarHalfWidth * 2, 8), Soft.WithAlpha(0.35f), 4, 6);
         Box(e, canvas, "BeatLine", new Vector2(360, BarY), new Vector2(4, 96), Amber, 2, 7);
-        foreach (int ms in (int[])[-100, -50, 50, 100])
+        // The scale marks: the calibrator places and labels them for the bar's reach.
+        for (int i = 0; i < Calibrator.TickShares.Length; i++)
         {
-            Box(e, canvas, "Tick" + ms, new Vector2(360 + ms * PixelsPerMs, BarY), new Vector2(2, 40), Soft.WithAlpha(0.5f), 1, 6);
-            Text(e, canvas, "TickLabel" + ms, (ms > 0 ? "+" : "") + ms, new Vector2(360 + ms * PixelsPerMs, BarY + 56), 20, Soft, 7);
+            float x = 360 + Calibrator.TickShares[i] * BarHalfWidth;
+            cal.ticks.Add(Box(e, canvas, "Tick" + i, new Vector2(x, BarY), new Vector2(2, 40), Soft.WithAlpha(0.5f), 1, 6));
+            cal.tickLabels.Add(Text(e, canvas, "TickLabel" + i, "", new Vector2(x, BarY + 56), 20, Soft, 7));
         }
         Text(e, canvas, "Early", "early", new Vector2(110, BarY - 56), 24, Soft, 7, bold: true);
         Text(e, canvas, "Late", "late", new Vector2(610, BarY - 56), 24, Soft, 7, bold: true);

@@ -121,24 +121,24 @@ public static class Gameplay1Scene
 
         var rating = e.Create("StatusTap", canvasGo);
         rating.LocalPosition = new Vector3(360, 210, 0);
-        UiKit.TextOn(rating, "", 58, Cyan, 12, bold: true);
+        UiKit.OverPlay(UiKit.TextOn(rating, "", 58, Cyan, 12, bold: true));
         rating.AddComponent<StatusTap_1>();
 
         // Top right, above the progress bar: every course starts straight up the middle of the
         // screen, so a score at the top centre would sit on its pale tiles.
         var score = e.Create("Score", canvasGo);
         score.LocalPosition = new Vector3(692, 84, 0);
-        var scoreLabel = UiKit.TextOn(score, "0", 76, Ice, 12, bold: true);
+        var scoreLabel = UiKit.OverPlay(UiKit.TextOn(score, "0", 76, Ice, 12, bold: true));
         scoreLabel.align = TextAlign.Right;
         score.AddComponent<TapCount_1>().label = scoreLabel;
 
         var hint = e.Create("TapHint", canvasGo);
         hint.LocalPosition = new Vector3(360, 1010, 0);
-        var hintLabel = UiKit.TextOn(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true);
+        var hintLabel = UiKit.OverPlay(UiKit.TextOn(hint, "TAP TO START", 44, Ice.WithAlpha(0), 12, bold: true));
         hint.AddComponent<TapHint_1>().label = hintLabel;
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
-        var hintKeys = UiKit.TextOn(hint2, "tap, or press Space, Z, X or Enter, at each corner", 28, Ice.WithAlpha(0), 12);
+        var hintKeys = KeyHints.Bind(e, UiKit.OverPlay(UiKit.TextOn(hint2, "", 28, Ice.WithAlpha(0), 12)), b => $"tap, or press {KeyHints.Either(b, PlayAction.Tap)}, at each corner");
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----

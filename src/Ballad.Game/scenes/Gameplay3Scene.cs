@@ -113,15 +113,15 @@ public static class Gameplay3Scene
         aid.playerMesh = mesh;
         var yours = e.Create("YourColour", canvas);
         yours.LocalPosition = new Vector3(84, 262, 0);
-        UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true);
+        UiKit.OverPlay(UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true));
         aid.swatch = UiKit.Disc(e, yours, "Swatch", Vector2.Zero, 70, Content.Pictures.BallPalette.Looks[0].main, 12);
         var shape = e.Create("SwatchShape", yours);
         aid.swatchShape = UiKit.PictureOn(shape, Content.Pictures.AidShapes.NameOf(0), 44, 44, 13);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "DRAG OR PRESS LEFT / RIGHT", 46, Ice, 12, bold: true);
-        UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12);
+        KeyHints.Bind(e, UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "", 46, Ice, 12, bold: true)), b => "DRAG OR PRESS " + KeyHints.Steer(b).ToUpperInvariant());
+        UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12));
         // The words go with the first press; the hand swings for the whole scene, so it hangs on
         // a track of its own rather than under them.
         var hand = e.Create("Hand", At(e, canvas, "HandTrack", 1100));

@@ -51,6 +51,7 @@ public static class MenuScene
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
         var menu = canvas.AddComponent<MENU>();
+        canvas.AddComponent<SongPreview>().menu = menu;
         menu.Data_1 = data1; menu.Data_2 = data2; menu.Data_3 = data3;
 
         Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);

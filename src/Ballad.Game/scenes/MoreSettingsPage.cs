@@ -1,3 +1,4 @@
+using Ballad.Core;
 using System.Numerics;
 using Ballad.Engine;
 using Ballad.Menu;
@@ -30,12 +31,6 @@ public static class MoreSettingsPage
 
     public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale }
 
-    /// <summary>The controls, as the settings page lists them.</summary>
-    public const string Controls =
-        "Tap: Space, Z, X, Enter, left button\n" +
-        "Steer (modes 2, 3): drag, arrows, A/D\n" +
-        "Pause: Esc, P   Restart: R   Fullscreen: F11";
-
     /// <summary>Builds the page under the settings panel <paramref name="panel"/>, hidden, and adds
     /// its way in to the first page.</summary>
     public static MoreSettingsManager Build(GameEngine e, GameObject panel)
@@ -64,7 +59,7 @@ public static class MoreSettingsPage
         float controlsY = FirstRowY + 9 * RowStep - 30 - 640;
         Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
         Text(e, page, "ControlsNote", "keys change under Controls", new Vector2(120, controlsY), 20, Soft, Order + 3, width: 340, align: TextAlign.Right);
-        Text(e, page, "ControlsList", Controls, new Vector2(0, controlsY + 88), 22, Soft, Order + 3, width: 600, align: TextAlign.Left);
+        KeyHints.Bind(e, Text(e, page, "ControlsList", "", new Vector2(0, controlsY + 88), 22, Soft, Order + 3, width: 600, align: TextAlign.Left), KeyHints.Summary);
         WideButton(e, page, "ButtonBack", "btn_wide", "Back", BackAt - new Vector2(360, 640), new Vector2(240, 72), Cyan, Order + 3, more.ButtonMoreHide);
         page.SetActive(false);
         return more;

@@ -66,7 +66,7 @@ public static class PauseKit
             menu.buttons[i] = b;
             menu.buttonFaces[i] = face;
         }
-        UiKit.Text(e, choices, "Keys", "Esc resume   R restart   arrows + Enter choose", new Vector2(360, 900), 24, Caption, order: Order + 3);
+        KeyHints.Bind(e, UiKit.Text(e, choices, "Keys", "", new Vector2(360, 900), 24, Caption, order: Order + 3), b => $"Esc resume   {KeyHints.Either(b, PlayAction.Restart)} restart   arrows + Enter choose");
         menu.choices = choices;
 
         var count = UiKit.Text(e, overlay, "Countdown", "", new Vector2(360, 620), 240, Amber, bold: true, order: Order + 5);
@@ -86,7 +86,7 @@ public static class PauseKit
     static void BuildPractice(GameEngine e, GameObject canvas, AttemptController attempt, PracticeOptions practice)
     {
         string speed = practice.speed < 1 ? "  " + practice.SpeedText : "";
-        UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 34), 28, Amber, bold: true, order: 45);
+        UiKit.OverPlay(UiKit.Text(e, canvas, "PracticeMark", "PRACTICE" + speed, new Vector2(360, 34), 28, Amber, bold: true, order: 45));
 
         // The chooser stays awake for the whole attempt (it also brings a death back); its strip shows
         // only before the first tap.
@@ -107,7 +107,7 @@ public static class PauseKit
             float x = 120 + i * (480f / (MaxMarks - 1));
             chooser.marks.Add(UiKit.Disc(e, strip, "Mark" + i, new Vector2(x, StripY + 26), 10, Ice, 46));
         }
-        UiKit.Text(e, strip, "Keys", "Left / Right checkpoint   Up / Down speed   tap to start", new Vector2(360, StripY + 82), 22, Caption, order: 46);
+        UiKit.OverPlay(UiKit.Text(e, strip, "Keys", "Left / Right checkpoint   Up / Down speed   tap to start", new Vector2(360, StripY + 82), 22, Caption, order: 46));
     }
 
     static void Arrow(GameEngine e, GameObject parent, string name, string text, Vector2 at, Action onClick)

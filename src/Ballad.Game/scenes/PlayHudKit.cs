@@ -18,14 +18,14 @@ public static class PlayHudKit
 
     public static Label Score(GameEngine e, GameObject canvas, float size)
     {
-        var l = UiKit.Text(e, canvas, "ScoreOnGame", "0", ScoreAt, size, Ice, bold: true, order: Order);
+        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "ScoreOnGame", "0", ScoreAt, size, Ice, bold: true, order: Order));
         l.align = TextAlign.Left;
         return l;
     }
 
     public static Label SongName(GameEngine e, GameObject canvas)
     {
-        var l = UiKit.Text(e, canvas, "SongName", "", SongAt, 30, Cyan.WithAlpha(0.85f), order: Order);
+        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "SongName", "", SongAt, 30, Cyan.WithAlpha(0.85f), order: Order));
         l.align = TextAlign.Left;
         return l;
     }

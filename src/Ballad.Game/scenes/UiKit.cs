@@ -59,6 +59,14 @@ public static class UiKit
     }
 
     /// <summary>Puts a text on an object already placed.</summary>
+    /// <summary>Marks words drawn over play (the score, hints, the practice mark): they get a solid
+    /// outline, since the tiles, the track and the background flashes can be as pale as they are.</summary>
+    public static Label OverPlay(Label l)
+    {
+        l.outline = true;
+        return l;
+    }
+
     public static Label TextOn(GameObject o, string text, float size, Color color, int order, bool bold = false)
     {
         var l = o.AddComponent<Label>();

@@ -165,7 +165,22 @@ public sealed unsafe class TextRenderer : IDisposable
         float size = label.fontSize * sizeScale, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
         int lines = Layout(f, text, scale, label.width);
         float top = -lines * lineH * 0.5f + (lineH - size) * 0.5f;
-        if (label.shadow)
+        if (label.outline)
+        {
+            // A solid dark rim: eight copies round the letters, so pale tiles or a bright track
+            // behind them never swallow pale words.
+            var rim = new RColor((byte)8, (byte)10, (byte)30, (byte)(tint.A * 0.85f));
+            float o = MathF.Max(1.5f, size * 0.055f), d = o * 0.7071f;
+            DrawLines(label, f, text, lines, scale, lineH, top, -o, 0, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, o, 0, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, 0, -o, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, 0, o, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, -d, -d, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, d, -d, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, -d, d, rim);
+            DrawLines(label, f, text, lines, scale, lineH, top, d, d, rim);
+        }
+        else if (label.shadow)
         {
             // Soft dark rim: a few offset copies at low alpha.
             var sh = new RColor((byte)0, (byte)0, (byte)0, (byte)(tint.A * 0.2f));

@@ -20,11 +20,11 @@ public class MusicLevelTests
         w.StartRolling();
         w.Host.Step(70);
         var song = MUSIC.ins!.auSource!;
-        Assert.Equal(0.5f, w.game.Audio.VolumeOf(song), 4);
+        Assert.Equal(DesktopSettings.Gain(50), w.game.Audio.VolumeOf(song), 4);
 
         w.Engine.Settings.Set(DesktopSettings.MusicVolume, 20);
         DesktopSettings.Apply(w.Engine);
-        Assert.Equal(0.2f, w.game.Audio.VolumeOf(song), 4);
+        Assert.Equal(DesktopSettings.Gain(20), w.game.Audio.VolumeOf(song), 4);
         Assert.Equal(1f, song.Volume);
     }
 }

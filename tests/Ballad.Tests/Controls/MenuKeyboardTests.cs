@@ -63,6 +63,46 @@ public sealed class MenuKeyboardTests
         Assert.False(panel.ActiveSelf);
     }
 
+    /// <summary>The song row a button belongs to (the row itself or its practice button), or 0.</summary>
+    static int RowOf(Button? b)
+    {
+        for (var o = b?.gameObject; o != null; o = o.Parent)
+            if (o.GetComponent<InfoLevel>() is { } row) return row.infoDataLevel!.id;
+        return 0;
+    }
+
+    // a song list whose first rows are open (with practice buttons) and later ones locked:
+    // Down walks rows 1, 2, 3 ... 12 one by one, never leaving for the bottom bar mid-list; Up walks back
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void Up_and_down_walk_the_song_rows_in_order(int group)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        g.StartToGroup();
+        Menus.ChooseMode(g, group);
+        int rows = g.Engine.FindObjectsOfType<InfoLevel>().Count;
+        var down = new List<int>();
+        for (int i = 0; i < 60 && down.LastOrDefault() != rows; i++)
+        {
+            Play.Key(g, Key.Down);
+            int row = RowOf(Selected(g));
+            if (row != 0 && row != down.LastOrDefault()) down.Add(row);
+            else if (row == 0 && down.Count > 0) Assert.Fail($"Down left the list for {Selected(g)!.name} after rows {string.Join(",", down)}");
+        }
+        Assert.Equal(Enumerable.Range(1, rows), down);
+
+        var up = new List<int> { rows };
+        for (int i = 0; i < 60 && up[^1] != 1; i++)
+        {
+            Play.Key(g, Key.Up);
+            int row = RowOf(Selected(g));
+            Assert.True(row != 0, $"Up left the list for {Selected(g)!.name} after rows {string.Join(",", up)}");
+            if (row != up[^1]) up.Add(row);
+        }
+        Assert.Equal(Enumerable.Range(1, rows).Reverse(), up);
+    }
+
     static bool IsUnder(GameObject o, GameObject root)
     {
         for (var p = o; p != null; p = p.Parent) if (p == root) return true;

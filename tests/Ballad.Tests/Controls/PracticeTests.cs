@@ -28,6 +28,19 @@ public sealed class PracticeTests
         return new(group == 3 ? 0 : p.X, p.Y);
     }
 
+    /// <summary>Runner: the ball inside its flat camera's view (the 720 x 1280 canvas), with room for
+    /// the path ahead of it. The other modes' cameras ride with their balls.</summary>
+    static void AssertBallInView(PlayedGame g, int group)
+    {
+        if (group != 1) return;
+        var cam = g.Engine.Render.cameras.First(c => c.gameObject.ActiveInHierarchy && c.orthographic);
+        var ball = Play.Ball(group);
+        var off = ball - cam.gameObject.position;
+        float half = cam.orthographicSize;
+        Assert.True(MathF.Abs(off.X) < half * 720 / 1280 * 0.8f && MathF.Abs(off.Y) < half * 0.8f,
+            $"the ball at ({ball.X:0}, {ball.Y:0}) lies outside the view around ({cam.gameObject.position.X:0}, {cam.gameObject.position.Y:0})");
+    }
+
     static float SeekAsked(PlayedGame g) =>
         g.Game.Audio.Requests.Last(r => r.source == "MUSIC" && r.kind == Kind.Seek).value;
 
@@ -51,6 +64,7 @@ public sealed class PracticeTests
             Assert.Equal(node, NodeReached(group));
             var at = Play.Ball(group);
             Assert.Equal(NodeAt(group, node), new System.Numerics.Vector2(at.X, at.Y));
+            AssertBallInView(g, group);
             Assert.Contains("PRACTICE", g.ScreenTexts());
 
             Play.Start(g, group, 2);
@@ -69,6 +83,7 @@ public sealed class PracticeTests
             Assert.Same(dead, AttemptController.Current);
             g.RunUntil(() => AttemptController.Current != dead && Play.Ready(group), 8, "the checkpoint again");
             Assert.Equal(node, NodeReached(group));
+            AssertBallInView(g, group);
             Assert.True(Play.Attempt.IsPractice);
             Assert.Equal(0, AttemptLog.Of(g.Engine).Count);
             Assert.Equal(0, group == 1 ? GAME_1.countLose : GAME.countLose);
@@ -116,6 +131,31 @@ public sealed class PracticeTests
         g.RunUntil(() => Play.Ready(1), 5, "the slower speed");
         Assert.Equal(new PracticeOptions(1, 0.75f), AttemptController.Practice);
         Assert.Equal(0.75f, g.Engine.Clock.timeScale);
+    }
+
+    // ten checkpoint slots (the start and nine) read as players count them: nine marks, "k / 9"
+    [Theory]
+    [InlineData(0, 10, "FROM THE START")]
+    [InlineData(2, 10, "CHECKPOINT 2 / 9")]
+    [InlineData(9, 10, "CHECKPOINT 9 / 9")]
+    [InlineData(12, 10, "CHECKPOINT 9 / 9")]
+    [InlineData(0, 1, "FROM THE START")]
+    public void The_strip_counts_checkpoints_from_1_after_the_start(int k, int count, string caption) =>
+        Assert.Equal(caption, PracticeStrip.Caption(k, count));
+
+    [Fact]
+    public void The_strip_shows_one_mark_per_checkpoint_lit_up_to_the_chosen_one()
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        AttemptController.Practice = new PracticeOptions(2, 1);
+        Play.OpenReady(g, 1);
+        g.Frames(2);
+        int n = Play.Attempt.CheckpointCount;
+        var shown = g.Engine.FindObjectOfType<PracticeStrip>()!.marks.Where(m => m.gameObject.ActiveSelf).ToList();
+        Assert.Equal(n - 1, shown.Count);
+        Assert.Equal(2, shown.Count(m => m.color.a > 0.5f));
+        Assert.Contains(PracticeStrip.Caption(2, n), g.ScreenTexts());
+        Assert.Contains($"/ {n - 1}", PracticeStrip.Caption(2, n));
     }
 
     [Theory]

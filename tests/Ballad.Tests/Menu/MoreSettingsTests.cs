@@ -31,7 +31,7 @@ public class MoreSettingsTests
         var f = OpenPage();
         Assert.True(f.IsOpen(Page(f).page));
         for (int i = 0; i < 3; i++) f.Click(MoreSettingsPage.ControlAt(Row.MusicVolume));
-        Assert.Equal(0.7f, f.Audio.VolumeOf(Song), 4);
+        Assert.Equal(DesktopSettings.Gain(70), f.Audio.VolumeOf(Song), 4);
         Assert.Equal("70 %", Page(f).txtMusicVolume!.text);
         Assert.Equal(70, f.Engine.Settings.Get(DesktopSettings.MusicVolume));
 
@@ -39,7 +39,7 @@ public class MoreSettingsTests
         f.Click(MenuSettingPanel.MusicAt);
         Assert.Equal(0f, f.Audio.VolumeOf(Song));
         f.Click(MenuSettingPanel.MusicAt);
-        Assert.Equal(0.7f, f.Audio.VolumeOf(Song), 4);
+        Assert.Equal(DesktopSettings.Gain(70), f.Audio.VolumeOf(Song), 4);
         Assert.True(Song.isPlaying);
     }
 
@@ -50,11 +50,41 @@ public class MoreSettingsTests
         f.Click(MoreSettingsPage.ControlAt(Row.EffectsVolume));
         f.Click(MoreSettingsPage.ControlAt(Row.EffectsVolume));
         var clicks = f.Audio.Requests.Where(r => r.kind == Ballad.Engine.SilentAudioBackend.Kind.OneShot).Select(r => r.value).ToList();
-        Assert.Equal([0.9f, 0.8f], clicks.Select(v => MathF.Round(v, 4)));
+        Assert.Equal([DesktopSettings.Gain(90), DesktopSettings.Gain(80)], clicks.Select(v => v));
 
         // Up past the top stays at the top.
         for (int i = 0; i < 4; i++) f.Click(MoreSettingsPage.ControlAt(Row.EffectsVolume, up: true));
         Assert.Equal(100, f.Engine.Settings.Get(DesktopSettings.EffectsVolume));
+    }
+
+    // the slider's share is how loud it sounds: every halving is 10 dB down, one curve for both
+    [Theory]
+    [InlineData(100, 0.0)]
+    [InlineData(50, -10.0)]
+    [InlineData(25, -20.0)]
+    [InlineData(10, -33.22)]
+    public void A_volume_slider_halved_sounds_half_as_loud(int percent, double decibels) =>
+        Assert.Equal(decibels, 20 * Math.Log10(DesktopSettings.Gain(percent)), 2);
+
+    [Fact]
+    public void A_volume_slider_at_zero_is_silence() => Assert.Equal(0f, DesktopSettings.Gain(0));
+
+    // music and effects sliders both at the same share: the song and the click are heard equally loud
+    [Theory]
+    [InlineData(5)]
+    [InlineData(8)]
+    public void Music_and_effects_at_one_slider_share_are_heard_at_one_volume(int stepsDown)
+    {
+        var f = OpenPage();
+        for (int i = 0; i < stepsDown; i++)
+        {
+            f.Click(MoreSettingsPage.ControlAt(Row.MusicVolume));
+            f.Click(MoreSettingsPage.ControlAt(Row.EffectsVolume));
+        }
+        float click = f.Audio.Requests.Last(r => r.kind == Ballad.Engine.SilentAudioBackend.Kind.OneShot).value;
+        float expected = DesktopSettings.Gain(100 - 10 * stepsDown);
+        Assert.Equal(expected, f.Audio.VolumeOf(Song), 5);
+        Assert.Equal(expected, click, 5);
     }
 
     // One click on each switch or choice: what the page shows and what settings.json will hold.

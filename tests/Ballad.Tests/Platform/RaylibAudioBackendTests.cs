@@ -33,6 +33,26 @@ public class RaylibAudioBackendTests
         Assert.Single(device.handles.Values, h => !h.alias); // one copy of the samples
     }
 
+    // one level for both kinds of sound: a song and an effect at the same player level reach the
+    // device at the same gain (the effect's level once, not squared)
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0.5f)]
+    [InlineData(0.1f)]
+    public void A_song_and_an_effect_at_one_level_reach_the_device_equally_loud(float level)
+    {
+        var music = Source("music");
+        music.MixLevel = level;
+        music.Volume = 1;
+        music.clip = Clip("song", 1f);
+        music.Play();
+        var sfx = Source("sfx");
+        sfx.MixLevel = level;
+        sfx.PlayOneShot(Clip("tap", 0.5f));
+        Assert.Equal(level, device.streams.Single().Volume, 5);
+        Assert.Equal(level, device.Sounding.Single(h => h.alias).volume, 5);
+    }
+
     [Fact]
     public void Voice_time_follows_frames_and_pitch_until_the_clip_ends()
     {

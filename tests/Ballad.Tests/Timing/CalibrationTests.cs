@@ -128,6 +128,46 @@ public sealed class CalibrationTests : IDisposable
         Assert.Equal("Suggested offset: +35 ms (spread 0 ms)", cal.txtResult!.text);
     }
 
+    // the bar reaches as far as its widest mark needs, in steps, never less than 100 ms
+    [Theory]
+    [InlineData(new double[0], 100)]
+    [InlineData(new[] { 0.04, -0.1 }, 100)]
+    [InlineData(new[] { 0.02, 0.12 }, 150)]
+    [InlineData(new[] { -0.18, double.NaN }, 200)]
+    [InlineData(new[] { 0.25, 0.01 }, 300)]
+    [InlineData(new[] { 0.3 }, 300)]
+    public void The_bar_reaches_as_far_as_its_widest_mark(double[] errorsSeconds, int reachMs) =>
+        Assert.Equal(reachMs, Calibrator.ReachFor(errorsSeconds));
+
+    //   taps: 40 ms late, then 180 ms late, then 250 ms early
+    //   the bar: +-100 ms, then +-200 ms, then +-300 ms; every mark where its tap lies, none at an end
+    [Fact]
+    public void Marks_past_100_ms_widen_the_bar_rather_than_pile_up_at_its_end()
+    {
+        var s = new OnSongClock(dir);
+        var cal = Calibrator.ins!;
+        float x0 = cal.barCentreX, half = cal.barHalfWidth;
+        float MarkX(int i) => cal.marks[i].gameObject.LocalPosition.X;
+        string Labels() => string.Join(" ", cal.tickLabels.Select(l => l.text));
+        Assert.Equal("-100 -50 +50 +100", Labels());
+
+        s.TapAlong(1, 40);
+        Assert.Equal(100, cal.ReachMs);
+        Assert.Equal(x0 + 0.4f * half, MarkX(0), 0);
+
+        s.TapAlong(1, 180);
+        Assert.Equal(200, cal.ReachMs);
+        Assert.Equal("-200 -100 +100 +200", Labels());
+        Assert.Equal(x0 + 0.2f * half, MarkX(0), 0);
+        Assert.Equal(x0 + 0.9f * half, MarkX(1), 0);
+
+        s.TapAlong(1, -250);
+        Assert.Equal("-300 -150 +150 +300", Labels());
+        Assert.Equal(x0 + 0.6f * half, MarkX(1), 0);
+        Assert.Equal(x0 - 250f / 300 * half, MarkX(2), 0);
+        Assert.Equal(cal.tickLabels[3].gameObject.LocalPosition.X, x0 + half, 0);
+    }
+
     static TestGame OpenCalibration(string? dataDir)
     {
         var g = new TestGame(dataDir);
