@@ -45,7 +45,8 @@ public sealed class BeatGrid
         return new BeatGrid(a.beats, a.meter, first, song.audio.durationSeconds, accents);
     }
 
-    /// <summary>The tempo from the median beat interval, as the tracker gives it.</summary>
+    /// <summary>The tempo from the median beat interval (the upper one of an even count), as the
+    /// tracker gives it: an unchanged grid is then given the difficulty it was given.</summary>
     public double Bpm
     {
         get
@@ -54,7 +55,7 @@ public sealed class BeatGrid
             var gaps = new double[beats.Count - 1];
             for (int i = 1; i < beats.Count; i++) gaps[i - 1] = beats[i] - beats[i - 1];
             Array.Sort(gaps);
-            double median = gaps.Length % 2 == 1 ? gaps[gaps.Length / 2] : 0.5 * (gaps[gaps.Length / 2 - 1] + gaps[gaps.Length / 2]);
+            double median = gaps[gaps.Length / 2];
             return median > 0 ? 60 / median : 0;
         }
     }

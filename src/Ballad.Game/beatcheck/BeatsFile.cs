@@ -17,6 +17,7 @@ public static class BeatsFile
     /// <summary>Twenty minutes at 300 BPM is 6000 beats: well under this.</summary>
     public const int MaxBytes = 4 * 1024 * 1024;
 
+    /// <summary>The beats are written to the last digit: read back, they build the very maps they built.</summary>
     public static string Write(BeatGrid grid, double confidence)
     {
         var acc = grid.Accents();
@@ -25,7 +26,7 @@ public static class BeatsFile
         sb.Append("{\n");
         sb.Append(inv, $"  \"bpm\": {grid.Bpm:0.###},\n  \"meter\": {grid.meter},\n  \"confidence\": {confidence:0.###},\n  \"startSeconds\": {grid.StartSeconds:0.####},\n");
         sb.Append("  \"beats\": [");
-        for (int i = 0; i < grid.beats.Count; i++) sb.Append(i == 0 ? "" : ", ").Append(grid.beats[i].ToString("0.####", inv));
+        for (int i = 0; i < grid.beats.Count; i++) sb.Append(i == 0 ? "" : ", ").Append(grid.beats[i].ToString("R", inv));
         sb.Append("],\n  \"downbeats\": [");
         sb.Append(string.Join(", ", Enumerable.Range(0, grid.beats.Count).Where(grid.IsDownbeat)));
         sb.Append("],\n  \"accents\": [");
