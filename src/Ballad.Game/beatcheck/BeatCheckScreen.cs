@@ -279,7 +279,7 @@ public sealed class BeatCheckScreen : Component
         {
             var report = done.Result;
             LastSave = report;
-            BeatSave.ForgetChanged(Engine.Prefs, report.entry.id, report.changedModes);
+            var lost = BeatSave.ForgetChanged(Engine.Prefs, report.entry.id, report.changedModes);
             // The maps read before are kept by the asset registry: the next play reads the new ones.
             for (int g = 1; g <= 3; g++) Engine.Assets.Unload($"Map{g}/{report.entry.id}");
             entry = report.entry;
@@ -291,7 +291,8 @@ public sealed class BeatCheckScreen : Component
             string text = $"Saved: {string.Join(", ", made)} rebuilt and won by the bots";
             if (missing.Count > 0) text += $"; no {string.Join(" or ", missing.Select(l => BuiltLevel.ModeName(l.group)))} level (see ballad.log)";
             text += report.changedModes.Count == 0 ? "; the levels are unchanged, stars kept"
-                : $"; stars and best scores start again in {string.Join(", ", report.changedModes.Select(BuiltLevel.ModeName))}";
+                : lost.Count > 0 ? $"; stars and best scores start again in {string.Join(", ", lost.Select(BuiltLevel.ModeName))}"
+                : "; new levels";
             foreach (var l in missing) Engine.Log.Warn($"song {report.entry.id}: no {BuiltLevel.ModeName(l.group)} level after the beat check: {l.problem}");
             Engine.Log.Info(string.Create(CultureInfo.InvariantCulture,
                 $"beat check saved: song {report.entry.id}, {report.entry.manifest.bpm:0.0} BPM, levels {string.Join(",", report.entry.manifest.levels.Select(l => l.group))}, changed {string.Join(",", report.changedModes)}"));

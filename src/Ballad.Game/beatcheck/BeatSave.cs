@@ -57,12 +57,18 @@ public static class BeatSave
     }
 
     /// <summary>The stars and best scores of the modes whose map a save changed read 0 again; the
-    /// other modes and every other song keep theirs.</summary>
-    public static void ForgetChanged(PreferenceStore prefs, int id, IEnumerable<int> modes)
+    /// other modes and every other song keep theirs. Returns the modes that had any to lose.</summary>
+    public static List<int> ForgetChanged(PreferenceStore prefs, int id, IEnumerable<int> modes)
     {
+        var lost = new List<int>();
         foreach (int g in modes)
             foreach (var key in new[] { Ballad.Core.DATA.KEY_LEVEL_STAR + g + "_" + id, Ballad.Core.DATA.KEY_BESTSCORE + g + "_" + id })
-                if (prefs.HasKey(key)) prefs.SetInt(key, 0);
+            {
+                if (prefs.GetInt(key) == 0) continue;
+                prefs.SetInt(key, 0);
+                if (!lost.Contains(g)) lost.Add(g);
+            }
+        return lost;
     }
 
     static string? OldMap(ShelfEntry entry, int group)

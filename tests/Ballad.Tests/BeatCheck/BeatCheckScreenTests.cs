@@ -186,7 +186,7 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Equal([1, 2, 3], report.changedModes);
         Assert.Equal([1, 2, 3], report.entry.manifest.levels.Select(l => l.group));
         Assert.InRange(report.entry.manifest.bpm, 57, 61);
-        Assert.StartsWith("Saved: Runner, Hopper, Lanes rebuilt and won by the bots", screen.Status);
+        Assert.Equal("Saved: Runner, Hopper, Lanes rebuilt and won by the bots; stars and best scores start again in Runner, Hopper", screen.Status);
         Assert.False(screen.Unsaved);
         game.Engine.Prefs.Flush();
         var stored = game.PrefsFile();
