@@ -102,7 +102,7 @@ public sealed class BeatCheckScreen : Component
         }
         if (txtTitle != null) txtTitle.text = entry.manifest.title;
         StartSong(0);
-        Say("Listen: a click on every beat. Correct the beat below, or tap along");
+        Say("Listen: a click on every beat. Correct it below, or tap along");
         Show();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"beat check: song {entry.id}, {grid.Bpm:0.0} BPM, {grid.beats.Count} beats, meter {grid.meter}"));
     }
