@@ -10,13 +10,7 @@ namespace Ballad.Tests.BeatCheck;
 /// </summary>
 public sealed class ImportedIdCommandTests(SongFolders songs) : IClassFixture<SongFolders>
 {
-    static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = BalladApp.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
+    static (int code, string stdout, string stderr) Run(params string[] args) => Support.InProcess.Run(args);
 
     [Theory]
     [InlineData(1)]
