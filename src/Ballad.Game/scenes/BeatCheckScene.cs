@@ -42,6 +42,8 @@ public static class BeatCheckScene
     public static void Build(GameEngine e)
     {
         GameServices.Bring(e, game: false);
+        // Every control has a key of its own, the arrows nudge and Enter taps: no selection to move.
+        e.Ui.keyNavigation = false;
 
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();

@@ -100,6 +100,7 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
             seen.Add(screen.Grid!);
         }
         Assert.True(screen.Unsaved);
+        Assert.Null(game.Engine.Ui.Focused); // the arrows nudged; they moved no selection
 
         for (int i = seen.Count - 2; i >= 0; i--)
         {
