@@ -354,11 +354,15 @@ public sealed class BeatCheckScreen : Component
         {
             double next = i + 1 < g.beats.Count ? g.beats[i + 1] : g.beats[i] + 60 / Math.Max(1, g.Bpm);
             float fade = (float)Math.Clamp(1 - (now - g.beats[i]) / Math.Max(0.05, next - g.beats[i]), 0, 1);
+            // With flashing off the lights hold steady through each beat: the colour and the light
+            // lit say where the beat is, with no burst of brightness (a fast song would flash past
+            // three a second). With reduced motion the light does not swell.
+            if (Calm.NoFlashing(Engine)) fade = 0.6f;
             bool down = g.IsDownbeat(i);
             if (pulse != null)
             {
                 pulse.color = (down ? barColor : beatColor).WithAlpha((down ? 0.35f + 0.65f * fade : 0.2f + 0.45f * fade) * fade + 0.06f);
-                pulse.gameObject.LocalScale = Vector3.One * (down ? 1f + 0.12f * fade : 0.9f + 0.05f * fade);
+                pulse.gameObject.LocalScale = Calm.ReducedMotion(Engine) ? Vector3.One : Vector3.One * (down ? 1f + 0.12f * fade : 0.9f + 0.05f * fade);
             }
             int inBar = i >= g.firstDownbeat ? (i - g.firstDownbeat) % g.meter : -1;
             for (int b = 0; b < barLights.Count; b++)

@@ -139,6 +139,32 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Contains("From your 10 taps: 100", screen.Status);
     }
 
+    /// <summary>With flashing off the beat's light changes its brightness no more than three times
+    /// a second, even at twice the tempo; with it on it flashes on every beat.</summary>
+    [Theory]
+    [InlineData(true, 8, 1000)]
+    [InlineData(false, 0, 12)]
+    public void With_flashing_off_the_beat_light_holds_steady(bool flashing, int atLeast, int atMost)
+    {
+        var (game, screen) = Open(NewDir());
+        game.Engine.Settings.Set(DesktopSettings.Flashing, flashing);
+        game.Host.TapKey(Key.D);
+        game.Frames(60);
+        var pulse = game.Require("Pulse").GetComponent<Ballad.Engine.Sprite>()!;
+
+        int changes = 0;
+        float last = pulse.color.a;
+        for (int f = 0; f < 4 * 60; f++)
+        {
+            game.Frame();
+            if (Math.Abs(pulse.color.a - last) > 0.02f) changes++;
+            last = pulse.color.a;
+        }
+
+        Assert.InRange(changes, atLeast, atMost);
+        Assert.True(screen.Grid!.Bpm > 200);
+    }
+
     [Fact]
     public void Presses_on_the_buttons_are_not_taps()
     {
