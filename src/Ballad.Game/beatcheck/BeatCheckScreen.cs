@@ -113,6 +113,8 @@ public sealed class BeatCheckScreen : Component
     {
         if (song == null || entry == null) return;
         song.clip ??= BeatCheckClip.Make(entry, Engine.Audio.DeviceReady, Engine.Log);
+        // At the player's music level, as the song plays in a level; the clicks keep their own.
+        song.MixLevel = DesktopSettings.MusicLevel(Engine);
         song.Stop();
         song.Play();
         if (seconds > 0) song.Seek((float)seconds);
