@@ -87,6 +87,10 @@ public sealed class BeatCheckScreen : Component
         try
         {
             if (shelf == null) throw new InvalidDataException("songs of your own need a data folder; this run keeps progress in memory");
+            // Opened by its name alone (--scene BeatCheck), it checks the newest song.
+            if (SongId == 0)
+                Engine.State<BeatCheckState>().songId = shelf.Entries(new List<string>()).LastOrDefault()?.id
+                    ?? throw new InvalidDataException($"{shelf.dir}: no songs of your own to check yet; add one in a song list");
             entry = shelf.Read(SongId);
             double duration = entry.manifest.startSeconds + entry.manifest.seconds;
             (stored, confidence) = BeatsFile.Read(entry.BeatsPath, duration);

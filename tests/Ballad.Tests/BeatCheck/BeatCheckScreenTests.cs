@@ -270,6 +270,39 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
     }
 
     [Fact]
+    public void A_song_added_during_an_attempt_leaves_the_attempt_alone()
+    {
+        string dir = NewDir();
+        string file = SongFolders.Song(dir, "Slow Boat.wav", 96, 30, seed: 92);
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        var desk = Ballad.Scenes.ImportDeskStrip.Attach(game.Engine);
+        desk.runInline = true;
+        desk.openBeatCheck = true;
+        game.StartToGroup();
+        LevelStart.Open(game.Engine, 2, 1, now: true);
+        game.Frames(10);
+
+        HostEvents.Of(game.Engine).Drop(file);
+        game.Frames(10);
+
+        Assert.Contains("Added \"Slow Boat\"", desk.LastMessage);
+        Assert.Equal("Gameplay_2", game.Scene);
+    }
+
+    [Fact]
+    public void Opened_by_its_name_alone_it_checks_the_newest_song()
+    {
+        using var game = new PlayedGame(NewDir(), PlayedGame.AdKind.Off);
+        game.StartToGroup();
+
+        game.Engine.Scenes.LoadNow(BeatCheckScreen.SceneName);
+        game.Frames(2);
+
+        Assert.Equal(102, game.Engine.FindObjectOfType<BeatCheckScreen>()!.SongId);
+        Assert.Contains(SongFolders.SecondTitle, game.ScreenTexts());
+    }
+
+    [Fact]
     public void A_song_added_in_the_menu_opens_its_beat_check()
     {
         string dir = NewDir();
