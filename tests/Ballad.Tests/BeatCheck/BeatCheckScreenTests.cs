@@ -289,6 +289,28 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Equal("Gameplay_2", game.Scene);
     }
 
+    /// <summary>A beats file damaged on disk: the player is told which file and field, the song
+    /// list opens instead, and nothing is written.</summary>
+    [Fact]
+    public void A_damaged_beats_file_is_named_and_nothing_is_written()
+    {
+        string dir = NewDir();
+        string beats = Path.Combine(dir, "songs", "101", "beats.json");
+        File.WriteAllText(beats, File.ReadAllText(beats).Replace("\"meter\": 4", "\"meter\": \"four\""));
+        var before = SongFolders.Snapshot(Path.Combine(dir, SongShelf.FolderName));
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        var told = new List<string>();
+        BrokenFiles.Of(game.Engine).Reported += told.Add;
+        game.StartToGroup();
+        GAME.IDGROUP = 1;
+
+        BeatCheckScreen.Open(game.Engine, 101, now: true);
+        game.RunUntil(() => game.Scene == "MENU", 30, "the song list");
+
+        Assert.Equal([$"{beats}: \"meter\" is \"four\", expected a whole number from 1 to 16"], told);
+        Assert.Equal(before, SongFolders.Snapshot(Path.Combine(dir, SongShelf.FolderName)));
+    }
+
     [Fact]
     public void Opened_by_its_name_alone_it_checks_the_newest_song()
     {

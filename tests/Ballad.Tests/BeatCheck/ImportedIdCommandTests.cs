@@ -60,6 +60,21 @@ public sealed class ImportedIdCommandTests(SongFolders songs) : IClassFixture<So
     }
 
     [Fact]
+    public void A_damaged_song_folder_is_named_with_its_field_and_exits_1()
+    {
+        string dir = songs.NewDataDir();
+        string manifest = Path.Combine(dir, "songs", "101", "manifest.json");
+        File.WriteAllText(manifest, File.ReadAllText(manifest).Replace("\"format\": 1", "\"format\": 9"));
+
+        var beats = Run("--beats", "101", "--headless", "--data-dir", dir);
+        var play = Run("--play", "2:101", "--headless", "--data-dir", dir);
+
+        Assert.Equal((1, 1), (beats.code, play.code));
+        Assert.Equal($"ballad: {manifest}: \"format\" is 9; this game reads format 1\n", beats.stderr);
+        Assert.StartsWith($"ballad: {manifest}: \"format\" is 9", play.stderr);
+    }
+
+    [Fact]
     public void Without_songs_of_ones_own_the_message_says_so()
     {
         string dir = Directory.CreateTempSubdirectory("ballad-none-").FullName;
