@@ -31,6 +31,8 @@ public sealed class BeatCheckScreen : Component
     /// <summary>A pause this long between taps starts a new tap-along.</summary>
     public const double TapGapSeconds = 2.5;
     public const int NudgeMs = 5;
+    /// <summary>Up and Down move the song this far on or back, to check its beats later on.</summary>
+    public const double SeekSeconds = 10;
     /// <summary>Seconds of song the strip shows on each side of the play line.</summary>
     public const float StripSeconds = 2f;
 
@@ -106,7 +108,7 @@ public sealed class BeatCheckScreen : Component
         }
         if (txtTitle != null) txtTitle.text = entry.manifest.title;
         StartSong(0);
-        Say("Listen: a click on every beat. Correct it below, or tap along");
+        Say("Listen: a click on every beat (Up and Down move 10 s). Correct it below, or tap along");
         Show();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"beat check: song {entry.id}, {grid.Bpm:0.0} BPM, {grid.beats.Count} beats, meter {grid.meter}"));
     }
@@ -171,6 +173,8 @@ public sealed class BeatCheckScreen : Component
             case Ballad.Engine.Key.U: ButtonUseTaps(); return true;
             case Ballad.Engine.Key.Backspace: ButtonUndo(); return true;
             case Ballad.Engine.Key.R: ButtonFromStart(); return true;
+            case Ballad.Engine.Key.Up: Seek(SeekSeconds); return true;
+            case Ballad.Engine.Key.Down: Seek(-SeekSeconds); return true;
             default: return false;
         }
     }
@@ -220,6 +224,15 @@ public sealed class BeatCheckScreen : Component
     {
         SOUND.ins.Live()?.ClipClick();
         StartSong(0);
+    }
+
+    /// <summary>The song from <paramref name="bySeconds"/> on (or back) from here, within it.</summary>
+    public void Seek(double bySeconds)
+    {
+        if (grid == null) return;
+        double to = Math.Clamp(Now + bySeconds, 0, Math.Max(0, grid.durationSeconds - 1));
+        StartSong(to);
+        Say($"At {Clockface(to)}");
     }
 
     void Correct(BeatGrid next, string what)

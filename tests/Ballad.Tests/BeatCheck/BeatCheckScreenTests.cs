@@ -71,6 +71,26 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Equal(Clicks(game).Order(), Clicks(game));
     }
 
+    [Fact]
+    public void Up_and_down_move_the_song_and_its_clicks_follow()
+    {
+        var (game, screen) = Open(NewDir());
+        game.Frames(60);
+        double before = game.Engine.Clock.playSongSeconds;
+
+        game.Host.TapKey(Key.Up);
+        game.Frames(30);
+
+        double now = game.Engine.Clock.playSongSeconds;
+        Assert.Equal(before + BeatCheckScreen.SeekSeconds + 30 / 60.0, now, 1);
+        var skipped = screen.Grid!.beats.Where(b => b > before + BeatCheckScreen.ClickLeadSeconds + 0.05 && b < before + BeatCheckScreen.SeekSeconds - 0.05).Select(b => (double)(float)b);
+        Assert.Empty(Clicks(game).Intersect(skipped));
+        Assert.Contains(Clicks(game), c => c >= before + BeatCheckScreen.SeekSeconds && c <= now + BeatCheckScreen.ClickLeadSeconds);
+        game.Host.TapKey(Key.Down);
+        game.Frame();
+        Assert.InRange(game.Engine.Clock.playSongSeconds, before - 0.1, before + 1);
+    }
+
     /// <summary>Each key's correction, then Backspace undoes them one by one back to the stored grid.</summary>
     [Fact]
     public void The_keys_correct_the_beat_and_undo_goes_back_step_by_step()
