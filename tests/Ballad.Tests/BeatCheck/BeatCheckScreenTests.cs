@@ -289,26 +289,6 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Equal(3, GAME.IDGROUP);
     }
 
-    [Fact]
-    public void A_song_added_during_an_attempt_leaves_the_attempt_alone()
-    {
-        string dir = NewDir();
-        string file = SongFolders.Song(dir, "Slow Boat.wav", 96, 30, seed: 92);
-        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
-        var desk = Ballad.Scenes.ImportDeskStrip.Attach(game.Engine);
-        desk.runInline = true;
-        desk.openBeatCheck = true;
-        game.StartToGroup();
-        LevelStart.Open(game.Engine, 2, 1, now: true);
-        game.Frames(10);
-
-        HostEvents.Of(game.Engine).Drop(file);
-        game.Frames(10);
-
-        Assert.Contains("Added \"Slow Boat\"", desk.LastMessage);
-        Assert.Equal("Gameplay_2", game.Scene);
-    }
-
     /// <summary>A beats file damaged on disk: the player is told which file and field, the song
     /// list opens instead, and nothing is written.</summary>
     [Fact]
@@ -344,8 +324,12 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Contains(SongFolders.SecondTitle, game.ScreenTexts());
     }
 
-    [Fact]
-    public void A_song_added_in_the_menu_opens_its_beat_check()
+    /// <summary>A song added while a song list shows opens its beat check; one added during an
+    /// attempt leaves the attempt alone (the band says it was added).</summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_song_added_in_the_menu_opens_its_beat_check_and_not_over_an_attempt(bool inAttempt)
     {
         string dir = NewDir();
         string file = SongFolders.Song(dir, "Tin Roof.wav", 126, 30, seed: 91);
@@ -354,12 +338,14 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         desk.runInline = true;
         desk.openBeatCheck = true;
         game.StartToGroup();
-        ChooseMode(game, 1);
+        if (inAttempt) { LevelStart.Open(game.Engine, 2, 1, now: true); game.Frames(10); }
+        else ChooseMode(game, 1);
 
         HostEvents.Of(game.Engine).Drop(file);
-        game.RunUntil(() => game.Scene == BeatCheckScreen.SceneName, 60, "the beat check");
-        game.Frames(2);
+        game.Frames(10);
 
-        Assert.Equal(103, game.Engine.FindObjectOfType<BeatCheckScreen>()!.SongId);
+        Assert.Contains("Added \"Tin Roof\"", desk.LastMessage);
+        Assert.Equal(inAttempt ? "Gameplay_2" : BeatCheckScreen.SceneName, game.Scene);
+        if (!inAttempt) Assert.Equal(103, game.Engine.FindObjectOfType<BeatCheckScreen>()!.SongId);
     }
 }
