@@ -36,6 +36,11 @@ public interface IAudioBackend
     /// <summary>Moves the source's voice to <paramref name="seconds"/> into its clip (a practice that
     /// starts mid-song). A backend that cannot seek plays on from where it is.</summary>
     void Seek(AudioSource source, float seconds) { }
+    /// <summary>Mixes a click into the song on the source's voice at <paramref name="clipSeconds"/>
+    /// into its clip, on the very sample it belongs to when that moment has not yet gone to the
+    /// device (a beat check's clicks on the beats). A backend without a device ignores it.</summary>
+    void ClickAt(AudioSource source, double clipSeconds) { }
+
     /// <summary>Where the song on the source's voice is heard at <paramref name="hostSeconds"/> of the
     /// host's monotonic clock: seconds into it, the output latency taken off, smoothed between the
     /// device's reports and never backwards. False when the backend keeps no device clock for the

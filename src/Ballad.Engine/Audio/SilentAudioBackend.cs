@@ -6,7 +6,7 @@ namespace Ballad.Engine;
 /// </summary>
 public sealed class SilentAudioBackend : IAudioBackend
 {
-    public enum Kind { Play, OneShot, Stop, Pause, Resume, Volume, Pitch, Seek }
+    public enum Kind { Play, OneShot, Stop, Pause, Resume, Volume, Pitch, Seek, Click }
 
     public readonly record struct Request(long frame, Kind kind, string source, string? clip, float value);
 
@@ -38,6 +38,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public void Stop(AudioSource s) { var v = V(s); v.playing = false; v.time = 0; v.shots.Clear(); Record(Kind.Stop, s, v.clip, 0); }
     public void Pause(AudioSource s) { V(s).paused = true; Record(Kind.Pause, s, null, 0); }
     public void Resume(AudioSource s) { V(s).paused = false; Record(Kind.Resume, s, null, 0); }
+    public void ClickAt(AudioSource s, double clipSeconds) => Record(Kind.Click, s, V(s).clip, (float)clipSeconds);
     public void Seek(AudioSource s, float seconds) { var v = V(s); v.time = Math.Max(0, seconds); Record(Kind.Seek, s, v.clip, seconds); }
     public void SetVolume(AudioSource s, float volume) { var v = V(s); if (v.volume == volume) return; v.volume = volume; Record(Kind.Volume, s, v.clip, volume); }
     public void SetPitch(AudioSource s, float pitch) { var v = V(s); if (v.pitch == pitch) return; v.pitch = pitch; Record(Kind.Pitch, s, v.clip, pitch); }

@@ -22,7 +22,7 @@ public static class LevelStart
     /// <see cref="ArgumentException"/> when it has no such level.</summary>
     public static InfoDataLevel Open(GameEngine e, int group, int levelId, bool now = false)
     {
-        var level = Find(group, levelId) ?? throw new ArgumentException(NoSuchLevel(group, levelId), nameof(levelId));
+        var level = Find(e, group, levelId) ?? throw new ArgumentException(NoSuchLevel(e, group, levelId), nameof(levelId));
         Open(e, group, level, now);
         return level;
     }
@@ -93,6 +93,17 @@ public static class LevelStart
     /// Read aside: the song menu's list of the group shown last stays as it is.</summary>
     public static InfoDataLevel? Find(int group, int levelId) => Levels(group).Find(l => l.id == levelId);
 
+    /// <summary>Level <paramref name="levelId"/> of <paramref name="group"/>: a shipped one, or an
+    /// imported song's on the engine's song shelf; null when neither has it. A song folder that does
+    /// not read throws <see cref="InvalidDataException"/> naming the file.</summary>
+    public static InfoDataLevel? Find(GameEngine e, int group, int levelId)
+    {
+        if (Find(group, levelId) is { } shipped) return shipped;
+        if (levelId < Import.SongShelf.FirstId || Import.SongShelf.Of(e) is not { } shelf) return null;
+        if (!Directory.Exists(shelf.FolderOf(levelId))) return null;
+        return shelf.Read(levelId).Level(group);
+    }
+
     /// <summary>The levels of <paramref name="group"/>'s shipped catalogue, or of the catalogue text
     /// <paramref name="catalogue"/>. Throws <see cref="InvalidDataException"/> naming the file and the
     /// member at fault when it does not read.</summary>
@@ -107,7 +118,24 @@ public static class LevelStart
     /// <summary>The catalogue's file, as its messages name it.</summary>
     public static string CatalogueName(int group) => MapBuilder.CatalogueFile(group);
 
-    /// <summary>What is wrong with asking for level <paramref name="levelId"/> of a group that lacks it.</summary>
-    public static string NoSuchLevel(int group, int levelId) =>
-        $"group {group} has no level {levelId} (levels {string.Join(", ", Levels(group).Select(l => l.id))})";
+    /// <summary>What is wrong with asking for level <paramref name="levelId"/> of a group that lacks
+    /// it, with the ids there are: the shipped levels and the imported songs that have a level in it.</summary>
+    public static string NoSuchLevel(GameEngine e, int group, int levelId)
+    {
+        var shipped = Levels(group).Select(l => l.id).ToList();
+        string said = $"group {group} has no level {levelId} (levels {Ids(shipped)}";
+        if (Import.SongShelf.Of(e) is { } shelf)
+        {
+            var songs = shelf.Entries(new List<string>());
+            var here = songs.Where(s => s.manifest.Level(group) != null).Select(s => s.id).ToList();
+            said += here.Count > 0 ? $"; your songs {Ids(here)}" : "; no songs of your own";
+            var elsewhere = songs.Where(s => s.manifest.Level(group) == null).Select(s => s.id).ToList();
+            if (elsewhere.Contains(levelId)) said += $"; song {levelId} has no level in this mode ({songs.First(s => s.id == levelId).manifest.missing.GetValueOrDefault(group, "it was not made")})";
+        }
+        return said + ")";
+    }
+
+    /// <summary>"1-12" for a run of ids, else a list.</summary>
+    static string Ids(List<int> ids) =>
+        ids.Count > 2 && ids[^1] - ids[0] == ids.Count - 1 ? $"{ids[0]}-{ids[^1]}" : string.Join(", ", ids);
 }

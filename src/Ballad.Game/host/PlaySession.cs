@@ -18,8 +18,8 @@ public static class PlaySession
     public static string? Check(GameEngine engine, int group, int level, PracticeOptions? practice = null)
     {
         string option = practice != null ? "--practice" : "--play";
-        var record = LevelStart.Find(group, level);
-        if (record == null) return $"bad value for {option}: " + LevelStart.NoSuchLevel(group, level);
+        var record = LevelStart.Find(engine, group, level);
+        if (record == null) return $"bad value for {option}: " + LevelStart.NoSuchLevel(engine, group, level);
         var map = LevelMap.Load(engine, LevelMap.PathOf(group, level));
         if (practice == null) return null;
         int nodes = group == 1 ? record.strLine.Length : map.childCount > 0 ? map.GetChild(0).childCount : 0;
@@ -33,5 +33,14 @@ public static class PlaySession
     {
         float seconds = level >= 1 && level <= SongBook.All.Count ? SongBook.Get(level).durationSeconds : 150f;
         return (long)((seconds + 60f) * 60f);
+    }
+
+    /// <summary><see cref="FrameLimit(int)"/> for a level of the engine's game, an imported song's by
+    /// the length its manifest gives.</summary>
+    public static long FrameLimit(GameEngine engine, int level)
+    {
+        if (level < Import.SongShelf.FirstId || Import.SongShelf.Of(engine) is not { } shelf) return FrameLimit(level);
+        try { return (long)((shelf.Read(level).manifest.seconds + 60) * 60); }
+        catch (InvalidDataException) { return FrameLimit(level); }
     }
 }

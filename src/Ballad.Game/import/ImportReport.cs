@@ -7,8 +7,9 @@ public sealed record ImportReport(ShelfEntry entry, IReadOnlyList<BuiltLevel> le
 {
     public int id => entry.id;
 
-    /// <summary>The lines the command line prints.</summary>
-    public string Describe()
+    /// <summary>The lines the command line prints; each level ends with the arguments that play it,
+    /// <paramref name="moreArgs"/> after them (the data directory, when it is not the default).</summary>
+    public string Describe(string moreArgs = "")
     {
         var m = entry.manifest;
         var sb = new StringBuilder();
@@ -16,7 +17,7 @@ public sealed record ImportReport(ShelfEntry entry, IReadOnlyList<BuiltLevel> le
         foreach (var l in levels)
         {
             string mode = $"  mode {l.group} ({BuiltLevel.ModeName(l.group)})";
-            if (l.made) sb.Append($"{mode}: level {m.id}, {l.map!.numNodeAll} {Units(l.group)}, speed {l.speed:0}, won by the perfect and sloppy bots\n");
+            if (l.made) sb.Append($"{mode}: level {m.id}, {l.map!.numNodeAll} {Units(l.group)}, speed {l.speed:0}, won by the perfect and sloppy bots; play it with --play {l.group}:{m.id}{moreArgs}\n");
             else sb.Append($"{mode}: not made: {l.problem}\n");
         }
         sb.Append($"  stored in {entry.dir}\n");

@@ -27,22 +27,8 @@ public static class SongImport
         shelf.DropPartials();
         int id = shelf.NextId();
         var timing = song.Timing(id);
-        var info = song.Info(id);
-        var levels = new List<BuiltLevel>();
-        foreach (int group in LevelMaker.Groups)
-        {
-            progress.Report(0.45f + 0.16f * (group - 1), $"Making the {BuiltLevel.ModeName(group)} level");
-            var built = LevelMaker.Build(group, timing);
-            if (built.made)
-            {
-                var record = new InfoDataLevel(id, info.title, built.speed, 0, 0, built.line);
-                if (PlayCheck.Problem(group, record, built.map!, info.durationSeconds) is { } problem)
-                    built = built with { map = null, problem = problem };
-            }
-            levels.Add(built);
-        }
-        if (!levels.Any(l => l.made))
-            throw new ImportException(path, "no level could be made of it: " + string.Join("; ", levels.Select(l => $"{BuiltLevel.ModeName(l.group)}: {l.problem}")));
+        var levels = LevelMaker.BuildProven(timing, group => progress.Report(0.45f + 0.16f * (group - 1), $"Making the {BuiltLevel.ModeName(group)} level"));
+        if (!levels.Any(l => l.made)) throw new ImportException(path, LevelMaker.NoneMade(levels));
 
         progress.Report(0.95f, "Saving");
         var entry = Store(path, shelf, id, song, levels);
@@ -71,7 +57,7 @@ public static class SongImport
         string folder = shelf.FolderOf(id);
         using var commit = new FolderCommit(folder, $"{SongShelf.PartialPrefix}{id}-{Guid.NewGuid():N}");
         commit.CopyIn(path, manifest.audio);
-        commit.WriteText(BeatsFile, BeatsText(song));
+        commit.WriteText(BeatsFile, Ballad.BeatCheck.BeatsFile.Write(Ballad.BeatCheck.BeatGrid.Of(song), song.analysis.confidence));
         foreach (var l in levels)
         {
             if (!l.made) { manifest.missing[l.group] = l.problem!; continue; }
@@ -83,22 +69,5 @@ public static class SongImport
         commit.WriteText(SongManifest.FileName, manifest.Write());
         commit.Commit();
         return new ShelfEntry(folder, manifest);
-    }
-
-    /// <summary>The tracked beats as the tracker found them, in seconds from the start of the audio.</summary>
-    static string BeatsText(ImportedSong song)
-    {
-        var a = song.analysis;
-        var sb = new StringBuilder();
-        sb.Append("{\n");
-        sb.Append(CultureInfo.InvariantCulture, $"  \"bpm\": {a.bpm:0.###},\n  \"meter\": {a.meter},\n  \"confidence\": {a.confidence:0.###},\n  \"startSeconds\": {song.startSeconds:0.####},\n");
-        sb.Append("  \"beats\": [");
-        for (int i = 0; i < a.beats.Count; i++) sb.Append(i == 0 ? "" : ", ").Append(a.beats[i].ToString("0.####", CultureInfo.InvariantCulture));
-        sb.Append("],\n  \"downbeats\": [");
-        sb.Append(string.Join(", ", Enumerable.Range(0, a.beats.Count).Where(i => a.downbeats[i])));
-        sb.Append("],\n  \"accents\": [");
-        sb.Append(string.Join(", ", Enumerable.Range(0, a.beats.Count).Where(i => a.accents[i])));
-        sb.Append("]\n}\n");
-        return sb.ToString();
     }
 }

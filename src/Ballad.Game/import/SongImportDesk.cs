@@ -26,6 +26,10 @@ public sealed class SongImportDesk : Component
     /// then decide what is seen when).</summary>
     public bool runInline;
 
+    /// <summary>A song added while a menu shows opens its beat check (not over an attempt, a
+    /// calibration or another song's check).</summary>
+    public bool openBeatCheck;
+
     readonly Queue<string> waiting = new();
     Task<ImportReport>? job;
     ImportProgress progress = new();
@@ -119,6 +123,9 @@ public sealed class SongImportDesk : Component
             Engine.Log.Info($"imported {report.entry.manifest.source} as song {report.id}");
             Show(text, done: true);
             ShelfVersion++;
+            string scene = Engine.Scenes.ActiveScene;
+            if (openBeatCheck && waiting.Count == 0 && (scene.Equals(Scenes.MenuScene.Name, StringComparison.OrdinalIgnoreCase) || scene.Equals(Scenes.GroupScene.Name, StringComparison.OrdinalIgnoreCase)))
+                BeatCheck.BeatCheckScreen.Open(Engine, report.id);
         }
         else
         {

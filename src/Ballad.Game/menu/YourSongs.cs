@@ -106,6 +106,11 @@ public sealed class YourSongs : Component
             d.id = entry.id;
             d.title = entry.manifest.title;
         }
+        if (row.Find("ButtonBeats") is { } beats)
+        {
+            beats.SetActive(true);
+            beats.GetComponent<SongBeats>()!.id = entry.id;
+        }
     }
 
     protected override void Update()

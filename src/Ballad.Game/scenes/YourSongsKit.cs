@@ -16,6 +16,7 @@ public static class YourSongsKit
     public static readonly Vector2 FieldAt = new(-80, -10), FieldSize = new(460, 70);
     public static readonly Vector2 AddAt = new(236, -10), AddSize = new(150, 70);
     public static readonly Vector2 DeleteAt = new(292, -52);
+    public static readonly Vector2 BeatsAt = new(206, -52), BeatsSize = new(96, 44);
     public static readonly Vector2 DeleteYesAt = new(360 - 130, 770), DeleteNoAt = new(360 + 130, 770);
 
     public static YourSongs Build(GameEngine e, GameObject canvas)
@@ -64,6 +65,11 @@ public static class YourSongsKit
         var mark = delete.gameObject.AddComponent<SongDelete>();
         Clickable(delete, mark.ButtonDelete);
         delete.gameObject.SetActive(false);
+        var beats = Pic(e, row, "ButtonBeats", "btn_wide", BeatsAt, BeatsSize, Cyan, BeatsSize.Y / 2, 9);
+        Text(e, beats.gameObject, "Text", "Beats", Vector2.Zero, 20, OnWide(e, "btn_wide"), 10, bold: true);
+        var check = beats.gameObject.AddComponent<SongBeats>();
+        Clickable(beats, check.ButtonBeats);
+        beats.gameObject.SetActive(false);
     }
 
     static void BuildDeleteDialog(GameEngine e, GameObject canvas, YourSongs songs)

@@ -33,10 +33,19 @@ public static class BalladApp
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
+        if (o.beats != null && o.playGroup != 0) return Usage(stderr, "--beats opens the beat check, not a level: leave out --play and --practice");
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
-        if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr);
+        string? dataDirArg = o.dataDir == place.path ? null : o.dataDir;
+        if (o.importFile != null) return ImportCommand.Run(o.importFile, o.dataDir, dirLock, stdout, stderr, dataDirArg);
         if (dirLock.state == DataDirLock.State.Busy) return AlreadyRunning(o, stderr);
+        int beatsSong = 0;
+        if (o.beats != null)
+        {
+            var (id, exit) = BeatsCommand.Resolve(o.beats, o.dataDir, dataDirArg, dirLock, stdout, stderr);
+            if (exit is int failed) return failed;
+            beatsSong = id;
+        }
 
         // Start-up work for the window that needs neither the engine nor the window runs beside them:
         // the check of the native library the window needs, and the table of pictures.
@@ -54,7 +63,8 @@ public static class BalladApp
         started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
-        Scenes.ImportDeskStrip.Attach(engine);
+        // A song added in the window opens its beat check, so the player hears where its beats fell.
+        Scenes.ImportDeskStrip.Attach(engine).openBeatCheck = true;
         RenderCheckScene.Register(engine.Scenes);
         SettingsCheckScene.Register(engine.Scenes);
 
@@ -119,11 +129,12 @@ public static class BalladApp
                 if (o.autoplay != null)
                 {
                     bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(o.playGroup, AutoplaySettings.Parse(o.autoplay, o.seed ?? 1)!));
-                    frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(o.playLevel));
+                    frameLimit = Math.Min(frameLimit, PlaySession.FrameLimit(engine, o.playLevel));
                     printResult = r => { stdout.WriteLine(r.ToString()); stdout.Flush(); engine.Quit(0); };
                     AttemptLog.Of(engine).Settled += printResult;
                 }
             }
+            else if (beatsSong != 0) Ballad.BeatCheck.BeatCheckScreen.Open(engine, beatsSong, now: true);
             else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
             else engine.Scenes.LoadNow(scene);
             if (window != null)

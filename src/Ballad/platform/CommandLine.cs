@@ -30,6 +30,7 @@ public static class CommandLine
         new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
         new("--menu", Arg.Required, "G", "open the song list of group (mode) G, 1 to 3", (o, v) => o.menuGroup = (int)Whole("--menu", v!, 1, 3)),
         new("--import", Arg.Required, "FILE", "import an audio file (WAV, OGG, MP3, FLAC) as a song of every mode, headless, and exit", (o, v) => o.importFile = NonEmpty("--import", v!)),
+        new("--beats", Arg.Required, "ID|FILE", "open the beat check of your song ID, or import the audio FILE and check its beats", (o, v) => o.beats = NonEmpty("--beats", v!)),
         new("--no-ads", Arg.None, null, "switch advertisements off", (o, _) => o.noAds = true),
         new("--tap-sounds", Arg.None, null, "a tick on every judged tap, mixed in with the song (this run; the settings keep it too)", (o, _) => o.tapSounds = true),
         new("--msaa", Arg.None, null, "smooth the edges of 3D shapes (for a graphics card; slow in software)", (o, _) => o.msaa = true),

@@ -9,7 +9,11 @@ namespace Ballad.Platform;
 /// </summary>
 public static class ImportCommand
 {
-    public static int Run(string file, string dataDir, DataDirLock dirLock, TextWriter stdout, TextWriter stderr)
+    /// <param name="dataDirArg">the data directory as the command line must name it to reach the
+    /// song again, or null when it is the default</param>
+    /// <param name="imported">told of the song stored</param>
+    public static int Run(string file, string dataDir, DataDirLock dirLock, TextWriter stdout, TextWriter stderr,
+        string? dataDirArg = null, Action<ImportReport>? imported = null)
     {
         if (dirLock.state == DataDirLock.State.Busy)
         {
@@ -24,7 +28,10 @@ public static class ImportCommand
         try
         {
             var report = SongImport.Run(RawFileNames.ReachArgument(file), SongShelf.InDataDir(dataDir));
-            stdout.Write(report.Describe());
+            // A directory that starts with a dash is given after '=', as the command line wants it.
+            string more = dataDirArg == null ? "" : dataDirArg.StartsWith('-') ? " --data-dir=" + ShellWord(dataDirArg) : " --data-dir " + ShellWord(dataDirArg);
+            stdout.Write(report.Describe(more));
+            imported?.Invoke(report);
             return 0;
         }
         catch (ImportException e)
@@ -43,4 +50,9 @@ public static class ImportCommand
             return 1;
         }
     }
+
+    /// <summary><paramref name="word"/> as a shell reads it back: as it is when it is plain, else in single quotes.</summary>
+    public static string ShellWord(string word) =>
+        word.Length > 0 && word.All(c => char.IsAsciiLetterOrDigit(c) || c is '/' or '.' or '_' or '-' or '+' or ':' or '=' or ',')
+            ? word : "'" + word.Replace("'", "'\\''") + "'";
 }

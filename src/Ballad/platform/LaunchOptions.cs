@@ -25,6 +25,8 @@ public sealed class LaunchOptions
     public int menuGroup;
     /// <summary>An audio file to import as a song, headless, before exiting.</summary>
     public string? importFile;
+    /// <summary>Open the beat check of this imported song id, or import this audio file and open its.</summary>
+    public string? beats;
     /// <summary>Advertisements switched off.</summary>
     public bool noAds;
     /// <summary>Multisampled edges for the 3D meshes (worth it on a graphics card).</summary>

@@ -85,6 +85,8 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public ISoundStream? StreamOf(AudioSource? s) =>
         s != null && voices.TryGetValue(s, out var v) && v.playing && v.stream != null ? v.stream : null;
 
+    public void ClickAt(AudioSource s, double clipSeconds) => StreamOf(s)?.TickAt(clipSeconds);
+
     ClipSound Use(AudioClip clip)
     {
         if (!clips.TryGetValue(clip, out var c))

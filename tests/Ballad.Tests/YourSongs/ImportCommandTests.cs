@@ -15,13 +15,7 @@ public sealed class ImportCommandTests(SongFolders songs) : IClassFixture<SongFo
 {
     const string Progress = "{\n  \"DIAMOND\": 40,\n  \"LEVEL_STAR1_101\": 3,\n  \"OPEN\": 1\n}";
 
-    static (int code, string stdout, string stderr) Run(params string[] args)
-    {
-        var o = new StringWriter();
-        var e = new StringWriter();
-        int code = BalladApp.Run(args, o, e);
-        return (code, o.ToString(), e.ToString());
-    }
+    static (int code, string stdout, string stderr) Run(params string[] args) => Support.InProcess.Run(args);
 
     [Fact]
     public void A_song_is_imported_and_what_was_made_is_printed()

@@ -15,6 +15,31 @@ public static class LevelMaker
     /// <summary>The seed of a mode's builder for an imported song: its own per id, as the shipped levels have.</summary>
     public static int Seed(int group, int id) => group * 100000 + id;
 
+    /// <summary>Every mode's level of <paramref name="timing"/>, each kept only when the bots win it
+    /// (<see cref="PlayCheck"/>); <paramref name="step"/> is told of each mode as it starts.</summary>
+    public static List<BuiltLevel> BuildProven(SongTiming timing, Action<int>? step = null)
+    {
+        var info = timing.song;
+        var levels = new List<BuiltLevel>();
+        foreach (int group in Groups)
+        {
+            step?.Invoke(group);
+            var built = Build(group, timing);
+            if (built.made)
+            {
+                var record = new Ballad.Core.InfoDataLevel(info.id, info.title, built.speed, 0, 0, built.line);
+                if (PlayCheck.Problem(group, record, built.map!, info.durationSeconds) is { } problem)
+                    built = built with { map = null, problem = problem };
+            }
+            levels.Add(built);
+        }
+        return levels;
+    }
+
+    /// <summary>Why none of <paramref name="levels"/> could be made, mode by mode.</summary>
+    public static string NoneMade(IEnumerable<BuiltLevel> levels) =>
+        "no level could be made of it: " + string.Join("; ", levels.Select(l => $"{BuiltLevel.ModeName(l.group)}: {l.problem}"));
+
     public static BuiltLevel Build(int group, SongTiming timing)
     {
         int id = timing.song.id;

@@ -16,6 +16,7 @@ public sealed class ShelfEntry
 
     public int id => manifest.id;
     public string AudioPath => Path.Combine(dir, manifest.audio);
+    public string BeatsPath => Path.Combine(dir, manifest.beats);
     public string? MapPath(int group) => manifest.Level(group) is { } l ? Path.Combine(dir, l.mapFile) : null;
 
     /// <summary>The song as a level of <paramref name="group"/>'s list: free, under its own id, or

@@ -23,6 +23,8 @@ public sealed class SongManifest
     public string source = "";
     /// <summary>The copy of the audio in the song's folder.</summary>
     public string audio = "";
+    /// <summary>The song's beats and bars in its folder: the tracker's, or the player's once checked.</summary>
+    public string beats = SongImport.BeatsFile;
     public double bpm;
     /// <summary>Where play starts in the audio, in seconds: the first downbeat.</summary>
     public double startSeconds;
@@ -50,6 +52,7 @@ public sealed class SongManifest
             w.WriteString("title", title);
             w.WriteString("source", source);
             w.WriteString("audio", audio);
+            w.WriteString("beats", beats);
             w.WriteNumber("bpm", Math.Round(bpm, 2));
             w.WriteNumber("startSeconds", Math.Round(startSeconds, 4));
             w.WriteNumber("seconds", Math.Round(seconds, 3));
@@ -106,6 +109,8 @@ public sealed class SongManifest
                 confidence = r.Number(root, "confidence", 0, 1),
                 stamp = root.TryGetProperty("stamp", out _) ? r.Int(root, "stamp", 1, int.MaxValue) : 0,
             };
+            // Manifests written before the beats could be checked name no beats file: it is the import's.
+            if (root.TryGetProperty("beats", out _)) m.beats = r.FileName(root, "beats");
             if (m.title.Length == 0) throw new InvalidDataException($"{file}: \"title\" is empty");
             int i = 0;
             foreach (var e in r.Array(root, "levels"))

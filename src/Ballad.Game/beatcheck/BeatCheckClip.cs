@@ -1,0 +1,34 @@
+using Ballad.Engine;
+using Ballad.Import;
+
+namespace Ballad.BeatCheck;
+
+/// <summary>
+/// The song as the beat check plays it: the whole copy of the audio from its first sample, since the
+/// check may move where play starts. With a sound device it is decoded now; without one the clip
+/// only knows its length, as an imported level's does.
+/// </summary>
+public static class BeatCheckClip
+{
+    public static AudioClip? Make(ShelfEntry entry, bool decodeNow, Log log)
+    {
+        string name = "BeatCheck/" + entry.id;
+        double seconds = entry.manifest.startSeconds + entry.manifest.seconds;
+        if (!decodeNow)
+        {
+            const int Rate = 8000;
+            int count = (int)(seconds * Rate);
+            return new AudioClip(name, count, () => new float[count], Rate, 1);
+        }
+        try
+        {
+            var audio = AudioDecoder.Decode(entry.AudioPath);
+            return new AudioClip(name, audio.samples, audio.sampleRate, audio.channels);
+        }
+        catch (ImportException e)
+        {
+            log.Warn($"song {entry.id}: {entry.AudioPath} no longer decodes ({e.problem}); the beat check plays its clicks alone");
+            return null;
+        }
+    }
+}
