@@ -31,6 +31,7 @@ public static class BalladApp
         try { o = CommandLine.Parse(args, place.path); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
+        if (o.version) { stdout.WriteLine($"Ballad {GameVersion.Text}"); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
 

@@ -74,8 +74,9 @@ public sealed class WindowHost : IDisposable
         if (display == null) return null;
         bool vsync = settings?.Get(DesktopSettings.VSync) ?? true;
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(450, 800, "Ballad");
+        Raylib.InitWindow(450, 800, $"Ballad {GameVersion.Text}");
         if (!Raylib.IsWindowReady()) return null;
+        SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var mp = Raylib.GetMonitorPosition(monitor);
@@ -90,6 +91,17 @@ public sealed class WindowHost : IDisposable
         if (settings?.Get(DesktopSettings.Fullscreen) == true) Raylib.ToggleBorderlessWindowed();
         host.geometrySeen = kept ?? (0, 0, 0, 0);
         return host;
+    }
+
+    /// <summary>The game's icon on the window (the task bar, the window switcher); a build without
+    /// the picture keeps the system's default.</summary>
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "ballad.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     static (int x, int y, int w, int h)? KeptGeometry(SettingsStore s)
