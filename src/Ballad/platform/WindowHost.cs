@@ -60,6 +60,13 @@ public sealed class WindowHost : IDisposable
     bool wasPaused;
     (int x, int y, int w, int h) geometrySeen;
     int geometryFrames;
+    // The window's place on the screen costs a round trip to the X server: it is asked for when the
+    // window changes size, focus or state, and otherwise every PlaceRefreshFrames frames (a window
+    // the player drags is followed within half a second).
+    const int PlaceRefreshFrames = 30;
+    Vector2 place;
+    int placeAge = PlaceRefreshFrames;
+    (int w, int h, bool focused, bool minimised) placeState;
 
     WindowHost(bool vsync) => vsyncApplied = vsync;
 
@@ -73,7 +80,10 @@ public sealed class WindowHost : IDisposable
         using var display = DisplayProbe.Connect();
         if (display == null) return null;
         bool vsync = settings?.Get(DesktopSettings.VSync) ?? true;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        // The window stays hidden until it has its final size and place and Raylib has taken that
+        // size in (its drawing area follows the window's size a moment later): no frame shows at
+        // the size it is made with, nor one drawn for the new size into the old area.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
         Raylib.InitWindow(450, 800, $"Ballad {GameVersion.Text}");
         if (!Raylib.IsWindowReady()) return null;
         SetIcon();
@@ -89,8 +99,23 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         var host = new WindowHost(vsync);
         if (settings?.Get(DesktopSettings.Fullscreen) == true) Raylib.ToggleBorderlessWindowed();
+        AwaitDrawingArea();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         host.geometrySeen = kept ?? (0, 0, 0, 0);
         return host;
+    }
+
+    /// <summary>Lets the window's events in until Raylib's drawing area has the window's size (the
+    /// X server answers within a round trip; a window manager may take a little longer, hence the
+    /// bound of about a quarter of a second).</summary>
+    static void AwaitDrawingArea()
+    {
+        for (int i = 0; i < 250; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight()) return;
+            Thread.Sleep(1);
+        }
     }
 
     /// <summary>The game's icon on the window (the task bar, the window switcher); a build without
@@ -141,14 +166,26 @@ public sealed class WindowHost : IDisposable
             vsyncApplied = vsync;
         }
         if (fullscreen || Raylib.IsWindowMinimized()) return;
-        var p = Raylib.GetWindowPosition();
-        var now = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var now = ((int)place.X, (int)place.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now != geometrySeen) { geometrySeen = now; geometryFrames = 0; return; }
         if (++geometryFrames != GeometrySettleFrames) return;
         settings.Set(DesktopSettings.WindowX, now.Item1);
         settings.Set(DesktopSettings.WindowY, now.Item2);
         settings.Set(DesktopSettings.WindowWidth, now.Item3);
         settings.Set(DesktopSettings.WindowHeight, now.Item4);
+    }
+
+    /// <summary>Where the window is: asked of the system when its size, focus or state changed
+    /// since the last frame, or the last answer is PlaceRefreshFrames frames old.</summary>
+    Vector2 Place((int w, int h, bool focused, bool minimised) state)
+    {
+        if (state != placeState || ++placeAge >= PlaceRefreshFrames)
+        {
+            place = Raylib.GetWindowPosition();
+            placeState = state;
+            placeAge = 0;
+        }
+        return place;
     }
 
     static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -190,12 +227,12 @@ public sealed class WindowHost : IDisposable
             double host = Now();
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
-            bool focused = Raylib.IsWindowFocused();
+            bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
             everFocused |= focused;
-            var at = Raylib.GetWindowPosition();
+            var at = Place((ww, wh, focused, minimised));
             presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(Raylib.IsWindowMinimized(), focused, engine.onFocusLost);
+            bool paused = focus.Update(minimised, focused, engine.onFocusLost);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -237,6 +274,7 @@ public sealed class WindowHost : IDisposable
             lastWidth = ww; lastHeight = wh;
             if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
             {
+                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Raylib.BeginDrawing();
                 renderer.Draw(box, ww, wh);
                 workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
