@@ -48,6 +48,16 @@ public sealed class WindowHost : IDisposable
     /// before it had display settings (the benchmark's side-by-side figure).</summary>
     public bool pacedAsBefore;
 
+    /// <summary>Draws every frame, still screens too, paced as the settings say (the benchmark's
+    /// side-by-side figure, whose peer draws every frame it recorded).</summary>
+    public bool drawEveryFrame;
+
+    /// <summary>Told at the start of every frame, before anything of it runs (the benchmark times
+    /// whole frames from one call to the next), and after each frame's game step and sound update,
+    /// with their host time in milliseconds.</summary>
+    public Action? FrameStarting;
+    public Action<double>? Stepped;
+
     /// <summary>Frames the window's size and place must hold before they are kept.</summary>
     const int GeometrySettleFrames = 30;
 
@@ -224,6 +234,7 @@ public sealed class WindowHost : IDisposable
         double lastHost = Now();
         while (!Raylib.WindowShouldClose() && !stop())
         {
+            FrameStarting?.Invoke();
             double host = Now();
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
@@ -251,6 +262,7 @@ public sealed class WindowHost : IDisposable
                 else FeedInput(engine, presses, box, lastHost, host, start, end);
                 StepSafely(engine, plan);
                 engine.Audio.Update((float)since);
+                Stepped?.Invoke(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 Ticks.enabled = TapSoundsForced || engine.Settings.Get(DesktopSettings.TapSounds);
                 Ticks.Arm(engine.Input.pressesAreTaps, device?.StreamOf(engine.Clock.followedSong));
                 for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick, DesktopSettings.EffectsLevel(engine));
@@ -267,7 +279,7 @@ public sealed class WindowHost : IDisposable
             FollowDisplaySettings(engine.Settings, presses.NeedsFreeSwap);
 
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
-            bool still = !pacedAsBefore && StillScreen.Is(engine) && !engine.Input.blocked;
+            bool still = !pacedAsBefore && !drawEveryFrame && StillScreen.Is(engine) && !engine.Input.blocked;
             // A resized window, or one that comes back or goes away, is drawn afresh.
             touched |= ww != lastWidth || wh != lastHeight || paused != wasPaused;
             wasPaused = paused;
@@ -293,7 +305,7 @@ public sealed class WindowHost : IDisposable
             // No faster than the settings allow: where the swap does not wait for the display (no
             // vsync, a virtual X server), the frame waits here, polling input meanwhile when the source polls.
             double due = host + 0.98 * (pacedAsBefore ? FramePacing.MinFrameSeconds(true, 0, monitorHz, still: false)
-                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, StillScreen.Is(engine)));
+                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, !drawEveryFrame && StillScreen.Is(engine)));
             presses.BetweenFrames(due);
             WaitUntil(due);
         }
