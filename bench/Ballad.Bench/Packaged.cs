@@ -4,7 +4,7 @@ namespace Ballad.Bench;
 
 /// <summary>
 /// The game and its yardsticks published as a player gets them: `dotnet publish -c Release -r RID`,
-/// self-contained and compiled ahead of time (ReadyToRun), each into a folder of its own under one
+/// self-contained and compiled ahead of time (ReadyToRun, one composite image with the runtime), each into a folder of its own under one
 /// temporary folder, started through its own executable. The game, the hello world and the peer are
 /// built the same way, so a ratio compares programs, not build options.
 /// </summary>
@@ -20,7 +20,7 @@ public sealed class Packaged : IDisposable
         string rid = RuntimeInformation.RuntimeIdentifier.StartsWith("linux-", StringComparison.Ordinal) ? $"linux-{Arch()}" : RuntimeInformation.RuntimeIdentifier;
         string output = Path.Combine(root, name);
         var r = ChildRun.Run("dotnet", ["publish", Path.Combine(repo, projectDir), "-c", "Release", "-r", rid, "--self-contained",
-            "-p:PublishReadyToRun=true", "-o", output, "-v", "q", "-nologo"]);
+            "-p:PublishReadyToRun=true", "-p:PublishReadyToRunComposite=true", "-o", output, "-v", "q", "-nologo"]);
         string exe = Path.Combine(output, OperatingSystem.IsWindows() ? name + ".exe" : name);
         if (r.exitCode != 0 || !File.Exists(exe))
         {
