@@ -81,7 +81,7 @@ public static class SuiteBench
                     $"process CPU, every thread: {F(w.GameCpuP50, "0.00")}/{F(w.GameCpuP99, "0.00")} ms against {F(w.PeerCpuP50, "0.00")}/{F(w.PeerCpuP99, "0.00")} ms"));
                 double peak = w.Ratio(r => r.peakBytes);
                 Print(new SuiteFigure($"{what} window peak memory / peer", F(peak, "0.00") + "x", $"<= {WindowBench.PeakTarget:0.0}x", g == 0 ? null : peak <= WindowBench.PeakTarget,
-                    $"{F(w.game.Select(r => (double)r.peakBytes).Order().ElementAt(w.game.Length / 2) / 1048576, "0")} MB against {F(w.peer.Select(r => (double)r.peakBytes).Order().ElementAt(w.peer.Length / 2) / 1048576, "0")} MB, peak resident set of the whole run"));
+                    $"{F(w.game.Select(r => (double)r.peakBytes).Order().ElementAt(w.game.Length / 2) / 1048576, "0")} MB against {F(w.peer.Select(r => (double)r.peakBytes).Order().ElementAt(w.peer.Length / 2) / 1048576, "0")} MB, peak resident set after the first 60 frames, the same frames in both"));
                 Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.BytesPerFrame, "0.00"), "0", g == 0 ? null : w.BytesPerFrame == 0, "game and renderer"));
             }
         }

@@ -132,6 +132,8 @@ public static class WindowBench
             note = $"level 1 with the perfect bot, {MeasuredFrames} frames";
         }
         note += audio.DeviceReady ? ", sound device" : ", no sound device";
+        // The bot stands for the player's hands: what it allocates is not the game's.
+        var hands = bot == null ? null : new UncountedBot(bot);
         bool done = false;
         AttemptLog.Of(engine).Settled += _ => done = true;
 
@@ -150,7 +152,8 @@ public static class WindowBench
             // A frame runs from here to the same point of the next one; the allocations in play are
             // counted over the same span.
             frames.Mark();
-            if (inPlay) play.End();
+            if (inPlay) { play.End(); play.bytes -= hands?.TakeBytes() ?? 0; }
+            else hands?.TakeBytes();
             f++;
             bool run = running.Now();
             if (run && runningSince < 0) runningSince = f;
@@ -159,14 +162,35 @@ public static class WindowBench
             if (inPlay) play.Begin();
         };
         window.Stepped = ms => { if (f >= WarmUpFrames) step.Add(ms); };
-        window.Run(engine, renderer, limit, null, () => done, bot);
+        window.Run(engine, renderer, limit, null, () => done, hands);
         frames.Mark();
-        long peak = Process.GetCurrentProcess().PeakWorkingSet64;
+        long peak = PeakMemory.Bytes();
         (audio as IDisposable)?.Dispose();
         RaylibLog.RouteTo(null);
         AlsaLog.RouteTo(null);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"WINDOW {step.Percentile(0.5):0.000} {step.Percentile(0.99):0.000} {frames.WallPercentile(0.5):0.000} {frames.WallPercentile(0.99):0.000} {frames.CpuPercentile(0.5):0.000} {frames.CpuPercentile(0.99):0.000} {play.BytesPerFrame:0.00} {frames.Count} {peak} {note}"));
         return 0;
+    }
+}
+
+/// <summary>A bot whose own allocations are counted apart, to be taken off the frame's.</summary>
+sealed class UncountedBot(IAutoplayBot inner) : IAutoplayBot
+{
+    long bytes;
+
+    public void BeforeFrame(GameEngine engine, IInputDriver input)
+    {
+        long b0 = GC.GetAllocatedBytesForCurrentThread();
+        inner.BeforeFrame(engine, input);
+        bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+    }
+
+    /// <summary>The bytes allocated since the last call.</summary>
+    public long TakeBytes()
+    {
+        long b = bytes;
+        bytes = 0;
+        return b;
     }
 }

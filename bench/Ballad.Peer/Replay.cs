@@ -183,7 +183,7 @@ public static unsafe class Replay
             Raylib.EndDrawing();
         }
         clock.Mark();
-        long peak = PeakBytes();
+        long peak = PeakMemory.Bytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"PEER {clock.WallPercentile(0.5):0.000} {clock.WallPercentile(0.99):0.000} {clock.CpuPercentile(0.5):0.000} {clock.CpuPercentile(0.99):0.000} {clock.Count} {peak}"));
         Raylib.CloseWindow();
@@ -232,14 +232,5 @@ public static unsafe class Replay
             n++;
         }
         return n;
-    }
-
-    static long PeakBytes()
-    {
-        if (!File.Exists("/proc/self/status")) return 0;
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-        return 0;
     }
 }
