@@ -62,10 +62,13 @@ public static class SuiteBench
         {
             // The game's sound device needs a server to open on: a null sink of our own, paced like a card.
             using var pulse = new PulseServer();
+            using var packaged = new Packaged();
+            var programs = WindowBench.Publish(packaged, out string notPublished);
             string sound = pulse.RuntimeDir != null ? "with its sound device (a PulseAudio null sink)" : $"without a sound device ({pulse.Problem})";
             foreach (int g in modes.Length > 0 ? modes : [0])
             {
-                var w = WindowBench.Measure(x, pulse, g, out string problem);
+                string problem = notPublished;
+                var w = programs == null ? null : WindowBench.Measure(x, pulse, programs, g, out problem);
                 string what = g == 0 ? "menus" : $"mode {g}";
                 if (w == null) { Print(new SuiteFigure($"{what} window frame p99 / peer", "n/a", $"<= {WindowBench.FrameTarget:0.00}x", null, problem)); continue; }
                 peakChildren = Math.Max(peakChildren, w.PeakBytes);

@@ -51,28 +51,39 @@ public static class WindowBench
         public long PeakBytes => game.Max(r => r.peakBytes);
     }
 
+    /// <summary>The programs the window section starts: this benchmark (whose child runs the game)
+    /// and the peer, both published as the game's releases are (<see cref="Packaged"/>), so the two
+    /// run precompiled code alike and neither pays for a JIT the other does not.</summary>
+    public sealed record Programs(string child, string peer);
+
+    public static Programs? Publish(Packaged packaged, out string problem)
+    {
+        string? child = packaged.Publish(Path.Combine("bench", "Ballad.Bench"), "Ballad.Bench", out problem);
+        string? peer = child == null ? null : packaged.Publish(Path.Combine("bench", "Ballad.Peer"), "Ballad.Peer", out problem);
+        return child != null && peer != null ? new Programs(child, peer) : null;
+    }
+
     /// <summary>Records, then runs game and peer alternately; null with the reason when it failed.</summary>
-    public static Result? Measure(XServer x, PulseServer? pulse, int group, out string problem)
+    public static Result? Measure(XServer x, PulseServer? pulse, Programs programs, int group, out string problem)
     {
         problem = "";
         if (x.Display == null) { problem = "no display"; return null; }
-        string? peer = StartupBench.BuiltDll("Ballad.Peer");
-        if (peer == null) { problem = "the peer (bench/Ballad.Peer) was not built"; return null; }
+        string peer = programs.peer;
         string font = Path.Combine(AppContext.BaseDirectory, "content", "fonts", "DejaVuSans.ttf");
         string list = Path.Combine(Path.GetTempPath(), $"ballad-bench-draws-{Environment.ProcessId}-{group}.bin");
         var env = new Dictionary<string, string> { ["DISPLAY"] = x.Display };
         if (pulse?.RuntimeDir is { } runtime) env["XDG_RUNTIME_DIR"] = runtime;
         try
         {
-            if (GameChild(group, list, env, out problem) == null) return null;
+            if (GameChild(programs.child, group, list, env, out problem) == null) return null;
             var game = new List<Run>();
             var peers = new List<Run>();
             for (int i = 0; i < Runs; i++)
             {
-                var g = GameChild(group, null, env, out problem);
+                var g = GameChild(programs.child, group, null, env, out problem);
                 if (g == null) return null;
                 game.Add(g);
-                var pr = ChildRun.Run("dotnet", [peer, "replay", list, font, WarmUpFrames.ToString(CultureInfo.InvariantCulture)], env);
+                var pr = ChildRun.Run(peer, ["replay", list, font, WarmUpFrames.ToString(CultureInfo.InvariantCulture)], env);
                 var line = pr.stdout.Split('\n').FirstOrDefault(l => l.StartsWith("PEER ", StringComparison.Ordinal));
                 if (line == null) { problem = $"the peer failed (exit {pr.exitCode}): {pr.stderr.Trim().Split('\n').LastOrDefault()}"; return null; }
                 var f = line.Split(' ');
@@ -84,15 +95,12 @@ public static class WindowBench
         finally { File.Delete(list); }
     }
 
-    static Run? GameChild(int group, string? record, Dictionary<string, string> env, out string problem)
+    static Run? GameChild(string child, int group, string? record, Dictionary<string, string> env, out string problem)
     {
         problem = "";
-        string self = typeof(WindowBench).Assembly.Location;
         List<string> args = [ChildFlag, group.ToString(CultureInfo.InvariantCulture)];
         if (record != null) args.Add(record);
-        // When run as an app host, ProcessPath is the bench itself; under "dotnet" the dll goes first.
-        bool underDotnet = Path.GetFileNameWithoutExtension(Environment.ProcessPath!).Equals("dotnet", StringComparison.OrdinalIgnoreCase);
-        var r = ChildRun.Run(Environment.ProcessPath!, underDotnet ? [self, .. args] : args, env);
+        var r = ChildRun.Run(child, args, env);
         var line = r.stdout.Split('\n').FirstOrDefault(l => l.StartsWith("WINDOW ", StringComparison.Ordinal));
         if (line == null) { problem = $"the window run failed (exit {r.exitCode}): {r.stderr.Trim().Split('\n').LastOrDefault()}"; return null; }
         var f = line.Split(' ');
