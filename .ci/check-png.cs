@@ -3,13 +3,16 @@
 // With "bars" after the file, a landscape screenshot's letterbox bars are checked instead: the
 // strips left and right of the canvas (the outer sixth of each side) must hold a fair number of
 // distinct colours and must not be near black on average.
-// Usage: dotnet run .ci/check-png.cs FILE [bars]
+// With "chooser", the picture must be the mode chooser: its three mode cards' neon, cyan, magenta
+// and amber from the top, each the brightest saturated colour in its band of the picture.
+// Usage: dotnet run .ci/check-png.cs FILE [bars|chooser]
 using System.Buffers.Binary;
 using System.IO.Compression;
 
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] != "bars")) { Console.Error.WriteLine("usage: check-png FILE [bars]"); return 2; }
+if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("bars" or "chooser"))) { Console.Error.WriteLine("usage: check-png FILE [bars|chooser]"); return 2; }
 string path = args[0];
-bool bars = args.Length == 2;
+bool bars = args.Length == 2 && args[1] == "bars";
+bool chooser = args.Length == 2 && args[1] == "chooser";
 if (!File.Exists(path)) { Console.Error.WriteLine($"check-png: {path} is missing"); return 1; }
 byte[] file = File.ReadAllBytes(path);
 byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -44,6 +47,9 @@ byte[] prev = new byte[stride], row = new byte[stride];
 var colours = new HashSet<int>();
 int strip = bars ? width / 6 : 0;
 long brightness = 0, samples = 0;
+// The chooser's cards sit at 24-41 %, 44-60 % and 63-79 % of the canvas's height.
+(double from, double to)[] cardBands = [(0.24, 0.41), (0.44, 0.60), (0.63, 0.79)];
+var neon = new int[cardBands.Length, 3]; // per band: cyan, magenta, amber pixels
 for (int y = 0; y < height; y++)
 {
     int filter = z.ReadByte();
@@ -68,7 +74,29 @@ for (int y = 0; y < height; y++)
         colours.Add(v);
         samples += Math.Min(channels, 3);
     }
+    if (chooser)
+    {
+        int band = Array.FindIndex(cardBands, b => y >= b.from * height && y < b.to * height);
+        for (int x = 0; band >= 0 && x < width; x += 2)
+            if (Neon(row[x * channels], row[x * channels + 1], row[x * channels + 2]) is int hue and >= 0) neon[band, hue]++;
+    }
     (prev, row) = (row, prev);
+}
+if (chooser)
+{
+    string[] names = ["cyan", "magenta", "amber"];
+    for (int band = 0; band < cardBands.Length; band++)
+    {
+        int best = 0;
+        for (int h = 1; h < 3; h++) if (neon[band, h] > neon[band, best]) best = h;
+        Console.WriteLine($"check-png: {path}: card {band + 1}: cyan {neon[band, 0]}, magenta {neon[band, 1]}, amber {neon[band, 2]} pixels");
+        if (best != band || neon[band, band] < width / 2)
+        {
+            Console.Error.WriteLine($"check-png: {path} does not show the mode chooser: card {band + 1} should glow {names[band]}");
+            return 1;
+        }
+    }
+    return 0;
 }
 const int MinColours = 16;
 if (bars)
@@ -82,6 +110,16 @@ if (bars)
 Console.WriteLine($"check-png: {path}: {width} x {height}, {colours.Count} distinct colours");
 if (colours.Count < MinColours) { Console.Error.WriteLine($"check-png: {path} looks blank (fewer than {MinColours} colours)"); return 1; }
 return 0;
+
+// Bright, saturated pixels by hue: 0 cyan, 1 magenta, 2 amber, -1 anything else.
+static int Neon(int r, int g, int b)
+{
+    int max = Math.Max(r, Math.Max(g, b)), min = Math.Min(r, Math.Min(g, b));
+    if (max < 150 || max - min < 0.5 * max) return -1;
+    double d = max - min;
+    double hue = max == r ? 60 * (((g - b) / d + 6) % 6) : max == g ? 60 * ((b - r) / d + 2) : 60 * ((r - g) / d + 4);
+    return hue is >= 170 and < 205 ? 0 : hue is >= 290 and < 335 ? 1 : hue is >= 28 and < 55 ? 2 : -1;
+}
 
 static int Paeth(int a, int b, int c)
 {

@@ -31,10 +31,11 @@ public sealed class DrawRecorder(string path) : IDrawRecorder, IDisposable
         DrawList.Write(w, viewPos); DrawList.Write(w, viewDir); w.Write(orthographic ? (byte)1 : (byte)0);
     }
 
-    public void Mesh(MeshKind kind, in Matrix4x4 model, RColor color, int textureWidth, int textureHeight, float emission, bool transparent)
+    public void Mesh(MeshKind kind, (int rings, int slices) detail, in Matrix4x4 model, RColor color, int textureWidth, int textureHeight, float emission, bool transparent)
     {
         w.Write(DrawList.Mesh);
         w.Write((byte)kind);
+        w.Write((byte)detail.rings); w.Write((byte)detail.slices);
         DrawList.Write(w, model);
         Color(color);
         w.Write(textureWidth); w.Write(textureHeight); w.Write(emission); w.Write(transparent ? (byte)1 : (byte)0);

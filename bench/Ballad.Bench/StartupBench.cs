@@ -5,12 +5,15 @@ using Ballad.Platform;
 namespace Ballad.Bench;
 
 /// <summary>
-/// Start-up from outside, as a player starts the built game, each figure against the least a
-/// program of its kind does, run alternately with it (game, floor, game, floor, ...) and taken as
-/// medians of the runs:
-/// - headless, one frame: wall time to exit and CPU used, against a dotnet hello world;
-/// - the window's first frame (launch to the frame shown, from the log line written right after it)
-///   and the run's peak memory, against a bare Raylib-cs program showing a first screen like it;
+/// Start-up from outside, as a player starts the released game (published self-contained and
+/// compiled ahead of time, see <see cref="Packaged"/>), each figure against the least a program of
+/// its kind does, published the same way, run alternately with it (game, floor, game, floor, ...)
+/// and taken as medians of the runs:
+/// - headless, one frame: wall time to exit and CPU used, against a hello world;
+/// - the window's first whole frame (launch to the frame shown, from the log line written right after
+///   it; a run whose first frame was drawn at another size than the window's does not count) and the
+///   run's peak memory, against a bare Raylib-cs program showing a first screen like it in the same
+///   fonts;
 /// - a cold headless attempt (--play 1:12 with the bot, a new data directory): the whole process
 ///   against the attempt's length.
 /// The game's runs share one data directory, started once before they are timed, as a player's
@@ -26,10 +29,13 @@ public static class StartupBench
 
     public static IEnumerable<SuiteFigure> Run(XServer x)
     {
-        string? dll = GameDll(), hello = BuiltDll("Ballad.Hello"), peer = BuiltDll("Ballad.Peer");
+        using var packaged = new Packaged();
+        string? dll = packaged.Publish(Path.Combine("src", "Ballad"), "Ballad", out string problem);
+        string? hello = dll == null ? null : packaged.Publish(Path.Combine("bench", "Ballad.Hello"), "Ballad.Hello", out problem);
+        string? peer = hello == null ? null : packaged.Publish(Path.Combine("bench", "Ballad.Peer"), "Ballad.Peer", out problem);
         if (dll == null || hello == null)
         {
-            yield return new SuiteFigure("start-up", "n/a", "", null, "the built game or the hello world was not found");
+            yield return new SuiteFigure("start-up", "n/a", "", null, problem);
             yield break;
         }
         string data = Directory.CreateTempSubdirectory("ballad-bench-start-").FullName;
@@ -39,7 +45,7 @@ public static class StartupBench
             foreach (var f in ColdPlay(dll)) yield return f;
             if (x.Display == null || peer == null)
             {
-                yield return new SuiteFigure("window first frame / peer", "n/a", $"<= {F(FirstFrameTarget, "0.0")}x", null, x.Display == null ? "no display" : "the peer was not built");
+                yield return new SuiteFigure("window first frame / peer", "n/a", $"<= {F(FirstFrameTarget, "0.0")}x", null, x.Display == null ? "no display" : problem);
                 yield break;
             }
             foreach (var f in Window(dll, peer, x.Display, x.Kind)) yield return f;
@@ -49,15 +55,15 @@ public static class StartupBench
 
     static IEnumerable<SuiteFigure> Headless(string dll, string hello, string data)
     {
-        string[] game = [dll, "--headless", "--frames", "1", "--no-ads", "--data-dir", data];
-        ChildRun.Run("dotnet", game);
-        ChildRun.Run("dotnet", [hello]);
+        string[] game = ["--headless", "--frames", "1", "--no-ads", "--data-dir", data];
+        ChildRun.Run(dll, game);
+        ChildRun.Run(hello, []);
         var g = new List<ChildRun.Result>();
         var h = new List<ChildRun.Result>();
         for (int i = 0; i < Runs; i++)
         {
-            g.Add(ChildRun.Run("dotnet", game));
-            h.Add(ChildRun.Run("dotnet", [hello]));
+            g.Add(ChildRun.Run(dll, game));
+            h.Add(ChildRun.Run(hello, []));
         }
         double gw = Median(g.Select(r => r.wallMs)), hw = Median(h.Select(r => r.wallMs));
         double gc = Median(g.Select(r => r.cpuMs)), hc = Median(h.Select(r => r.cpuMs));
@@ -77,7 +83,7 @@ public static class StartupBench
             string fresh = Directory.CreateTempSubdirectory("ballad-bench-cold-").FullName;
             try
             {
-                var r = ChildRun.Run("dotnet", [dll, "--headless", "--no-ads", "--play", $"{group}:{level}", "--autoplay", "--data-dir", fresh]);
+                var r = ChildRun.Run(dll, ["--headless", "--no-ads", "--play", $"{group}:{level}", "--autoplay", "--data-dir", fresh]);
                 if (r.exitCode == 0 && r.stdout.Contains("result ")) walls.Add(r.wallMs);
             }
             finally { Directory.Delete(fresh, recursive: true); }
@@ -95,16 +101,18 @@ public static class StartupBench
         string data = Directory.CreateTempSubdirectory("ballad-bench-window-").FullName;
         try
         {
-            string[] game = [dll, "--frames", "1", "--no-ads", "--data-dir", data];
-            var first = GameFirstFrame(ChildRun.Run("dotnet", game, env), data);
+            string[] game = ["--frames", "1", "--no-ads", "--data-dir", data];
+            string fonts = Path.Combine(Path.GetDirectoryName(dll)!, "content", "fonts");
+            var first = GameFirstFrame(ChildRun.Run(dll, game, env), data);
             var g = new List<(double frame, long peak)>();
             var p = new List<(double frame, long peak)>();
             for (int i = 0; i < Runs; i++)
             {
-                g.Add((GameFirstFrame(ChildRun.Run("dotnet", game, env), data), 0));
+                g.Add((GameFirstFrame(ChildRun.Run(dll, game, env), data), 0));
                 g[^1] = (g[^1].frame, LastPeak);
                 string log = Path.Combine(data, "peer-frame.txt");
-                var pr = ChildRun.Run("dotnet", [peer, "first-frame", w.ToString(Inv), h.ToString(Inv), log], env);
+                File.Delete(log);
+                var pr = ChildRun.Run(peer, ["first-frame", w.ToString(Inv), h.ToString(Inv), log, fonts], env);
                 double pf = File.Exists(log) && DateTime.TryParse(File.ReadAllText(log), Inv, DateTimeStyles.RoundtripKind, out var at) ? (at.ToUniversalTime() - pr.launchedUtc).TotalMilliseconds : double.NaN;
                 p.Add((pf, pr.peakBytes));
             }
@@ -112,7 +120,7 @@ public static class StartupBench
             double gm = Median(g.Select(r => (double)r.peak)), pm = Median(p.Select(r => (double)r.peak));
             string where = kind == "Xvfb" ? ", Xvfb (software GL)" : "";
             yield return new SuiteFigure("window first frame / peer", F(gf / pf2) + "x", $"<= {F(FirstFrameTarget, "0.0")}x", gf / pf2 <= FirstFrameTarget,
-                $"{F(gf, "0")} ms against {F(pf2, "0")} ms from launch, medians of {Runs}{where}; first start ever {F(first, "0")} ms");
+                $"{F(gf, "0")} ms against {F(pf2, "0")} ms from launch to the first whole frame, both published self-contained with ReadyToRun, medians of {Runs}{where}; first start ever {F(first, "0")} ms");
             yield return new SuiteFigure("window --frames 1 peak memory / peer", F(gm / pm) + "x", $"<= {F(PeakTarget, "0.0")}x", gm / pm <= PeakTarget,
                 $"{F(gm / 1048576, "0")} MB against {F(pm / 1048576, "0")} MB");
         }
@@ -122,12 +130,16 @@ public static class StartupBench
     static long LastPeak;
 
     /// <summary>Launch to the first frame shown, from the window's closing log line (written right
-    /// after that frame was presented); NaN when the run did not log it.</summary>
+    /// after that frame was presented); NaN when the run did not log it, or when that frame was not
+    /// drawn at the window's own size.</summary>
     static double GameFirstFrame(ChildRun.Result r, string data)
     {
         LastPeak = r.peakBytes;
         string log = Path.Combine(data, "ballad.log");
-        var line = File.Exists(log) ? File.ReadLines(log).LastOrDefault(l => l.Contains(" window: 1 frames")) : null;
+        var lines = File.Exists(log) ? File.ReadAllLines(log) : [];
+        var drawn = lines.LastOrDefault(l => l.Contains(" window: first frame drawn ", StringComparison.Ordinal));
+        if (drawn == null || !System.Text.RegularExpressions.Regex.IsMatch(drawn, @"drawn (\d+x\d+) for a \1 window")) return double.NaN;
+        var line = lines.LastOrDefault(l => l.Contains(" window: 1 frames"));
         if (line != null && DateTime.TryParse(line[..line.IndexOf(' ')], Inv, DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out var at))
             return (at - r.launchedUtc).TotalMilliseconds;
         return double.NaN;

@@ -60,21 +60,31 @@ public static class SuiteBench
 
         if (chosen.Contains("window"))
         {
+            // The game's sound device needs a server to open on: a null sink of our own, paced like a card.
+            using var pulse = new PulseServer();
+            using var packaged = new Packaged();
+            var programs = WindowBench.Publish(packaged, out string notPublished);
+            string sound = pulse.RuntimeDir != null ? "with its sound device (a PulseAudio null sink)" : $"without a sound device ({pulse.Problem})";
             foreach (int g in modes.Length > 0 ? modes : [0])
             {
-                var w = WindowBench.Measure(x, g, out string problem);
+                string problem = notPublished;
+                var w = programs == null ? null : WindowBench.Measure(x, pulse, programs, g, out problem);
                 string what = g == 0 ? "menus" : $"mode {g}";
-                if (w == null) { Print(new SuiteFigure($"{what} window frame p99 / peer", "n/a", $"<= {WindowBench.P99Target:0.00}x", null, problem)); continue; }
+                if (w == null) { Print(new SuiteFigure($"{what} window frame p99 / peer", "n/a", $"<= {WindowBench.FrameTarget:0.00}x", null, problem)); continue; }
                 peakChildren = Math.Max(peakChildren, w.PeakBytes);
                 string runs = $"medians of {WindowBench.Runs} runs each, alternating";
-                Print(new SuiteFigure($"{what} window game step p50/p99 (ms)", $"{F(w.StepP50)}/{F(w.StepP99)}", "", null, w.note));
-                Print(new SuiteFigure($"{what} window frame p50 / peer", F(w.Ratio(r => r.wallP50), "0.00") + "x", "", null,
-                    $"{F(w.GameWallP50, "0.00")} ms against {F(w.PeerWallP50, "0.00")} ms, start to start, swap included{(x.Kind == "Xvfb" ? ", software GL on Xvfb" : "")}"));
-                bool? p99Met = g == 3 ? w.Ratio(r => r.wallP99) <= WindowBench.P99Target : null;
-                Print(new SuiteFigure($"{what} window frame p99 / peer", F(w.Ratio(r => r.wallP99), "0.00") + "x", g == 3 ? $"<= {WindowBench.P99Target:0.00}x" : "", p99Met,
+                string gl = x.Kind == "Xvfb" ? ", software GL on Xvfb" : "";
+                Print(new SuiteFigure($"{what} window game step p50/p99 (ms)", $"{F(w.StepP50)}/{F(w.StepP99)}", "", null, $"{w.note}; the game's own loop {sound}"));
+                double p50 = w.Ratio(r => r.wallP50), p99 = w.Ratio(r => r.wallP99);
+                Print(new SuiteFigure($"{what} window frame p50 / peer", F(p50, "0.00") + "x", $"<= {WindowBench.FrameTarget:0.00}x", p50 <= WindowBench.FrameTarget,
+                    $"{F(w.GameWallP50, "0.00")} ms against {F(w.PeerWallP50, "0.00")} ms, start to start, swap included{gl}"));
+                Print(new SuiteFigure($"{what} window frame p99 / peer", F(p99, "0.00") + "x", $"<= {WindowBench.FrameTarget:0.00}x", p99 <= WindowBench.FrameTarget,
                     $"{F(w.GameWallP99, "0.00")} ms against {F(w.PeerWallP99, "0.00")} ms; {runs}"));
                 Print(new SuiteFigure($"{what} window CPU per frame p50/p99 / peer", $"{F(w.Ratio(r => r.cpuP50), "0.00")}x/{F(w.Ratio(r => r.cpuP99), "0.00")}x", "", null,
                     $"process CPU, every thread: {F(w.GameCpuP50, "0.00")}/{F(w.GameCpuP99, "0.00")} ms against {F(w.PeerCpuP50, "0.00")}/{F(w.PeerCpuP99, "0.00")} ms"));
+                double peak = w.Ratio(r => r.peakBytes);
+                Print(new SuiteFigure($"{what} window peak memory / peer", F(peak, "0.00") + "x", $"<= {WindowBench.PeakTarget:0.0}x", g == 0 ? null : peak <= WindowBench.PeakTarget,
+                    $"{F(w.game.Select(r => (double)r.peakBytes).Order().ElementAt(w.game.Length / 2) / 1048576, "0")} MB against {F(w.peer.Select(r => (double)r.peakBytes).Order().ElementAt(w.peer.Length / 2) / 1048576, "0")} MB, peak resident set after the first 60 frames, the same frames in both"));
                 Print(new SuiteFigure($"{what} window bytes per frame{(g == 0 ? "" : " in play")}", F(w.BytesPerFrame, "0.00"), "0", g == 0 ? null : w.BytesPerFrame == 0, "game and renderer"));
             }
         }

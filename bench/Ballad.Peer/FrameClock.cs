@@ -5,7 +5,8 @@ namespace Ballad.Peer;
 /// <summary>
 /// Whole frames, timed from the start of one frame to the start of the next (so the buffer swap
 /// and everything the driver does in it count), with the process CPU used in each beside it. Call
-/// <see cref="Mark"/> once at the start of every frame; frames marked before <c>warmUp</c> are not kept.
+/// <see cref="Mark"/> once at the start of every frame; frames marked before <c>warmUp</c> are not kept,
+/// and the peak memory (<see cref="PeakMemory"/>) starts again when the warm-up is over.
 /// </summary>
 public sealed class FrameClock(int warmUp, int capacity)
 {
@@ -26,6 +27,7 @@ public sealed class FrameClock(int warmUp, int capacity)
             cpu[count] = c - lastCpu;
             count++;
         }
+        if (marks == warmUp) PeakMemory.Restart();
         marks++;
         lastTicks = now;
         lastCpu = c;

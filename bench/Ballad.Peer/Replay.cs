@@ -5,8 +5,8 @@ using Raylib_cs;
 namespace Ballad.Peer;
 
 /// <summary>
-/// Draws a recorded run back with plain Raylib: its own unit meshes (Raylib's, at the resolution
-/// DrawSphere uses) with a plain lit shader and Raylib's default state (back faces culled), quads
+/// Draws a recorded run back with plain Raylib: its own unit meshes (Raylib's, each at the detail the
+/// game drew it: a far sphere has fewer rings and slices than a near one) with a plain lit shader and Raylib's default state (back faces culled), quads
 /// through rlgl as Raylib's own 2D calls do, one flat texture of the recorded size for each picture,
 /// the font as Raylib loads it. The frame is timed as the game's window child times its own.
 /// </summary>
@@ -59,7 +59,19 @@ public static unsafe class Replay
         if (!Raylib.IsWindowReady()) return 1;
         Raylib.SetWindowSize(ww, wh);
 
-        Mesh[] meshes = [Raylib.GenMeshSphere(0.5f, 16, 16), Raylib.GenMeshCube(1, 1, 1), Raylib.GenMeshPlane(1, 1, 1, 1), Raylib.GenMeshCylinder(0.5f, 1, 16)];
+        var meshes = new Dictionary<(int kind, int rings, int slices), Mesh>();
+        Mesh MeshOf(int kind, int rings, int slices)
+        {
+            if (!meshes.TryGetValue((kind, rings, slices), out var m))
+                meshes[(kind, rings, slices)] = m = kind switch
+                {
+                    DrawList.Sphere => Raylib.GenMeshSphere(0.5f, rings, slices),
+                    DrawList.Cube => Raylib.GenMeshCube(1, 1, 1),
+                    DrawList.Plane => Raylib.GenMeshPlane(1, 1, 1, 1),
+                    _ => Raylib.GenMeshCylinder(0.5f, 1, slices),
+                };
+            return m;
+        }
         var material = Raylib.LoadMaterialDefault();
         var shader = Raylib.LoadShaderFromMemory(Vs, Fs);
         material.Shader = shader;
@@ -126,7 +138,7 @@ public static unsafe class Replay
                 }
                 else if (rec == DrawList.Mesh)
                 {
-                    int kind = r.ReadByte();
+                    int kind = r.ReadByte(), rings = r.ReadByte(), slices = r.ReadByte();
                     var model = DrawList.ReadMatrix(r);
                     var color = ReadColor(r);
                     int tw = r.ReadInt32(), th = r.ReadInt32();
@@ -136,7 +148,7 @@ public static unsafe class Replay
                     Rlgl.EnableBackfaceCulling(); // Raylib's default for meshes
                     material.Maps[(int)MaterialMapIndex.Albedo].Color = color;
                     material.Maps[(int)MaterialMapIndex.Albedo].Texture = new Texture2D { Id = TextureOf(DrawList.Picture, tw, th, true), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                    Raylib.DrawMesh(meshes[kind], material, model);
+                    Raylib.DrawMesh(MeshOf(kind, rings, slices), material, model);
                     Rlgl.DisableBackfaceCulling();
                 }
                 else if (rec == DrawList.Quad)
@@ -171,7 +183,7 @@ public static unsafe class Replay
             Raylib.EndDrawing();
         }
         clock.Mark();
-        long peak = PeakBytes();
+        long peak = PeakMemory.Bytes();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"PEER {clock.WallPercentile(0.5):0.000} {clock.WallPercentile(0.99):0.000} {clock.CpuPercentile(0.5):0.000} {clock.CpuPercentile(0.99):0.000} {clock.Count} {peak}"));
         Raylib.CloseWindow();
@@ -213,21 +225,12 @@ public static unsafe class Replay
                 r.BaseStream.Position += rec switch
                 {
                     DrawList.Camera => 16 * 4 * 2 + 3 * 4 * 2 + 4 + 3 * 4 * 2 + 1,
-                    DrawList.Mesh => 1 + 16 * 4 + 4 + 4 + 4 + 4 + 1,
+                    DrawList.Mesh => 1 + 2 + 16 * 4 + 4 + 4 + 4 + 4 + 1,
                     DrawList.Quad => 1 + 4 * 3 * 4 + 4 + 1 + 4 + 4 + 1,
                     _ => throw new InvalidDataException($"bad record {rec} at {r.BaseStream.Position - 1}"),
                 };
             n++;
         }
         return n;
-    }
-
-    static long PeakBytes()
-    {
-        if (!File.Exists("/proc/self/status")) return 0;
-        foreach (var line in File.ReadLines("/proc/self/status"))
-            if (line.StartsWith("VmHWM:", StringComparison.Ordinal))
-                return long.Parse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], CultureInfo.InvariantCulture) * 1024;
-        return 0;
     }
 }

@@ -31,6 +31,7 @@ public static class BalladApp
         try { o = CommandLine.Parse(args, place.path); }
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
+        if (o.version) { stdout.WriteLine($"Ballad {GameVersion.Text}"); return 0; }
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
         if (o.beats != null && o.playGroup != 0) return Usage(stderr, "--beats opens the beat check, not a level: leave out --play and --practice");
@@ -87,6 +88,7 @@ public static class BalladApp
             fonts = Task.Run(() => TextRenderer.Prepare(fontDir, FontCacheDir(o, dirLock), log));
             // A library that is missing or damaged would end the game in the first Raylib call.
             if (raylibCheck!.Result is { } noRaylib) return Broken(stderr, log, $"{noRaylib}; the window needs it (--headless runs without)");
+            NativeHeap.Tune();
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);

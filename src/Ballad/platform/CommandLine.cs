@@ -35,6 +35,7 @@ public static class CommandLine
         new("--tap-sounds", Arg.None, null, "a tick on every judged tap, mixed in with the song (this run; the settings keep it too)", (o, _) => o.tapSounds = true),
         new("--msaa", Arg.None, null, "smooth the edges of 3D shapes (for a graphics card; slow in software)", (o, _) => o.msaa = true),
         new("--help", Arg.None, null, "show this help", (o, _) => o.help = true),
+        new("--version", Arg.None, null, "print the game's version", (o, _) => o.version = true),
     ];
 
     /// <summary>Reads <paramref name="args"/>; the data directory defaults to <paramref name="defaultDataDir"/>.</summary>

@@ -14,6 +14,7 @@ public sealed class LaunchOptions
     public int? seed;
     public bool verbose;
     public bool help;
+    public bool version;
     /// <summary>Start straight in level <see cref="playLevel"/> of group <see cref="playGroup"/>.</summary>
     public int playGroup, playLevel;
     /// <summary>With <c>--practice</c>: the level of <see cref="playGroup"/> and <see cref="playLevel"/>

@@ -87,7 +87,7 @@ public sealed unsafe class MeshLibrary : IDisposable
         meshes[(int)MeshKind.Sphere] = spheres[0].mesh;
         meshes[(int)MeshKind.Cube] = Raylib.GenMeshCube(1, 1, 1);
         meshes[(int)MeshKind.Quad] = Raylib.GenMeshPlane(1, 1, 1, 1);
-        meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, 24);
+        meshes[(int)MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 1, CylinderSlices);
         for (int k = 0; k < meshes.Length; k++) winding[k] = WindingOf(meshes[k]);
         log.Info($"meshes: {WindingReport()} (outward and inward ones lose their back faces)");
         pre[(int)MeshKind.Sphere] = Matrix4x4.Identity;
@@ -174,6 +174,18 @@ public sealed unsafe class MeshLibrary : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.SetCullFace(CullBack);
     }
+
+    /// <summary>The detail a mesh of <paramref name="kind"/> is drawn at, at <paramref name="radiusPx"/>:
+    /// a sphere's rings and slices, a cylinder's slices; zero for the others.</summary>
+    public (int rings, int slices) Detail(MeshKind kind, float radiusPx)
+    {
+        if (kind == MeshKind.Cylinder) return (0, CylinderSlices);
+        if (kind != MeshKind.Sphere) return (0, 0);
+        for (int i = spheres.Length - 1; i >= 0; i--) if (radiusPx <= spheres[i].maxRadiusPx) return (SphereDetail[i].rings, SphereDetail[i].slices);
+        return (SphereDetail[0].rings, SphereDetail[0].slices);
+    }
+
+    const int CylinderSlices = 24;
 
     /// <summary>The sphere detail used at <paramref name="radiusPx"/>: triangles of the mesh.</summary>
     public int SphereTriangles(float radiusPx)

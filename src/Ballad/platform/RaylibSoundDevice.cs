@@ -12,8 +12,8 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibSoundDevice? Open()
     {
-        // Songs come and go as large blocks on the C heap: see NativeHeap.
-        NativeHeap.MapLargeBlocks();
+        // Songs come and go as large blocks on the C heap: see NativeHeap (set at start already in the game).
+        NativeHeap.Tune();
         Raylib.InitAudioDevice();
         if (Raylib.IsAudioDeviceReady()) return new RaylibSoundDevice();
         Raylib.CloseAudioDevice();

@@ -232,8 +232,9 @@ public sealed unsafe class Renderer : IDisposable
         Texture2D t = default;
         if (mat.texture != null && textures.TryGet(mat.texture, minified: true, out t)) tex = t.Id;
         var world = m.gameObject.LocalToWorld;
-        meshes.Draw(m.mesh, world, Prim.ToRaylib(mat.color), tex, mat.emission, RadiusPx(world));
-        Recorder?.Mesh(m.mesh, GlMatrix.ToRaylib(meshes.ModelOf(m.mesh, m.gameObject.LocalToWorld)), Prim.ToRaylib(mat.color), tex != 0 ? t.Width : 0, tex != 0 ? t.Height : 0, mat.emission, isTransparent);
+        float radiusPx = RadiusPx(world);
+        meshes.Draw(m.mesh, world, Prim.ToRaylib(mat.color), tex, mat.emission, radiusPx);
+        Recorder?.Mesh(m.mesh, meshes.Detail(m.mesh, radiusPx), GlMatrix.ToRaylib(meshes.ModelOf(m.mesh, m.gameObject.LocalToWorld)), Prim.ToRaylib(mat.color), tex != 0 ? t.Width : 0, tex != 0 ? t.Height : 0, mat.emission, isTransparent);
     }
 
     float pixelsPerUnit, nearClip;

@@ -48,6 +48,16 @@ public sealed class WindowHost : IDisposable
     /// before it had display settings (the benchmark's side-by-side figure).</summary>
     public bool pacedAsBefore;
 
+    /// <summary>Draws every frame, still screens too, paced as the settings say (the benchmark's
+    /// side-by-side figure, whose peer draws every frame it recorded).</summary>
+    public bool drawEveryFrame;
+
+    /// <summary>Told at the start of every frame, before anything of it runs (the benchmark times
+    /// whole frames from one call to the next), and after each frame's game step and sound update,
+    /// with their host time in milliseconds.</summary>
+    public Action? FrameStarting;
+    public Action<double>? Stepped;
+
     /// <summary>Frames the window's size and place must hold before they are kept.</summary>
     const int GeometrySettleFrames = 30;
 
@@ -60,6 +70,13 @@ public sealed class WindowHost : IDisposable
     bool wasPaused;
     (int x, int y, int w, int h) geometrySeen;
     int geometryFrames;
+    // The window's place on the screen costs a round trip to the X server: it is asked for when the
+    // window changes size, focus or state, and otherwise every PlaceRefreshFrames frames (a window
+    // the player drags is followed within half a second).
+    const int PlaceRefreshFrames = 30;
+    Vector2 place;
+    int placeAge = PlaceRefreshFrames;
+    (int w, int h, bool focused, bool minimised) placeState;
 
     WindowHost(bool vsync) => vsyncApplied = vsync;
 
@@ -73,9 +90,13 @@ public sealed class WindowHost : IDisposable
         using var display = DisplayProbe.Connect();
         if (display == null) return null;
         bool vsync = settings?.Get(DesktopSettings.VSync) ?? true;
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
-        Raylib.InitWindow(450, 800, "Ballad");
+        // The window stays hidden until it has its final size and place and Raylib has taken that
+        // size in (its drawing area follows the window's size a moment later): no frame shows at
+        // the size it is made with, nor one drawn for the new size into the old area.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow | (vsync ? ConfigFlags.VSyncHint : 0) | (msaa ? ConfigFlags.Msaa4xHint : 0));
+        Raylib.InitWindow(450, 800, $"Ballad {GameVersion.Text}");
         if (!Raylib.IsWindowReady()) return null;
+        SetIcon();
         int monitor = Raylib.GetCurrentMonitor();
         int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
         var mp = Raylib.GetMonitorPosition(monitor);
@@ -88,8 +109,34 @@ public sealed class WindowHost : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null); // Escape is the game's back key
         var host = new WindowHost(vsync);
         if (settings?.Get(DesktopSettings.Fullscreen) == true) Raylib.ToggleBorderlessWindowed();
+        AwaitDrawingArea();
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         host.geometrySeen = kept ?? (0, 0, 0, 0);
         return host;
+    }
+
+    /// <summary>Lets the window's events in until Raylib's drawing area has the window's size (the
+    /// X server answers within a round trip; a window manager may take a little longer, hence the
+    /// bound of about a quarter of a second).</summary>
+    static void AwaitDrawingArea()
+    {
+        for (int i = 0; i < 250; i++)
+        {
+            Raylib.PollInputEvents();
+            if (Raylib.GetRenderWidth() == Raylib.GetScreenWidth() && Raylib.GetRenderHeight() == Raylib.GetScreenHeight()) return;
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The game's icon on the window (the task bar, the window switcher); a build without
+    /// the picture keeps the system's default.</summary>
+    static void SetIcon()
+    {
+        string path = Path.Combine(AppContext.BaseDirectory, "content", "ballad.png");
+        if (!File.Exists(path)) return;
+        var icon = Raylib.LoadImage(path);
+        if (Raylib.IsImageValid(icon)) Raylib.SetWindowIcon(icon);
+        Raylib.UnloadImage(icon);
     }
 
     static (int x, int y, int w, int h)? KeptGeometry(SettingsStore s)
@@ -129,14 +176,26 @@ public sealed class WindowHost : IDisposable
             vsyncApplied = vsync;
         }
         if (fullscreen || Raylib.IsWindowMinimized()) return;
-        var p = Raylib.GetWindowPosition();
-        var now = ((int)p.X, (int)p.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var now = ((int)place.X, (int)place.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         if (now != geometrySeen) { geometrySeen = now; geometryFrames = 0; return; }
         if (++geometryFrames != GeometrySettleFrames) return;
         settings.Set(DesktopSettings.WindowX, now.Item1);
         settings.Set(DesktopSettings.WindowY, now.Item2);
         settings.Set(DesktopSettings.WindowWidth, now.Item3);
         settings.Set(DesktopSettings.WindowHeight, now.Item4);
+    }
+
+    /// <summary>Where the window is: asked of the system when its size, focus or state changed
+    /// since the last frame, or the last answer is PlaceRefreshFrames frames old.</summary>
+    Vector2 Place((int w, int h, bool focused, bool minimised) state)
+    {
+        if (state != placeState || ++placeAge >= PlaceRefreshFrames)
+        {
+            place = Raylib.GetWindowPosition();
+            placeState = state;
+            placeAge = 0;
+        }
+        return place;
     }
 
     static double Now() => Stopwatch.GetTimestamp() / (double)Stopwatch.Frequency;
@@ -175,15 +234,16 @@ public sealed class WindowHost : IDisposable
         double lastHost = Now();
         while (!Raylib.WindowShouldClose() && !stop())
         {
+            FrameStarting?.Invoke();
             double host = Now();
             int ww = Raylib.GetScreenWidth(), wh = Raylib.GetScreenHeight();
             var box = Letterbox.Fit(ww, wh);
-            bool focused = Raylib.IsWindowFocused();
+            bool focused = Raylib.IsWindowFocused(), minimised = Raylib.IsWindowMinimized();
             everFocused |= focused;
-            var at = Raylib.GetWindowPosition();
+            var at = Place((ww, wh, focused, minimised));
             presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(Raylib.IsWindowMinimized(), focused, engine.onFocusLost);
+            bool paused = focus.Update(minimised, focused, engine.onFocusLost);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
@@ -202,6 +262,7 @@ public sealed class WindowHost : IDisposable
                 else FeedInput(engine, presses, box, lastHost, host, start, end);
                 StepSafely(engine, plan);
                 engine.Audio.Update((float)since);
+                Stepped?.Invoke(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
                 Ticks.enabled = TapSoundsForced || engine.Settings.Get(DesktopSettings.TapSounds);
                 Ticks.Arm(engine.Input.pressesAreTaps, device?.StreamOf(engine.Clock.followedSong));
                 for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick, DesktopSettings.EffectsLevel(engine));
@@ -218,13 +279,14 @@ public sealed class WindowHost : IDisposable
             FollowDisplaySettings(engine.Settings, presses.NeedsFreeSwap);
 
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
-            bool still = !pacedAsBefore && StillScreen.Is(engine) && !engine.Input.blocked;
+            bool still = !pacedAsBefore && !drawEveryFrame && StillScreen.Is(engine) && !engine.Input.blocked;
             // A resized window, or one that comes back or goes away, is drawn afresh.
             touched |= ww != lastWidth || wh != lastHeight || paused != wasPaused;
             wasPaused = paused;
             lastWidth = ww; lastHeight = wh;
             if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
             {
+                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Raylib.BeginDrawing();
                 renderer.Draw(box, ww, wh);
                 workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -243,7 +305,7 @@ public sealed class WindowHost : IDisposable
             // No faster than the settings allow: where the swap does not wait for the display (no
             // vsync, a virtual X server), the frame waits here, polling input meanwhile when the source polls.
             double due = host + 0.98 * (pacedAsBefore ? FramePacing.MinFrameSeconds(true, 0, monitorHz, still: false)
-                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, StillScreen.Is(engine)));
+                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, !drawEveryFrame && StillScreen.Is(engine)));
             presses.BetweenFrames(due);
             WaitUntil(due);
         }
