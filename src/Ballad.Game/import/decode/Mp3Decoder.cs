@@ -11,8 +11,9 @@ static class Mp3Decoder
     {
         if (Mp3Frames.EndsMidFrame(s, firstFrame)) throw new ImportException(file, "is truncated: its last MP3 frame is cut short");
         string? title = Id3Title.Read(s);
-        s.Position = 0;
-        using var mpeg = new MpegFile(s);
+        // NLayer hunts for a sync itself and takes the first it meets, in padding and junk too.
+        var frames = new StreamTail(s, firstFrame) { Position = 0 };
+        using var mpeg = new MpegFile(frames);
         int rate = mpeg.SampleRate, channels = mpeg.Channels;
         ImportLimits.CheckFormat(file, rate, channels);
         // NLayer mixes down before its synthesis filter bank, which halves the work.
