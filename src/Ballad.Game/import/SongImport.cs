@@ -43,6 +43,8 @@ public static class SongImport
                 var record = new InfoDataLevel(id, info.title, built.speed, 0, 0, built.line);
                 if (PlayCheck.Problem(group, record, built.map!, info.durationSeconds) is { } problem)
                     built = built with { map = null, problem = problem };
+                // Each check plays a whole song's attempts in an engine of its own: what it leaves goes now.
+                ImportMemory.GiveBack();
             }
             levels.Add(built);
         }
