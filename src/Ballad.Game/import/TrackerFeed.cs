@@ -18,8 +18,6 @@ public sealed class TrackerFeed : SampleReceiver
     /// <summary>Told the share of the file read, when the header gives its length.</summary>
     public ImportProgress? progress { get; init; }
 
-    /// <summary>The stream as its decoder described it.</summary>
-    public StreamHeader source => header;
     /// <summary>Frames decoded, at the file's own rate.</summary>
     public long frames { get; private set; }
     public double durationSeconds => header.sampleRate > 0 ? frames / (double)header.sampleRate : 0;

@@ -74,13 +74,19 @@ public class StreamingTests
         Assert.True(whole.bands.AsSpan().SequenceEqual(built.bands), "the band energies differ");
     }
 
-    /// <summary>Counts what it is handed and keeps nothing.</summary>
-    sealed class Counter : SampleReceiver
+    /// <summary>Counts what it is handed and how far it strays from what was written; keeps nothing.</summary>
+    sealed class Counter(float[] written) : SampleReceiver
     {
         public long samples;
         public int largest;
+        public double worst;
         public override void Begin(StreamHeader header) { }
-        public override void Write(ReadOnlySpan<float> block) { samples += block.Length; largest = Math.Max(largest, block.Length); }
+        public override void Write(ReadOnlySpan<float> block)
+        {
+            for (int i = 0; i < block.Length && samples + i < written.Length; i++) worst = Math.Max(worst, Math.Abs(block[i] - written[samples + i]));
+            samples += block.Length;
+            largest = Math.Max(largest, block.Length);
+        }
         public override void End() { }
     }
 
@@ -93,7 +99,7 @@ public class StreamingTests
         const int Rate = 44100, Seconds = 40;
         var stereo = Signals.Tones(Rate, Seconds, 0.5f, 440, 660);
         var path = files.Write("long." + format, format == "wav" ? WavWriter.Bytes(stereo, Rate, 2) : FlacWriter.Bytes(stereo, Rate, 2));
-        var counter = new Counter();
+        var counter = new Counter(stereo);
         long decodedBytes = stereo.Length * sizeof(float);
 
         long before = GC.GetAllocatedBytesForCurrentThread();
@@ -101,6 +107,8 @@ public class StreamingTests
         long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(stereo.Length, counter.samples);
+        // Across every block and every refill of the FLAC window, the samples are those written (to 16 bits).
+        Assert.True(counter.worst <= 1.0 / 32767, $"largest error {counter.worst}");
         Assert.True(counter.largest <= 2 * SampleSink.BlockFrames, $"a block of {counter.largest} samples");
         // The file alone is 7 MB and its samples 14 MB: the decoder holds a block and a window of bytes.
         Assert.True(allocated < decodedBytes / 5, $"{allocated / 1e6:0.0} MB allocated to decode {decodedBytes / 1e6:0.0} MB of samples");
