@@ -4,7 +4,7 @@ namespace Ballad.Import;
 /// A file as the beat tracker reads it, made while the file is decoded: each block is mixed to mono,
 /// resampled to <see cref="BeatTracker.SampleRate"/> and measured into the onset envelope as it
 /// comes, so no copy of the song's samples is ever held whole, at any rate. What stays is the
-/// envelope's own band energies (100 frames a second), about 46 MB for twenty minutes.
+/// envelope's own band energies (72 bands, 100 frames a second), 35 MB for twenty minutes.
 /// </summary>
 public sealed class TrackerFeed : SampleReceiver
 {
