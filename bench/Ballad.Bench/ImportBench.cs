@@ -36,6 +36,10 @@ public sealed class ImportBench : IBenchmark
         finally
         {
             if (OperatingSystem.IsLinux()) process.ProcessorAffinity = affinity;
+        }
+        try { results.AddRange(LongImport(dir)); }
+        finally
+        {
             Directory.Delete(dir, recursive: true);
         }
         return results;
@@ -92,6 +96,51 @@ public sealed class ImportBench : IBenchmark
         Console.WriteLine($"{format,-12} {b[0],7:0} {b[1],7:0} {b[2],7:0} {b[3],7:0} {b[4],7:0} {b[5],7:0} {b.Sum(),7:0} {wholes[best],8:0} {wholes.Average(),8:0}");
         var sorted = wholes.Order().ToArray();
         return new BenchResult($"4-min song, {format}: whole import, 1 core", wholes.Average(), sorted[1], sorted[^1], 0, TargetMs, 0);
+    }
+
+    /// <summary>Peak resident memory allowed through any import, in the window and on the command line.</summary>
+    public const double TargetMb = 300;
+    const int WindowRuns = 3;
+
+    /// <summary>
+    /// A 20-minute song (generated, 44.1 kHz stereo WAV, 212 MB) imported by the game as a player
+    /// does it: `--import` in a process of its own (peak resident memory, read from /proc while it
+    /// runs), and pasted into the window's "Add a song" field under Xvfb (.ci/import-memory: the
+    /// level before, the peak while it runs, the level after). The figures are MB, in the ms column.
+    /// </summary>
+    static IEnumerable<BenchResult> LongImport(string dir)
+    {
+        var results = new List<BenchResult>();
+        string? dll = StartupBench.GameDll();
+        if (dll == null || !OperatingSystem.IsLinux()) { Console.WriteLine("20-minute import: skipped (no game build, or no /proc)"); return results; }
+        var song = Generator.Render(new TestSong("twenty minutes", 124, Groove.Rock, 1199, 7));
+        string wav = Path.Combine(dir, "long.wav");
+        WavWriter.Write(wav, song.stereo, Generator.SampleRate, 2);
+        song = null;
+        GC.Collect();
+
+        var cli = ChildRun.Run("dotnet", [dll, "--import", wav, "--data-dir", Path.Combine(dir, "long-cli")]);
+        double cliMb = ResidentMemory.Mb(cli.peakBytes);
+        Console.WriteLine($"20-minute WAV, --import: exit {cli.exitCode}, peak {cliMb:0} MB, {cli.wallMs / 1000:0.0} s");
+        results.Add(new BenchResult("20-min WAV --import: peak RSS (MB)", cliMb, cliMb, cliMb, 0, TargetMb, 0));
+
+        string script = Path.Combine(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(Path.GetDirectoryName(dll)!)!)!)!, "..", "..", ".ci", "import-memory");
+        if (!File.Exists(script)) { Console.WriteLine("20-minute import in the window: skipped (no .ci/import-memory)"); return results; }
+        var runs = new List<(double before, double peak, double after, double hwm)>();
+        for (int i = 0; i < WindowRuns; i++)
+        {
+            var r = ChildRun.Run("bash", [script, dll, wav, Path.Combine(dir, $"long-window-{i}")]);
+            var line = r.stdout.Split('\n').FirstOrDefault(l => l.StartsWith("import-memory:", StringComparison.Ordinal));
+            double Val(string key) => line?.Split(' ').FirstOrDefault(w => w.StartsWith(key + "=", StringComparison.Ordinal)) is { } w && double.TryParse(w[(key.Length + 1)..], System.Globalization.CultureInfo.InvariantCulture, out var v) ? v : double.NaN;
+            Console.WriteLine($"20-minute WAV in the window, run {i + 1}: {line ?? "no figures: " + r.stderr.Trim()}");
+            if (line != null && line.Contains("outcome=imported")) runs.Add((Val("before"), Val("peak"), Val("after"), Val("hwm")));
+        }
+        if (runs.Count == 0) return results;
+        double hwm = runs.Max(r => r.hwm), back = runs.Max(r => r.after / r.before - 1) * 100;
+        Console.WriteLine($"window: peak (high-water mark) {hwm:0} MB, after the import {runs.Min(r => r.after / r.before - 1) * 100:+0.0;-0.0}% to {back:+0.0;-0.0}% of the level before, over {runs.Count} runs");
+        results.Add(new BenchResult("20-min WAV in the window: peak RSS (MB)", runs.Average(r => r.hwm), runs.Average(r => r.peak), hwm, 0, TargetMb, 0));
+        results.Add(new BenchResult("20-min WAV in the window: after vs before (%)", runs.Average(r => (r.after / r.before - 1) * 100), 0, back, 0, 10, 0));
+        return results;
     }
 
     static double Lap(Stopwatch sw)

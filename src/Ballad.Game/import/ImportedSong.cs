@@ -10,8 +10,8 @@ namespace Ballad.Import;
 /// </summary>
 public sealed class ImportedSong
 {
-    /// <summary>The audio as the import decoded it: mixed down to mono unless the caller kept stereo.</summary>
-    public DecodedAudio audio { get; }
+    /// <summary>The file it came from; its samples are not kept.</summary>
+    public SongSource audio { get; }
     public BeatAnalysis analysis { get; }
     /// <summary>The title from the tags, else the file name without its extension (see <see cref="TitleOf"/>).</summary>
     public string title { get; }
@@ -22,7 +22,7 @@ public sealed class ImportedSong
     public double startSeconds { get; }
     readonly int firstBeat;
 
-    public ImportedSong(DecodedAudio audio, BeatAnalysis analysis)
+    public ImportedSong(SongSource audio, BeatAnalysis analysis)
     {
         if (analysis.refusal != null) throw new ImportException(audio.file, analysis.refusal);
         this.audio = audio;

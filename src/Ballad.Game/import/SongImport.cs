@@ -17,12 +17,17 @@ public static class SongImport
 
     public static ImportReport Run(string path, SongShelf shelf, ImportProgress? progress = null)
     {
-        progress ??= new ImportProgress();
+        try { return Import(path, shelf, progress ?? new ImportProgress()); }
+        finally { ImportMemory.GiveBack(); }
+    }
+
+    static ImportReport Import(string path, SongShelf shelf, ImportProgress progress)
+    {
         progress.Report(0.02f, "Reading the file");
-        // Mixed down as it is decoded: all the tracker needs. The copy is decoded again to be played.
-        var audio = AudioDecoder.Decode(path, mono: true);
-        progress.Report(0.3f, "Finding the beat");
-        var song = SongImporter.FromAudio(audio);
+        // Mixed down and resampled as it is decoded: all the tracker needs. The stored copy is what is played.
+        var song = SongImporter.Import(path, progress);
+        // The song's samples are gone now: their pages go back before the bots play the levels.
+        ImportMemory.GiveBack();
 
         shelf.DropPartials();
         int id = shelf.NextId();

@@ -7,19 +7,40 @@ namespace Ballad.Import;
 /// </summary>
 public static class SongImporter
 {
-    /// <param name="keepStereo">decode the channels as they are, for playback now; by default the
-    /// file is mixed down while it is decoded, which is all the analysis needs (and for MP3 half the
-    /// work), and the copy of the file is decoded again when its level is played</param>
-    public static ImportedSong Import(string path, bool keepStereo = false) => FromAudio(AudioDecoder.Decode(path, mono: !keepStereo));
+    /// <summary>Reads and tracks the file in bounded memory: it is decoded a block at a time, each
+    /// block mixed down, resampled and measured into the onset envelope as it comes
+    /// (<see cref="TrackerFeed"/>), so the song's samples are never held whole.</summary>
+    /// <param name="progress">told how far the reading has come (0.02 to 0.3), then that the beat is sought</param>
+    public static ImportedSong Import(string path, ImportProgress? progress = null)
+    {
+        var feed = new TrackerFeed { progress = progress };
+        var header = AudioDecoder.Read(path, feed, mono: true);
+        progress?.Report(0.3f, "Finding the beat");
+        var source = new SongSource(path, header.format, feed.durationSeconds, header.title);
+        CheckLength(source);
+        var (envelope, seconds) = feed.Envelope();
+        return Checked(source, BeatTracker.Track(envelope, seconds));
+    }
 
+    /// <summary>Tracks audio already decoded (whole, at its own rate).</summary>
     public static ImportedSong FromAudio(DecodedAudio audio)
     {
-        if (audio.durationSeconds < ImportLimits.MinSeconds)
-            throw new ImportException(audio.file, $"is {audio.durationSeconds:0.#} s long; a song needs at least {ImportLimits.MinSeconds:0} s");
-        var analysis = BeatTracker.Track(Resampler.ToMono(audio, BeatTracker.SampleRate));
-        var song = new ImportedSong(audio, analysis);
-        if (audio.durationSeconds - song.startSeconds < ImportLimits.MinSeconds)
-            throw new ImportException(audio.file, $"has a steady beat for only {audio.durationSeconds - song.startSeconds:0.#} s; a song needs at least {ImportLimits.MinSeconds:0} s");
+        var source = SongSource.Of(audio);
+        CheckLength(source);
+        return Checked(source, BeatTracker.Track(Resampler.ToMono(audio, BeatTracker.SampleRate)));
+    }
+
+    static ImportedSong Checked(SongSource source, BeatAnalysis analysis)
+    {
+        var song = new ImportedSong(source, analysis);
+        if (source.durationSeconds - song.startSeconds < ImportLimits.MinSeconds)
+            throw new ImportException(source.file, $"has a steady beat for only {source.durationSeconds - song.startSeconds:0.#} s; a song needs at least {ImportLimits.MinSeconds:0} s");
         return song;
+    }
+
+    static void CheckLength(SongSource source)
+    {
+        if (source.durationSeconds < ImportLimits.MinSeconds)
+            throw new ImportException(source.file, $"is {source.durationSeconds:0.#} s long; a song needs at least {ImportLimits.MinSeconds:0} s");
     }
 }

@@ -23,10 +23,11 @@ public static class BeatTracker
     /// <summary>Share of beats, besides the downbeats, marked as accents: the strongest.</summary>
     const double ExtraAccentShare = 0.12;
 
-    public static BeatAnalysis Track(float[] mono)
+    public static BeatAnalysis Track(float[] mono) => Track(new OnsetEnvelope(mono), mono.Length / (double)SampleRate);
+
+    /// <summary>The beats of a clip whose envelope was built as it was read (see <see cref="OnsetEnvelope.Builder"/>).</summary>
+    public static BeatAnalysis Track(OnsetEnvelope env, double duration)
     {
-        double duration = mono.Length / (double)SampleRate;
-        var env = new OnsetEnvelope(mono);
         if (env.inputRms < SilentRms) return Refused(duration, "is silent");
 
         var r = TempoEstimator.Autocorrelation(env.strength, TempoEstimator.MaxLag);

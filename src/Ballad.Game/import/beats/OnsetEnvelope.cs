@@ -41,45 +41,29 @@ public sealed class OnsetEnvelope
 
     public static double TimeOf(double frame) => frame / FramesPerSecond;
 
-    public OnsetEnvelope(float[] mono)
+    /// <summary>The envelope of a whole clip at <see cref="SampleRate"/>.</summary>
+    public OnsetEnvelope(float[] mono) : this(Builder.Of(mono)) { }
+
+    /// <summary>From the band energies of every frame, as the <see cref="Builder"/> measured them.</summary>
+    OnsetEnvelope(Builder made)
     {
-        double energy = 0;
-        foreach (var v in mono) energy += (double)v * v;
-        inputRms = (float)Math.Sqrt(energy / Math.Max(1, mono.Length));
-        // Levelled to -20 dBFS so the log compression bends at the same place for quiet and loud masters.
+        var bank = made.bank;
+        int nb = bank.Bands, n = made.frames;
+        var logBands = made.bandRows;
+        inputRms = made.inputRms;
+        // Levelled to -20 dBFS so the log compression bends at the same place for quiet and loud
+        // masters. The filter bank and the magnitudes are linear, so the level is applied to the band
+        // energies: the clip's loudness is known only once all of it has been heard.
         float gain = inputRms > 1e-6f ? 0.1f / inputRms : 0f;
+        for (long i = 0; i < (long)n * nb; i++) logBands[i] = MathF.Log(1 + gain * logBands[i]);
 
-        var fft = new Fft(WindowSize);
-        var bank = new LogFilterbank(WindowSize, SampleRate, LowHz, HighHz, BandsPerOctave);
-        int nb = bank.Bands;
-        int n = (int)((long)mono.Length * FramesPerSecond / SampleRate) + 1;
-        var window = new float[WindowSize];
-        for (int i = 0; i < WindowSize; i++) window[i] = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * i / WindowSize);
-
-        var frame = new float[WindowSize];
-        var mags = new float[WindowSize / 2 + 1];
-        var logBands = new float[(long)n * nb];
         // Flux per region, so the few bass bands (the kick) count as much as the many treble bands (hats).
         var regionOf = bank.centres.Select(c => Array.FindLastIndex(RegionEdgesHz, e => c >= e)).ToArray();
         var regions = new float[RegionEdgesHz.Length][];
         for (int g = 0; g < regions.Length; g++) regions[g] = new float[n];
-        for (int t = 0; t < n; t++)
+        for (int t = 1; t < n; t++)
         {
-            // Frame t is centred on t / 100 s.
-            long centre = (long)Math.Round(t * (double)SampleRate / FramesPerSecond);
-            long start = centre - WindowSize / 2;
-            if (start >= 0 && start + WindowSize <= mono.Length) Windowed(mono.AsSpan((int)start, WindowSize), window, gain, frame);
-            else
-                for (int i = 0; i < WindowSize; i++)
-                {
-                    long j = start + i;
-                    frame[i] = j >= 0 && j < mono.Length ? mono[j] * gain * window[i] : 0f;
-                }
-            fft.Magnitudes(frame, mags);
             var y = logBands.AsSpan(t * nb, nb);
-            bank.Apply(mags, y);
-            for (int b = 0; b < nb; b++) y[b] = MathF.Log(1 + y[b]);
-            if (t == 0) continue;
             var prev = logBands.AsSpan((t - 1) * nb, nb);
             for (int b = 0; b < nb; b++)
             {
@@ -189,13 +173,116 @@ public sealed class OnsetEnvelope
         }
     }
 
-    static void Windowed(ReadOnlySpan<float> x, float[] window, float gain, float[] into)
+    /// <summary>
+    /// Builds the envelope from samples as they arrive (mono, at <see cref="SampleRate"/>): each
+    /// frame's spectrum is taken as soon as its window is in, and only a block and a window of
+    /// samples are held, so a song is tracked without its samples ever being held whole.
+    /// </summary>
+    public sealed class Builder
+    {
+        const int BlockSamples = 1 << 16;
+
+        internal readonly LogFilterbank bank = new(WindowSize, SampleRate, LowHz, HighHz, BandsPerOctave);
+        readonly Fft fft = new(WindowSize);
+        readonly float[] window = new float[WindowSize], frame = new float[WindowSize], mags = new float[WindowSize / 2 + 1];
+        /// <summary>Samples held, from sample <see cref="origin"/> on (before the clip: zeros).</summary>
+        readonly float[] held = new float[BlockSamples + 2 * WindowSize];
+        int count;
+        long origin, received;
+        double energy;
+        int done;
+        bool finished;
+        /// <summary>Band energies per frame, before the log: frames x bands.</summary>
+        internal float[] bandRows;
+        internal int frames => done;
+        internal float inputRms => (float)Math.Sqrt(energy / Math.Max(1, received));
+
+        /// <param name="expectedSamples">the clip's length, if known: the band rows are sized by it
+        /// once (grown or cut at the end if the clip turns out otherwise)</param>
+        public Builder(long expectedSamples = 0)
+        {
+            for (int i = 0; i < WindowSize; i++) window[i] = 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * i / WindowSize);
+            bandRows = new float[(long)FramesOf(Math.Max(expectedSamples, SampleRate)) * bank.Bands];
+            origin = -WindowSize;
+            count = WindowSize;
+        }
+
+        internal static Builder Of(float[] mono)
+        {
+            var b = new Builder(mono.Length);
+            for (int i = 0; i < mono.Length; i += BlockSamples) b.Push(mono.AsSpan(i, Math.Min(BlockSamples, mono.Length - i)));
+            return b.Finished();
+        }
+
+        /// <summary>Frames of a clip of this many samples: frame t is centred on t / 100 s.</summary>
+        static int FramesOf(long samples) => (int)(samples * FramesPerSecond / SampleRate) + 1;
+
+        static long StartOf(int t) => (long)Math.Round(t * (double)SampleRate / FramesPerSecond) - WindowSize / 2;
+
+        public long samples => received;
+
+        public void Push(ReadOnlySpan<float> x)
+        {
+            if (finished) throw new InvalidOperationException("the envelope is already made");
+            foreach (var v in x) energy += (double)v * v;
+            while (!x.IsEmpty)
+            {
+                int n = Math.Min(x.Length, held.Length - count);
+                x[..n].CopyTo(held.AsSpan(count));
+                count += n;
+                received += n;
+                x = x[n..];
+                Take(int.MaxValue);
+            }
+        }
+
+        /// <summary>The clip is over: the frames up to its end, reading zeros past it.</summary>
+        public OnsetEnvelope Finish() => new(Finished());
+
+        Builder Finished()
+        {
+            if (finished) throw new InvalidOperationException("the envelope is already made");
+            finished = true;
+            int n = FramesOf(received);
+            while (done < n)
+            {
+                int pad = Math.Min(held.Length - count, WindowSize);
+                held.AsSpan(count, pad).Clear();
+                count += pad;
+                Take(n);
+            }
+            if (bandRows.Length != (long)n * bank.Bands) Array.Resize(ref bandRows, n * bank.Bands);
+            return this;
+        }
+
+        /// <summary>Measures every frame, up to <paramref name="limit"/>, whose window is held; then
+        /// drops the samples no later frame reads.</summary>
+        void Take(int limit)
+        {
+            int nb = bank.Bands;
+            while (done < limit && StartOf(done) + WindowSize <= origin + count)
+            {
+                var x = held.AsSpan((int)(StartOf(done) - origin), WindowSize);
+                Windowed(x, window, frame);
+                fft.Magnitudes(frame, mags);
+                if ((long)(done + 1) * nb > bandRows.Length) Array.Resize(ref bandRows, (int)Math.Max((long)(done + 1) * nb, bandRows.Length + bandRows.Length / 4));
+                bank.Apply(mags, bandRows.AsSpan(done * nb, nb));
+                done++;
+            }
+            int drop = (int)Math.Clamp(StartOf(done) - origin, 0, count);
+            if (drop == 0) return;
+            Buffer.BlockCopy(held, drop * sizeof(float), held, 0, (count - drop) * sizeof(float));
+            count -= drop;
+            origin += drop;
+        }
+    }
+
+    static void Windowed(ReadOnlySpan<float> x, float[] window, float[] into)
     {
         int w = System.Numerics.Vector<float>.Count, i = 0;
-        var g = new System.Numerics.Vector<float>(gain);
         for (; i + w <= into.Length; i += w)
-            (new System.Numerics.Vector<float>(x[i..]) * new System.Numerics.Vector<float>(window, i) * g).CopyTo(into, i);
-        for (; i < into.Length; i++) into[i] = x[i] * window[i] * gain;
+            (new System.Numerics.Vector<float>(x[i..]) * new System.Numerics.Vector<float>(window, i)).CopyTo(into, i);
+        for (; i < into.Length; i++) into[i] = x[i] * window[i];
     }
 
     static float[] SubtractLocalMean(float[] x)

@@ -25,35 +25,17 @@ public static class Resampler
         return Resample(mono, audio.sampleRate, rate);
     }
 
-    static unsafe void Fill(float[] padded, float[] table, float[] y, double step, int taps, int centre)
+    /// <summary>The filter for one conversion: <see cref="Phases"/> + 1 rows of <c>taps</c>
+    /// coefficients, each row normalised to unit gain; <c>centre</c> is the tap of the input sample
+    /// at or before the output point.</summary>
+    internal static (float[] table, int taps, int centre) Kernel(int from, int to)
     {
-        int w = Vector<float>.Count;
-        fixed (float* px = padded, pk = table, py = y)
-        {
-            for (long n = 0; n < y.Length; n++)
-            {
-                double pos = n * step;
-                long i0 = (long)pos;
-                int phase = (int)((pos - i0) * Phases + 0.5);
-                float* k = pk + phase * taps;
-                float* seg = px + (i0 - centre + taps);
-                var acc = Vector<float>.Zero;
-                for (int j = 0; j < taps; j += w)
-                    acc += Vector.Load(seg + j) * Vector.Load(k + j);
-                py[n] = Vector.Sum(acc);
-            }
-        }
-    }
-
-    public static float[] Resample(float[] x, int from, int to)
-    {
-        if (from == to) return x;
         double ratio = (double)to / from;            // output samples per input sample
         double scale = Math.Min(1.0, ratio);         // the kernel widens when the rate drops
         double cutoff = 0.94 * scale;                // as a fraction of the input Nyquist
         int taps = (int)Math.Ceiling(2 * ZeroCrossings / scale);
         taps = (taps + Vector<float>.Count - 1) / Vector<float>.Count * Vector<float>.Count;
-        int centre = taps / 2 - 1;                   // tap index of the input sample at or before the point
+        int centre = taps / 2 - 1;
         var table = new float[(Phases + 1) * taps];
         for (int p = 0; p <= Phases; p++)
         {
@@ -69,14 +51,43 @@ public static class Resampler
             }
             for (int j = 0; j < taps; j++) table[p * taps + j] /= (float)sum;
         }
+        return (table, taps, centre);
+    }
 
-        long outCount = (long)Math.Floor(x.Length * ratio);
-        var y = new float[outCount];
-        // Padded so every output reads a whole kernel without a bounds test.
-        var padded = new float[x.Length + 2 * taps];
-        Array.Copy(x, 0, padded, taps, x.Length);
-        double step = 1.0 / ratio;
-        Fill(padded, table, y, step, taps, centre);
+    /// <summary>Output samples <paramref name="first"/> onwards into <paramref name="y"/>, from input
+    /// held in <paramref name="x"/> starting at input sample <paramref name="origin"/> (which may be
+    /// negative: the zeros before the signal). The caller makes sure every kernel read is held.</summary>
+    internal static unsafe void Fill(ReadOnlySpan<float> x, long origin, float[] table, int taps, int centre, double step, long first, Span<float> y)
+    {
+        int w = Vector<float>.Count;
+        fixed (float* px = x, pk = table, py = y)
+        {
+            for (int m = 0; m < y.Length; m++)
+            {
+                double pos = (first + m) * step;
+                long i0 = (long)pos;
+                int phase = (int)((pos - i0) * Phases + 0.5);
+                float* k = pk + phase * taps;
+                float* seg = px + (i0 - centre - origin);
+                var acc = Vector<float>.Zero;
+                for (int j = 0; j < taps; j += w)
+                    acc += Vector.Load(seg + j) * Vector.Load(k + j);
+                py[m] = Vector.Sum(acc);
+            }
+        }
+    }
+
+    /// <summary><paramref name="x"/> at the rate <paramref name="to"/> (the same array when the rates
+    /// agree), read through a <see cref="ResamplerStream"/>: no padded copy of the input is made.</summary>
+    public static float[] Resample(float[] x, int from, int to)
+    {
+        if (from == to) return x;
+        var y = new float[ResamplerStream.OutputCount(x.Length, from, to)];
+        int at = 0;
+        var stream = new ResamplerStream(from, to, block => { block.CopyTo(y.AsSpan(at)); at += block.Length; });
+        for (int i = 0; i < x.Length; i += ResamplerStream.BlockSamples)
+            stream.Push(x.AsSpan(i, Math.Min(ResamplerStream.BlockSamples, x.Length - i)));
+        stream.Finish();
         return y;
     }
 }

@@ -12,6 +12,16 @@ public static class AudioDecoder
     /// MP3 half the work. The song's own file is what is played later.</param>
     public static DecodedAudio Decode(string path, bool mono = false)
     {
+        var into = new SampleArray();
+        var header = Read(path, into, mono);
+        return new DecodedAudio(path, header.format, header.sampleRate, header.channels, into.ToArray(), header.title);
+    }
+
+    /// <summary>Decodes <paramref name="path"/> block by block into <paramref name="into"/>, holding
+    /// no more than a block of the decoded stream itself; what the receiver keeps is its own choice.</summary>
+    /// <returns>the stream's format, as handed to the receiver</returns>
+    public static StreamHeader Read(string path, SampleReceiver into, bool mono = false)
+    {
         if (Directory.Exists(path)) throw new ImportException(path, "is a folder, not an audio file");
         if (!File.Exists(path)) throw new ImportException(path, "does not exist");
         // Opening a FIFO would wait for a writer for ever, and a device never ends.
@@ -25,15 +35,16 @@ public static class AudioDecoder
                 throw new ImportException(path, $"is {s.Length / 1048576.0:0} MB; files up to {ImportLimits.MaxFileBytes / 1048576} MB can be imported");
             format = FormatSniffer.Detect(path, s, out long firstFrame);
             s.Position = 0;
-            var audio = format switch
+            var counted = new CountingReceiver(into);
+            var header = format switch
             {
-                AudioFormat.Wav => WavDecoder.Decode(path, s, mono),
-                AudioFormat.Flac => FlacDecoder.Decode(path, ReadAll(s), mono),
-                AudioFormat.OggVorbis => VorbisDecoder.Decode(path, s, mono),
-                _ => Mp3Decoder.Decode(path, s, firstFrame, mono),
+                AudioFormat.Wav => WavDecoder.Decode(path, s, mono, counted),
+                AudioFormat.Flac => FlacDecoder.Decode(path, s, mono, counted),
+                AudioFormat.OggVorbis => VorbisDecoder.Decode(path, s, mono, counted),
+                _ => Mp3Decoder.Decode(path, s, firstFrame, mono, counted),
             };
-            if (audio.frames == 0) throw new ImportException(path, "holds no audio");
-            return audio;
+            if (counted.samples == 0) throw new ImportException(path, "holds no audio");
+            return header;
         }
         catch (ImportException) { throw; }
         catch (UnauthorizedAccessException) { throw new ImportException(path, "cannot be read: permission denied"); }
@@ -45,15 +56,17 @@ public static class AudioDecoder
         }
     }
 
+    /// <summary>Passes the stream on, counting it, so an empty one is refused whatever the receiver.</summary>
+    sealed class CountingReceiver(SampleReceiver inner) : SampleReceiver
+    {
+        public long samples;
+        public override void Begin(StreamHeader header) => inner.Begin(header);
+        public override void Write(ReadOnlySpan<float> block) { samples += block.Length; inner.Write(block); }
+        public override void End() => inner.End();
+    }
+
     public static string Name(AudioFormat? format) => format switch
     {
         AudioFormat.Wav => "WAV", AudioFormat.Flac => "FLAC", AudioFormat.OggVorbis => "OGG Vorbis", AudioFormat.Mp3 => "MP3", _ => "audio",
     };
-
-    static byte[] ReadAll(Stream s)
-    {
-        var b = new byte[s.Length];
-        s.ReadExactly(b);
-        return b;
-    }
 }

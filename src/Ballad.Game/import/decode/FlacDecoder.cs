@@ -8,8 +8,8 @@ namespace Ballad.Import;
 /// none): the STREAMINFO block, the title from a Vorbis comment, then frames of constant, verbatim,
 /// fixed-predictor and LPC subframes with Rice-coded residuals and the three stereo decorrelations.
 /// Every frame's header CRC-8 and frame CRC-16 are checked, so a damaged file is refused instead of
-/// played as noise. Bit depths 4 to 32; the file is read into memory first (it is compressed, and
-/// capped by <see cref="ImportLimits.MaxFileBytes"/>).
+/// played as noise. Bit depths 4 to 32; the file is read through a window of a
+/// megabyte or so, whatever its length.
 /// </summary>
 static class FlacDecoder
 {
@@ -19,51 +19,75 @@ static class FlacDecoder
         public long totalFrames;
     }
 
-    public static DecodedAudio Decode(string file, byte[] data, bool mono)
+    /// <summary>Bytes of the file held at once, at least: the audio frames are read through a window
+    /// of this size (or of a few of the stream's largest frames), never the whole file.</summary>
+    public const int WindowBytes = 1 << 20;
+    /// <summary>No encoder writes a frame this long; a frame still unfinished at this length is damage.</summary>
+    const int MaxFrameBytes = 16 << 20;
+
+    public static StreamHeader Decode(string file, Stream s, bool mono, SampleReceiver into)
     {
-        int pos = 4; // "fLaC"
+        s.Position = 4; // "fLaC"
         StreamInfo? info = null;
         string? title = null;
         bool last = false;
+        Span<byte> head = stackalloc byte[4];
         while (!last)
         {
-            if (pos + 4 > data.Length) throw new ImportException(file, "is truncated in its metadata");
-            last = (data[pos] & 0x80) != 0;
-            int type = data[pos] & 0x7F;
-            int length = data[pos + 1] << 16 | data[pos + 2] << 8 | data[pos + 3];
-            pos += 4;
-            if (length > data.Length - pos) throw new ImportException(file, $"is truncated in metadata block {type}");
-            var block = data.AsSpan(pos, length);
-            if (type == 0) info = ReadStreamInfo(file, block);
-            else if (type == 4) title ??= CommentTitle(block);
+            if (s.ReadAtLeast(head, 4, throwOnEndOfStream: false) < 4) throw new ImportException(file, "is truncated in its metadata");
+            last = (head[0] & 0x80) != 0;
+            int type = head[0] & 0x7F;
+            int length = head[1] << 16 | head[2] << 8 | head[3];
+            if (length > s.Length - s.Position) throw new ImportException(file, $"is truncated in metadata block {type}");
+            // Only the two blocks we read are loaded; pictures and padding are stepped over.
+            if (type is 0 or 4)
+            {
+                var block = new byte[length];
+                s.ReadExactly(block);
+                if (type == 0) info = ReadStreamInfo(file, block);
+                else title ??= CommentTitle(block);
+            }
             else if (type == 127) throw new ImportException(file, "has an invalid metadata block (type 127)");
-            pos += length;
+            else s.Seek(length, SeekOrigin.Current);
             if (info == null) throw new ImportException(file, "does not start with a STREAMINFO block");
         }
         if (info == null) throw new ImportException(file, "has no STREAMINFO block");
 
         ImportLimits.CheckFormat(file, info.sampleRate, info.channels);
         if (info.totalFrames > 0) ImportLimits.CheckLength(file, info.totalFrames, info.sampleRate, info.channels);
-        // The hint is trusted only as far as the file could hold it: even silence costs a few bytes a frame.
-        long hint = info.totalFrames > 0 ? Math.Min(info.totalFrames, (long)(data.Length - pos) * 64) : info.sampleRate * 60L;
+        // The count is trusted only as far as the file could hold it: even silence costs a few bytes a frame.
+        long hint = info.totalFrames > 0 ? Math.Min(info.totalFrames, (s.Length - s.Position) * 64) : 0;
         int outChannels = mono ? 1 : info.channels;
-        var sink = new SampleSink(file, info.sampleRate, outChannels, hint);
+        var header = new StreamHeader(AudioFormat.Flac, info.sampleRate, outChannels, hint, title);
+        var sink = new SampleSink(file, header, into);
         var frame = new FrameDecoder(info.channels, info.maxBlock);
-        var reader = new FlacBitReader(data, pos, data.Length);
+        // Room for a few frames stored verbatim (the longest an encoder writes) after the one read next.
+        int room = info.maxBlock * info.channels * (info.bits + 1) / 8 + 64 * info.channels + 32;
+        var window = new Window(s, Math.Max(WindowBytes, 4 * room));
         int index = 0;
-        while (reader.BytesLeft >= 2)
+        while (window.Ahead(room) >= 2)
         {
-            int start = reader.BytePosition;
+            var data = window.bytes;
+            int start = window.pos;
             // An ID3v1 tag or padding after the last frame ends the audio.
             if (data[start] != 0xFF || (data[start + 1] & 0xFE) != 0xF8)
             {
                 if (index == 0) throw new ImportException(file, "has no audio frame after its metadata");
                 break;
             }
+            var reader = new FlacBitReader(data, start, window.end);
             int n;
             try { n = frame.Decode(reader, data, info); }
+            catch (EndOfStreamException) when (!window.atEnd)
+            {
+                // Longer than any frame we made room for: read it again with the room it needs.
+                if (!window.Widen(MaxFrameBytes)) throw new ImportException(file, $"audio frame {index} is damaged: it runs past {MaxFrameBytes >> 20} MB");
+                room = window.bytes.Length / 2;
+                continue;
+            }
             catch (EndOfStreamException) { throw new ImportException(file, $"is truncated in audio frame {index}"); }
             catch (InvalidDataException e) { throw new ImportException(file, $"audio frame {index} is damaged: {e.Message}"); }
+            window.pos = reader.BytePosition;
             frame.Interleave(sink.Reserve(n), n, info.bits, outChannels);
             sink.Commit(n);
             index++;
@@ -71,7 +95,41 @@ static class FlacDecoder
         if (index == 0) throw new ImportException(file, "has no audio frame after its metadata");
         if (info.totalFrames > 0 && sink.frames < info.totalFrames)
             throw new ImportException(file, $"is truncated: {sink.frames} of its {info.totalFrames} samples are there");
-        return new DecodedAudio(file, AudioFormat.Flac, info.sampleRate, outChannels, sink.ToArray(), title);
+        sink.End();
+        return header;
+    }
+
+    /// <summary>The file's bytes from the first audio frame on, a window at a time: whatever has been
+    /// decoded is dropped from the front as more is read at the back.</summary>
+    sealed class Window(Stream s, int size)
+    {
+        public byte[] bytes = new byte[size];
+        public int pos, end;
+        public bool atEnd;
+
+        /// <summary>Bytes held from <see cref="pos"/> on, after reading more when fewer than
+        /// <paramref name="room"/> are held and the file has more.</summary>
+        public int Ahead(int room)
+        {
+            if (end - pos < room && !atEnd)
+            {
+                Buffer.BlockCopy(bytes, pos, bytes, 0, end - pos);
+                end -= pos;
+                pos = 0;
+                end += s.ReadAtLeast(bytes.AsSpan(end), bytes.Length - end, throwOnEndOfStream: false);
+                atEnd = end < bytes.Length;
+            }
+            return end - pos;
+        }
+
+        /// <summary>Doubles the window, up to <paramref name="max"/> bytes; false when it is that already.</summary>
+        public bool Widen(int max)
+        {
+            if (bytes.Length >= max) return false;
+            Array.Resize(ref bytes, Math.Min(max, bytes.Length * 2));
+            Ahead(bytes.Length);
+            return true;
+        }
     }
 
     static StreamInfo ReadStreamInfo(string file, ReadOnlySpan<byte> b)

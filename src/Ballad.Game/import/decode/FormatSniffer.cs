@@ -8,7 +8,7 @@ namespace Ballad.Import;
 /// </summary>
 static class FormatSniffer
 {
-    /// <param name="firstFrame">for MP3, where the first frame starts (after an ID3v2 tag)</param>
+    /// <param name="firstFrame">for MP3, where the first frame starts (after an ID3v2 tag and any padding)</param>
     public static AudioFormat Detect(string file, Stream s, out long firstFrame)
     {
         firstFrame = 0;
@@ -23,8 +23,8 @@ static class FormatSniffer
             long after = 10 + ((head.Length >= 10 ? (head[6] & 0x7F) << 21 | (head[7] & 0x7F) << 14 | (head[8] & 0x7F) << 7 | (head[9] & 0x7F) : 0)) + ((head.Length > 5 && (head[5] & 0x10) != 0) ? 10 : 0);
             var next = Read(s, after, 4);
             if (next.Length == 4 && Encoding.ASCII.GetString(next) == "fLaC") throw new ImportException(file, "is a FLAC file behind an ID3 tag; remove the tag or save it as plain FLAC");
-            firstFrame = after;
-            if (Mp3Frames.LooksLikeStream(s, after)) return AudioFormat.Mp3;
+            firstFrame = Mp3Frames.FirstFrame(s, after);
+            if (firstFrame >= 0) return AudioFormat.Mp3;
             throw new ImportException(file, "has an ID3 tag but no MP3 audio after it");
         }
         if (Mp3Frames.LooksLikeStream(s, 0)) return AudioFormat.Mp3;
@@ -38,6 +38,10 @@ static class FormatSniffer
             Ascii(0, 4) == "MThd" ? "a MIDI file, which holds notes rather than sound" :
             null;
         if (known != null) throw new ImportException(file, $"is {known}; WAV, OGG Vorbis, MP3 and FLAC files can be imported");
+        // MP3 after zeros or junk that no tag announces.
+        firstFrame = Mp3Frames.FirstFrame(s, 0);
+        if (firstFrame > 0) return AudioFormat.Mp3;
+        firstFrame = 0;
         string first = string.Join(" ", head.Take(4).Select(b => b.ToString("X2")));
         throw new ImportException(file, $"is not a WAV, OGG Vorbis, MP3 or FLAC file (it starts with bytes {first})");
     }

@@ -8,6 +8,43 @@ static class Mp3Frames
     static readonly int[,] bitratesV2 = { { 32, 48, 56, 64, 80, 96, 112, 128, 144, 160, 176, 192, 224, 256 }, { 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160 }, { 8, 16, 24, 32, 40, 48, 56, 64, 80, 96, 112, 128, 144, 160 } };
     static readonly int[] ratesV1 = [44100, 48000, 32000];
 
+    /// <summary>How far past the tag (or the start) the first frame is looked for: encoders and
+    /// taggers leave zeros or junk there, seldom more than a few kilobytes.</summary>
+    public const int MaxLeadBytes = 1 << 20;
+
+    /// <summary>Where the first frame of the stream is, at or after <paramref name="from"/>: the first
+    /// frame sync with a valid header whose next frame follows where the header says. A frame right at
+    /// <paramref name="from"/> is taken as <see cref="LooksLikeStream"/> says; past padding, a chance
+    /// sync in the junk must be followed by two more frames (or the end of the file). -1 when there
+    /// is none within <see cref="MaxLeadBytes"/>.</summary>
+    public static long FirstFrame(Stream s, long from)
+    {
+        if (LooksLikeStream(s, from)) return from;
+        long end = Math.Min(s.Length, from + MaxLeadBytes);
+        var buf = new byte[1 << 16];
+        for (long chunk = from; chunk < end - 1; chunk += buf.Length - 1)
+        {
+            s.Position = chunk;
+            int n = s.ReadAtLeast(buf, (int)Math.Min(buf.Length, end - chunk), throwOnEndOfStream: false);
+            for (int i = 0; i + 1 < n; i++)
+            {
+                if (buf[i] != 0xFF || (buf[i + 1] & 0xE0) != 0xE0) continue;
+                long at = chunk + i;
+                if (at != from && LooksLikeStream(s, at) && FollowedByFrame(s, at)) return at;
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Whether the frame after the one at <paramref name="at"/> is itself followed by a frame
+    /// (or ends the file).</summary>
+    static bool FollowedByFrame(Stream s, long at)
+    {
+        long next = at + FrameLength(s, at);
+        int second = FrameLength(s, next);
+        return second > 0 && (next + second + 4 > s.Length ? next + second <= s.Length + 1 : FrameLength(s, next + second) > 0);
+    }
+
     public static bool LooksLikeStream(Stream s, long at)
     {
         int first = FrameLength(s, at);

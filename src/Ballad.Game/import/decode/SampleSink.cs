@@ -1,46 +1,64 @@
 namespace Ballad.Import;
 
 /// <summary>
-/// Where a decoder writes its interleaved float samples. It grows as data really arrives, from a
-/// size hint that the caller bounds by what the file can hold, so a header that claims hours of
-/// audio in a tiny file costs nothing; and it refuses to grow past the song limits.
+/// Where a decoder writes its interleaved float samples: a block of its own, reused, handed to the
+/// <see cref="SampleReceiver"/> each time it fills, so decoding holds one block whatever the song's
+/// length. It counts the frames and refuses a stream that runs past the song limits.
 /// </summary>
 sealed class SampleSink
 {
+    /// <summary>Frames per block: a fraction of a second, large enough that the receiver's work per
+    /// block dwarfs the call.</summary>
+    public const int BlockFrames = 16384;
+
     readonly string file;
     readonly int sampleRate, channels;
-    float[] data;
-    long count;
+    readonly long maxFrames;
+    readonly SampleReceiver into;
+    float[] block;
+    int filled;
 
-    public SampleSink(string file, int sampleRate, int channels, long hintFrames)
+    public SampleSink(string file, StreamHeader header, SampleReceiver into)
     {
-        this.file = file; this.sampleRate = sampleRate; this.channels = channels;
-        long max = ImportLimits.MaxFrames(sampleRate, channels);
-        long first = Math.Clamp(hintFrames, sampleRate, max) * channels;
-        data = new float[first];
+        this.file = file; this.into = into;
+        sampleRate = header.sampleRate; channels = header.channels;
+        maxFrames = ImportLimits.MaxFrames(sampleRate, channels);
+        block = new float[BlockFrames * channels];
+        into.Begin(header);
     }
 
-    public long frames => count / channels;
+    /// <summary>Frames committed so far.</summary>
+    public long frames { get; private set; }
 
-    /// <summary>Room for <paramref name="frames"/> more frames; write them, then <see cref="Commit"/>.</summary>
-    public Span<float> Reserve(int frames)
+    /// <summary>Room for <paramref name="count"/> more frames; write them, then <see cref="Commit"/>.</summary>
+    public Span<float> Reserve(int count)
     {
-        long need = count + (long)frames * channels;
-        if (need > data.Length)
+        int need = count * channels;
+        if (filled + need > block.Length)
         {
-            ImportLimits.CheckLength(file, need / channels, sampleRate, channels);
-            long grown = Math.Max(need, Math.Min((long)data.Length * 2, ImportLimits.MaxFrames(sampleRate, channels) * channels));
-            Array.Resize(ref data, (int)grown);
+            Flush();
+            if (need > block.Length) block = new float[need];
         }
-        return data.AsSpan((int)count, frames * channels);
+        return block.AsSpan(filled, need);
     }
 
-    public void Commit(int frames) => count += (long)frames * channels;
-
-    /// <summary>The samples written, in an array of exactly that length.</summary>
-    public float[] ToArray()
+    public void Commit(int count)
     {
-        if (count != data.Length) Array.Resize(ref data, (int)count);
-        return data;
+        if (frames + count > maxFrames) ImportLimits.CheckLength(file, frames + count, sampleRate, channels);
+        frames += count;
+        filled += count * channels;
+    }
+
+    /// <summary>Hands over what is left; the stream is complete.</summary>
+    public void End()
+    {
+        Flush();
+        into.End();
+    }
+
+    void Flush()
+    {
+        if (filled > 0) into.Write(block.AsSpan(0, filled));
+        filled = 0;
     }
 }

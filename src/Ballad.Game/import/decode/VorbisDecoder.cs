@@ -6,7 +6,7 @@ namespace Ballad.Import;
 /// loader decodes to 16 bits only and can only be reached from the platform layer).</summary>
 static class VorbisDecoder
 {
-    public static DecodedAudio Decode(string file, Stream s, bool mono)
+    public static StreamHeader Decode(string file, Stream s, bool mono, SampleReceiver into)
     {
         if (OggPages.IsTruncated(s)) throw new ImportException(file, "is truncated: its last Ogg page is missing or cut short");
         s.Position = 0;
@@ -17,7 +17,8 @@ static class VorbisDecoder
         if (total > 0) ImportLimits.CheckLength(file, total, rate, channels);
         // The total comes from the last page's position; a file cut short or padded still decodes page by page.
         int outChannels = mono ? 1 : channels;
-        var sink = new SampleSink(file, rate, outChannels, total > 0 ? Math.Min(total, s.Length * 64) : rate * 60L);
+        var header = new StreamHeader(AudioFormat.OggVorbis, rate, outChannels, total > 0 ? Math.Min(total, s.Length * 64) : 0, reader.Tags?.Title);
+        var sink = new SampleSink(file, header, into);
         const int Chunk = 8192;
         var wide = outChannels == channels ? null : new float[Chunk * channels];
         while (true)
@@ -29,6 +30,7 @@ static class VorbisDecoder
             Downmix.Clean(dst[..(got * outChannels)]);
             sink.Commit(got);
         }
-        return new DecodedAudio(file, AudioFormat.OggVorbis, rate, outChannels, sink.ToArray(), reader.Tags?.Title);
+        sink.End();
+        return header;
     }
 }

@@ -14,7 +14,7 @@ static class WavDecoder
 {
     const ushort Pcm = 1, IeeeFloat = 3, Extensible = 0xFFFE;
 
-    public static DecodedAudio Decode(string file, Stream s, bool mono)
+    public static StreamHeader Decode(string file, Stream s, bool mono, SampleReceiver into)
     {
         var head = ReadExactly(file, s, 12, "the RIFF header");
         if (Encoding.ASCII.GetString(head, 8, 4) != "WAVE") throw new ImportException(file, "is a RIFF file but not a WAVE file");
@@ -61,8 +61,7 @@ static class WavDecoder
                 CheckFormat(file, format, channels, rate, bits, blockAlign);
                 long bytes = size == 0 || size == uint.MaxValue ? left : size;
                 if (bytes > left) throw new ImportException(file, $"is truncated: the data chunk holds {left} of its {size} bytes");
-                int outChannels = mono ? 1 : channels;
-                return new DecodedAudio(file, AudioFormat.Wav, rate, outChannels, ReadSamples(file, s, bytes, format, channels, outChannels, rate, bits), title);
+                return ReadSamples(file, s, bytes, format, channels, mono ? 1 : channels, rate, bits, title, into);
             }
             else
             {
@@ -82,12 +81,13 @@ static class WavDecoder
         if (blockAlign != channels * bits / 8) throw new ImportException(file, $"the block size is {blockAlign} bytes; {channels} channels of {bits} bits need {channels * bits / 8}");
     }
 
-    static float[] ReadSamples(string file, Stream s, long bytes, int format, int channels, int outChannels, int rate, int bits)
+    static StreamHeader ReadSamples(string file, Stream s, long bytes, int format, int channels, int outChannels, int rate, int bits, string? title, SampleReceiver into)
     {
         int width = bits / 8, frameBytes = width * channels;
         long frames = bytes / frameBytes;
         ImportLimits.CheckLength(file, frames, rate, channels);
-        var sink = new SampleSink(file, rate, outChannels, frames);
+        var header = new StreamHeader(AudioFormat.Wav, rate, outChannels, frames, title);
+        var sink = new SampleSink(file, header, into);
         var buf = new byte[frameBytes * 16384];
         var wide = outChannels == channels ? null : new float[channels * 16384];
         long remaining = frames;
@@ -106,7 +106,8 @@ static class WavDecoder
             sink.Commit(n);
             remaining -= n;
         }
-        return sink.ToArray();
+        sink.End();
+        return header;
     }
 
     static void Convert(ReadOnlySpan<byte> src, Span<float> dst, int format, int width)

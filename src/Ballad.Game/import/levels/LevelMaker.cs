@@ -30,6 +30,8 @@ public static class LevelMaker
                 var record = new Ballad.Core.InfoDataLevel(info.id, info.title, built.speed, 0, 0, built.line);
                 if (PlayCheck.Problem(group, record, built.map!, info.durationSeconds) is { } problem)
                     built = built with { map = null, problem = problem };
+                // Each check plays a whole song's attempts in an engine of its own: what it leaves goes now.
+                ImportMemory.GiveBack();
             }
             levels.Add(built);
         }

@@ -23,10 +23,10 @@ public static class ImportedClip
         }
         try
         {
-            var audio = AudioDecoder.Decode(entry.AudioPath);
-            int first = (int)Math.Round(entry.manifest.startSeconds * audio.sampleRate) * audio.channels;
-            first = Math.Clamp(first, 0, audio.samples.Length);
-            return new AudioClip(name, audio.samples[first..], audio.sampleRate, audio.channels);
+            // Decoded from the downbeat on straight into the clip's array: the song is held once.
+            var samples = new SampleArray(skipSeconds: entry.manifest.startSeconds);
+            var header = AudioDecoder.Read(entry.AudioPath, samples);
+            return new AudioClip(name, samples.ToArray(), header.sampleRate, header.channels);
         }
         catch (ImportException e)
         {
