@@ -221,9 +221,31 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return v.clock.KeepsTime;
     }
 
+    public bool TryCheckSongClock(AudioSource s, out int reports, out double maxGapSeconds)
+    {
+        reports = 0;
+        maxGapSeconds = 0;
+        if (!voices.TryGetValue(s, out var v) || v.clock is not { Started: true } clock) return false;
+        reports = clock.Reports;
+        maxGapSeconds = clock.MaxReportGapSeconds;
+        return true;
+    }
+
+    public double ReportedLatencySeconds
+    {
+        get
+        {
+            double l = double.NaN;
+            foreach (var v in voices.Values)
+                if (v.stream != null && !double.IsNaN(v.stream.ServerLatencySeconds) && !(l >= v.stream.ServerLatencySeconds)) l = v.stream.ServerLatencySeconds;
+            return l;
+        }
+    }
+
     public bool KeepsSongClock(AudioSource s) => voices.TryGetValue(s, out var v) && Sounding(v) && v.stream!.KeepsClock;
 
-    /// <summary>The output latency of the streams playing (the device's period); 0 before one has played.</summary>
+    /// <summary>The output latency of the streams playing (the sound server's figure, or the device's
+    /// period where it gives none); 0 before one has played.</summary>
     public double OutputLatencySeconds
     {
         get
