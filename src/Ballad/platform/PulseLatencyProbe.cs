@@ -26,18 +26,18 @@ public sealed unsafe class PulseLatencyProbe : IDisposable
     readonly Thread thread;
     volatile bool stop;
 
-    delegate* unmanaged<nint> pa_mainloop_new;
-    delegate* unmanaged<nint, nint> pa_mainloop_get_api;
-    delegate* unmanaged<nint, int, int*, int> pa_mainloop_iterate;
-    delegate* unmanaged<nint, void> pa_mainloop_free;
-    delegate* unmanaged<nint, byte*, nint> pa_context_new;
-    delegate* unmanaged<nint, byte*, int, nint, int> pa_context_connect;
-    delegate* unmanaged<nint, int> pa_context_get_state;
-    delegate* unmanaged<nint, void> pa_context_disconnect;
-    delegate* unmanaged<nint, void> pa_context_unref;
-    delegate* unmanaged<nint, delegate* unmanaged<nint, byte*, int, nint, void>, nint, nint> pa_context_get_sink_input_info_list;
-    delegate* unmanaged<nint, int> pa_operation_get_state;
-    delegate* unmanaged<nint, void> pa_operation_unref;
+    readonly delegate* unmanaged<nint> pa_mainloop_new;
+    readonly delegate* unmanaged<nint, nint> pa_mainloop_get_api;
+    readonly delegate* unmanaged<nint, int, int*, int> pa_mainloop_iterate;
+    readonly delegate* unmanaged<nint, void> pa_mainloop_free;
+    readonly delegate* unmanaged<nint, byte*, nint> pa_context_new;
+    readonly delegate* unmanaged<nint, byte*, int, nint, int> pa_context_connect;
+    readonly delegate* unmanaged<nint, int> pa_context_get_state;
+    readonly delegate* unmanaged<nint, void> pa_context_disconnect;
+    readonly delegate* unmanaged<nint, void> pa_context_unref;
+    readonly delegate* unmanaged<nint, delegate* unmanaged<nint, byte*, int, nint, void>, nint, nint> pa_context_get_sink_input_info_list;
+    readonly delegate* unmanaged<nint, int> pa_operation_get_state;
+    readonly delegate* unmanaged<nint, void> pa_operation_unref;
     static delegate* unmanaged<nint, byte*, byte*> pa_proplist_gets;
 
     // The answer being read, on the probe's thread only.
@@ -69,7 +69,8 @@ public sealed unsafe class PulseLatencyProbe : IDisposable
     /// <summary>Starts asking, or null when there is no libpulse here.</summary>
     public static PulseLatencyProbe? TryStart()
     {
-        if (!OperatingSystem.IsLinux() || Environment.GetEnvironmentVariable("BALLAD_SERVER_LATENCY") == "off") return null;
+        // The answer's layout is read as on 64-bit systems; BALLAD_SERVER_LATENCY=off compares with the device's period.
+        if (!OperatingSystem.IsLinux() || !Environment.Is64BitProcess || Environment.GetEnvironmentVariable("BALLAD_SERVER_LATENCY") == "off") return null;
         if (!NativeLibrary.TryLoad(Lib, out var lib)) return null;
         try { return new PulseLatencyProbe(lib); }
         catch (EntryPointNotFoundException) { return null; }

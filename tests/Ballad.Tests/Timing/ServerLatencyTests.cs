@@ -28,7 +28,7 @@ public sealed class ServerLatencyTests
 
     //   server:  holds low + write, runs down to low, is written to again (a saw-tooth), asked every
     //            20 ms, its answers off by up to +/-0.3 ms (the sink's own latency, measured apart)
-    //   wanted:  the latency taken off is the low end within 1 ms, where the device's period is far off
+    //   wanted:  the latency taken off is the low end within 0.5 ms, where the device's period is far off
     [Theory]
     [InlineData(13.3, 5.6)]  // the default buffer here: about 13 to 19 ms held
     [InlineData(40.0, 27.0)] // PULSE_LATENCY_MSEC=80: 40 to 67 ms held
@@ -41,25 +41,28 @@ public sealed class ServerLatencyTests
         var r = new Random(5);
         for (int i = 0; i < 400; i++)
             server.Add(Held(i * AskEvery + r.NextDouble() * 0.005, lowMs / 1000, writeMs / 1000) + (r.NextDouble() * 2 - 1) * 0.0003);
-        Assert.InRange((feed.LatencySeconds - lowMs / 1000) * 1000, -1.0, 1.0);
+        Assert.InRange((feed.LatencySeconds - lowMs / 1000) * 1000, -0.5, 0.5);
         Assert.Equal(feed.LatencySeconds, feed.ServerLatencySeconds);
         Assert.True(Math.Abs(feed.PeriodSeconds - lowMs / 1000) > 0.002, "the device's period should be a poor guess here");
     }
 
-    //   server:  its low end moves from 40 ms to 46 ms over 20 s (it grows its buffer as it plays),
-    //            with one answer at 5 ms among them (a moment's underrun)
-    //   wanted:  the estimate stays within 1.5 ms of the low end all along, the odd answer left out
+    //   server:  as the stream starts it holds 1.2 s, then 0.6 s, then 130 ms (filling it); then its
+    //            low end moves from 40 ms to 46 ms over 20 s (it grows its buffer as it plays), with
+    //            one answer at 5 ms among them (a moment's underrun)
+    //   wanted:  the estimate stays within 2 ms of the low end all along (it runs a little behind a
+    //            buffer that changes), the odd answer left out
     [Fact]
     public void The_estimate_follows_a_buffer_that_grows_and_leaves_an_odd_answer_out()
     {
         var server = new ServerLatency();
+        foreach (double filling in (ReadOnlySpan<double>)[1.2, 1.2, 0.6, 0.6, 0.13]) server.Add(filling);
         var r = new Random(9);
         for (int i = 0; i < 1000; i++)
         {
             double t = i * AskEvery + r.NextDouble() * 0.005;
             double low = 0.040 + 0.006 * Math.Min(1, t / 20);
             server.Add(i == 600 ? 0.005 : Held(t, low, 0.027));
-            if (i >= ServerLatency.Window) Assert.InRange((server.Seconds - low) * 1000, -1.5, 1.5);
+            if (i >= ServerLatency.Needed) Assert.InRange((server.Seconds - low) * 1000, -2.0, 2.0);
         }
     }
 }
