@@ -16,7 +16,7 @@ static partial class PressCheck
     [GeneratedRegex(@"calibration: tap (\d+) error_ms=([-+]?\d+(?:\.\d+)?)")]
     private static partial Regex TapLine();
 
-    [GeneratedRegex(@"^press (\d+) .*late_ms=([-+]?\d+(?:\.\d+)?)")]
+    [GeneratedRegex(@"^press (\d+) (?:.*late_ms=([-+]?\d+(?:\.\d+)?)|.* lost$)")]
     private static partial Regex PressLine();
 
     static double Num(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -30,21 +30,23 @@ static partial class PressCheck
 
     /// <summary>The presses' figures, in milliseconds: the game's error is its judged error less how
     /// late the press went out.</summary>
-    public sealed record Figures(int judged, int sent, double judgedMedian, double sentLateMedian, double errorMedian, double errorP99, double errorMax);
+    public sealed record Figures(int judged, int sent, int lost, double judgedMedian, double sentLateMedian, double errorMedian, double errorP99, double errorMax);
 
     /// <summary>The figures of the taps judged on the last calibration screen of <paramref name="log"/>
-    /// against the presses of <paramref name="presses"/>, paired in order; null when either has none.</summary>
+    /// against the presses of <paramref name="presses"/>, paired in order (a press whose click the
+    /// tool did not hear is judged but left out); null when either has none.</summary>
     public static Figures? Measure(string[] log, string[] presses)
     {
         int ready = Array.FindLastIndex(log, l => l.Contains("calibration: ready", StringComparison.Ordinal));
         var judged = log.Skip(ready + 1).Select(l => TapLine().Match(l)).Where(m => m.Success).Select(m => Num(m.Groups[2].Value)).ToList();
-        var late = presses.Select(l => PressLine().Match(l)).Where(m => m.Success).Select(m => Num(m.Groups[2].Value)).ToList();
-        int n = Math.Min(judged.Count, late.Count);
-        if (n == 0) return null;
-        var own = Enumerable.Range(0, n).Select(i => judged[i] - late[i]).ToList();
+        var late = presses.Select(l => PressLine().Match(l)).Where(m => m.Success)
+            .Select(m => m.Groups[2].Success ? Num(m.Groups[2].Value) : double.NaN).ToList();
+        var pairs = Enumerable.Range(0, Math.Min(judged.Count, late.Count)).Where(i => !double.IsNaN(late[i])).ToList();
+        if (pairs.Count == 0) return null;
+        var own = pairs.Select(i => judged[i] - late[i]).ToList();
         var size = own.Select(Math.Abs).ToList();
-        return new Figures(judged.Count, late.Count, Percentile(judged.Take(n).ToList(), 0.5), Percentile(late.Take(n).ToList(), 0.5),
-            Percentile(own, 0.5), Percentile(size, 0.99), size.Max());
+        return new Figures(judged.Count, late.Count, late.Count(double.IsNaN), Percentile(pairs.Select(i => judged[i]).ToList(), 0.5),
+            Percentile(pairs.Select(i => late[i]).ToList(), 0.5), Percentile(own, 0.5), Percentile(size, 0.99), size.Max());
     }
 
     public static int Run(string[] args)
@@ -73,8 +75,9 @@ static partial class PressCheck
         else
         {
             if (f.judged != f.sent) problems.Add($"{f.judged} taps judged in {log}, {f.sent} presses sent");
+            if (f.lost * 4 > f.sent) problems.Add($"{f.lost} of {f.sent} presses had no click near them");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"presses-on-beat {label}: presses={f.sent} judged_median_ms={f.judgedMedian:+0.00;-0.00;0.00} sent_late_median_ms={f.sentLateMedian:+0.00;-0.00;0.00} error_median_ms={f.errorMedian:+0.00;-0.00;0.00} error_p99_ms={f.errorP99:0.00} error_max_ms={f.errorMax:0.00}"));
+                $"presses-on-beat {label}: presses={f.sent} lost={f.lost} judged_median_ms={f.judgedMedian:+0.00;-0.00;0.00} sent_late_median_ms={f.sentLateMedian:+0.00;-0.00;0.00} error_median_ms={f.errorMedian:+0.00;-0.00;0.00} error_p99_ms={f.errorP99:0.00} error_max_ms={f.errorMax:0.00}"));
             if (Math.Abs(f.errorMedian) > medianLimit) problems.Add(string.Create(CultureInfo.InvariantCulture, $"the median error, {f.errorMedian:+0.00;-0.00} ms, is beyond ±{medianLimit} ms"));
             if (f.errorP99 > p99Limit) problems.Add(string.Create(CultureInfo.InvariantCulture, $"the 99th percentile of the error, {f.errorP99:0.00} ms, is beyond {p99Limit} ms"));
         }

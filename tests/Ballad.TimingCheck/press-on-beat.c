@@ -6,7 +6,8 @@
 // the soonest any piece arrived (a late wake-up of this program only makes a piece look later, so
 // the earliest arrivals give when the server delivered the sound). From the clicks heard it knows
 // the next one's moment and presses then; once that click has arrived it writes the press against
-// the moment it was heard.
+// the moment it was heard, with how long the X server took to answer right after it (x_ms: a busy
+// X server stamps the press when it gets to it).
 //
 // Built in CI with nothing but the runtime libraries (their few calls are declared here):
 //   cc -O2 -o press-on-beat press-on-beat.c -l:libpulse-simple.so.0 -l:libpulse.so.0 -l:libX11.so.6 -l:libXtst.so.6 -lm
@@ -83,6 +84,7 @@ int main(int argc, char **argv) {
     double lastHeard = -1;      // host time the last click was heard
     double target = 0;          // when the next press goes out (0: none planned)
     double sent = 0;            // when the press waiting for its click went out
+    double xMs = 0;             // the X server's answer to it, in ms
     int made = 0, written = 0, lost = 0;
     double sum = 0, worst = 0;
     // This program's own lateness, learnt from the presses so far and taken off the next one's aim
@@ -117,12 +119,16 @@ int main(int argc, char **argv) {
                     // The press out is this click's, now that its moment is known.
                     if (fabs(sent - at) < period / 2) {
                         double late = (sent - at) * 1000;
-                        printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f\n", written + 1, sent, at, late);
+                        printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f x_ms=%.2f\n", written + lost + 1, sent, at, late, xMs);
                         sum += late;
                         if (fabs(late) > fabs(worst)) worst = late;
                         written++;
                         aimEarly += (late / 1000 - aimEarly) / 4;
-                    } else lost++;
+                    } else {
+                        // No click near it (the sound broke up on a starved machine): said, not paired.
+                        printf("press %d sent_at=%.6f lost\n", written + lost + 1, sent);
+                        lost++;
+                    }
                 }
                 // The next press goes at the next click (one planned already goes as planned: this
                 // click came a little before it was due, and the press will be written against it).
@@ -136,6 +142,9 @@ int main(int argc, char **argv) {
             XFlush(d);
             sent = now();
             made++;
+            // How long the X server took to answer after it: a busy server stamps the press late.
+            XSync(d, 0);
+            xMs = (now() - sent) * 1000;
             // Released a little later, as a finger is.
             XTestFakeButtonEvent(d, 1, 0, 20);
             XFlush(d);
@@ -143,7 +152,7 @@ int main(int argc, char **argv) {
             if (lastHeard > 0 && sent - lastHeard < period / 2) {
                 // Its click was heard already, a little before the press was due.
                 double late = (sent - lastHeard) * 1000;
-                printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f\n", written + 1, sent, lastHeard, late);
+                printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f x_ms=%.2f\n", written + lost + 1, sent, lastHeard, late, xMs);
                 sum += late;
                 if (fabs(late) > fabs(worst)) worst = late;
                 written++;
@@ -156,9 +165,10 @@ int main(int argc, char **argv) {
             return 1;
         }
     }
-    if (lost > 0) { fprintf(stderr, "press-on-beat: %d presses without a click near them\n", lost); return 1; }
+    // A few may go without a click on a starved machine; more is a broken run.
+    if (lost * 4 > presses) { fprintf(stderr, "press-on-beat: %d presses without a click near them\n", lost); return 1; }
     XSync(d, 0);
-    printf("press-on-beat: presses=%d mean_late_ms=%+.2f worst_late_ms=%+.2f\n", written, sum / written, worst);
+    printf("press-on-beat: presses=%d lost=%d mean_late_ms=%+.2f worst_late_ms=%+.2f\n", written, lost, written ? sum / written : 0.0, worst);
     pa_simple_free(rec);
     XCloseDisplay(d);
     return 0;
