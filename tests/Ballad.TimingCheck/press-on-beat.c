@@ -45,6 +45,21 @@ static const double QUIET_S = 0.15;
 // Clicks heard before the first press (the moment of the next one is known from them).
 enum { WARM_UP = 3 };
 
+// The presses written so far, and this program's own lateness, learnt from them and taken off the
+// next press's aim (a piece of sound is 0.7 ms, and sending takes a little).
+static int written = 0;
+static double sum = 0, worst = 0, aimEarly = 0;
+
+// Writes press n, sent at `sent`, against its click heard at `at`.
+static void write_press(int n, double sent, double at, double xMs) {
+    double late = (sent - at) * 1000;
+    printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f x_ms=%.2f\n", n, sent, at, late, xMs);
+    sum += late;
+    if (fabs(late) > fabs(worst)) worst = late;
+    written++;
+    aimEarly += (late / 1000 - aimEarly) / 4;
+}
+
 static double now(void) {
     struct timespec t;
     clock_gettime(CLOCK_MONOTONIC, &t);
@@ -85,11 +100,7 @@ int main(int argc, char **argv) {
     double target = 0;          // when the next press goes out (0: none planned)
     double sent = 0;            // when the press waiting for its click went out
     double xMs = 0;             // the X server's answer to it, in ms
-    int made = 0, written = 0, lost = 0;
-    double sum = 0, worst = 0;
-    // This program's own lateness, learnt from the presses so far and taken off the next one's aim
-    // (a piece of sound is 0.7 ms, and sending takes a little).
-    double aimEarly = 0;
+    int made = 0, lost = 0;
     double started = now();
 
     while (written + lost < presses) {
@@ -117,14 +128,8 @@ int main(int argc, char **argv) {
                 lastHeard = at;
                 if (made > written + lost) {
                     // The press out is this click's, now that its moment is known.
-                    if (fabs(sent - at) < period / 2) {
-                        double late = (sent - at) * 1000;
-                        printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f x_ms=%.2f\n", written + lost + 1, sent, at, late, xMs);
-                        sum += late;
-                        if (fabs(late) > fabs(worst)) worst = late;
-                        written++;
-                        aimEarly += (late / 1000 - aimEarly) / 4;
-                    } else {
+                    if (fabs(sent - at) < period / 2) write_press(written + lost + 1, sent, at, xMs);
+                    else {
                         // No click near it (the sound broke up on a starved machine): said, not paired.
                         printf("press %d sent_at=%.6f lost\n", written + lost + 1, sent);
                         lost++;
@@ -151,12 +156,7 @@ int main(int argc, char **argv) {
             target = 0;
             if (lastHeard > 0 && sent - lastHeard < period / 2) {
                 // Its click was heard already, a little before the press was due.
-                double late = (sent - lastHeard) * 1000;
-                printf("press %d sent_at=%.6f heard_at=%.6f late_ms=%+.2f x_ms=%.2f\n", written + lost + 1, sent, lastHeard, late, xMs);
-                sum += late;
-                if (fabs(late) > fabs(worst)) worst = late;
-                written++;
-                aimEarly += (late / 1000 - aimEarly) / 4;
+                write_press(written + lost + 1, sent, lastHeard, xMs);
                 if (made < presses) target = lastHeard + period - aimEarly;
             }
         }
