@@ -42,7 +42,7 @@ public sealed unsafe class PulseLatencyProbe : IDisposable
 
     // The answer being read, on the probe's thread only.
     [ThreadStatic] static double answerSeconds;
-    [ThreadStatic] static string? ourPid;
+    [ThreadStatic] static byte[]? ourPid;
 
     /// <summary>The latency of the device's stream, from the answers so far.</summary>
     public ServerLatency Latency { get; } = new();
@@ -80,7 +80,7 @@ public sealed unsafe class PulseLatencyProbe : IDisposable
 
     void Run()
     {
-        ourPid = Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        ourPid = Encoding.ASCII.GetBytes(Environment.ProcessId.ToString(System.Globalization.CultureInfo.InvariantCulture));
         nint loop = pa_mainloop_new();
         if (loop == 0) return;
         nint ctx = 0;
@@ -122,9 +122,17 @@ public sealed unsafe class PulseLatencyProbe : IDisposable
         if (eol != 0 || info == null || ourPid == null) return;
         byte* pid;
         fixed (byte* key = "application.process.id\0"u8) pid = pa_proplist_gets(*(nint*)(info + InfoProplist), key);
-        if (pid == null || Marshal.PtrToStringUTF8((nint)pid) != ourPid) return;
+        if (pid == null || !IsOurs(pid, ourPid)) return;
         ulong usec = *(ulong*)(info + InfoBufferUsec) + *(ulong*)(info + InfoSinkUsec);
         answerSeconds = usec / 1e6;
+    }
+
+    /// <summary>The C string <paramref name="text"/> is <paramref name="pid"/>, read no further than
+    /// its end (no string made: this runs fifty times a second).</summary>
+    static bool IsOurs(byte* text, byte[] pid)
+    {
+        for (int i = 0; i < pid.Length; i++) if (text[i] != pid[i]) return false; // a shorter text stops at its NUL
+        return text[pid.Length] == 0;
     }
 
     public void Dispose()
