@@ -44,9 +44,6 @@ public interface ISoundStream : ISongClockSource, IDisposable
     /// <summary>Mixes the tap tick in with the next sound handed over. Any thread.</summary>
     void TickNow();
 
-    /// <summary>One period of the device (the latency taken off where the sound server tells nothing).</summary>
-    double PeriodSeconds => LatencySeconds;
-
     /// <summary>The output latency the sound server reports for the stream; NaN where it reports none.</summary>
     double ServerLatencySeconds => double.NaN;
 }

@@ -231,14 +231,15 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return true;
     }
 
+    /// <summary>The sound server's latency for the device's stream (one figure: every song stream
+    /// plays through it); NaN where it gives none.</summary>
     public double ReportedLatencySeconds
     {
         get
         {
-            double l = double.NaN;
             foreach (var v in voices.Values)
-                if (v.stream != null && !double.IsNaN(v.stream.ServerLatencySeconds) && !(l >= v.stream.ServerLatencySeconds)) l = v.stream.ServerLatencySeconds;
-            return l;
+                if (v.stream != null && !double.IsNaN(v.stream.ServerLatencySeconds)) return v.stream.ServerLatencySeconds;
+            return double.NaN;
         }
     }
 

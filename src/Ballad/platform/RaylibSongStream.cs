@@ -47,7 +47,6 @@ public sealed unsafe class RaylibSongStream : ISoundStream
 
     public bool KeepsClock => true;
     public double LatencySeconds => feed.LatencySeconds;
-    public double PeriodSeconds => feed.PeriodSeconds;
     public double ServerLatencySeconds => feed.ServerLatencySeconds;
     public int ReadUpdates(ref long after, Span<DeviceUpdate> into) => feed.ReadUpdates(ref after, into);
     public double FramesHanded => feed.FramesHanded;

@@ -13,7 +13,8 @@ namespace Ballad.Platform;
 /// next one begins, once its size is known. The output latency is what the sound server holds of
 /// the device's stream at its low point (<see cref="ServerLatency"/>); until it has said, or where
 /// it says nothing, one period of the device (which plays about one period ahead of the one it
-/// asks for). Nothing here allocates on the device's thread; the main thread and the device's meet under one short lock.
+/// asks for). Nothing here allocates on the device's thread; the main thread and the device's
+/// meet under one short lock.
 /// </summary>
 public sealed unsafe class StreamFeed : IDisposable
 {
