@@ -45,7 +45,7 @@ public static class PressesOnBeatBench
                     bool met = Math.Abs(f.errorMedian) <= MedianTargetMs && (!loaded || f.errorP99 <= LoadedP99TargetMs);
                     yield return new SuiteFigure(what + ": error p50/p99 (ms)", $"{F(f.errorMedian, "+0.00;-0.00;0.00")}/{F(f.errorP99)}",
                         loaded ? $"|p50|<=2, p99<=5" : "|p50| <= 2", met,
-                        $"{f.judged} of {f.sent} presses judged{(f.lost > 0 ? $", {f.lost} without their click heard" : "")}; judged p50 {F(f.judgedMedian, "+0.00;-0.00;0.00")} ms, sent late p50 {F(f.sentLateMedian, "+0.00;-0.00;0.00")} ms, worst {F(f.errorMax)} ms{note}");
+                        $"{f.judged} of {f.sent} presses judged{(f.lost > 0 ? $", {f.lost} without their click heard" : "")}; judged p50 {F(f.judgedMedian, "+0.00;-0.00;0.00")} ms, sent late p50 {F(f.sentLateMedian, "+0.00;-0.00;0.00")} ms, worst {F(f.errorMax)} ms; p99 {F(f.promptP99)} ms over the {f.prompt} the X server answered within {F(PressCheck.PromptXMs, "0")} ms{note}");
                 }
         }
         finally

@@ -16,7 +16,7 @@ static partial class PressCheck
     [GeneratedRegex(@"calibration: tap (\d+) error_ms=([-+]?\d+(?:\.\d+)?)")]
     private static partial Regex TapLine();
 
-    [GeneratedRegex(@"^press (\d+) (?:.*late_ms=([-+]?\d+(?:\.\d+)?)|.* lost$)")]
+    [GeneratedRegex(@"^press (\d+) (?:.*late_ms=([-+]?\d+(?:\.\d+)?)(?: x_ms=(\d+(?:\.\d+)?))?|.* lost$)")]
     private static partial Regex PressLine();
 
     static double Num(string s) => double.Parse(s, NumberStyles.Float, CultureInfo.InvariantCulture);
@@ -30,7 +30,12 @@ static partial class PressCheck
 
     /// <summary>The presses' figures, in milliseconds: the game's error is its judged error less how
     /// late the press went out.</summary>
-    public sealed record Figures(int judged, int sent, int lost, double judgedMedian, double sentLateMedian, double errorMedian, double errorP99, double errorMax);
+    /// <summary>The X server answered the tool within this after a press: it was not busy, so it
+    /// stamped the press when it came.</summary>
+    public const double PromptXMs = 2;
+
+    public sealed record Figures(int judged, int sent, int lost, double judgedMedian, double sentLateMedian, double errorMedian, double errorP99, double errorMax,
+        int prompt, double promptP99);
 
     /// <summary>The figures of the taps judged on the last calibration screen of <paramref name="log"/>
     /// against the presses of <paramref name="presses"/>, paired in order (a press whose click the
@@ -39,14 +44,17 @@ static partial class PressCheck
     {
         int ready = Array.FindLastIndex(log, l => l.Contains("calibration: ready", StringComparison.Ordinal));
         var judged = log.Skip(ready + 1).Select(l => TapLine().Match(l)).Where(m => m.Success).Select(m => Num(m.Groups[2].Value)).ToList();
-        var late = presses.Select(l => PressLine().Match(l)).Where(m => m.Success)
-            .Select(m => m.Groups[2].Success ? Num(m.Groups[2].Value) : double.NaN).ToList();
+        var matches = presses.Select(l => PressLine().Match(l)).Where(m => m.Success).ToList();
+        var late = matches.Select(m => m.Groups[2].Success ? Num(m.Groups[2].Value) : double.NaN).ToList();
+        var x = matches.Select(m => m.Groups[3].Success ? Num(m.Groups[3].Value) : double.NaN).ToList();
         var pairs = Enumerable.Range(0, Math.Min(judged.Count, late.Count)).Where(i => !double.IsNaN(late[i])).ToList();
         if (pairs.Count == 0) return null;
         var own = pairs.Select(i => judged[i] - late[i]).ToList();
         var size = own.Select(Math.Abs).ToList();
+        var prompt = pairs.Where(i => x[i] <= PromptXMs).Select(i => Math.Abs(judged[i] - late[i])).ToList();
         return new Figures(judged.Count, late.Count, late.Count(double.IsNaN), Percentile(pairs.Select(i => judged[i]).ToList(), 0.5),
-            Percentile(pairs.Select(i => late[i]).ToList(), 0.5), Percentile(own, 0.5), Percentile(size, 0.99), size.Max());
+            Percentile(pairs.Select(i => late[i]).ToList(), 0.5), Percentile(own, 0.5), Percentile(size, 0.99), size.Max(),
+            prompt.Count, prompt.Count > 0 ? Percentile(prompt, 0.99) : double.NaN);
     }
 
     public static int Run(string[] args)
@@ -77,7 +85,7 @@ static partial class PressCheck
             if (f.judged != f.sent) problems.Add($"{f.judged} taps judged in {log}, {f.sent} presses sent");
             if (f.lost * 4 > f.sent) problems.Add($"{f.lost} of {f.sent} presses had no click near them");
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"presses-on-beat {label}: presses={f.sent} lost={f.lost} judged_median_ms={f.judgedMedian:+0.00;-0.00;0.00} sent_late_median_ms={f.sentLateMedian:+0.00;-0.00;0.00} error_median_ms={f.errorMedian:+0.00;-0.00;0.00} error_p99_ms={f.errorP99:0.00} error_max_ms={f.errorMax:0.00}"));
+                $"presses-on-beat {label}: presses={f.sent} lost={f.lost} judged_median_ms={f.judgedMedian:+0.00;-0.00;0.00} sent_late_median_ms={f.sentLateMedian:+0.00;-0.00;0.00} error_median_ms={f.errorMedian:+0.00;-0.00;0.00} error_p99_ms={f.errorP99:0.00} error_max_ms={f.errorMax:0.00} prompt_x={f.prompt} prompt_x_error_p99_ms={f.promptP99:0.00}"));
             if (Math.Abs(f.errorMedian) > medianLimit) problems.Add(string.Create(CultureInfo.InvariantCulture, $"the median error, {f.errorMedian:+0.00;-0.00} ms, is beyond ±{medianLimit} ms"));
             if (f.errorP99 > p99Limit) problems.Add(string.Create(CultureInfo.InvariantCulture, $"the 99th percentile of the error, {f.errorP99:0.00} ms, is beyond {p99Limit} ms"));
         }

@@ -8,7 +8,9 @@ public sealed class PressCheckTests
 {
     //   log:      an earlier calibration screen's taps (ignored), then this one's: +3, +1, -9, +2 ms
     //   presses:  sent 1 ms late, then 0, then one whose click was not heard (lost), then 1 ms early
-    //   wanted:   the lost press is left out but keeps the order: errors +2, +1, +3; median +2
+    //             with the X server slow to answer after it (busy: it stamped the press late)
+    //   wanted:   the lost press is left out but keeps the order: errors +2, +1, +3; median +2; the
+    //             presses the X server answered at once: +2, +1
     [Fact]
     public void Presses_pair_with_the_last_screens_taps_in_order_and_a_lost_one_keeps_its_place()
     {
@@ -28,7 +30,7 @@ public sealed class PressCheckTests
             "press 1 sent_at=1.001000 heard_at=1.000000 late_ms=+1.00 x_ms=0.20",
             "press 2 sent_at=1.600000 heard_at=1.600000 late_ms=+0.00 x_ms=0.20",
             "press 3 sent_at=2.200000 lost",
-            "press 4 sent_at=2.799000 heard_at=2.800000 late_ms=-1.00 x_ms=0.20",
+            "press 4 sent_at=2.799000 heard_at=2.800000 late_ms=-1.00 x_ms=9.50",
             "press-on-beat: presses=3 lost=1 mean_late_ms=+0.00 worst_late_ms=+1.00",
         ];
         var f = PressCheck.Measure(log, presses);
@@ -37,5 +39,6 @@ public sealed class PressCheckTests
         Assert.Equal(2.0, f.errorMedian, 6);
         Assert.Equal(3.0, f.errorMax, 6);
         Assert.Equal(2.0, f.judgedMedian, 6);
+        Assert.Equal((2, 2.0), (f.prompt, f.promptP99));
     }
 }
