@@ -10,13 +10,14 @@ namespace Ballad.Bench;
 /// play, headless speed against real time, song rendering, the peak memory of the run, and the
 /// resident memory of a player moving from song to song. The modes' and the songs' own benchmark
 /// sections run too when this build has them. Sections by name: startup, play, window, idle, songs,
-/// modes, memory, scale, timing, restart; none runs them all.
+/// modes, memory, scale, timing, presses (judgement end to end, through the X server and the sound
+/// server, idle and with every core busy), restart; none runs them all.
 /// </summary>
 public static class SuiteBench
 {
     public const double FrameTargetMs = 8, SpeedTarget = 100, PeakTargetMb = 300;
 
-    public static readonly string[] Sections = ["startup", "play", "window", "idle", "songs", "modes", "memory", "scale", "timing", "restart"];
+    public static readonly string[] Sections = ["startup", "play", "window", "idle", "songs", "modes", "memory", "scale", "timing", "presses", "restart"];
 
     public static int Run(string[] args)
     {
@@ -97,6 +98,8 @@ public static class SuiteBench
             foreach (var f in ScaleBench.Run()) Print(f);
         if (chosen.Contains("timing"))
             foreach (var f in TimingBench.Run()) Print(f);
+        if (chosen.Contains("presses"))
+            foreach (var f in PressesOnBeatBench.Run()) Print(f);
         if (chosen.Contains("restart"))
             foreach (var f in RestartBench.Run()) Print(f);
 

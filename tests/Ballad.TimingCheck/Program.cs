@@ -3,12 +3,15 @@
 // hold the song in two parts (the game was stopped in between) and ticks in both.
 // Usage: dotnet run --project tests/Ballad.TimingCheck -- RECORDING.wav LEVEL TICKS [--stopped]
 //   TICKS: the judged taps the game's log counted; at least all but two must be found.
+// Or: ... -- presses LOG PRESSES.txt MEDIAN_MS P99_MS LABEL (see PressCheck).
 using System.Globalization;
 using Ballad.Audio;
 using Ballad.Content;
 using Ballad.TimingCheck;
 
 const double ToleranceMs = 10;
+
+if (args.Length > 0 && args[0] == "presses") return PressCheck.Run(args[1..]);
 
 if (args.Length < 3 || !int.TryParse(args[1], out int level) || !int.TryParse(args[2], out int expected))
 {

@@ -55,4 +55,18 @@ public interface IAudioBackend
     /// <summary>Seconds from the moment a frame of sound is handed to the device to its sound, as the
     /// backend estimates it; 0 without a device.</summary>
     double OutputLatencySeconds { get; }
+
+    /// <summary>The output latency the sound system itself reports for the playing streams (the sound
+    /// server's, say), in seconds; NaN where it reports none.</summary>
+    double ReportedLatencySeconds => double.NaN;
+
+    /// <summary>How the song clock of the source's voice has stood, since its song started, against
+    /// the device's own reports of where the song is: the reports so far and the largest gap between
+    /// a report and the clock (seconds). False where no device clock runs for the voice.</summary>
+    bool TryCheckSongClock(AudioSource source, out int reports, out double maxGapSeconds)
+    {
+        reports = 0;
+        maxGapSeconds = 0;
+        return false;
+    }
 }

@@ -58,6 +58,11 @@ public sealed class SongClock
     /// <summary>Breaks taken (stalls, pauses, resumes) since the last restart.</summary>
     public int Breaks { get; private set; }
 
+    /// <summary>The largest distance of a report from the line before it was taken in, since the last
+    /// restart, in seconds of the song: how far the clock stood from where the device said the song
+    /// was (a late callback, a stall, a stopped process, a latency that changed).</summary>
+    public double MaxReportGapSeconds { get; private set; }
+
     /// <summary>The device keeps the song's time: it has reported within a short while of the
     /// song's start, and not gone quiet since (seconds of frames, not of a stopped process). While
     /// it does not, play runs on frame time; it follows the song again once the device reports.</summary>
@@ -74,6 +79,7 @@ public sealed class SongClock
         period = 0;
         Reports = 0;
         Breaks = 0;
+        MaxReportGapSeconds = 0;
         hasRead = false;
         quietSeconds = 0;
         // Reports made before the restart belong to the song as it was.
@@ -136,6 +142,7 @@ public sealed class SongClock
         double predicted = anchorPos + rate * (u.hostSeconds - anchorHost);
         double error = pos - predicted;
         double size = Math.Abs(error);
+        if (size > MaxReportGapSeconds) MaxReportGapSeconds = size;
         if (size > JumpSeconds || (size > SuspectSeconds && suspect && Math.Abs(error - suspectError) < SuspectSeconds / 2))
         {
             Breaks++;

@@ -94,6 +94,7 @@ public sealed class Calibrator : Component
             double error = CalibrationRound.ErrorAgainstBeat(Metronome(e.time), period);
             round.Add(error);
             logged = false;
+            Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"calibration: tap {round.Count} error_ms={error * 1000:+0.00;-0.00;0.00}"));
             Mark(error);
             if (txtLast != null) txtLast.text = Describe(error);
             ShowRound();

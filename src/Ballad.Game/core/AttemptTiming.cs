@@ -6,8 +6,11 @@ namespace Ballad.Core;
 /// <summary>
 /// The timing of an attempt, for the log line written when it is settled (every mode): the taps
 /// made (pointer presses and Space), the taps judged at their own moment, the largest gap between
-/// the song clock and the time play used, the output latency the song clock takes off, and the
-/// player's offset. One per gameplay scene, from its opening.
+/// the song clock and the time play used, the output latency the song clock takes off, the player's
+/// offset, the latency the sound system reports for the stream (the sound server's) and the largest
+/// gap between the song clock and where the device's own reports put the song. The last two are
+/// what shows a clock gone wrong (a latency guessed, a stall, a late device): play follows the song
+/// clock by construction, so the drift alone never does. One per gameplay scene, from its opening.
 /// </summary>
 public sealed class AttemptTiming : Component
 {
@@ -23,6 +26,7 @@ public sealed class AttemptTiming : Component
     long tapsAtStart;
     int judged;
     double maxDriftSeconds;
+    double maxStreamGapSeconds = double.NaN;
 
     protected override void Awake()
     {
@@ -33,6 +37,8 @@ public sealed class AttemptTiming : Component
     protected override void Update()
     {
         if (Clock.songDriven && Clock.songDriftSeconds > maxDriftSeconds) maxDriftSeconds = Clock.songDriftSeconds;
+        // Kept while the song is followed: it is let go of as it winds down, before the line is written.
+        if (Clock.followedSong is { } song && Engine.Audio.TryCheckSongClock(song, out _, out double gap)) maxStreamGapSeconds = gap;
     }
 
     /// <summary>A tap was judged by the ball's distance at its moment (mode 1).</summary>
@@ -43,7 +49,9 @@ public sealed class AttemptTiming : Component
 
     /// <summary>The line for the attempt so far.</summary>
     public string Line() => string.Create(CultureInfo.InvariantCulture,
-        $"timing: presses={Input.tapCount - tapsAtStart} judged={judged} drift_max_ms={maxDriftSeconds * 1000:0.0} latency_ms={Engine.Audio.OutputLatencySeconds * 1000:0.0} offset_ms={Math.Round(Clock.songOffsetSeconds * 1000)}");
+        $"timing: presses={Input.tapCount - tapsAtStart} judged={judged} drift_max_ms={maxDriftSeconds * 1000:0.0} latency_ms={Engine.Audio.OutputLatencySeconds * 1000:0.0} offset_ms={Math.Round(Clock.songOffsetSeconds * 1000)} server_latency_ms={Ms(Engine.Audio.ReportedLatencySeconds)} stream_gap_ms={Ms(maxStreamGapSeconds)}");
+
+    static string Ms(double seconds) => double.IsNaN(seconds) ? "none" : (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
 
     /// <summary>Writes the line of the attempt being settled.</summary>
     public static void Write()

@@ -43,4 +43,7 @@ public interface ISoundStream : ISongClockSource, IDisposable
 
     /// <summary>Mixes the tap tick in with the next sound handed over. Any thread.</summary>
     void TickNow();
+
+    /// <summary>The output latency the sound server reports for the stream; NaN where it reports none.</summary>
+    double ServerLatencySeconds => double.NaN;
 }

@@ -223,9 +223,32 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         return v.clock.KeepsTime;
     }
 
+    public bool TryCheckSongClock(AudioSource s, out int reports, out double maxGapSeconds)
+    {
+        reports = 0;
+        maxGapSeconds = 0;
+        if (!voices.TryGetValue(s, out var v) || v.clock is not { Started: true } clock) return false;
+        reports = clock.Reports;
+        maxGapSeconds = clock.MaxReportGapSeconds;
+        return true;
+    }
+
+    /// <summary>The sound server's latency for the device's stream (one figure: every song stream
+    /// plays through it); NaN where it gives none.</summary>
+    public double ReportedLatencySeconds
+    {
+        get
+        {
+            foreach (var v in voices.Values)
+                if (v.stream != null && !double.IsNaN(v.stream.ServerLatencySeconds)) return v.stream.ServerLatencySeconds;
+            return double.NaN;
+        }
+    }
+
     public bool KeepsSongClock(AudioSource s) => voices.TryGetValue(s, out var v) && Sounding(v) && v.stream!.KeepsClock;
 
-    /// <summary>The output latency of the streams playing (the device's period); 0 before one has played.</summary>
+    /// <summary>The output latency of the streams playing (the sound server's figure, or the device's
+    /// period where it gives none); 0 before one has played.</summary>
     public double OutputLatencySeconds
     {
         get

@@ -29,14 +29,15 @@ public sealed unsafe class RaylibSongStream : ISoundStream
     RaylibSongStream(int slot, StreamFeed feed) { this.slot = slot; this.feed = feed; }
 
     /// <summary>A stream in a free slot; null when all are taken.</summary>
-    public static RaylibSongStream? Open(float[] tickSamples)
+    /// <param name="server">the sound server's latency for the device's stream, where it reports one</param>
+    public static RaylibSongStream? Open(float[] tickSamples, ServerLatency? server = null)
     {
         lock (slotsGate)
         {
             for (int i = 0; i < Slots; i++)
             {
                 if (feeds[i] != null) continue;
-                var feed = new StreamFeed(tickSamples);
+                var feed = new StreamFeed(tickSamples, server);
                 Volatile.Write(ref feeds[i], feed);
                 return new RaylibSongStream(i, feed);
             }
@@ -46,6 +47,7 @@ public sealed unsafe class RaylibSongStream : ISoundStream
 
     public bool KeepsClock => true;
     public double LatencySeconds => feed.LatencySeconds;
+    public double ServerLatencySeconds => feed.ServerLatencySeconds;
     public int ReadUpdates(ref long after, Span<DeviceUpdate> into) => feed.ReadUpdates(ref after, into);
     public double FramesHanded => feed.FramesHanded;
     public bool Finished => feed.Finished;

@@ -8,6 +8,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 {
     readonly List<(Sound sound, bool alias)?> slots = new(64) { null };
     readonly Stack<int> free = new();
+    PulseLatencyProbe? probe;
 
     /// <summary>Opens the audio device; null when there is none (the game then runs silent).</summary>
     public static RaylibSoundDevice? Open()
@@ -15,7 +16,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
         // Songs come and go as large blocks on the C heap: see NativeHeap (set at start already in the game).
         NativeHeap.Tune();
         Raylib.InitAudioDevice();
-        if (Raylib.IsAudioDeviceReady()) return new RaylibSoundDevice();
+        if (Raylib.IsAudioDeviceReady()) return new RaylibSoundDevice { probe = PulseLatencyProbe.TryStart() };
         Raylib.CloseAudioDevice();
         return null;
     }
@@ -31,7 +32,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     /// <summary>A stream fed on the device's thread; when Raylib's few callback slots are all taken, one
     /// that keeps the song's time without sound.</summary>
-    public ISoundStream OpenStream() => (ISoundStream?)RaylibSongStream.Open(Ballad.Audio.EffectClips.Tick.samples) ?? new VirtualSongStream();
+    public ISoundStream OpenStream() => (ISoundStream?)RaylibSongStream.Open(Ballad.Audio.EffectClips.Tick.samples, probe?.Latency) ?? new VirtualSongStream();
 
     public int LoadSound(AudioClip clip)
     {
@@ -72,6 +73,7 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     public void Dispose()
     {
+        probe?.Dispose();
         // Aliases first: they point into their base sounds' buffers.
         for (int i = 1; i < slots.Count; i++) if (slots[i] is { alias: true }) Unload(i);
         for (int i = 1; i < slots.Count; i++) if (slots[i] != null) Unload(i);

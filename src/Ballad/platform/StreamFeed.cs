@@ -9,10 +9,12 @@ namespace Ballad.Platform;
 /// (round again when it loops, silence after its end), the tap ticks mixed in at the frame they
 /// belong to, and an update for the song clock per request of the device. A device asks for one
 /// period at a time, which Raylib passes on in pieces a few microseconds apart: the pieces of one
-/// request count as one update, timed at its first, and the period it asked for is the latency
-/// (the device plays about one period ahead of the one it asks for). The update of a request is
-/// written when the next one begins, once its size is known. Nothing here allocates on the
-/// device's thread; the main thread and the device's meet under one short lock.
+/// request count as one update, timed at its first. The update of a request is written when the
+/// next one begins, once its size is known. The output latency is what the sound server holds of
+/// the device's stream at its low point (<see cref="ServerLatency"/>); until it has said, or where
+/// it says nothing, one period of the device (which plays about one period ahead of the one it
+/// asks for). Nothing here allocates on the device's thread; the main thread and the device's
+/// meet under one short lock.
 /// </summary>
 public sealed unsafe class StreamFeed : IDisposable
 {
@@ -47,15 +49,36 @@ public sealed unsafe class StreamFeed : IDisposable
     long requestStart, requestHanded, requestFrames;
     float requestPitch = 1;
     double latency;
+    readonly ServerLatency? server;
 
     /// <param name="tickSamples">the tap tick, mono, at the clips' rate</param>
-    public StreamFeed(float[] tickSamples) => tick = tickSamples;
+    /// <param name="server">the sound server's latency for the device's stream, where it reports one</param>
+    public StreamFeed(float[] tickSamples, ServerLatency? server = null)
+    {
+        tick = tickSamples;
+        this.server = server;
+    }
 
     public int SampleRate { get; private set; } = 44100;
     public int Channels => channels;
 
+    /// <summary>Seconds of device time from a frame's hand-over to its sound: the sound server's
+    /// figure once it has reported, otherwise one period of the device (0 until it has asked twice).</summary>
+    public double LatencySeconds
+    {
+        get
+        {
+            double s = server?.Seconds ?? double.NaN;
+            if (!double.IsNaN(s)) return s;
+            lock (gate) return latency;
+        }
+    }
+
     /// <summary>One period of the device, in seconds of device time (0 until it has asked twice).</summary>
-    public double LatencySeconds { get { lock (gate) return latency; } }
+    public double PeriodSeconds { get { lock (gate) return latency; } }
+
+    /// <summary>The latency the sound server reports for the stream; NaN when it has not.</summary>
+    public double ServerLatencySeconds => server?.Seconds ?? double.NaN;
 
     public long FramesHanded { get { lock (gate) return handed; } }
     public bool Finished { get { lock (gate) return finished; } }

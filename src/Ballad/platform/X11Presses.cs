@@ -8,9 +8,10 @@ namespace Ballad.Platform;
 
 /// <summary>
 /// Presses from the X server itself, on a thread with its own connection: the raw button and key
-/// events of XInput 2, which come for every press and release however short, timed on arrival on
-/// the host's monotonic clock, independent of the frame loop (Raylib reads input once per frame and
-/// loses a press released before it looks). Raw events carry no window, so a button counts when the
+/// events of XInput 2, which come for every press and release however short, each timed by the X
+/// server itself and put on the host's monotonic clock (<see cref="ServerTimeMap"/>), independent of
+/// the frame loop (Raylib reads input once per frame and loses a press released before it looks)
+/// and of how late this thread gets to read it on a busy machine. Raw events carry no window, so a button counts when the
 /// pointer is over the game's window, and a key when the window takes the keys. Raw events are not
 /// grabbed from anyone: Raylib still sees all of its own. Without libXi or XInput 2.1, there is none
 /// (<see cref="TryOpen"/> says why) and the host polls instead.
@@ -35,6 +36,7 @@ public sealed unsafe class X11Presses : IPressSource
     readonly int opcode;
     readonly Key?[] keyOf = new Key?[256];
     readonly PressQueue queue = new();
+    readonly ServerTimeMap serverTime = new();
     readonly Thread thread;
     readonly Action? onTap;
     volatile bool stop;
@@ -156,10 +158,16 @@ public sealed unsafe class X11Presses : IPressSource
                 continue;
             }
             XNextEvent(display, ev);
-            double at = Now();
+            double receipt = Now();
             if (*(int*)ev != GenericEvent || *(int*)(ev + 32) != opcode) continue;
             if (XGetEventData(display, ev) == 0) continue;
-            try { Handle(*(int*)(ev + 36), *(byte**)(ev + 48), at); }
+            try
+            {
+                byte* raw = *(byte**)(ev + 48);
+                // XIRawEvent.time: the server's milliseconds, in an unsigned long.
+                uint serverMs = (uint)*(ulong*)(raw + 40);
+                Handle(*(int*)(ev + 36), raw, serverTime.Map(serverMs, receipt));
+            }
             finally { XFreeEventData(display, ev); }
         }
         XCloseDisplay(display);

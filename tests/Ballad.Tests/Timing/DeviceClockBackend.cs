@@ -13,6 +13,8 @@ sealed class DeviceClockBackend : IAudioBackend
     readonly Func<double> hostNow;
     public SimulatedDevice device;
     public SongClock clock;
+    /// <summary>The device of the next song stops this long after the song starts, for this long.</summary>
+    public (double afterSeconds, double seconds)? stall { get; set; }
 
     public DeviceClockBackend(Func<double> hostNow, SimulatedDevice? device = null)
     {
@@ -29,6 +31,7 @@ sealed class DeviceClockBackend : IAudioBackend
     {
         inner.Play(source, clip);
         device = new SimulatedDevice { startHost = hostNow(), latencySeconds = device.latencySeconds, jitterSeconds = device.jitterSeconds };
+        if (stall is var (after, seconds)) device.Stall(hostNow() + after, seconds);
         clock = new SongClock(device);
         clock.Restart();
     }
@@ -46,6 +49,13 @@ sealed class DeviceClockBackend : IAudioBackend
     public void SetPaused(bool paused) => inner.SetPaused(paused);
     public double OutputLatencySeconds => device.latencySeconds;
     public bool KeepsSongClock(AudioSource source) => true;
+
+    public bool TryCheckSongClock(AudioSource source, out int reports, out double maxGapSeconds)
+    {
+        reports = clock.Reports;
+        maxGapSeconds = clock.MaxReportGapSeconds;
+        return clock.Started;
+    }
 
     public bool TryGetSongPosition(AudioSource source, double hostSeconds, out double heardSeconds)
     {
