@@ -60,6 +60,11 @@ public class BeatTrackerTests
         new TestSong("tempo switch", 100, Groove.FourOnFloor, 50, seed: 27) { endBpm = 130, switchAtBeat = 40 },
         new TestSong("tempo ramp", 96, Groove.Rock, 50, seed: 28) { endBpm = 124 },
         new TestSong("noisy", 112, Groove.Rock, seed: 29) { noiseDb = -6 },
+        // The kick on the "and" of 2 and 3 outweighs the backbeat and draws the beats onto the
+        // off-beat; the hats, louder on the beat, must bring them back.
+        new TestSong("syncopated", 112, Groove.Syncopated, 30, seed: 103),
+        new TestSong("syncopated, other hits", 112, Groove.Syncopated, 30, seed: 7),
+        new TestSong("fast syncopated", 166, Groove.Syncopated, 30, seed: 117),
     };
 
     /// <summary>Music from the tests' own generator, not the game's synthesizer.</summary>

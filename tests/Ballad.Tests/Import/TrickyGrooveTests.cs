@@ -64,6 +64,14 @@ public class TrickyGrooveTests
         //   kick   ×     ×     ×     ×
         new("snare on the off-beat", _ => 124, 4,
             [.. Beats("kick", 0.6f, 0, 1, 2, 3), .. Beats("snare", 0.6f, 0.5, 1.5, 2.5, 3.5), .. Beats("hat", 0.2f, 0.5, 1.5, 2.5, 3.5), .. Beats("bass", 0.35f, 0, 1, 2, 3)]),
+        // No drums: a slow ballad whose notes between the beats are played a little late (40 ms), as a
+        // pianist's do. A grid twice as fast lands near them (within its tolerance) but every other
+        // point of it is empty: a subdivision, not the beat.
+        //   beat   1  &  2  &  3  &  4  &
+        //   pluck  P   p P   p P   p P   p
+        //   bass   ×           ×
+        new("slow ballad, late eighths, no drums", _ => 72, 4,
+            [.. Beats("pluck", 0.8f, 0, 1, 2, 3), .. Beats("pluck", 0.5f, 0.55, 1.55, 2.55, 3.55), .. Beats("bass", 0.5f, 0, 2)]),
         new("tempo step 100 to 130", k => k < 20 ? 100 : 130, 4, Rock),
         new("ramp 90 to 130", k => 90 + 40 * Math.Min(1, k / 40.0), 4, Rock),
         new("fast ramp 160 to 198", k => 160 + 38 * Math.Min(1, k / 50.0), 4, Rock),

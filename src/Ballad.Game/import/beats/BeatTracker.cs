@@ -37,7 +37,7 @@ public static class BeatTracker
         if (frames.Count < 8) return Refused(duration, "has no steady beat (too few beats were found)");
         // Then which pulse is the beat, and where in it: the off-beat, the swung eighth.
         frames = MetricalLevel.Choose(env.strength, env.low, env.kick, env.snare, frames, RefineNear);
-        frames = OffBeatCheck.Apply(env.kick, env.snare, env.strength, frames, RefineNear);
+        frames = OffBeatCheck.Apply(env, frames, RefineNear);
         frames = SwingPhase.Apply(env.strength, frames, RefineNear);
 
         double medianGap = Median(frames.Zip(frames.Skip(1), (a, b) => b - a));

@@ -39,6 +39,15 @@ static class MetricalLevel
         return -4.63 + 2.72 * fast.precisionAll + 3.79 * fast.precisionLow + 1.46 * fast.evenAll + 0.67 * fast.evenLow - 2.22 * o - 2.22 * o * o;
     }
 
+    /// <summary>Below this evenness the faster grid's every other point holds a small share of the
+    /// onsets the rest hold: those points are a subdivision of the beat (eighths under quarter notes),
+    /// however well the grid as a whole lands on onsets. On the benchmark's clips the faster pulse,
+    /// where it is the beat, never falls below 0.23; a subdivision falls to 0.0-0.11.</summary>
+    public const double SubdivisionEvenness = 0.15;
+
+    /// <summary>Whether a faster grid is a subdivision: every other point far weaker, over the whole spectrum.</summary>
+    public static bool Subdivides(Fit fast) => fast.evenAll < SubdivisionEvenness;
+
     /// <summary>A pulse 3:2 or 4:3 away replaces the one found only when the drums land on its grid at
     /// least as often, and its fit (both F-measures and twice the drums' F-measure: the drums keep the
     /// beat when a melody runs three against two) is better by this much.</summary>
@@ -59,8 +68,8 @@ static class MetricalLevel
         Fit? Of(int p, int q) => fits.FindIndex(f => f.p == p && f.q == q) is int i and >= 0 ? fits[i] : null;
         if (Of(1, 1) is not Fit found) return beats;
         Fit chosen = found;
-        if (Of(2, 1) is Fit up && FasterOdds(up) > 0) chosen = up;
-        else if (Of(1, 2) is Fit down && FasterOdds(found) < 0) chosen = down;
+        if (Of(2, 1) is Fit up && FasterOdds(up) > 0 && !Subdivides(up)) chosen = up;
+        else if (Of(1, 2) is Fit down && (FasterOdds(found) < 0 || Subdivides(found))) chosen = down;
         var other = fits.Where(f => f.p * f.q is 6 or 12).OrderByDescending(Sesqui).FirstOrDefault();
         if (other.p != 0 && other.precisionDrums >= chosen.precisionDrums && Sesqui(other) > Sesqui(chosen) + SesquiMargin) chosen = other;
         if (chosen.p == 1 && chosen.q == 1) return beats;
