@@ -23,9 +23,6 @@ static class OffBeatCheck
     public const double Together = 1.0;
     /// <summary>Treble starts here: above the snare's body, where hats and cymbals are.</summary>
     const float TrebleHz = 4000;
-    /// <summary>The envelope's filter bank, as <see cref="OnsetEnvelope"/> builds it (checked against its band count).</summary>
-    const float EnvelopeLowHz = 40, EnvelopeHighHz = 10000;
-    const int EnvelopeBandsPerOctave = 12;
 
     /// <summary>Mean, over the grid points, of the onsets near each, summed over the envelopes.</summary>
     static double Evidence(IEnumerable<double> grid, params float[][] envelopes)
@@ -62,12 +59,10 @@ static class OffBeatCheck
     }
 
     /// <summary>The rise of the bands above <see cref="TrebleHz"/>, frame by frame; null when the
-    /// envelope's bands are not laid out as the filter bank here says (then the drums decide alone).</summary>
+    /// envelope has no band there (then the drums decide alone).</summary>
     public static float[]? Treble(OnsetEnvelope env)
     {
-        var bank = new LogFilterbank(OnsetEnvelope.WindowSize, OnsetEnvelope.SampleRate, EnvelopeLowHz, EnvelopeHighHz, EnvelopeBandsPerOctave);
-        if (bank.Bands != env.bandCount) return null;
-        int from = Array.FindIndex(bank.centres, c => c >= TrebleHz), nb = env.bandCount;
+        int from = Array.FindIndex(env.bandCentresHz, c => c >= TrebleHz), nb = env.bandCount;
         if (from < 0) return null;
         var bands = env.bands;
         var flux = new float[env.frames];

@@ -35,6 +35,8 @@ public sealed class OnsetEnvelope
     /// <summary>Log band energies per frame, for features over beats: frames x bands.</summary>
     public float[] bands { get; }
     public int bandCount { get; }
+    /// <summary>Centre frequency of each of <see cref="bands"/>' bands, in Hz.</summary>
+    public float[] bandCentresHz { get; }
     /// <summary>Root mean square of the input, before it was levelled.</summary>
     public float inputRms { get; }
     public int frames => strength.Length;
@@ -90,6 +92,7 @@ public sealed class OnsetEnvelope
         low = drums;
         bands = logBands;
         bandCount = nb;
+        bandCentresHz = bank.centres;
     }
 
     /// <summary>Half-width, in frames, of the median over time that stands for the held notes (70 ms
