@@ -69,7 +69,7 @@ public static class TimingBench
                 if (Player_1.countTap > taps)
                 {
                     // The start tap is not judged; every later one is, at its corner.
-                    if (taps > 0 && Player_1.ins is { } ball && ball.infoDataLevel is { } l) errors.Add(ball.lastTapDistance / l.speed * 1000);
+                    if (taps > 0 && Player_1.ins is { } ball) errors.Add(Math.Abs(ball.lastTapErrorMs));
                     taps = Player_1.countTap;
                 }
             }
