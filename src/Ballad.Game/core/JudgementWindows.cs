@@ -74,13 +74,15 @@ public sealed class JudgementWindows
     }
 
     /// <summary>Hopper: the player steers, the hop keeps the beat. A landing that hits its note
-    /// comes on the physics step that ends the hop, within <see cref="HopperSlackMs"/> of the note's
-    /// beat either way, and is PERFECT; whether it hits is the landing distance's business.</summary>
+    /// comes within <see cref="HopperSlackMs"/> of the note's beat either way and is PERFECT;
+    /// whether it hits is the landing distance's business (<c>HopRules_2.Hits</c>).</summary>
     public static readonly JudgementWindows Hopper = new(new Window(Judgement.Perfect, HopperSlackMs, HopperSlackMs));
 
-    /// <summary>The hop's phase clock ends a phase up to 50 ms before its length and lands on a
-    /// 20 ms physics step: each of the two phases can put the landing that far off its beat.</summary>
-    public const double HopperSlackMs = 2 * (50 + 20);
+    /// <summary>A hop is a rise and a fall on a phase clock that runs twice as fast as play: each
+    /// phase may end 50 ms of that clock (25 ms of play) short of its length, or a 20 ms physics
+    /// step past it, so the landing is never further than two of either from its beat. (The twelve
+    /// levels, played by the bot, land between 10 ms early and 30 ms late.)</summary>
+    public const double HopperSlackMs = 2 * (25 + 20);
 
     /// <summary>Lanes: a lane change counts for the next row if it comes before the ball reaches
     /// that row's judge line, however early; after it the row has been judged in the old lane.</summary>

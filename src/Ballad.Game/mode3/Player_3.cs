@@ -35,8 +35,8 @@ public sealed partial class Player_3 : Component
     public int idParNode;
     public bool isMouseL;
     public float distanceMouseToBall;
-    // The lane the ball was last in (-1 between lanes or before the first look), and the climb
-    // height at which it last came into a lane: a lane change is rated when its row is judged.
+    // The lane the ball was last in (crossing the gap between two lanes leaves it), and the climb
+    // height at which it came into that lane: a lane change is rated when its row is judged.
     int laneNow = -2;
     float laneChangeY;
     bool laneChanged;
@@ -187,14 +187,14 @@ public sealed partial class Player_3 : Component
         if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
     }
 
-    /// <summary>Notes the moment the ball comes into a lane other than the one it was in.</summary>
+    /// <summary>Notes the moment the ball comes into a lane other than the one it was last in; a
+    /// wobble into the gap and back is no change.</summary>
     void NoteLaneChange(Vector3 pos)
     {
         int lane = LaneRules_3.LaneAt(pos.X);
         if (laneNow == -2) { laneNow = lane; return; }
-        if (lane == laneNow) return;
+        if (lane < 0 || lane == laneNow) return;
         laneNow = lane;
-        if (lane < 0) return;
         laneChangeY = pos.Y;
         laneChanged = true;
     }

@@ -12,7 +12,7 @@ public sealed class JudgementWindowsTests
     };
 
     // Runner at 300 units/s: 15, 30, 45 units of run are 50, 100, 150 ms; at 432 they are 34.72,
-    // 69.44, 104.17 ms. Hopper: a landing within 140 ms of its beat. Lanes: any time before the
+    // 69.44, 104.17 ms. Hopper: a landing within 90 ms of its beat. Lanes: any time before the
     // row's judge line, never after. An offset on an edge gets the better result.
     public static TheoryData<string, double, Judgement> Offsets => new()
     {
@@ -34,10 +34,10 @@ public sealed class JudgementWindowsTests
         { "runner432", -104.16, Judgement.Good },
         { "runner432", 104.17, Judgement.Miss },
         { "hopper", 0, Judgement.Perfect },
-        { "hopper", 140, Judgement.Perfect },
-        { "hopper", -140, Judgement.Perfect },
-        { "hopper", 140.01, Judgement.Miss },
-        { "hopper", -140.01, Judgement.Miss },
+        { "hopper", 90, Judgement.Perfect },
+        { "hopper", -90, Judgement.Perfect },
+        { "hopper", 90.01, Judgement.Miss },
+        { "hopper", -90.01, Judgement.Miss },
         { "lanes", -60_000, Judgement.Perfect },
         { "lanes", -0.5, Judgement.Perfect },
         { "lanes", 0, Judgement.Perfect },

@@ -6,7 +6,7 @@ using Ballad.Tests.Timing;
 
 namespace Ballad.Tests.Mode1;
 
-/// <summary>A tap is judged where the ball was at the tap's own moment, not where the frame found it.</summary>
+/// <summary>A tap is judged at its own moment against its corner's, not where the frame or earlier taps left the ball.</summary>
 public sealed class TapMomentTests
 {
     const float Speed = 300; // Mode1Game.WithLine's level
