@@ -8,8 +8,8 @@ namespace Ballad.Mode1;
 /// <summary>
 /// The ball of mode 1 and the mode's rules: it runs along the map's path at the level's speed,
 /// every tap executes the next command character (start, turn left or right by 45 degrees, jump)
-/// and is rated by its own moment on the song against the corner's moment: the sideways drift that
-/// earlier early or late turns leave stays in the picture and out of the rating. The path contact,
+/// and is rated by its own moment on the song against the corner's moment, wherever earlier taps
+/// left the ball; a rated turn's error is then drawn out of the ball's place. The path contact,
 /// the jump, the win and the death are in the other half of this class.
 /// </summary>
 public sealed partial class Player_1 : Component
@@ -82,6 +82,7 @@ public sealed partial class Player_1 : Component
         angleRosMove = 0;
         fScaleJump = 0.75f;
         runSeconds = 0;
+        pathDue = double.NaN;
         startPosition = position;
         windows = infoDataLevel is { speed: > 0 } l ? JudgementWindows.Runner(l.speed) : null;
         int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
@@ -146,10 +147,31 @@ public sealed partial class Player_1 : Component
         if (Player_1.isRunNow)
         {
             if (Clock.deltaTime > ran) Run(Clock.deltaTime - ran);
+            DrawOntoPath(Clock.deltaTime);
             angle = angle < -359 ? 0 : angle - 10;
             if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
         }
         if (Player_1.isWin) position += (vtWin - position) * 0.05f;
+    }
+
+    /// <summary>How fast a rated turn's error is drawn out of the ball's place: the gap to where an
+    /// on-time ball would be shrinks by e every this many seconds.</summary>
+    public const float DrawBackSeconds = 0.1f;
+    // Where the last rated turn should have left the ball: its corner, the heading out of it, its moment.
+    Vector2 pathCorner, pathHeading;
+    double pathDue = double.NaN;
+
+    /// <summary>An early or late turn leaves the ball beside the next leg, and turn after turn those
+    /// offsets would add up until a player who hits every beat falls off; the ball is drawn back
+    /// over a tenth of a second to where it would be had the turn come on its beat.</summary>
+    void DrawOntoPath(float seconds)
+    {
+        if (double.IsNaN(pathDue) || Player_1.isDie || seconds <= 0 || infoDataLevel is not { speed: > 0 } level) return;
+        var onPath = pathCorner + pathHeading * (float)((runSeconds - pathDue) * level.speed);
+        var p = position;
+        var gap = onPath - new Vector2(p.X, p.Y);
+        var step = gap * (1 - MathF.Exp(-seconds / DrawBackSeconds));
+        position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
     }
 
     void Run(float seconds)
@@ -202,6 +224,13 @@ public sealed partial class Player_1 : Component
             lastTapErrorMs = CornerMoment(corner) is double due ? (runSeconds - due) * 1000 : double.NaN;
             var rating = windows != null && !double.IsNaN(lastTapErrorMs) ? windows.ResultFor(lastTapErrorMs) : Judgement.Miss;
             if (!double.IsNaN(lastTapErrorMs)) GAME_1.ins.Live()?.Records.Add(new JudgementRecord(rating, lastTapErrorMs, corner));
+            // A rated turn is drawn onto its leg; a tap outside every window keeps the place it made.
+            if (rating != Judgement.Miss)
+            {
+                float r = angleRosMove * (MathF.PI / 180f);
+                (pathCorner, pathHeading, pathDue) = (new Vector2(c.X, c.Y), new Vector2(-MathF.Sin(r), MathF.Cos(r)), CornerMoment(corner)!.Value);
+            }
+            else pathDue = double.NaN;
             var label = StatusTap_1.ins.Live();
             switch (rating)
             {

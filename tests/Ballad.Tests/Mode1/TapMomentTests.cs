@@ -13,9 +13,9 @@ public sealed class TapMomentTests
     const double Frame = HeadlessHost.FrameSeconds;
 
     //   run:    0 (start tap) ... corner k's moment ............................
-    //   taps:   k = 1 .. 10 at the sent offsets, between frames; each turn's error drifts the ball
-    //           sideways off the next leg (late turns outward, early ones inward)
-    //   judged: each tap by its own time against its corner's moment, the drift left out
+    //   taps:   k = 1 .. n at the sent offsets, between frames; the last one on the beat with the
+    //           ball put 20 units beside its corner just before (where drift could have left it)
+    //   judged: each tap by its own time against its corner's moment, the ball's place left out
     public static TheoryData<double[]> Sequences => new()
     {
         new[] { 5.0, -5.0, 49.99, -49.99, 50.01, -50.01, 99.99, -100.01, 0.04 },
@@ -31,7 +31,8 @@ public sealed class TapMomentTests
         g.TapSpace();
         g.Step();
         var windows = JudgementWindows.Runner(g.Level.speed);
-        foreach (double ms in offsetsMs) g.TapAtOffset(ms);
+        foreach (double ms in offsetsMs.SkipLast(1)) g.TapAtOffset(ms);
+        g.TapAtOffset(offsetsMs[^1], () => g.Player.position += new Vector3(20, 0, 0));
 
         var records = g.Controller.Records.All;
         Assert.Equal(offsetsMs.Length, records.Count);
@@ -41,10 +42,69 @@ public sealed class TapMomentTests
             Assert.Equal(offsetsMs[i], records[i].errorMs, 0.1);
             Assert.Equal(windows.ResultFor(offsetsMs[i]), records[i].result);
         }
-        // The last tap came on the beat, though earlier turns left the ball off its corner.
+        // The last tap came on the beat, though the ball stood off its corner (GREAT by distance).
         Assert.Equal(Judgement.Perfect, records[^1].result);
         Assert.Equal("PERFECT x" + Player_1.xPer, StatusTap_1.ins!.sttTap!.text);
-        Assert.True(g.Player.lastTapDistance > 5, $"the ball stood {g.Player.lastTapDistance} units from its corner");
+        Assert.InRange(g.Player.lastTapDistance, 15.5f, 30);
+    }
+
+    //   run:    corner 0's moment + 140 ms: a late GOOD turn, the ball 42 units past the corner,
+    //           about 30 of them beside the new leg
+    //   after:  half a second on, the ball is where an on-time turn would have put it, within a unit
+    [Theory]
+    [InlineData(140.0)]
+    [InlineData(-140.0)]
+    [InlineData(40.0)]
+    public void A_rated_turns_error_is_drawn_out_of_the_balls_place(double lateMs)
+    {
+        var g = new Mode1Game();
+        g.SkipOpening();
+        g.TapSpace();
+        g.Step();
+        g.TapAtOffset(lateMs);
+        var corner = GAME_1.FolderConner!.GetChild(0).position;
+        var due = g.Player.CornerMoment(0)!.Value;
+        float r = g.Player.angleRosMove * MathF.PI / 180;
+        Vector3 OnTime() => corner + new Vector3(-MathF.Sin(r), MathF.Cos(r), 0) * (float)((g.Player.runSeconds - due) * Speed);
+        float right = Vector2.Distance(Flat(g.Player.position), Flat(OnTime()));
+        Assert.InRange(right, 0.2f * MathF.Abs((float)lateMs) * Speed / 1000, 50);
+        g.Step(30);
+        Assert.True(Player_1.isRunNow);
+        Assert.InRange(Vector2.Distance(Flat(g.Player.position), Flat(OnTime())), 0, 1);
+    }
+
+    static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    //   run:    start tap ... every corner's beat, each tap a seeded human-like error around it
+    //           (normal, 15 ms spread: nearly all inside PERFECT, a few GREAT)
+    //   judged: the errors as sent, to a tenth of a millisecond, and each rating by its window
+    [Theory]
+    [InlineData(1, 11)]
+    [InlineData(12, 12)]
+    public void A_human_like_spread_is_judged_as_it_was_sent(int level, int seed)
+    {
+        var g = new Mode1Game(levelId: level);
+        g.SkipOpening();
+        g.TapSpace();
+        g.Step();
+        var rng = new Random(seed);
+        var sent = new List<double>();
+        while (!Player_1.isWin && !Player_1.isDie && g.Player.CornerMoment(TapRules_1.CornerOf(Player_1.countTap)) != null)
+        {
+            double ms = 15 * Math.Sqrt(-2 * Math.Log(1 - rng.NextDouble())) * Math.Cos(2 * Math.PI * rng.NextDouble());
+            sent.Add(ms);
+            g.TapAtOffset(ms);
+        }
+        Assert.False(Player_1.isDie, $"the ball left the path after {sent.Count} taps");
+        var records = g.Controller.Records.All;
+        var windows = JudgementWindows.Runner(g.Level.speed);
+        Assert.Equal(sent.Count, records.Count);
+        for (int i = 0; i < sent.Count; i++)
+        {
+            Assert.Equal(sent[i], records[i].errorMs, 0.1);
+            Assert.Equal(windows.ResultFor(sent[i]), records[i].result);
+        }
+        Assert.Equal(sent.Average(), g.Controller.Records.MeanMs!.Value, 0.1);
     }
 
     //   host:    0 .. start tap ........................ S: the tap (heard S s into the song)
