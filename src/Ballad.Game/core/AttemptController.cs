@@ -158,6 +158,7 @@ public abstract class AttemptController : Component
         var template = LevelMap.ForPlay(Engine, MapPath(level));
         if (template == null) return;
         UseMap(Instantiate(template), level);
+        Records.Reserve(NodeCount);
         if (Practice is { checkpoint: > 0 } practice) StartAt(practice.checkpoint * PracticeOptions.NodesPerCheckpoint);
     }
 

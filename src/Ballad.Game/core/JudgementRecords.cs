@@ -24,6 +24,12 @@ public sealed class JudgementRecords
 
     public void Add(in JudgementRecord r) => list.Add(r);
 
+    /// <summary>Room for <paramref name="presses"/> records, made before play so judging allocates nothing.</summary>
+    public void Reserve(int presses)
+    {
+        if (list.Capacity < presses) list.Capacity = presses;
+    }
+
     public void Clear() => list.Clear();
 
     /// <summary>Presses that came to <paramref name="result"/>.</summary>
