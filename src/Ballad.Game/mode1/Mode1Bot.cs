@@ -116,7 +116,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     }
 
     /// <summary>How far the ball has drifted to the left of its heading's line through the corner, units.</summary>
-    static float Side(Player_1 ball, System.Numerics.Vector3 cw)
+    static float Side(Player_1 ball, Vector3 cw)
     {
         double r = ball.angleRosMove * Math.PI / 180.0;
         var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));

@@ -38,8 +38,8 @@ public sealed partial class Player_1 : Component
     public bool ischeckDie;
     public float dieScale = 0.75f;
     public float dieRos;
-    /// <summary>How far from its corner the ball stood at the last judged tap, in world units (the
-    /// picture's measure: it includes the drift of earlier taps; the rating does not).</summary>
+    /// <summary>How far from its corner the ball stood at the last judged tap, in world units: the
+    /// picture's measure, which the rating does not read.</summary>
     public float lastTapDistance;
     /// <summary>The last judged tap's timing error against its corner's moment, ms, negative early.</summary>
     public double lastTapErrorMs;
@@ -50,7 +50,7 @@ public sealed partial class Player_1 : Component
     public JudgementWindows? windows;
     // The moment of each corner, seconds from the run's start; measured once the map is in.
     double[] cornerMoments = [];
-    System.Numerics.Vector3 startPosition;
+    Vector3 startPosition;
     /// <summary>Set for a practice from a checkpoint: the first tap starts the run and the song from
     /// this many seconds into it. Negative otherwise.</summary>
     public float practiceSongSeconds = -1;
@@ -195,7 +195,6 @@ public sealed partial class Player_1 : Component
             Player_1.isRunNow = true;
         }
         if (command == TapCommand.Jump) StartJump();
-        int headingBefore = angleRosMove;
         angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
         gameObject.rotation = RotationZ(angleRosMove);
         CheckTap();
