@@ -40,19 +40,26 @@ public sealed class JudgementRecords
         return n;
     }
 
-    /// <summary>The mean timing error in ms, negative early; null with no judged press.</summary>
+    /// <summary>The mean timing error in ms of the presses that got a rating, negative early; null
+    /// when none did. A miss is left out: a tap a second off, or a landing beside its note, says
+    /// nothing of how early or late the player runs.</summary>
     public double? MeanMs
     {
         get
         {
-            if (list.Count == 0) return null;
             double sum = 0;
-            foreach (var r in list) sum += r.errorMs;
-            return sum / list.Count;
+            int n = 0;
+            foreach (var r in list)
+            {
+                if (r.result == Judgement.Miss) continue;
+                sum += r.errorMs;
+                n++;
+            }
+            return n > 0 ? sum / n : null;
         }
     }
 
-    /// <summary>"mean 12 ms late", "mean 8 ms early", "mean on time", or "" before any judged press.</summary>
+    /// <summary>"mean 12 ms late", "mean 8 ms early", "mean on time", or "" before any rated press.</summary>
     public string TimingText
     {
         get

@@ -91,18 +91,23 @@ public sealed class JudgementRecordsTests
         }
     }
 
+    // No mean beside counts of nothing: misses (a tap a second early) are recorded but not averaged.
     [Fact]
-    public void The_mean_is_told_only_when_there_are_judged_presses()
+    public void The_mean_is_told_only_when_there_are_rated_presses()
     {
         var none = new JudgementRecords();
         Assert.Null(none.MeanMs);
         Assert.Equal("", none.TimingText);
+        none.Add(new JudgementRecord(Judgement.Miss, -1065, 0));
+        Assert.Null(none.MeanMs);
+        Assert.Equal("", none.TimingText);
         var some = new JudgementRecords();
+        some.Add(new JudgementRecord(Judgement.Miss, -1065, 0));
         foreach (var ms in new[] { -12.0, -3.0, 0.4 }) some.Add(new JudgementRecord(Judgement.Perfect, ms, 0));
         Assert.Equal("mean 5 ms early", some.TimingText);
         some.Add(new JudgementRecord(Judgement.Great, 60, 3));
         Assert.Equal("mean 11 ms late", some.TimingText);
-        Assert.Equal((3, 1, 0), (some.CountOf(Judgement.Perfect), some.CountOf(Judgement.Great), some.CountOf(Judgement.Good)));
+        Assert.Equal((3, 1, 0, 1), (some.CountOf(Judgement.Perfect), some.CountOf(Judgement.Great), some.CountOf(Judgement.Good), some.CountOf(Judgement.Miss)));
     }
 
     // A runner attempt that ends before its first judged tap shows counts of zero and no mean.
