@@ -80,6 +80,7 @@ public sealed class TapMomentTests
     //   judged: the errors as sent, to a tenth of a millisecond, and each rating by its window
     [Theory]
     [InlineData(1, 11)]
+    [InlineData(6, 3)]
     [InlineData(12, 12)]
     public void A_human_like_spread_is_judged_as_it_was_sent(int level, int seed)
     {
@@ -96,6 +97,9 @@ public sealed class TapMomentTests
             g.TapAtOffset(ms);
         }
         Assert.False(Player_1.isDie, $"the ball left the path after {sent.Count} taps");
+        // Turn errors are drawn out of the ball's place, so a player on the beat reaches the finish.
+        g.Host.RunUntil(() => Player_1.isWin || Player_1.isDie, 60 * 10);
+        Assert.True(Player_1.isWin);
         var records = g.Controller.Records.All;
         var windows = JudgementWindows.Runner(g.Level.speed);
         Assert.Equal(sent.Count, records.Count);
