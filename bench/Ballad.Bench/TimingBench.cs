@@ -10,11 +10,11 @@ namespace Ballad.Bench;
 /// <summary>
 /// Timing. Judgement: every level of mode 1, the bot placing each tap at the moment the ball meets
 /// its corner (between frames, as a player's taps fall), on a simulated song clock (a device asking
-/// every 20 ms, ±2 ms, heard 20 ms later) with 60 frames a second; each judged tap's distance from
-/// its corner, in milliseconds of the ball's run, taps judged at their own moment against the same
-/// taps judged where the frame found the ball, as the game judged them before. Drift: play against
-/// the song clock the frame after a stall, and the song clock against what is heard once settled,
-/// for stalls of the frames and of the device, against the frame clock capped at 1/3 s.
+/// every 20 ms, ±2 ms, heard 20 ms later) with 60 frames a second; each judged tap's timing error
+/// against its corner's moment, in milliseconds, taps judged at their own moment against the same
+/// taps taken at the start of the frame that holds them, as the game took them before. Drift:
+/// play against the song clock the frame after a stall, and the song clock against what is heard
+/// once settled, for stalls of the frames and of the device, against the frame clock capped at 1/3 s.
 /// </summary>
 public static class TimingBench
 {
