@@ -28,7 +28,7 @@ public static class TimingBench
         yield return new SuiteFigure("judgement error p50/p99, at the tap (ms)", $"{F(Percentile(own, 0.5))}/{F(Percentile(own, 0.99))}", "p99 <= 1 ms",
             Percentile(own, 0.99) <= 1, $"{own.Count} taps, {levels} levels, {wins} won");
         yield return new SuiteFigure("judgement error p50/p99, frame-quantised (ms)", $"{F(Percentile(quantised, 0.5))}/{F(Percentile(quantised, 0.99))}", "", null,
-            $"{quantised.Count} taps, {winsQuantised} won; judged where the frame found the ball");
+            $"{quantised.Count} taps, {winsQuantised} won; taken at the start of the frame that holds them");
 
         foreach (var (kind, seconds) in new[] { ("frames", 0.1), ("frames", 0.5), ("frames", 2.0), ("device", 0.1), ("device", 0.5), ("device", 2.0) })
         {
