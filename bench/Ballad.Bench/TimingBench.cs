@@ -10,11 +10,11 @@ namespace Ballad.Bench;
 /// <summary>
 /// Timing. Judgement: every level of mode 1, the bot placing each tap at the moment the ball meets
 /// its corner (between frames, as a player's taps fall), on a simulated song clock (a device asking
-/// every 20 ms, ±2 ms, heard 20 ms later) with 60 frames a second; each judged tap's distance from
-/// its corner, in milliseconds of the ball's run, taps judged at their own moment against the same
-/// taps judged where the frame found the ball, as the game judged them before. Drift: play against
-/// the song clock the frame after a stall, and the song clock against what is heard once settled,
-/// for stalls of the frames and of the device, against the frame clock capped at 1/3 s.
+/// every 20 ms, ±2 ms, heard 20 ms later) with 60 frames a second; each judged tap's timing error
+/// against its corner's moment, in milliseconds, taps judged at their own moment against the same
+/// taps taken at the start of the frame that holds them, as the game took them before. Drift:
+/// play against the song clock the frame after a stall, and the song clock against what is heard
+/// once settled, for stalls of the frames and of the device, against the frame clock capped at 1/3 s.
 /// </summary>
 public static class TimingBench
 {
@@ -28,7 +28,7 @@ public static class TimingBench
         yield return new SuiteFigure("judgement error p50/p99, at the tap (ms)", $"{F(Percentile(own, 0.5))}/{F(Percentile(own, 0.99))}", "p99 <= 1 ms",
             Percentile(own, 0.99) <= 1, $"{own.Count} taps, {levels} levels, {wins} won");
         yield return new SuiteFigure("judgement error p50/p99, frame-quantised (ms)", $"{F(Percentile(quantised, 0.5))}/{F(Percentile(quantised, 0.99))}", "", null,
-            $"{quantised.Count} taps, {winsQuantised} won; judged where the frame found the ball");
+            $"{quantised.Count} taps, {winsQuantised} won; taken at the start of the frame that holds them");
 
         foreach (var (kind, seconds) in new[] { ("frames", 0.1), ("frames", 0.5), ("frames", 2.0), ("device", 0.1), ("device", 0.5), ("device", 2.0) })
         {
@@ -69,7 +69,7 @@ public static class TimingBench
                 if (Player_1.countTap > taps)
                 {
                     // The start tap is not judged; every later one is, at its corner.
-                    if (taps > 0 && Player_1.ins is { } ball && ball.infoDataLevel is { } l) errors.Add(ball.lastTapDistance / l.speed * 1000);
+                    if (taps > 0 && Player_1.ins is { } ball) errors.Add(Math.Abs(ball.lastTapErrorMs));
                     taps = Player_1.countTap;
                 }
             }

@@ -158,6 +158,7 @@ public abstract class AttemptController : Component
         var template = LevelMap.ForPlay(Engine, MapPath(level));
         if (template == null) return;
         UseMap(Instantiate(template), level);
+        Records.Reserve(NodeCount);
         if (Practice is { checkpoint: > 0 } practice) StartAt(practice.checkpoint * PracticeOptions.NodesPerCheckpoint);
     }
 
@@ -186,7 +187,12 @@ public abstract class AttemptController : Component
     /// <summary>What the attempt came to, read at the settlement.</summary>
     protected abstract (bool win, int score, int stars) Outcome();
 
-    /// <summary>Mode 1's judgement counts and mean timing for the end panel; null in the other modes.</summary>
+    /// <summary>Every judged press of this attempt so far, in the order judged: the mode's ball adds
+    /// one as it rates a press; the settlement keeps a copy with the figures and the log.</summary>
+    public readonly JudgementRecords Records = new();
+
+    /// <summary>The judgement counts and mean timing for the end panel (Runner's); null in the
+    /// modes whose panel shows none.</summary>
     protected virtual (string counts, string timing)? Judgements() => null;
 
     /// <summary>Counts a loss with advertisements on and returns the new count (modes 2 and 3
@@ -251,10 +257,10 @@ public abstract class AttemptController : Component
             ? new AttemptLog.Result(GAME.IDGROUP, level.id, win, score, stars, 0, bestBefore)
             : AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
         var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
-            win ? 1f : Reached, Judgements(), IsPractice);
+            win ? 1f : Reached, Judgements(), IsPractice, Records.ToArray());
         EndFigures.Fill(panel, shown, level.name);
         LastFigures = shown;
-        if (!IsPractice) AttemptLog.Of(Engine).Report(result);
+        if (!IsPractice) AttemptLog.Of(Engine).Report(result, shown.records);
     }
 
     /// <summary>What the end panel showed, for the tests and the keys.</summary>

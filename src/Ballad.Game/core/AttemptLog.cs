@@ -29,6 +29,9 @@ public sealed class AttemptLog
 
     public Result? Last { get; private set; }
 
+    /// <summary>The judged presses of the last settled attempt, in the order judged.</summary>
+    public IReadOnlyList<JudgementRecord> LastJudgements { get; private set; } = [];
+
     /// <summary>Raised when an attempt that had not been settled is left by a restart or a quit:
     /// nothing of it is stored.</summary>
     public event Action? Abandoned;
@@ -42,11 +45,12 @@ public sealed class AttemptLog
         Abandoned?.Invoke();
     }
 
-    public void Report(Result r)
+    public void Report(Result r, IReadOnlyList<JudgementRecord>? judgements = null)
     {
         AttemptTiming.Write();
         Count++;
         Last = r;
+        LastJudgements = judgements ?? [];
         Settled?.Invoke(r);
     }
 }

@@ -41,7 +41,7 @@ public sealed class AttemptTiming : Component
         if (Clock.followedSong is { } song && Engine.Audio.TryCheckSongClock(song, out _, out double gap)) maxStreamGapSeconds = gap;
     }
 
-    /// <summary>A tap was judged by the ball's distance at its moment (mode 1).</summary>
+    /// <summary>A tap was judged at its own moment against its corner's (mode 1).</summary>
     public static void Judged()
     {
         if (ins.IsAlive()) ins!.judged++;

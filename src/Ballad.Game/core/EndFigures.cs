@@ -4,10 +4,10 @@ using Ballad.Scenes;
 namespace Ballad.Core;
 
 /// <summary>What the end panel shows of an attempt, the same in every mode: the heading, stars,
-/// score, best (with NEW BEST when beaten), diamonds, the share of the level reached, and mode 1's
-/// judgement counts and mean timing.</summary>
+/// score, best (with NEW BEST when beaten), diamonds, the share of the level reached, and Runner's
+/// judgement counts and mean timing; with the attempt's judged presses they were read from.</summary>
 public sealed record EndFigures(bool win, int score, int stars, int best, bool newBest, int diamonds, float reached,
-    (string counts, string timing)? judgements, bool practice)
+    (string counts, string timing)? judgements, bool practice, IReadOnlyList<JudgementRecord> records)
 {
     public string Heading => win ? "LEVEL CLEAR" : "GAME OVER";
 

@@ -44,6 +44,7 @@ public sealed class GAME_1 : AttemptController
         GAME_1.FolderConner = corners;
         GAME_1.FolderLine = lines;
         GAME_1.M2 = map.GetComponent<MapManager>();
+        Player_1.ins.Live()?.MeasureCourse(corners);
         PathTiles_1.Dress(lines);
         // The hidden corners and segments join the engine now, so revealing them in play allocates nothing.
         MapNodes.WakeHidden(corners);
@@ -65,7 +66,9 @@ public sealed class GAME_1 : AttemptController
     public override int NodeCount => GAME.infoDataLevel?.strLine.Length ?? 0;
 
     protected override (string counts, string timing)? Judgements() =>
-        Player_1.ins.Live() is { } p ? (p.Tally.CountsText, p.Tally.TimingText) : null;
+        (string.Create(System.Globalization.CultureInfo.InvariantCulture,
+            $"PERFECT {Records.CountOf(Judgement.Perfect)}   GREAT {Records.CountOf(Judgement.Great)}   GOOD {Records.CountOf(Judgement.Good)}"),
+         Records.TimingText);
 
     protected override void StartAt(int node)
     {

@@ -6,22 +6,23 @@ namespace Ballad.Mode1;
 
 /// <summary>
 /// Plays mode 1 through the input layer, as a player watching the ball would. It presses the first
-/// key bound to tapping (Space unless the player moved it) at the frame it chooses for each corner:
-/// <c>perfect</c> the frame nearest the corner; <c>sloppy</c> a seeded human-like error around it
-/// that stays inside the GREAT band (leaning the error toward the path's middle, as a player
-/// corrects a drift); <c>miss:N</c> plays perfectly and leaves the N-th judged tap out: tap N, as
-/// tap 0 only starts the run. An advertisement is closed with the back key. Where the host takes
-/// taps ahead (the window), the bot places each tap at the moment the ball meets its mark, between
-/// frames, as a player's press falls; headless it taps in whole frames.
+/// key bound to tapping (Space unless the player moved it) at the moment it chooses for each corner,
+/// timed against the corner's moment on the song as the ball's rating is: <c>perfect</c> on the
+/// moment; <c>sloppy</c> a seeded human-like error around it that stays inside the level's GREAT
+/// window (leaning the error toward the path's middle, as a player corrects a drift); <c>miss:N</c>
+/// plays perfectly and leaves the N-th judged tap out: tap N, as tap 0 only starts the run. An
+/// advertisement is closed with the back key. Where the host takes taps ahead (the window), the bot
+/// places each tap at its moment, between frames, as a player's press falls; headless it taps in
+/// whole frames, on the frame whose start is nearest.
 /// </summary>
 public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
 {
     public AutoplaySettings Settings { get; } = settings;
 
-    /// <summary>The sloppy bot's largest distance from the corner, a little inside the GREAT band.</summary>
-    public const float SloppyLimit = TapRules_1.GreatBand - 3f;
-    /// <summary>Spread of the sloppy timing error, world units along the path.</summary>
-    public const float SloppySpread = 9f;
+    /// <summary>The sloppy bot's largest error, as a share of the GREAT window: a little inside it.</summary>
+    public const double SloppyLimit = 0.9;
+    /// <summary>Spread of the sloppy timing error, as a share of the GREAT window.</summary>
+    public const double SloppySpread = 0.3;
     /// <summary>How far ahead a tap is placed where the host takes taps ahead: far enough for its
     /// tap sound to be mixed in at its own moment, before the device has that part of the song.</summary>
     public const double AheadSeconds = 0.15;
@@ -29,7 +30,7 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     readonly Random rng = new(settings.seed);
     long lastTapFrame = -10;
     int plannedFor = -1;
-    float plannedError;
+    double plannedError; // seconds, negative early
     bool gaveUp;
     int placedFor = -1;
 
@@ -76,87 +77,82 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
         return keys.Length > 0 ? keys[0] : Key.PadA;
     }
 
-    /// <summary>The game time at which the running ball is where tap <paramref name="k"/> is wanted:
-    /// abreast of its corner, or the sloppy error off it. Null when there is no corner to aim at.</summary>
+    /// <summary>The game time at which tap <paramref name="k"/> is wanted: its corner's moment, or
+    /// the sloppy error off it. Null when there is no corner to aim at.</summary>
     double? TapMoment(GameEngine engine, Player_1 ball, int k)
     {
-        var corners = GAME_1.FolderConner;
-        var level = ball.infoDataLevel;
-        if (!corners.IsAlive() || k - 1 >= corners!.childCount || level == null || !Player_1.isRunNow || level.speed <= 0) return null;
-        double r = ball.angleRosMove * Math.PI / 180.0;
-        var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
-        var n = new Vector2(-u.Y, u.X);
-        var cw = corners.GetChild(k - 1).position;
-        var p = ball.position;
-        var rel = new Vector2(p.X - cw.X, p.Y - cw.Y);
-        float along = Vector2.Dot(rel, u), side = Vector2.Dot(rel, n);
-        float wanted = 0;
-        if (Settings.style == AutoplayStyle.Sloppy)
-        {
-            if (plannedFor != k) { plannedFor = k; plannedError = SloppyError(k, level.strLine, side); }
-            wanted = plannedError;
-        }
-        // Never behind the ball: a mark already passed is tapped at once.
-        return engine.Clock.time + Math.Max(0, (wanted - along) / level.speed);
+        if (Aim(ball, k) is not (double late, double wanted)) return null;
+        // Never in the past: a moment already gone is tapped at once.
+        return engine.Clock.time + Math.Max(0, wanted - late);
     }
 
     bool ShouldTapNow(GameEngine engine, Player_1 ball, int k)
     {
-        var corners = GAME_1.FolderConner;
-        if (!corners.IsAlive() || TapRules_1.CornerOf(k) >= corners!.childCount) return false; // the finish comes by itself
-        var level = ball.infoDataLevel;
-        if (level == null || !Player_1.isRunNow) return false;
-        float v = level.speed * engine.Clock.deltaTime;
+        if (Aim(ball, k) is not (double late, double wanted)) return false; // the finish comes by itself
+        double v = engine.Clock.deltaTime;
         if (v <= 0) return false;
-
-        double r = ball.angleRosMove * Math.PI / 180.0;
-        var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
-        var n = new Vector2(-u.Y, u.X);
-        var cw = corners.GetChild(TapRules_1.CornerOf(k)).position;
-        var p = ball.position;
-        var rel = new Vector2(p.X - cw.X, p.Y - cw.Y);
-        float along = Vector2.Dot(rel, u), side = Vector2.Dot(rel, n);
-
-        float wanted = 0;
-        if (Settings.style == AutoplayStyle.Sloppy)
-        {
-            if (plannedFor != k) { plannedFor = k; plannedError = SloppyError(k, level.strLine, side); }
-            wanted = plannedError;
-        }
-        // Frames from now to the one whose along-distance is nearest the wanted one.
-        int j = NearestFrame(along, v, wanted);
-        if (Settings.style == AutoplayStyle.Sloppy && Distance(along + j * v, side) > SloppyLimit) j = NearestFrame(along, v, 0);
+        // A tap this frame comes at its start: frames from now to the one whose start is nearest.
+        int j = NearestFrame(late, v, wanted);
+        if (Settings.style == AutoplayStyle.Sloppy && Math.Abs(late + j * v) > Limit(ball)) j = NearestFrame(late, v, 0);
         return j <= 0;
     }
 
-    static int NearestFrame(float along, float v, float wanted)
+    /// <summary>How late a tap now would be against corner k - 1's moment (seconds, negative early),
+    /// and the error wanted; null with no corner or no run.</summary>
+    (double late, double wanted)? Aim(Player_1 ball, int k)
     {
-        int j = (int)MathF.Round((wanted - along) / v);
-        float best = MathF.Abs(along + j * v - wanted);
+        var corners = GAME_1.FolderConner;
+        var level = ball.infoDataLevel;
+        if (!corners.IsAlive() || level == null || !Player_1.isRunNow || ball.windows == null) return null;
+        int corner = TapRules_1.CornerOf(k);
+        if (corner >= corners!.childCount || ball.CornerMoment(corner) is not double due) return null;
+        double wanted = 0;
+        if (Settings.style == AutoplayStyle.Sloppy)
+        {
+            if (plannedFor != k) { plannedFor = k; plannedError = SloppyError(k, level.strLine, Side(ball, corners.GetChild(corner).position), ball); }
+            wanted = plannedError;
+        }
+        return (ball.runSeconds - due, wanted);
+    }
+
+    /// <summary>How far the ball has drifted to the left of its heading's line through the corner, units.</summary>
+    static float Side(Player_1 ball, Vector3 cw)
+    {
+        double r = ball.angleRosMove * Math.PI / 180.0;
+        var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
+        var n = new Vector2(-u.Y, u.X);
+        var p = ball.position;
+        return Vector2.Dot(new Vector2(p.X - cw.X, p.Y - cw.Y), n);
+    }
+
+    static double Limit(Player_1 ball) => SloppyLimit * ball.windows!.LateMs(Judgement.Great) / 1000;
+
+    static int NearestFrame(double late, double v, double wanted)
+    {
+        int j = (int)Math.Round((wanted - late) / v);
+        double best = Math.Abs(late + j * v - wanted);
         int pick = j;
         for (int c = j - 1; c <= j + 1; c += 2)
-            if (MathF.Abs(along + c * v - wanted) < best) { best = MathF.Abs(along + c * v - wanted); pick = c; }
+            if (Math.Abs(late + c * v - wanted) < best) { best = Math.Abs(late + c * v - wanted); pick = c; }
         return pick;
     }
 
-    static float Distance(float along, float side) => MathF.Sqrt(along * along + side * side);
-
-    /// <summary>A timing error for tap <paramref name="k"/>, in units along the path: early is
-    /// negative. A turn leaves (side -+ error) / sqrt 2 to the side of the next leg, so when the ball
-    /// has drifted the error takes the sign that brings it back.</summary>
-    float SloppyError(int k, string strLine, float side)
+    /// <summary>A timing error for tap <paramref name="k"/>, seconds: early is negative. A late turn
+    /// leaves the ball to the outside of the next leg and an early one to the inside, so when the
+    /// ball has drifted the error takes the sign that brings it back.</summary>
+    double SloppyError(int k, string strLine, float side, Player_1 ball)
     {
+        double great = ball.windows!.LateMs(Judgement.Great) / 1000;
         // Sum of uniforms: a bell curve without tails.
         double g = (rng.NextDouble() + rng.NextDouble() + rng.NextDouble() - 1.5) * 2.0;
-        float size = MathF.Min(MathF.Abs((float)g) * SloppySpread * 1.4f, SloppyLimit - 3);
-        float sign = rng.NextDouble() < 0.5 ? -1 : 1;
+        double size = Math.Min(Math.Abs(g) * SloppySpread * 1.4 * great, (SloppyLimit - 0.1) * great);
+        double sign = rng.NextDouble() < 0.5 ? -1 : 1;
         var cmd = TapRules_1.CommandAt(strLine, k);
         if (MathF.Abs(side) > 4)
         {
             if (cmd == TapCommand.TurnLeft) sign = MathF.Sign(side);
             else if (cmd == TapCommand.TurnRight) sign = -MathF.Sign(side);
         }
-        float limit = MathF.Sqrt(MathF.Max(0, SloppyLimit * SloppyLimit - side * side));
-        return sign * MathF.Min(size, limit);
+        return sign * size;
     }
 }

@@ -8,8 +8,9 @@ namespace Ballad.Mode1;
 /// <summary>
 /// The ball of mode 1 and the mode's rules: it runs along the map's path at the level's speed,
 /// every tap executes the next command character (start, turn left or right by 45 degrees, jump)
-/// and is rated by the ball's distance to the corner the turn belongs to. The path contact, the
-/// jump, the win and the death are in the other half of this class.
+/// and is rated by its own moment on the song against the corner's moment, wherever earlier taps
+/// left the ball; a rated turn's error is then drawn out of the ball's place. The path contact,
+/// the jump, the win and the death are in the other half of this class.
 /// </summary>
 public sealed partial class Player_1 : Component
 {
@@ -37,11 +38,19 @@ public sealed partial class Player_1 : Component
     public bool ischeckDie;
     public float dieScale = 0.75f;
     public float dieRos;
-    /// <summary>How far from its corner the last judged tap was, in world units (its band's measure).</summary>
+    /// <summary>How far from its corner the ball stood at the last judged tap, in world units: the
+    /// picture's measure, which the rating does not read.</summary>
     public float lastTapDistance;
-
-    /// <summary>The judged taps of this attempt, for the end panel.</summary>
-    public readonly TapTally_1 Tally = new();
+    /// <summary>The last judged tap's timing error against its corner's moment, ms, negative early.</summary>
+    public double lastTapErrorMs;
+    /// <summary>Seconds of the song the ball has run to: its run starts with the song (or at a
+    /// practice checkpoint's moment) and goes only as far as the song has played.</summary>
+    public double runSeconds;
+    /// <summary>The level's windows, from its speed.</summary>
+    public JudgementWindows? windows;
+    // The moment of each corner, seconds from the run's start; measured once the map is in.
+    double[] cornerMoments = [];
+    Vector3 startPosition;
     /// <summary>Set for a practice from a checkpoint: the first tap starts the run and the song from
     /// this many seconds into it. Negative otherwise.</summary>
     public float practiceSongSeconds = -1;
@@ -72,20 +81,41 @@ public sealed partial class Player_1 : Component
         Player_1.countTap = 0;
         angleRosMove = 0;
         fScaleJump = 0.75f;
+        runSeconds = 0;
+        pathDue = double.NaN;
+        startPosition = position;
+        windows = infoDataLevel is { speed: > 0 } l ? JudgementWindows.Runner(l.speed) : null;
         int n = (infoDataLevel?.strLine.Length ?? 0) + 2;
-        perTexts = Texts(TapRating.Perfect, n);
-        greTexts = Texts(TapRating.Great, n);
-        gooTexts = Texts(TapRating.Good, n);
+        perTexts = Texts(Judgement.Perfect, n);
+        greTexts = Texts(Judgement.Great, n);
+        gooTexts = Texts(Judgement.Good, n);
     }
 
-    static string[] Texts(TapRating rating, int n)
+    /// <summary>Takes the moments of the map's corners, from where the ball starts; called when the
+    /// map comes in, before a practice places the ball.</summary>
+    public void MeasureCourse(GameObject corners)
+    {
+        var points = new Vector2[corners.childCount];
+        for (int i = 0; i < points.Length; i++)
+        {
+            var p = corners.GetChild(i).position;
+            points[i] = new Vector2(p.X, p.Y);
+        }
+        cornerMoments = TapRules_1.CornerMoments(new Vector2(startPosition.X, startPosition.Y), points, infoDataLevel?.speed ?? 0);
+    }
+
+    /// <summary>The song moment of corner <paramref name="corner"/>, seconds from the run's start;
+    /// null past the measured course.</summary>
+    public double? CornerMoment(int corner) => corner >= 0 && corner < cornerMoments.Length ? cornerMoments[corner] : null;
+
+    static string[] Texts(Judgement rating, int n)
     {
         var t = new string[n];
         for (int i = 0; i < n; i++) t[i] = TapRules_1.LabelPrefix(rating) + i;
         return t;
     }
 
-    static string Text(string[] cache, TapRating rating, int count) => count < cache.Length ? cache[count] : TapRules_1.LabelPrefix(rating) + count;
+    static string Text(string[] cache, Judgement rating, int count) => count < cache.Length ? cache[count] : TapRules_1.LabelPrefix(rating) + count;
 
     protected override void Update()
     {
@@ -117,13 +147,38 @@ public sealed partial class Player_1 : Component
         if (Player_1.isRunNow)
         {
             if (Clock.deltaTime > ran) Run(Clock.deltaTime - ran);
+            DrawOntoPath(Clock.deltaTime);
             angle = angle < -359 ? 0 : angle - 10;
             if (PlayerChild != null) PlayerChild.gameObject.rotation = RotationZ(angle);
         }
         if (Player_1.isWin) position += (vtWin - position) * 0.05f;
     }
 
-    void Run(float seconds) => gameObject.Translate(0, infoDataLevel!.speed * seconds, 0);
+    /// <summary>How fast a rated turn's error is drawn out of the ball's place: the gap to where an
+    /// on-time ball would be shrinks by e every this many seconds.</summary>
+    public const float DrawBackSeconds = 0.1f;
+    // Where the last rated turn should have left the ball: its corner, the heading out of it, its moment.
+    Vector2 pathCorner, pathHeading;
+    double pathDue = double.NaN;
+
+    /// <summary>An early or late turn leaves the ball beside the next leg, and turn after turn those
+    /// offsets would add up until a player who hits every beat falls off; the ball is drawn back
+    /// over a tenth of a second to where it would be had the turn come on its beat.</summary>
+    void DrawOntoPath(float seconds)
+    {
+        if (double.IsNaN(pathDue) || Player_1.isDie || seconds <= 0 || infoDataLevel is not { speed: > 0 } level) return;
+        var onPath = pathCorner + pathHeading * (float)((runSeconds - pathDue) * level.speed);
+        var p = position;
+        var gap = onPath - new Vector2(p.X, p.Y);
+        var step = gap * (1 - MathF.Exp(-seconds / DrawBackSeconds));
+        position = new Vector3(p.X + step.X, p.Y + step.Y, p.Z);
+    }
+
+    void Run(float seconds)
+    {
+        gameObject.Translate(0, infoDataLevel!.speed * seconds, 0);
+        runSeconds += seconds;
+    }
 
     internal static Quaternion RotationZ(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitZ, degrees * (MathF.PI / 180f));
 
@@ -135,13 +190,14 @@ public sealed partial class Player_1 : Component
         if (command == TapCommand.Begin || (!Player_1.isRunNow && practiceSongSeconds >= 0))
         {
             MUSIC.ins.Live()?.PlayMusic(Math.Max(0, practiceSongSeconds));
+            // The run's clock starts with the song, from where the song starts.
+            if (!Player_1.isRunNow) runSeconds = Math.Max(0, practiceSongSeconds);
             Player_1.isRunNow = true;
         }
         if (command == TapCommand.Jump) StartJump();
-        int headingBefore = angleRosMove;
         angleRosMove = TapRules_1.HeadingAfter(angleRosMove, command);
         gameObject.rotation = RotationZ(angleRosMove);
-        CheckTap(headingBefore);
+        CheckTap();
 
         int n = Player_1.countTap;
         var corners = GAME_1.FolderConner;
@@ -150,7 +206,7 @@ public sealed partial class Player_1 : Component
         if (lines.IsAlive() && n + TapRules_1.SegmentsAhead < lines!.childCount) lines.GetChild(n + TapRules_1.SegmentsAhead).SetActive(true);
     }
 
-    void CheckTap(int headingBefore)
+    void CheckTap()
     {
         var corners = GAME_1.FolderConner;
         // A tap with no corner left to judge against (the data has run out) is counted, not judged.
@@ -162,24 +218,32 @@ public sealed partial class Player_1 : Component
             var e = new Vector3(c.X, c.Y, c.Z - 1);
             SpawnDotFly(c);
             AttemptTiming.Judged();
-            float d = Vector3.Distance(me, c);
-            lastTapDistance = d;
-            var rating = TapRules_1.Rate(d);
-            Tally.Add(rating, TapTally_1.OffsetSeconds(me, c, headingBefore, infoDataLevel?.speed ?? 0));
+            lastTapDistance = Vector3.Distance(me, c);
+            int corner = TapRules_1.CornerOf(Player_1.countTap);
+            lastTapErrorMs = CornerMoment(corner) is double due ? (runSeconds - due) * 1000 : double.NaN;
+            var rating = windows != null && !double.IsNaN(lastTapErrorMs) ? windows.ResultFor(lastTapErrorMs) : Judgement.Miss;
+            if (!double.IsNaN(lastTapErrorMs)) GAME_1.ins.Live()?.Records.Add(new JudgementRecord(rating, lastTapErrorMs, corner));
+            // A rated turn is drawn onto its leg; a tap outside every window keeps the place it made.
+            if (rating != Judgement.Miss)
+            {
+                float r = angleRosMove * (MathF.PI / 180f);
+                (pathCorner, pathHeading, pathDue) = (new Vector2(c.X, c.Y), new Vector2(-MathF.Sin(r), MathF.Cos(r)), CornerMoment(corner)!.Value);
+            }
+            else pathDue = double.NaN;
             var label = StatusTap_1.ins.Live();
             switch (rating)
             {
-                case TapRating.Perfect:
+                case Judgement.Perfect:
                     Player_1.xPer++;
                     label?.ShakeTap(Text(perTexts, rating, Player_1.xPer));
                     ShakeTapPer(e);
                     break;
-                case TapRating.Great:
+                case Judgement.Great:
                     Player_1.xGre++;
                     label?.ShakeTap(Text(greTexts, rating, Player_1.xGre));
                     ShakeTapDefault(e);
                     break;
-                case TapRating.Good:
+                case Judgement.Good:
                     xGoo++;
                     label?.ShakeTap(Text(gooTexts, rating, xGoo));
                     ShakeTapDefault(e);
@@ -254,17 +318,8 @@ public sealed partial class Player_1 : Component
         if (node < 1) return;
         int heading = 0;
         for (int i = 0; i < node; i++) heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i));
-        var start = position;
-        var at = start;
-        double length = 0;
-        for (int c = 0; c < node; c++)
-        {
-            var p = corners.GetChild(c).position;
-            var next = new Vector3(p.X, p.Y, start.Z);
-            length += Vector3.Distance(at, next);
-            at = next;
-        }
-        position = at;
+        var cp = corners.GetChild(node - 1).position;
+        position = new Vector3(cp.X, cp.Y, position.Z);
         angleRosMove = heading;
         gameObject.rotation = RotationZ(heading);
         Player_1.countTap = node;
@@ -272,8 +327,7 @@ public sealed partial class Player_1 : Component
         runBar = (node - 1) / (float)Math.Max(1, map.numNodeAll);
         if (TimeLineOn != null) TimeLineOn.fraction = runBar;
         if (DotMove != null) DotMove.LocalPosition += new Vector3(0, 300f * (node - 1) / Math.Max(1, map.numNodeAll), 0);
-        float speed = GAME.infoDataLevel?.speed ?? 0;
-        practiceSongSeconds = speed > 0 ? (float)(length / speed) : 0;
+        practiceSongSeconds = (float)(CornerMoment(node - 1) ?? 0);
         MapNodes.ShowOnly(corners, node - 2, node + TapRules_1.CornersAhead);
         MapNodes.ShowOnly(lines, node - 2, node + TapRules_1.SegmentsAhead);
         Cam_1.instance.Live()?.SnapToCharacter();

@@ -1,21 +1,19 @@
-namespace Ballad.Mode1;
+using Ballad.Core;
 
-/// <summary>How a tap is rated: by the ball's distance to the corner it belongs to.</summary>
-public enum TapRating { None, Perfect, Great, Good }
+namespace Ballad.Mode1;
 
 /// <summary>What a command character of the level's line does.</summary>
 public enum TapCommand { None, Begin, TurnLeft, TurnRight, Jump }
 
 /// <summary>
-/// The rules of the runner that need no scene: the command characters, the rating bands, the stars
-/// at the map's thresholds, the finish and the reach of the course revealed ahead. The ball, the bot
+/// The rules of the runner that need no scene: the command characters, the moments of the corners,
+/// the stars at the map's thresholds, the finish and the reach of the course revealed ahead (a tap's
+/// rating is <see cref="JudgementWindows.Runner"/>'s, by its time against its corner's). The ball, the bot
 /// and the tests all ask here. Taps are counted from 0: tap 0 starts the run and is never judged;
 /// "countTap" is the number of taps handled before the one in question.
 /// </summary>
 public static class TapRules_1
 {
-    /// <summary>Rating bands, in world units from the corner; an edge value gets the better band.</summary>
-    public const float PerfectBand = 15, GreatBand = 30, GoodBand = 45;
     /// <summary>A turn changes the heading by this many degrees: '1' to the left, '2' to the right.</summary>
     public const int TurnDegrees = 45;
     /// <summary>The finish counts only after more taps than this (at least 11).</summary>
@@ -50,21 +48,34 @@ public static class TapRules_1
         _ => heading,
     };
 
-    /// <summary>The rating of a tap <paramref name="distance"/> units from its corner.</summary>
-    public static TapRating Rate(float distance) =>
-        distance <= PerfectBand ? TapRating.Perfect
-        : distance <= GreatBand ? TapRating.Great
-        : distance <= GoodBand ? TapRating.Good
-        : TapRating.None;
-
-    /// <summary>What the rating label shows before the count: "PERFECT x", "GREAT x", "GOOD x".</summary>
-    public static string LabelPrefix(TapRating rating) => rating switch
+    /// <summary>What the rating label shows before the count: "PERFECT x", "GREAT x", "GOOD x"
+    /// (a miss leaves the label as it was).</summary>
+    public static string LabelPrefix(Judgement rating) => rating switch
     {
-        TapRating.Perfect => "PERFECT x",
-        TapRating.Great => "GREAT x",
-        TapRating.Good => "GOOD x",
+        Judgement.Perfect => "PERFECT x",
+        Judgement.Great => "GREAT x",
+        Judgement.Good => "GOOD x",
         _ => "",
     };
+
+    /// <summary>The song moment, in seconds from the run's start, of each corner: the ball runs the
+    /// course at <paramref name="speed"/> from <paramref name="start"/> through the corners in turn
+    /// (a gap is run straight over), so corner i is due at the course's length to it over the speed.
+    /// A tap is rated against that moment, wherever earlier taps have left the ball.</summary>
+    public static double[] CornerMoments(System.Numerics.Vector2 start, ReadOnlySpan<System.Numerics.Vector2> corners, float speed)
+    {
+        var moments = new double[corners.Length];
+        if (!(speed > 0)) return moments;
+        double length = 0;
+        var at = start;
+        for (int i = 0; i < corners.Length; i++)
+        {
+            length += System.Numerics.Vector2.Distance(at, corners[i]);
+            at = corners[i];
+            moments[i] = length / speed;
+        }
+        return moments;
+    }
 
     /// <summary>Only taps after the first are judged against a corner.</summary>
     public static bool IsJudged(int countTap) => countTap > 0;

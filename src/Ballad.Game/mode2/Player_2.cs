@@ -222,7 +222,12 @@ public sealed partial class Player_2 : Component
         Player_2.idNote = k + 1;
         if (HopRules_2.ChangesBackground(Player_2.idNote)) BgConvert_2.isConvertBG = true;
         var at = nodes.GetChild(Player_2.idNote).position;
-        if (HopRules_2.Hits(at.X, position.X)) Hit(nodes, at);
+        bool hits = HopRules_2.Hits(at.X, position.X);
+        // The note's beat is when the climb reaches it: the landing's lead or lag on the climb, over the speed.
+        double errorMs = v > 0 ? (position.Y - at.Y) / v * 1000.0 : 0;
+        var rating = hits ? JudgementWindows.Hopper.ResultFor(errorMs) : Judgement.Miss;
+        GAME_2.ins.Live()?.Records.Add(new JudgementRecord(rating, errorMs, Player_2.idNote, position.X - at.X));
+        if (hits) Hit(nodes, at);
         else Miss();
     }
 

@@ -29,6 +29,10 @@ public static class LaneRules_3
         _ => false,
     };
 
+    /// <summary>The lane code (0 left, 1 middle, 2 right) a ball at <paramref name="x"/> passes, or
+    /// -1 between lanes.</summary>
+    public static int LaneAt(float x) => Passes('0', x) ? 0 : Passes('1', x) ? 1 : Passes('2', x) ? 2 : -1;
+
     public static bool IsOffTrack(float x) => x <= -TrackEdge || x >= TrackEdge;
 
     /// <summary>The look (0 to 2) worn by lane ball <paramref name="child"/> of a row whose prescribed

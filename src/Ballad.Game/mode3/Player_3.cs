@@ -35,6 +35,11 @@ public sealed partial class Player_3 : Component
     public int idParNode;
     public bool isMouseL;
     public float distanceMouseToBall;
+    // The lane the ball was last in (crossing the gap between two lanes leaves it), and the climb
+    // height at which it came into that lane: a lane change is rated when its row is judged.
+    int laneNow = -2;
+    float laneChangeY;
+    bool laneChanged;
 
     public const float WinEffectZ = 35f;
     /// <summary>Where the three lanes' middles are: a steering key moves the ball to the next one.</summary>
@@ -116,6 +121,7 @@ public sealed partial class Player_3 : Component
             }
         }
 
+        NoteLaneChange(pos);
         var map = Game_3.M2;
         if (!isNotBall && ListNodeMap != null && map != null && idBall < ListNodeMap.childCount)
         {
@@ -144,7 +150,16 @@ public sealed partial class Player_3 : Component
         char c = CodeAt(map.strBall, idBall);
         if (LaneRules_3.IsLane(c))
         {
-            if (LaneRules_3.Passes(c, position.X))
+            bool passes = LaneRules_3.Passes(c, position.X);
+            if (laneChanged && speed > 0)
+            {
+                // The row's moment is the frame the ball comes up to its judge line: a change before it is early.
+                double errorMs = (laneChangeY - position.Y) / speed * 1000.0;
+                var rating = passes ? JudgementWindows.Lanes.ResultFor(errorMs) : Judgement.Miss;
+                Game_3.ins.Live()?.Records.Add(new JudgementRecord(rating, errorMs, idBall));
+                laneChanged = false;
+            }
+            if (passes)
             {
                 int lane = c - '0';
                 if (lane < node.childCount) node.GetChild(lane).SetActive(false);
@@ -170,6 +185,18 @@ public sealed partial class Player_3 : Component
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
         Player_3.score++;
         if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
+    }
+
+    /// <summary>Notes the moment the ball comes into a lane other than the one it was last in; a
+    /// wobble into the gap and back is no change.</summary>
+    void NoteLaneChange(Vector3 pos)
+    {
+        int lane = LaneRules_3.LaneAt(pos.X);
+        if (laneNow == -2) { laneNow = lane; return; }
+        if (lane < 0 || lane == laneNow) return;
+        laneNow = lane;
+        laneChangeY = pos.Y;
+        laneChanged = true;
     }
 
     /// <summary>The lane (-1 left, 0 middle, 1 right) one step <paramref name="way"/> from the lane

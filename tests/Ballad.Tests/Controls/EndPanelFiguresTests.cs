@@ -43,31 +43,21 @@ public sealed class EndPanelFiguresTests
         var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
         Play.OpenReady(g, 1);
         var r = g.PlayAttempt("perfect");
-        var tally = Player_1.ins!.Tally;
+        var records = AttemptLog.Of(g.Engine).LastJudgements;
+        int Count(Judgement j) => records.Count(x => x.result == j);
         Assert.Equal("LEVEL CLEAR", Text(g, "Result"));
         Assert.Equal("REACHED 100%", Text(g, "Reached"));
         Assert.Equal("NEW BEST", Text(g, "NewBest"));
-        Assert.Equal($"PERFECT {tally.Perfect}   GREAT {tally.Great}   GOOD {tally.Good}", Text(g, "Counts"));
-        Assert.Equal(tally.Judged, tally.Perfect + tally.Great + tally.Good);
-        Assert.InRange(tally.Judged, r.score - 2, r.score - 1);
-        Assert.InRange(Math.Abs(tally.MeanMs), 0, 1000 * TapRules_1.PerfectBand / GAME.infoDataLevel!.speed);
-        Assert.Equal(tally.TimingText, Text(g, "Timing"));
+        Assert.Equal($"PERFECT {Count(Judgement.Perfect)}   GREAT {Count(Judgement.Great)}   GOOD {Count(Judgement.Good)}", Text(g, "Counts"));
+        Assert.Equal(0, Count(Judgement.Miss));
+        Assert.InRange(records.Count, r.score - 2, r.score - 1);
+        double mean = records.Average(x => x.errorMs);
+        Assert.InRange(Math.Abs(mean), 0, JudgementWindows.Runner(GAME.infoDataLevel!.speed).LateMs(Judgement.Perfect));
+        Assert.Equal(Math.Round(mean) == 0 ? "mean on time" : $"mean {Math.Abs(Math.Round(mean))} ms {(mean < 0 ? "early" : "late")}", Text(g, "Timing"));
 
         g.Click("ButtonReplay", settleFrames: 0);
         g.RunUntil(() => Play.Ready(1), 200, "the replay");
         g.PlayAttempt("perfect");
         Assert.Equal("", Text(g, "NewBest"));
-    }
-
-    // the ball 10 units short of its corner heading up at 300 units/s: 33 ms early; past it, late
-    [Theory]
-    [InlineData(0f, 90f, 0, -33.3f)]
-    [InlineData(0f, 110f, 0, 33.3f)]
-    [InlineData(10f, 0f, -90, -33.3f)]
-    public void A_tap_before_its_corner_is_early_and_after_it_late(float cornerX, float ballY, int heading, float ms)
-    {
-        var ball = new System.Numerics.Vector3(0, ballY, 0);
-        var corner = new System.Numerics.Vector3(cornerX, cornerX == 0 ? 100 : 0, 0);
-        Assert.Equal(ms, TapTally_1.OffsetSeconds(ball, corner, heading, 300) * 1000, 1);
     }
 }

@@ -64,6 +64,23 @@ public sealed class Mode1Game
     /// <summary>One tap with the pointer in the next frame (press, frame, release).</summary>
     public void TapPointer() { Host.Press(360, 700); Host.Step(); Host.Release(); }
 
+    /// <summary>The next judged tap, with Space, <paramref name="lateMs"/> from its corner's moment
+    /// on the run's clock (negative early), placed between frames; then the frames until it is
+    /// handled. The ball must be running.</summary>
+    public void TapAtOffset(double lateMs, Action? justBefore = null)
+    {
+        int before = Player_1.countTap;
+        double due = Player.CornerMoment(TapRules_1.CornerOf(before))!.Value + lateMs / 1000;
+        Host.RunUntil(() => due - Player.runSeconds < 2 * Ballad.Platform.HeadlessHost.FrameSeconds || !Player_1.isRunNow, 60 * 30);
+        Assert.True(Player_1.isRunNow, $"tap {before}: the ball stopped running (die {Player_1.isDie}, win {Player_1.isWin}) {(due - Player.runSeconds) * 1000:F0} ms before it");
+        justBefore?.Invoke();
+        double ahead = due - Player.runSeconds;
+        Assert.True(ahead >= 0, $"tap {before}: its moment went by {-ahead * 1000:F1} ms ago");
+        Host.TapKeyAt(Key.Space, Engine.Clock.time + ahead);
+        Host.RunUntil(() => Player_1.countTap > before || Player_1.isDie, 4);
+        Assert.Equal(before + 1, Player_1.countTap);
+    }
+
     /// <summary>Plays with a bot until the attempt is settled; returns its result.</summary>
     public AttemptLog.Result PlayWith(IAutoplayBot bot, int maxFrames = 60 * 400)
     {

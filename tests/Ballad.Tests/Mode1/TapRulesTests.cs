@@ -6,17 +6,6 @@ namespace Ballad.Tests.Mode1;
 public class TapRulesTests
 {
     [Theory]
-    [InlineData(0f, TapRating.Perfect)]
-    [InlineData(15f, TapRating.Perfect)]
-    [InlineData(15.001f, TapRating.Great)]
-    [InlineData(30f, TapRating.Great)]
-    [InlineData(30.001f, TapRating.Good)]
-    [InlineData(45f, TapRating.Good)]
-    [InlineData(45.001f, TapRating.None)]
-    public void A_distance_on_a_band_edge_gets_the_better_band(float distance, TapRating rating) =>
-        Assert.Equal(rating, TapRules_1.Rate(distance));
-
-    [Theory]
     [InlineData("0123", 0, TapCommand.Begin, 0)]
     [InlineData("0123", 1, TapCommand.TurnLeft, 45)]
     [InlineData("0123", 2, TapCommand.TurnRight, -45)]

@@ -6,46 +6,50 @@ namespace Ballad.Tests.Mode1;
 
 public class TapTests
 {
-    /// <summary>Started on level 1 (first corner straight ahead on the first segment), the ball put
-    /// <paramref name="offset"/> from corner 0, then tap 1.</summary>
-    static Mode1Game TapAt(Vector2 offset, string strLine = "01111111111")
+    /// <summary>Started on level 1 (first corner straight ahead on the first segment, 300 units a
+    /// second), then tap 1 <paramref name="lateMs"/> from corner 0's moment.</summary>
+    static Mode1Game TapAt(double lateMs, string strLine = "01111111111")
     {
         var g = new Mode1Game(beforeScene: Mode1Game.WithLine(strLine));
         g.SkipOpening();
         g.TapSpace();
         g.Step(); // a key must be up for a frame before it can go down again
-        var c = GAME_1.FolderConner!.GetChild(0).position;
-        g.Player.position = new Vector3(c.X + offset.X, c.Y + offset.Y, 0);
-        g.TapSpace();
+        g.TapAtOffset(lateMs);
         return g;
     }
 
-    public static TheoryData<float, string> Bands => new()
+    // At 300 units a second the windows are +/-50, 100 and 150 ms (15, 30 and 45 units of run);
+    // a hundredth of a millisecond either side of each edge.
+    public static TheoryData<double, string> Windows => new()
     {
-        { 0f, "PERFECT x1" },
-        { 15f, "PERFECT x1" },
-        { 15.001f, "GREAT x1" },
-        { 30f, "GREAT x1" },
-        { 30.001f, "GOOD x1" },
-        { 45f, "GOOD x1" },
+        { 0, "PERFECT x1" },
+        { 49.99, "PERFECT x1" },
+        { -49.99, "PERFECT x1" },
+        { 50.01, "GREAT x1" },
+        { -99.99, "GREAT x1" },
+        { 100.01, "GOOD x1" },
+        { -149.99, "GOOD x1" },
+        { 150.01, "" },
+        { -150.01, "" },
     };
 
     [Theory]
-    [MemberData(nameof(Bands))]
-    public void The_band_edges_go_to_the_better_band(float sideways, string label)
+    [MemberData(nameof(Windows))]
+    public void A_tap_is_rated_by_its_time_against_its_corners_moment(double lateMs, string label)
     {
-        TapAt(new Vector2(sideways, 0));
+        var g = TapAt(lateMs);
         Assert.Equal(label, StatusTap_1.ins!.sttTap!.text);
         Assert.Equal(2, Player_1.countTap);
+        Assert.Equal(lateMs, g.Player.lastTapErrorMs, 0.1);
     }
 
     [Fact]
     public void Perfect_taps_use_their_own_pool_and_the_others_share_the_default_pool()
     {
-        var g = TapAt(Vector2.Zero);
+        var g = TapAt(0);
         Assert.True(g.Player.listEffTapPer[0].ParticleCount > 0);
         Assert.All(g.Player.listEffTapDefault, fx => Assert.Equal(0, fx.ParticleCount));
-        var h = TapAt(new Vector2(20, 0));
+        var h = TapAt(66.7); // 20 units late
         Assert.True(h.Player.listEffTapDefault[0].ParticleCount > 0);
         Assert.All(h.Player.listEffTapPer, fx => Assert.Equal(0, fx.ParticleCount));
     }
@@ -53,7 +57,7 @@ public class TapTests
     [Fact]
     public void A_far_tap_shows_no_label_but_turns_launches_a_dot_moves_the_bar_and_counts()
     {
-        var g = TapAt(new Vector2(0, -100));
+        var g = TapAt(-333.3); // 100 units early
         var p = g.Player;
         Assert.Equal("", StatusTap_1.ins!.sttTap!.text);
         Assert.Equal(45, p.angleRosMove);

@@ -16,8 +16,6 @@ public static class Map1Builder
     /// side of the next leg, and taps that keep erring the same way carry up to 40 units of that
     /// offset into a sideways leg; a half-width of 55 keeps such a runner on the ground.</summary>
     public const float PathWidth = 110;
-    /// <summary>The worst judged tap, in units along the path: the edge of the GOOD band.</summary>
-    public const float GoodBand = Mode1.TapRules_1.GoodBand;
     /// <summary>Each leg reaches past its corners so a late or early turn stays on the ground.</summary>
     public const float JointOverlap = 55;
     /// <summary>A jump is airborne from its 2nd frame to its 33rd (rise of 10 frames, 0.05 s, then
@@ -35,8 +33,16 @@ public static class Map1Builder
 
     public const int CornersShownAtStart = 10, SegmentsShownAtStart = 11;
 
-    public static float GapStart(float speed) => GoodBand + speed * TakeOffFrames * Frame;
-    public static float GapEnd(float speed) => -GoodBand + speed * LandingFrames * Frame;
+    public static float GapStart(float speed) => TapReach(speed, late: true) + speed * TakeOffFrames * Frame;
+    public static float GapEnd(float speed) => -TapReach(speed, late: false) + speed * LandingFrames * Frame;
+
+    /// <summary>How far past (or short of) its corner the latest (earliest) judged tap finds the
+    /// runner, in units along the path: the edge of the level's GOOD window at its speed.</summary>
+    static float TapReach(float speed, bool late)
+    {
+        var w = Core.JudgementWindows.Runner(speed);
+        return (float)((late ? w.LateMs(Core.Judgement.Good) : w.EarlyMs(Core.Judgement.Good)) * speed / 1000);
+    }
 
     public static Map1Course Build(SongTiming timing, float speed, int seed, float density, string asset)
     {

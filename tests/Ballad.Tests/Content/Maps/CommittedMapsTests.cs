@@ -115,8 +115,8 @@ public class CommittedMapsTests
             {
                 // A tap at the far edge of GOOD turns past the corner: the runner must stay on the ground.
                 int turned = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
-                var late = end + dir * TapRules_1.GoodBand;
-                for (float s = 0; s <= TapRules_1.GoodBand; s += 5) Assert.True(OnLine(lines, end + dir * s), $"corner {i}: overshoot {s}");
+                var late = end + dir * JudgementWindows.RunnerGoodUnits;
+                for (float s = 0; s <= JudgementWindows.RunnerGoodUnits; s += 5) Assert.True(OnLine(lines, end + dir * s), $"corner {i}: overshoot {s}");
                 for (float s = 0; s <= 80; s += 5) Assert.True(OnLine(lines, late + Map1Builder.Dir(turned) * s), $"corner {i}: late turn {s}");
             }
             if (i < corners.childCount) heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));

@@ -1,0 +1,76 @@
+using System.Globalization;
+
+namespace Ballad.Core;
+
+/// <summary>One judged press: its result, its signed timing error in ms (negative early) against
+/// the moment it belongs to, the note, corner or row it was judged on, and for Hopper the landing's
+/// sideways distance from its note in world units (0 elsewhere).</summary>
+public readonly record struct JudgementRecord(Judgement result, double errorMs, int index, float distance = 0);
+
+/// <summary>
+/// The judged presses of one attempt, in the order they were judged, kept with the attempt so the
+/// results panel and a history read the same figures. Nothing here allocates once the list has
+/// room for the level's presses.
+/// </summary>
+public sealed class JudgementRecords
+{
+    readonly List<JudgementRecord> list = new(256);
+
+    public int Count => list.Count;
+
+    public JudgementRecord this[int i] => list[i];
+
+    public IReadOnlyList<JudgementRecord> All => list;
+
+    public void Add(in JudgementRecord r) => list.Add(r);
+
+    /// <summary>Room for <paramref name="presses"/> records, made before play so judging allocates nothing.</summary>
+    public void Reserve(int presses)
+    {
+        if (list.Capacity < presses) list.Capacity = presses;
+    }
+
+    public void Clear() => list.Clear();
+
+    /// <summary>Presses that came to <paramref name="result"/>.</summary>
+    public int CountOf(Judgement result)
+    {
+        int n = 0;
+        foreach (var r in list) if (r.result == result) n++;
+        return n;
+    }
+
+    /// <summary>The mean timing error in ms of the presses that got a rating, negative early; null
+    /// when none did. A miss is left out: a tap a second off, or a landing beside its note, says
+    /// nothing of how early or late the player runs.</summary>
+    public double? MeanMs
+    {
+        get
+        {
+            double sum = 0;
+            int n = 0;
+            foreach (var r in list)
+            {
+                if (r.result == Judgement.Miss) continue;
+                sum += r.errorMs;
+                n++;
+            }
+            return n > 0 ? sum / n : null;
+        }
+    }
+
+    /// <summary>"mean 12 ms late", "mean 8 ms early", "mean on time", or "" before any rated press.</summary>
+    public string TimingText
+    {
+        get
+        {
+            if (MeanMs is not double mean) return "";
+            long ms = (long)Math.Round(mean);
+            if (ms == 0) return "mean on time";
+            return string.Create(CultureInfo.InvariantCulture, $"mean {Math.Abs(ms)} ms {(ms < 0 ? "early" : "late")}");
+        }
+    }
+
+    /// <summary>The copy an attempt keeps once it is settled.</summary>
+    public JudgementRecord[] ToArray() => list.ToArray();
+}
