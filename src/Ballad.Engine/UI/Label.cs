@@ -9,6 +9,9 @@ public sealed class Label : Graphic
     /// <summary>Width available for wrapping and for left or right alignment; 0: no wrapping.</summary>
     public float width;
     public bool bold;
+    /// <summary>Kept on one line within <see cref="width"/>: the player's larger sizes grow the text
+    /// only as far as it fits (a caption under a button, a word in a pill).</summary>
+    public bool fit;
     /// <summary>A soft dark outline that keeps text readable over bright pictures.</summary>
     public bool shadow = true;
 }

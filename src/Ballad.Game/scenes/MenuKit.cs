@@ -47,14 +47,43 @@ public static class MenuKit
         return b;
     }
 
-    /// <summary>A round picture button with a caption under it.</summary>
+    /// <summary>A round picture button with a caption under it; <paramref name="captionWidth"/> (when
+    /// set) is the room the caption has, which it keeps to at any size of text.</summary>
     public static Button IconButton(GameEngine e, GameObject parent, string name, string spriteName, Vector2 at, float size, Color fallback,
-        string caption, int order, Action? onClick)
+        string caption, int order, Action? onClick, float captionWidth = 0)
     {
         var face = Pic(e, parent, name, spriteName, at, new Vector2(size, size), fallback, size / 2, order);
         var b = Clickable(face, onClick);
-        if (caption.Length > 0) Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true);
+        if (caption.Length > 0)
+        {
+            var c = Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true, width: captionWidth);
+            c.fit = captionWidth > 0;
+            Below(c, b, 6);
+        }
         return b;
+    }
+
+    /// <summary>Keeps <paramref name="text"/> (a child of the button's object) <paramref name="gap"/>
+    /// pixels under the button's face, as both grow with the player's size.</summary>
+    public static void Below(Label text, Button button, float gap) =>
+        ScaledLayout.On(text.gameObject, (o, s) =>
+        {
+            var label = o.GetComponent<Label>()!;
+            float half = button.height / 2 * o.Engine!.Ui.ScaleOf(button);
+            o.LocalPosition = new Vector3(0, half + gap + label.fontSize * s / 2, 0);
+        });
+
+    /// <summary>Keeps a card's close button in its top right corner at any size, and the title
+    /// centred in the room the button leaves it.</summary>
+    public static void CloseCorner(Button close, Label title, Vector2 cardSize)
+    {
+        ScaledLayout.On(close.gameObject, (o, _) =>
+        {
+            float half = close.width / 2 * o.Engine!.Ui.ScaleOf(close);
+            o.LocalPosition = new Vector3(cardSize.X / 2 - 14 - half, -cardSize.Y / 2 + 22 + half, 0);
+            title.width = cardSize.X - 2 * (14 + 2 * half + 12);
+        });
+        title.fit = true;
     }
 
     /// <summary>A wide text button on the picture <paramref name="spriteName"/>.</summary>
@@ -92,12 +121,13 @@ public static class MenuKit
         Dimmer(e, root, order);
         string cardPicture = cardSize.Y > 600 ? "panel_bg" : "panel_dialog";
         Pic(e, root, "Card", cardPicture, Vector2.Zero, cardSize, CardDeep, 44, order + 1);
-        Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
+        var heading = Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
         // The drawn card has its own line under the title.
         if (!e.Assets.Has(cardPicture))
             Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
         var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
+        CloseCorner(close, heading, cardSize);
         return (root, close);
     }
 

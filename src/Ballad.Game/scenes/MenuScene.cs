@@ -80,13 +80,15 @@ public static class MenuScene
         var pill = Box(e, canvas, "Diamonds", DiamondAt, new Vector2(200, 64), CardDeep, 32, 12);
         Pic(e, pill.gameObject, "Icon", "icon_diamond", new Vector2(-68, 0), new Vector2(48, 48), Cyan, 10, 13);
         menu.txtDiamondMenu = Text(e, pill.gameObject, "txtDiamondMenu", "0", new Vector2(20, 0), 36, Color.White, 13, bold: true, width: 120);
+        menu.txtDiamondMenu.fit = true;
 
         var watch = Pic(e, canvas, "ButtonWatch", "btn_wide_amber", WatchAt, new Vector2(200, 64), Amber, 32, 12);
-        Clickable(watch, menu.ButtonWatchAdsMENU);
+        // The pill sits against the window's right edge: it grows no further than the margin there.
+        Clickable(watch, menu.ButtonWatchAdsMENU).maxScale = (720 - WatchAt.X - 4) / 100;
         Pic(e, watch.gameObject, "Icon", "icon_video", new Vector2(-58, 0), new Vector2(48, 48), Pink, 24, 13);
-        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true);
+        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true, width: 100).fit = true;
 
-        Text(e, canvas, "Hint", "Choose a song", new Vector2(130, 222), 26, Soft, 12);
+        Text(e, canvas, "Hint", "Choose a song", new Vector2(40 + 200, 222), 26, Soft, 12, width: 400, align: TextAlign.Left);
     }
 
     static void BuildList(GameEngine e, GameObject canvas, MENU menu)
@@ -138,23 +140,82 @@ public static class MenuScene
         Clickable(practice, info.ButtonPractice);
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
-
+        ScaledLayout.On(row, LayOutRow);
 
         row.SetActive(false);
         return row;
+    }
+
+    /// <summary>A song row at the player's size: at 100 % as built; larger, the title keeps to one
+    /// line, the practice button (or a locked row's price) moves up beside it, and the best score's caption, figure and
+    /// stars follow each other along the second line by their measured widths.</summary>
+    static void LayOutRow(GameObject row, float scale)
+    {
+        var ui = row.Engine!.Ui;
+        var title = row.Find("NAMESONG")!.GetComponent<Label>()!;
+        var caption = row.Find("BestCaption")!;
+        var score = row.Find("BESTSCORE")!.GetComponent<Label>()!;
+        var stars = row.Find("SprStar")!;
+        var practice = row.Find("ButtonPractice")!;
+        var price = row.Find("PRICE")!;
+        var priceIcon = price.Find("Icon")!;
+        var video = row.Find("iconVideo")!;
+        if (scale <= 1f)
+        {
+            title.fit = false; title.width = 320;
+            caption.LocalPosition = new Vector3(-134, 34, 0);
+            score.gameObject.LocalPosition = new Vector3(-30, 34, 0); score.width = 120; score.fit = false;
+            stars.LocalPosition = new Vector3(96, 34, 0);
+            practice.LocalPosition = new Vector3(232, 44, 0);
+            priceIcon.LocalPosition = new Vector3(-40, 0, 0);
+            price.LocalPosition = new Vector3(238, 58, 0);
+            video.LocalPosition = new Vector3(225, 58, 0);
+            return;
+        }
+        const float Left = -162, Right = 320, TitleLeft = -171;
+        var button = practice.GetComponent<Button>()!;
+        float pill = button.width * ui.ScaleOf(button);
+        practice.LocalPosition = new Vector3(Right - pill / 2, -34, 0);
+        title.fit = true;
+        title.width = Right - pill - 12 - TitleLeft;
+        title.gameObject.LocalPosition = new Vector3(TitleLeft + title.width / 2, -34, 0);
+
+        float captionWidth = ui.text.Measure("BEST", 22 * scale, bold: true);
+        caption.LocalPosition = new Vector3(Left + captionWidth / 2, 34, 0);
+        float scoreLeft = Left + captionWidth + 10;
+        // Room for five figures; a larger best shrinks to it rather than running into the stars.
+        score.width = ui.text.Measure("88888", score.fontSize * scale, bold: false);
+        score.fit = true;
+        score.gameObject.LocalPosition = new Vector3(scoreLeft + score.width / 2, 34, 0);
+        stars.LocalPosition = new Vector3(scoreLeft + score.width + 12 + 66, 34, 0);
+        // The price (or the video mark) of a locked row takes the practice button's place.
+        float priceWidth = ui.text.Measure("888", 26 * scale, bold: true);
+        priceIcon.LocalPosition = new Vector3(-priceWidth / 2 - 19, 0, 0);
+        price.LocalPosition = new Vector3(Right - priceWidth / 2, -34, 0);
+        video.LocalPosition = new Vector3(Right - ui.text.Measure("WATCH", 22 * scale, bold: true) / 2, -34, 0);
     }
 
     static void BuildBottomBar(GameEngine e, GameObject canvas, MENU menu)
     {
         Box(e, canvas, "BottomBar", new Vector2(360, 1190), new Vector2(720, 200), CardDeep, 0, 30);
         Box(e, canvas, "BarEdge", new Vector2(360, 1091), new Vector2(720, 3), Accent.WithAlpha(0.7f), 0, 31);
-        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "Back", 32, menu.BackGroup);
-        IconButton(e, canvas, "ButtonShop", "btn_shop", ShopAt, 80, Pink, "Shop", 32, menu.ButtonShopShow);
-        IconButton(e, canvas, "ButtonMission", "btn_missions", MissionAt, 80, Lime, "Missions", 32, menu.ButtonMissionShow);
+        // Seven controls share the bar's width: each keeps to its slot (the step between their
+        // centres) at every size, the captions to the slot less a gap.
+        float slot = ShopAt.X - BackAt.X, icon = 80, caption = slot - 6;
+        foreach (var (name, picture, at, colour, text, click) in new (string, string, Vector2, Color, string, Action)[]
+        {
+            ("ButtonBack", "btn_back", BackAt, Card, "Back", menu.BackGroup),
+            ("ButtonShop", "btn_shop", ShopAt, Pink, "Shop", menu.ButtonShopShow),
+            ("ButtonMission", "btn_missions", MissionAt, Lime, "Missions", menu.ButtonMissionShow),
+            ("ButtonReward", "btn_gift", RewardAt, Amber, "Rewards", menu.ButtonRewardShow),
+            ("ButtonSetting", "btn_settings", SettingAt, Accent, "Settings", menu.ButtonSettingShow),
+            ("ButtonRate", "btn_rate", RateAt, Amber, "Rate", menu.ButtonRateMENU),
+        })
+            IconButton(e, canvas, name, picture, at, icon, colour, text, 32, click, caption).maxScale = (slot - 10) / icon;
         var play = IconButton(e, canvas, "ButtonCenter", "btn_play", PlayAt, 136, Cyan, "", 33, menu.ButtonCenterMENU);
-        Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
-        IconButton(e, canvas, "ButtonReward", "btn_gift", RewardAt, 80, Amber, "Rewards", 32, menu.ButtonRewardShow);
-        IconButton(e, canvas, "ButtonSetting", "btn_settings", SettingAt, 80, Accent, "Settings", 32, menu.ButtonSettingShow);
-        IconButton(e, canvas, "ButtonRate", "btn_rate", RateAt, 80, Amber, "Rate", 32, menu.ButtonRateMENU);
+        // The play button fills the bar's height already: it stays under the bar's edge.
+        play.maxScale = 1f;
+        var playCaption = Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
+        Below(playCaption, play, 4);
     }
 }

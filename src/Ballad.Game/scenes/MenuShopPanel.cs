@@ -53,7 +53,8 @@ public static class MenuShopPanel
         var info = cell.gameObject.AddComponent<InfoShop>();
         info.id = id;
         info.price = price;
-        Clickable(cell, info.CharClick);
+        // The grid has no room for larger cells: their price grows inside them instead.
+        Clickable(cell, info.CharClick).maxScale = 1f;
         Pic(e, cell.gameObject, "Picture", "shop_" + id, new Vector2(0, -10), new Vector2(116, 116), BallColour(id), 58, Order + 7);
 
         var lockGroup = e.Create("iconLock", cell.gameObject);
@@ -62,7 +63,7 @@ public static class MenuShopPanel
         // Diamond and price read as one tag, centred for a four-digit price; the price starts a gap
         // after the diamond whatever its length.
         Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-44, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
-        Text(e, lockGroup, "Price", price.ToString(), new Vector2(-44 + 15 + PriceGap + 45, 64), 28, Amber, Order + 9, bold: true, width: 90, align: TextAlign.Left);
+        Text(e, lockGroup, "Price", price.ToString(), new Vector2(-44 + 15 + PriceGap + 45, 64), 28, Amber, Order + 9, bold: true, width: 90, align: TextAlign.Left).fit = true;
         info.iconLock = lockGroup;
     }
 }

@@ -1,0 +1,67 @@
+using Ballad.Core;
+using Ballad.Engine;
+using Ballad.Menu;
+using Ballad.Platform;
+using Ballad.Scenes;
+using Ballad.Tests.Menu;
+
+namespace Ballad.Tests.Layout;
+
+/// <summary>Every screen laid out at each size of text the player can choose, measured with the
+/// game's own font: no text or control overlaps another, runs out of what it sits on, or past the
+/// window's edge.</summary>
+public class ScreenLayoutTests
+{
+    public static readonly TheoryData<string, int> MenuScreens = Table("menu 1", "menu 2", "menu 3");
+
+    static TheoryData<string, int> Table(params string[] screens)
+    {
+        var t = new TheoryData<string, int>();
+        foreach (var s in screens) foreach (int scale in new[] { 100, 125, 150 }) t.Add(s, scale);
+        return t;
+    }
+
+    internal static void Measure(GameEngine e, int scale)
+    {
+        e.Ui.text.metrics = FontMetrics.Shipped() ?? throw new InvalidOperationException("the shipped fonts do not read");
+        e.Settings.Set(DesktopSettings.UiScale, scale.ToString());
+        DesktopSettings.Apply(e);
+    }
+
+    internal static void AssertLaidOut(GameEngine e, string screen)
+    {
+        var problems = LayoutCheck.Problems(e);
+        Assert.True(problems.Count == 0, $"{screen} at {e.Ui.scale * 100:0} %:\n" + string.Join("\n", problems));
+    }
+
+    /// <summary>Clicks the active button of that name, wherever the layout put it.</summary>
+    internal static void Press(GameEngine e, string name)
+    {
+        var b = e.FindObjectsOfType<Button>().FirstOrDefault(b => b.gameObject.name == name && b.gameObject.ActiveInHierarchy)
+            ?? throw new InvalidOperationException($"no button {name} on screen");
+        b.Click();
+    }
+
+    [Theory, MemberData(nameof(MenuScreens))]
+    public void Menu_screens_lay_out_at_every_size(string screen, int scale)
+    {
+        var f = new MenuFixture();
+        Measure(f.Engine, scale);
+        f.Diamonds = 120;
+        f.Open(screen.StartsWith("menu ") ? int.Parse(screen[5..]) : 1);
+        var menu = f.Menu;
+        switch (screen)
+        {
+            case "shop": menu.ButtonShopShow(); break;
+            case "missions": menu.ButtonMissionShow(); break;
+            case "rewards": menu.ButtonRewardShow(); break;
+            case "settings": menu.ButtonSettingShow(); break;
+            case "more settings": menu.ButtonSettingShow(); f.Host.Step(40); Press(f.Engine, "ButtonMoreSettings"); break;
+            case "controls": menu.ButtonSettingShow(); f.Host.Step(40); Press(f.Engine, "ButtonControls"); break;
+            case "not enough diamonds": menu.NOTIDIAMOND!.SetActive(true); break;
+            case "connect fail": menu.CONNECTFAIL!.SetActive(true); break;
+        }
+        f.Host.Step(60);
+        AssertLaidOut(f.Engine, screen);
+    }
+}
