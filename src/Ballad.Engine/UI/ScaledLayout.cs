@@ -12,15 +12,27 @@ public sealed class ScaledLayout : Component
     public Action<GameObject, float>? apply;
     float applied = -1;
 
+    /// <summary>Texts whose change (a notice's body, a count) lays the object out again.</summary>
+    public Label[] watched = [];
+    string?[] seen = [];
+
     protected override void Start() => Apply();
     protected override void Update() => Apply();
 
     void Apply()
     {
         float scale = Engine.Ui.scale;
-        if (scale == applied || apply == null) return;
+        if (apply == null || (scale == applied && !TextChanged())) return;
         applied = scale;
+        if (seen.Length != watched.Length) seen = new string?[watched.Length];
+        for (int i = 0; i < watched.Length; i++) seen[i] = watched[i].text;
         apply(gameObject, scale);
+    }
+
+    bool TextChanged()
+    {
+        for (int i = 0; i < watched.Length; i++) if (!ReferenceEquals(watched[i].text, seen[i])) return true;
+        return false;
     }
 
     /// <summary>Adds a layout to <paramref name="o"/>.</summary>

@@ -29,7 +29,11 @@ public sealed class UiSystem
     public const float ScaledButtonMaxSide = 400f;
 
     /// <summary>The size factor of a button: <see cref="scale"/> for a control, 1 for a row or a shield.</summary>
-    public float ScaleOf(Button b) => b.width <= ScaledButtonMaxSide && b.height <= ScaledButtonMaxSide ? MathF.Min(scale, MathF.Max(1f, b.maxScale)) : 1f;
+    public float ScaleOf(Button b) => ScaleAt(b, scale);
+
+    /// <summary>The size factor of a button at the player's size <paramref name="scale"/>.</summary>
+    public static float ScaleAt(Button b, float scale) =>
+        b.width <= ScaledButtonMaxSide && b.height <= ScaledButtonMaxSide ? MathF.Min(scale, MathF.Max(1f, b.maxScale)) : 1f;
 
     /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
     public int ClickCount { get; private set; }

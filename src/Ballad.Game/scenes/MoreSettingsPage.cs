@@ -41,16 +41,16 @@ public static class MoreSettingsPage
     public static MoreSettingsManager Build(GameEngine e, GameObject panel)
     {
         var more = panel.AddComponent<MoreSettingsManager>();
-        WideButton(e, panel, "ButtonMoreSettings", "btn_wide", "More settings", OpenAt - new Vector2(360, 640), new Vector2(320, 80), Accent, MenuSettingPanel.Order + 3, more.ButtonMoreShow);
+        more.openButton = WideButton(e, panel, "ButtonMoreSettings", "btn_wide", "More settings", OpenAt - new Vector2(360, 640), new Vector2(320, 80), Accent, MenuSettingPanel.Order + 3, more.ButtonMoreShow).gameObject;
 
         var page = e.Create("MORESETTINGS", panel);
         more.page = page;
         Dimmer(e, page, Order);
-        Pic(e, page, "Card", "panel_bg", Vector2.Zero, CardSize, CardDeep, 44, Order + 1);
+        var card = Pic(e, page, "Card", "panel_bg", Vector2.Zero, CardSize, CardDeep, 44, Order + 1);
         var title = Text(e, page, "Title", "More settings", new Vector2(0, -CardSize.Y / 2 + 64), 44, Color.White, Order + 2, bold: true);
         var close = IconButton(e, page, "ButtonClose", "btn_close", CloseAt - new Vector2(360, 640), 84, Pink, "", Order + 3, more.ButtonMoreHide);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, Order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
-        CloseCorner(close, title, CardSize);
+        CloseCorner(close, title, card);
 
         more.txtMusicVolume = Level(e, page, "Music", Row.MusicVolume, more.ButtonMusicDown, more.ButtonMusicUp);
         more.txtEffectsVolume = Level(e, page, "Effects", Row.EffectsVolume, more.ButtonEffectsDown, more.ButtonEffectsUp);

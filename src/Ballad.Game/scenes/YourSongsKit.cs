@@ -71,8 +71,9 @@ public static class YourSongsKit
         var (root, close) = Panel(e, canvas, "DELETESONG", "Delete this song?", MenuDialogs.CardSize, Pink, DialogOrder, titleSize: 38, titleY: 104);
         close.onClick = songs.ButtonDeleteNo;
         songs.txtDeleteAsk = Text(e, root, "Line", "", new Vector2(0, 0), 28, Soft, DialogOrder + 3, width: 500);
-        WideButton(e, root, "ButtonDeleteYes", "btn_wide_magenta", "Delete", DeleteYesAt - new Vector2(360, 640), new Vector2(220, 96), Pink, DialogOrder + 3, songs.ButtonDeleteYes);
-        WideButton(e, root, "ButtonDeleteNo", "btn_wide_amber", "Keep", DeleteNoAt - new Vector2(360, 640), new Vector2(220, 96), Amber, DialogOrder + 3, songs.ButtonDeleteNo);
+        var yes = WideButton(e, root, "ButtonDeleteYes", "btn_wide_magenta", "Delete", DeleteYesAt - new Vector2(360, 640), new Vector2(220, 96), Pink, DialogOrder + 3, songs.ButtonDeleteYes);
+        var no = WideButton(e, root, "ButtonDeleteNo", "btn_wide_amber", "Keep", DeleteNoAt - new Vector2(360, 640), new Vector2(220, 96), Amber, DialogOrder + 3, songs.ButtonDeleteNo);
+        Stack(root, [songs.txtDeleteAsk.gameObject], [yes.gameObject, no.gameObject]);
         songs.DELETESONG = root;
     }
 }

@@ -12,7 +12,9 @@ namespace Ballad.Tests.Layout;
 /// window's edge.</summary>
 public class ScreenLayoutTests
 {
-    public static readonly TheoryData<string, int> MenuScreens = Table("menu 1", "menu 2", "menu 3");
+    public static readonly TheoryData<string, int> MenuScreens = Table(
+        "menu 1", "menu 2", "menu 3", "shop", "missions", "rewards", "settings", "more settings", "controls",
+        "not enough diamonds", "connect fail");
 
     static TheoryData<string, int> Table(params string[] screens)
     {
