@@ -12,6 +12,8 @@ public sealed class Label : Graphic
     /// <summary>Kept on one line within <see cref="width"/>: the player's larger sizes grow the text
     /// only as far as it fits (a caption under a button, a word in a pill).</summary>
     public bool fit;
+    /// <summary>With <see cref="fit"/>, the height its lines keep to as well (0: any).</summary>
+    public float height;
     /// <summary>A soft dark outline that keeps text readable over bright pictures.</summary>
     public bool shadow = true;
 }

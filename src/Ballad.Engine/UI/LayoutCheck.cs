@@ -98,7 +98,9 @@ public static class LayoutCheck
                     // A badge may sit over a picture's corner; texts and controls keep inside.
                     if (!b.Within(under) && (b.IsText || IsControl(b))) problems.Add($"{b} runs out of {under}");
                 }
-                else if (b.Overlaps(under) && !(b.graphic is Sprite && b.Holds(under.CentreX, under.CentreY) && under.Within(b)))
+                // Pictures may overlap each other (a badge on a ball); a text or a control may not.
+                else if ((b.IsText || IsControl(b) || under.IsText || IsControl(under)) && b.Overlaps(under)
+                    && !(b.graphic is Sprite && b.Holds(under.CentreX, under.CentreY) && under.Within(b)))
                     problems.Add($"{b} overlaps {under}");
             }
         }

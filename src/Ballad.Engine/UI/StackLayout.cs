@@ -17,6 +17,13 @@ public sealed class StackLayout
     readonly Vector3 cardBuiltAt;
     readonly float cardBuiltHeight;
 
+    /// <summary>The least gap between two lines once they have grown, pixels.</summary>
+    public const float MinGap = 4;
+
+    /// <summary>Told the size before each layout, to set what the lines' heights depend on
+    /// (a text's width, say).</summary>
+    public Action<float>? before;
+
     /// <summary>Told after every layout, once the card has its size and place (a close button in
     /// its corner, say).</summary>
     public Action? placed;
@@ -49,6 +56,7 @@ public sealed class StackLayout
         if (card != null) { card.gameObject.LocalPosition = cardBuiltAt; card.height = cardBuiltHeight; }
         // A card that holds its lines (a list's row) grows about its own place: the list steps it.
         bool holds = card != null && lines[0][0].Parent == card.gameObject;
+        before?.Invoke(scale);
         if (scale != 1f)
         {
             float cursor = 0, shiftAll = 0;
@@ -61,7 +69,8 @@ public sealed class StackLayout
                 if (i > 0)
                 {
                     var (_, previousBottom1) = Extent(engine, lines[i - 1], 1f, built[i - 1]);
-                    float gap = top1 - previousBottom1;
+                    // Lines that shared some height at 100 % (side by side in part) do not once grown.
+                    float gap = MathF.Max(MinGap, top1 - previousBottom1);
                     shift = cursor + gap - top;
                 }
                 foreach (var o in lines[i]) o.LocalPosition += new Vector3(0, shift, 0);

@@ -72,9 +72,10 @@ public sealed class TextLayout
     {
         float size = label.fontSize * sizeScale;
         if (!label.fit || label.width <= 0) return size;
-        Layout(label.text, size, label.bold, 0);
-        float w = MaxWidth();
-        return w > label.width ? size * label.width / w : size;
+        int lines = Layout(label.text, size, label.bold, 0);
+        float w = MaxWidth(), h = (lines - 1) * size * LineSpacing + size;
+        float k = MathF.Min(w > label.width ? label.width / w : 1f, label.height > 0 && h > label.height ? label.height / h : 1f);
+        return size * k;
     }
 
     /// <summary>Lays the label out as it is drawn (at <see cref="SizeOf"/>); returns its size.</summary>

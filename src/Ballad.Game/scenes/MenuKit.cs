@@ -122,16 +122,19 @@ public static class MenuKit
     }
 
     /// <summary>A wide text button on the picture <paramref name="spriteName"/>.
-    /// The pill is large already and keeps its size, so the buttons beside it keep their places;
-    /// its text grows inside it, to its width less the rounded ends.</summary>
+    /// The pill is large already: it grows by at most <see cref="WideMaxScale"/>, and its text grows
+    /// inside it, to its width less the rounded ends.</summary>
     public static Button WideButton(GameEngine e, GameObject parent, string name, string spriteName, string text, Vector2 at, Vector2 size, Color fallback, int order, Action? onClick)
     {
         var face = Pic(e, parent, name, spriteName, at, size, fallback, size.Y / 2, order);
         Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, OnWide(e, spriteName), order + 1, bold: true, width: size.X - size.Y * 0.6f).fit = true;
         var b = Clickable(face, onClick);
-        b.maxScale = 1f;
+        b.maxScale = WideMaxScale;
         return b;
     }
+
+    /// <summary>The most a wide button grows with the player's size.</summary>
+    public const float WideMaxScale = 1.25f;
 
     /// <summary>Text colour on a wide button: light on the drawn (dark) pill, dark on the plain bright one.</summary>
     public static Color OnWide(GameEngine e, string spriteName) => e.Assets.Has(spriteName) ? Color.White : Night;

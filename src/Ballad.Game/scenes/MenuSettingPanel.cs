@@ -37,6 +37,8 @@ public static class MenuSettingPanel
         // The key bindings have a page of their own, over this card, and so has the rest.
         var controls = MenuControlsPanel.Build(e, root);
         var controlsButton = WideButton(e, root, "ButtonControls", "btn_wide", "Controls", ControlsAt - new Vector2(360, 640), new Vector2(240, 92), Cyan, Order + 3, controls.ButtonControlsShow);
+        // Side by side with a gap of 30 between them: each grows into half of it.
+        calibrate.maxScale = controlsButton.maxScale = (ControlsAt.X - CalibrateAt.X - 6) / 240;
         var more = MoreSettingsPage.Build(e, root);
         // Each row grows with its label's lines; the card grows under them.
         GameObject[] Row(Sprite s) => [root.Find(s.gameObject.name + "Label")!, s.gameObject];
