@@ -116,7 +116,9 @@ public sealed class StackLayout
             float baseY = (at?[j] ?? line[j].LocalPosition).Y;
             Measure(e, line[j], baseY, scale, ref top, ref bottom);
         }
-        return top == float.MaxValue ? (0, 0) : (top, bottom);
+        // A line with nothing to show takes no height where it stands.
+        if (top == float.MaxValue) { float y = (at?[0] ?? line[0].LocalPosition).Y; return (y, y); }
+        return (top, bottom);
     }
 
     static void Measure(GameEngine e, GameObject o, float y, float scale, ref float top, ref float bottom)

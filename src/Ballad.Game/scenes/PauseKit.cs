@@ -45,8 +45,8 @@ public static class PauseKit
         var choices = e.Create("Choices", overlay);
         var card = UiKit.Box(e, choices, "Card", new Vector2(360, 660), new Vector2(560, 600), Color.White, 0, Order + 1);
         card.spriteName = "panel_bg";
-        UiKit.Text(e, choices, "Title", "PAUSED", new Vector2(360, 430), 64, Ice, bold: true, order: Order + 3);
-        UiKit.Text(e, choices, "SongName", GAME.infoDataLevel?.name ?? "", new Vector2(360, 488), 32, Cyan, bold: true, order: Order + 3);
+        var title = UiKit.Text(e, choices, "Title", "PAUSED", new Vector2(360, 430), 64, Ice, bold: true, order: Order + 3);
+        var song = UiKit.Text(e, choices, "SongName", GAME.infoDataLevel?.name ?? "", new Vector2(360, 488), 32, Cyan, bold: true, order: Order + 3, width: card.width - 60);
         // A glow behind the button the keys have selected.
         var ring = UiKit.Box(e, choices, "Selection", new Vector2(360, ButtonYs[0]), ButtonSize + new Vector2(16, 16), Cyan.WithAlpha(0.6f), (ButtonSize.Y + 16) / 2, Order + 2);
         menu.selection = ring.gameObject;
@@ -59,15 +59,18 @@ public static class PauseKit
         {
             var face = UiKit.Box(e, choices, "Button" + captions[i].Replace(" ", ""), new Vector2(360, ButtonYs[i]), ButtonSize, Color.White, ButtonSize.Y / 2, Order + 3);
             face.spriteName = pictures[i];
-            UiKit.Text(e, face.gameObject, "Text", captions[i], Vector2.Zero, 36, Color.White, bold: true, order: Order + 4);
+            UiKit.Text(e, face.gameObject, "Text", captions[i], Vector2.Zero, 36, Color.White, bold: true, order: Order + 4, width: ButtonSize.X - ButtonSize.Y * 0.6f).fit = true;
             var b = face.gameObject.AddComponent<Button>();
             b.width = ButtonSize.X; b.height = ButtonSize.Y;
             b.onClick = clicks[i];
             menu.buttons[i] = b;
             menu.buttonFaces[i] = face;
         }
-        UiKit.Text(e, choices, "Keys", "Esc resume   R restart   arrows + Enter choose", new Vector2(360, 900), 24, Caption, order: Order + 3);
+        var keys = UiKit.Text(e, choices, "Keys", "Esc resume   R restart   arrows + Enter choose", new Vector2(360, 900), 24, Caption, order: Order + 3, width: card.width - 60);
         menu.choices = choices;
+        // The card grows under its lines as they grow; the selection finds its button where it is.
+        new StackLayout(card, [title.gameObject], [song.gameObject], [menu.buttons[0].gameObject], [menu.buttons[1].gameObject],
+            [menu.buttons[2].gameObject], [keys.gameObject]) { placed = menu.ShowSelection }.On(choices);
 
         var count = UiKit.Text(e, overlay, "Countdown", "", new Vector2(360, 620), 240, Amber, bold: true, order: Order + 5);
         count.gameObject.SetActive(false);

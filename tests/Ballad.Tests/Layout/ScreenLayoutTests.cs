@@ -67,3 +67,57 @@ public class ScreenLayoutTests
         AssertLaidOut(f.Engine, screen);
     }
 }
+
+/// <summary>The screens around play, laid out at each size: the mode chooser and its question,
+/// each mode's play screen before the first tap and while running (the practice strip too), the
+/// pause menu, the results panel, calibration and a notice card.</summary>
+public class PlayScreenLayoutTests
+{
+    public static readonly TheoryData<string, int> Screens = Table(
+        "running 1", "pause 1", "pause 2", "pause 3", "results 1", "results 2", "results 3", "notice card");
+
+    static TheoryData<string, int> Table(params string[] screens)
+    {
+        var t = new TheoryData<string, int>();
+        foreach (var s in screens) foreach (int scale in new[] { 100, 125, 150 }) t.Add(s, scale);
+        return t;
+    }
+
+    [Theory, MemberData(nameof(Screens))]
+    public void Play_screens_lay_out_at_every_size(string screen, int scale)
+    {
+        var g = new Ballad.Tests.Support.PlayedGame(ads: Ballad.Tests.Support.PlayedGame.AdKind.Off);
+        ScreenLayoutTests.Measure(g.Engine, scale);
+        int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
+        string kind = screen.Split(' ')[0];
+        switch (kind)
+        {
+            case "modes": g.StartToGroup(); break;
+            case "quit": g.StartToGroup(); g.Host.TapKey(Key.Escape); g.Frames(30); break;
+            case "ready": Controls.Play.OpenReady(g, group); break;
+            case "running": Controls.Play.OpenReady(g, group); Controls.Play.Start(g, group, frames: 60); break;
+            case "practice":
+                Ballad.Core.AttemptController.Practice = new PracticeOptions(1, 0.75f);
+                Controls.Play.OpenReady(g, group);
+                break;
+            case "pause":
+                Controls.Play.OpenReady(g, group);
+                Controls.Play.Start(g, group);
+                Controls.Play.Key(g, Key.Escape, 30);
+                break;
+            case "results":
+                GAME.IDGROUP = group;
+                LevelStart.Open(g.Engine, group, 1, now: true);
+                g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
+                g.PlayAttempt("miss:3");
+                break;
+            case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
+            case "notice":
+                g.StartToGroup();
+                BrokenFiles.Report(g.Engine, "font content/fonts/DejaVuSans.ttf: table 'glyf' is damaged (its checksum is 0x00000000, the directory says 0x12345678)");
+                g.Frames(30);
+                break;
+        }
+        ScreenLayoutTests.AssertLaidOut(g.Engine, screen);
+    }
+}
