@@ -17,6 +17,10 @@ public sealed class StackLayout
     readonly Vector3 cardBuiltAt;
     readonly float cardBuiltHeight;
 
+    /// <summary>Keep the last line's foot where it was built and grow upwards (lines over the foot
+    /// of the screen); without a card only.</summary>
+    public bool fromFoot;
+
     /// <summary>The least gap between two lines once they have grown, pixels.</summary>
     public const float MinGap = 4;
 
@@ -76,6 +80,11 @@ public sealed class StackLayout
                 foreach (var o in lines[i]) o.LocalPosition += new Vector3(0, shift, 0);
                 cursor = bottom + shift;
             }
+            if (fromFoot && card == null)
+            {
+                var (_, lastBottom1) = Extent(engine, lines[^1], 1f, built[^1]);
+                foreach (var l in lines) foreach (var o in l) o.LocalPosition += new Vector3(0, lastBottom1 - cursor, 0);
+            }
             if (card != null && holds)
             {
                 var (_, lastBottom1) = Extent(engine, lines[^1], 1f, built[^1]);
@@ -93,7 +102,7 @@ public sealed class StackLayout
                 card.gameObject.LocalPosition = new Vector3(cardBuiltAt.X, (top + bottom) / 2, cardBuiltAt.Z);
                 // Local to the card's parent; how far past the window's foot it reaches, in canvas pixels.
                 float parentY = card.gameObject.Parent?.position.Y ?? 0;
-                float over = parentY + bottom - (InputState.CanvasHeight - 8);
+                float over = parentY + MathF.Max(bottom, cursor) - (InputState.CanvasHeight - 8);
                 float room = parentY + top - 8;
                 shiftAll = -MathF.Max(0, MathF.Min(over, room));
                 if (shiftAll != 0)
