@@ -14,6 +14,9 @@ public sealed class Label : Graphic
     public bool fit;
     /// <summary>With <see cref="fit"/>, the height its lines keep to as well (0: any).</summary>
     public float height;
+    /// <summary>With <see cref="fit"/> and a <see cref="height"/>: it still wraps at its width, and
+    /// shrinks until its lines fit that height (a paragraph in a card).</summary>
+    public bool wrap;
     /// <summary>A soft dark outline that keeps text readable over bright pictures.</summary>
     public bool shadow = true;
 }

@@ -60,34 +60,28 @@ public sealed class StackLayout
         if (card != null) { card.gameObject.LocalPosition = cardBuiltAt; card.height = cardBuiltHeight; }
         // A card that holds its lines (a list's row) grows about its own place: the list steps it.
         bool holds = card != null && lines[0][0].Parent == card.gameObject;
-        before?.Invoke(scale);
+        // The gaps are those of the layout at 100 %, measured as it stands there.
+        before?.Invoke(1f);
+        var at1 = new (float top, float bottom)[lines.Length];
+        for (int i = 0; i < lines.Length; i++) at1[i] = Extent(engine, lines[i], 1f);
+        if (scale != 1f) before?.Invoke(scale);
         if (scale != 1f)
         {
-            float cursor = 0, shiftAll = 0;
+            float cursor = 0;
             for (int i = 0; i < lines.Length; i++)
             {
-                var (top1, bottom1) = Extent(engine, lines[i], 1f);
                 var (top, bottom) = Extent(engine, lines[i], scale);
-                // The first line keeps its top, the others their gap to the line above.
-                float shift = top1 - top;
-                if (i > 0)
-                {
-                    var (_, previousBottom1) = Extent(engine, lines[i - 1], 1f, built[i - 1]);
-                    // Lines that shared some height at 100 % (side by side in part) do not once grown.
-                    float gap = MathF.Max(MinGap, top1 - previousBottom1);
-                    shift = cursor + gap - top;
-                }
+                // The first line keeps its top, the others their gap to the line above; lines that
+                // shared some height at 100 % (side by side in part) do not once grown.
+                float shift = i == 0 ? at1[0].top - top : cursor + MathF.Max(MinGap, at1[i].top - at1[i - 1].bottom) - top;
                 foreach (var o in lines[i]) o.LocalPosition += new Vector3(0, shift, 0);
                 cursor = bottom + shift;
             }
+            float lastBottom1 = at1[^1].bottom;
             if (fromFoot && card == null)
-            {
-                var (_, lastBottom1) = Extent(engine, lines[^1], 1f, built[^1]);
                 foreach (var l in lines) foreach (var o in l) o.LocalPosition += new Vector3(0, lastBottom1 - cursor, 0);
-            }
             if (card != null && holds)
             {
-                var (_, lastBottom1) = Extent(engine, lines[^1], 1f, built[^1]);
                 float margin = cardBuiltHeight / 2 - lastBottom1;
                 float grow = MathF.Max(0, cursor + margin - cardBuiltHeight / 2);
                 card.height = cardBuiltHeight + grow;
@@ -95,7 +89,6 @@ public sealed class StackLayout
             }
             else if (card != null)
             {
-                var (_, lastBottom1) = Extent(engine, lines[^1], 1f, built[^1]);
                 float margin = cardBuiltAt.Y + cardBuiltHeight / 2 - lastBottom1;
                 float top = cardBuiltAt.Y - cardBuiltHeight / 2, bottom = MathF.Max(cursor + margin, cardBuiltAt.Y + cardBuiltHeight / 2);
                 card.height = bottom - top;
@@ -104,7 +97,7 @@ public sealed class StackLayout
                 float parentY = card.gameObject.Parent?.position.Y ?? 0;
                 float over = parentY + MathF.Max(bottom, cursor) - (InputState.CanvasHeight - 8);
                 float room = parentY + top - 8;
-                shiftAll = -MathF.Max(0, MathF.Min(over, room));
+                float shiftAll = -MathF.Max(0, MathF.Min(over, room));
                 if (shiftAll != 0)
                 {
                     card.gameObject.LocalPosition += new Vector3(0, shiftAll, 0);

@@ -72,6 +72,17 @@ public sealed class TextLayout
     {
         float size = label.fontSize * sizeScale;
         if (!label.fit || label.width <= 0) return size;
+        if (label.wrap && label.height > 0)
+        {
+            // A few steps down are enough: the player's sizes are at most half again as large.
+            for (int step = 0; step < 12; step++)
+            {
+                int n = Layout(label.text, size, label.bold, label.width);
+                if ((n - 1) * size * LineSpacing + size <= label.height) break;
+                size *= 0.95f;
+            }
+            return size;
+        }
         int lines = Layout(label.text, size, label.bold, 0);
         float w = MaxWidth(), h = (lines - 1) * size * LineSpacing + size;
         float k = MathF.Min(w > label.width ? label.width / w : 1f, label.height > 0 && h > label.height ? label.height / h : 1f);
@@ -82,7 +93,7 @@ public sealed class TextLayout
     public float Layout(Label label, float sizeScale)
     {
         float size = SizeOf(label, sizeScale);
-        Layout(label.text, size, label.bold, label.fit ? 0 : label.width);
+        Layout(label.text, size, label.bold, label.fit && !label.wrap ? 0 : label.width);
         return size;
     }
 

@@ -74,7 +74,7 @@ public class ScreenLayoutTests
 public class PlayScreenLayoutTests
 {
     public static readonly TheoryData<string, int> Screens = Table(
-        "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
+        "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "calibration", "notice card");
 
