@@ -67,13 +67,37 @@ public sealed class StackLayout
         if (scale != 1f) before?.Invoke(scale);
         if (scale != 1f)
         {
+            var at = new (float top, float bottom)[lines.Length];
+            for (int i = 0; i < lines.Length; i++) at[i] = Extent(engine, lines[i], scale);
+            // The first line keeps its top, the others their gap to the line above; lines that
+            // shared some height at 100 % (side by side in part) do not once grown.
+            float Gap(int i) => MathF.Max(MinGap, at1[i].top - at1[i - 1].bottom);
+            float spare = 0;
+            for (int i = 1; i < lines.Length; i++) spare += Gap(i) - MinGap;
+            float Stack(float squeeze)
+            {
+                float cursor = 0;
+                for (int i = 0; i < lines.Length; i++)
+                {
+                    float y = i == 0 ? at1[0].top : cursor + Gap(i) - (Gap(i) - MinGap) * squeeze;
+                    cursor = at[i].bottom + y - at[i].top;
+                }
+                return cursor;
+            }
+            float squeeze = 0;
+            // A card that would pass the window's foot even moved up gives up its gaps first.
+            if (card != null && !holds && spare > 0)
+            {
+                float topMargin = at1[0].top - (cardBuiltAt.Y - cardBuiltHeight / 2);
+                float bottomMargin = cardBuiltAt.Y + cardBuiltHeight / 2 - at1[^1].bottom;
+                float need = Stack(0) - at1[0].top - (InputState.CanvasHeight - 16 - topMargin - bottomMargin);
+                if (need > 0) squeeze = MathF.Min(1, need / spare);
+            }
             float cursor = 0;
             for (int i = 0; i < lines.Length; i++)
             {
-                var (top, bottom) = Extent(engine, lines[i], scale);
-                // The first line keeps its top, the others their gap to the line above; lines that
-                // shared some height at 100 % (side by side in part) do not once grown.
-                float shift = i == 0 ? at1[0].top - top : cursor + MathF.Max(MinGap, at1[i].top - at1[i - 1].bottom) - top;
+                var (top, bottom) = at[i];
+                float shift = i == 0 ? at1[0].top - top : cursor + Gap(i) - (Gap(i) - MinGap) * squeeze - top;
                 foreach (var o in lines[i]) o.LocalPosition += new Vector3(0, shift, 0);
                 cursor = bottom + shift;
             }

@@ -47,6 +47,7 @@ public static class CalibrationScene
         var title = Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true,
             width: 720 - 2 * (BackAt.X + 40 * back.maxScale + 12));
         title.fit = true;
+        title.height = 80;
         var howTo = Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10, width: LineWidth);
         var howToKeys = Text(e, canvas, "HowToKeys", "anywhere up here, or with Space", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10, width: LineWidth);
 

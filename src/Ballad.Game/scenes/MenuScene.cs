@@ -122,7 +122,7 @@ public static class MenuScene
         info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-11, -34), 32, Color.White, 7, bold: true, width: 320, align: TextAlign.Left);
         Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
-        info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(132, 44), Amber.WithAlpha(0.5f), 12, 7);
+        info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(StarsWidth, StarsHeight), Amber.WithAlpha(0.5f), 12, 7);
 
         info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 58), 26, Amber, 8, bold: true);
         Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-40, 0), new Vector2(26, 26), Cyan, 6, 8);
@@ -149,6 +149,8 @@ public static class MenuScene
     /// <summary>A song row at the player's size: at 100 % as built; larger, the title keeps to one
     /// line, the practice button (or a locked row's price) moves up beside it, and the best score's caption, figure and
     /// stars follow each other along the second line by their measured widths.</summary>
+    const float StarsWidth = 132, StarsHeight = 44;
+
     static void LayOutRow(GameObject row, float scale)
     {
         var ui = row.Engine!.Ui;
@@ -166,6 +168,8 @@ public static class MenuScene
             caption.LocalPosition = new Vector3(-134, 34, 0);
             score.gameObject.LocalPosition = new Vector3(-30, 34, 0); score.width = 120; score.fit = false;
             stars.LocalPosition = new Vector3(96, 34, 0);
+            var full = stars.GetComponent<Sprite>()!;
+            full.width = StarsWidth; full.height = StarsHeight;
             practice.LocalPosition = new Vector3(232, 44, 0);
             priceIcon.LocalPosition = new Vector3(-40, 0, 0);
             price.LocalPosition = new Vector3(238, 58, 0);
@@ -183,16 +187,20 @@ public static class MenuScene
         float captionWidth = ui.text.Measure("BEST", 22 * scale, bold: true);
         caption.LocalPosition = new Vector3(Left + captionWidth / 2, 34, 0);
         float scoreLeft = Left + captionWidth + 10;
-        // Room for five figures; a larger best shrinks to it rather than running into the stars.
-        score.width = ui.text.Measure("88888", score.fontSize * scale, bold: false);
+        // Room for three figures (a level's best is rarely more); a larger one shrinks to it rather
+        // than running into the stars, which give up a little size and end before the price's frame.
+        score.width = ui.text.Measure("888", score.fontSize * scale, bold: false);
         score.fit = true;
         score.gameObject.LocalPosition = new Vector3(scoreLeft + score.width / 2, 34, 0);
-        stars.LocalPosition = new Vector3(scoreLeft + score.width + 12 + 66, 34, 0);
-        // The price (or the video mark) of a locked row takes the practice button's place.
+        var starBox = stars.GetComponent<Sprite>()!;
+        starBox.width = StarsWidth * 0.8f; starBox.height = StarsHeight * 0.8f;
+        stars.LocalPosition = new Vector3(scoreLeft + score.width + 12 + starBox.width / 2, 34, 0);
+        // A locked row's price (or video mark) stays in the frame its picture draws for it, its
+        // diamond clear of the figures.
         float priceWidth = ui.text.Measure("888", 26 * scale, bold: true);
         priceIcon.LocalPosition = new Vector3(-priceWidth / 2 - 19, 0, 0);
-        price.LocalPosition = new Vector3(Right - priceWidth / 2, -34, 0);
-        video.LocalPosition = new Vector3(Right - ui.text.Measure("WATCH", 22 * scale, bold: true) / 2, -34, 0);
+        price.LocalPosition = new Vector3(238, 58, 0);
+        video.LocalPosition = new Vector3(225, 58, 0);
     }
 
     static void BuildBottomBar(GameEngine e, GameObject canvas, MENU menu)
@@ -201,7 +209,7 @@ public static class MenuScene
         Box(e, canvas, "BarEdge", new Vector2(360, 1091), new Vector2(720, 3), Accent.WithAlpha(0.7f), 0, 31);
         // Seven controls share the bar's width: each keeps to its slot (the step between their
         // centres) at every size, the captions to the slot less a gap.
-        float slot = ShopAt.X - BackAt.X, icon = 80, caption = slot - 6;
+        float slot = ShopAt.X - BackAt.X, icon = 80, caption = slot - 12;
         foreach (var (name, picture, at, colour, text, click) in new (string, string, Vector2, Color, string, Action)[]
         {
             ("ButtonBack", "btn_back", BackAt, Card, "Back", menu.BackGroup),
