@@ -133,17 +133,17 @@ public sealed class StackLayout
     }
 
     /// <summary>The top and foot of a line's texts and boxes, in its parent's units, at
-    /// <paramref name="scale"/>; where the objects stand now, or at <paramref name="at"/>.</summary>
-    static (float top, float bottom) Extent(GameEngine e, GameObject[] line, float scale, Vector3[]? at = null)
+    /// <paramref name="scale"/>, where the objects stand now.</summary>
+    static (float top, float bottom) Extent(GameEngine e, GameObject[] line, float scale)
     {
         float top = float.MaxValue, bottom = float.MinValue;
         for (int j = 0; j < line.Length; j++)
         {
-            float baseY = (at?[j] ?? line[j].LocalPosition).Y;
+            float baseY = line[j].LocalPosition.Y;
             Measure(e, line[j], baseY, scale, ref top, ref bottom);
         }
         // A line with nothing to show takes no height where it stands.
-        if (top == float.MaxValue) { float y = (at?[0] ?? line[0].LocalPosition).Y; return (y, y); }
+        if (top == float.MaxValue) { float y = line[0].LocalPosition.Y; return (y, y); }
         return (top, bottom);
     }
 
