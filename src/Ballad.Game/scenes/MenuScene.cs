@@ -118,7 +118,9 @@ public static class MenuScene
         Clickable(bgSprite, info.LevelClick).height = 170;
 
         if (!e.Assets.Has("bg_level_open")) Box(e, row, "Disc", new Vector2(-242, -6), new Vector2(104, 104), Accent.WithAlpha(0.6f), 52, 6);
-        info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true);
+        // The number keeps to its disc (an imported song's has three figures).
+        info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true, width: 96);
+        info.ID.fit = true;
         info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-11, -34), 32, Color.White, 7, bold: true, width: 320, align: TextAlign.Left);
         Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
@@ -137,7 +139,7 @@ public static class MenuScene
 
         var practice = Pic(e, row, "ButtonPractice", "btn_wide_amber", new Vector2(232, 44), new Vector2(128, 44), Amber, 22, 8);
         Text(e, practice.gameObject, "Text", "practice", Vector2.Zero, 22, OnWide(e, "btn_wide_amber"), 9, bold: true);
-        Clickable(practice, info.ButtonPractice);
+        Clickable(practice, info.ButtonPractice).maxScale = PracticeMaxScale;
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
         ScaledLayout.On(row, LayOutRow);
@@ -149,7 +151,7 @@ public static class MenuScene
     /// <summary>A song row at the player's size: at 100 % as built; larger, the title keeps to one
     /// line, the practice button (or a locked row's price) moves up beside it, and the best score's caption, figure and
     /// stars follow each other along the second line by their measured widths.</summary>
-    const float StarsWidth = 132, StarsHeight = 44;
+    const float StarsWidth = 132, StarsHeight = 44, PracticeMaxScale = 1.25f;
 
     static void LayOutRow(GameObject row, float scale)
     {
@@ -171,6 +173,9 @@ public static class MenuScene
             var full = stars.GetComponent<Sprite>()!;
             full.width = StarsWidth; full.height = StarsHeight;
             practice.LocalPosition = new Vector3(232, 44, 0);
+            row.Find("DETAILS")!.LocalPosition = new Vector3(232, 2, 0);
+            var details100 = row.Find("DETAILS")!.GetComponent<Label>()!;
+            details100.width = 0; details100.fit = false;
             priceIcon.LocalPosition = new Vector3(-40, 0, 0);
             price.LocalPosition = new Vector3(238, 58, 0);
             video.LocalPosition = new Vector3(225, 58, 0);
@@ -179,9 +184,17 @@ public static class MenuScene
         const float Left = -162, Right = 320, TitleLeft = -171;
         var button = practice.GetComponent<Button>()!;
         float pill = button.width * ui.ScaleOf(button);
-        practice.LocalPosition = new Vector3(Right - pill / 2, -34, 0);
+        // An imported song's row has its delete mark in the top corner and its tempo under it: its
+        // practice button stays on the second line, where the stars leave it room.
+        var details = row.Find("DETAILS")!;
+        bool imported = row.Find("ButtonDelete") is { ActiveSelf: true };
+        practice.LocalPosition = new Vector3(Right - pill / 2, imported ? 44 : -34, 0);
+        const float DetailsWidth = 200;
+        details.LocalPosition = new Vector3(Right - DetailsWidth / 2, 2, 0);
+        var detailsText = details.GetComponent<Label>()!;
+        detailsText.width = DetailsWidth; detailsText.fit = true;
         title.fit = true;
-        title.width = Right - pill - 12 - TitleLeft;
+        title.width = (imported ? Right - DetailsWidth : Right - pill) - 12 - TitleLeft;
         title.gameObject.LocalPosition = new Vector3(TitleLeft + title.width / 2, -34, 0);
 
         float captionWidth = ui.text.Measure("BEST", 22 * scale, bold: true);

@@ -50,7 +50,7 @@ public class ScreenLayoutTests
         var f = new MenuFixture();
         Measure(f.Engine, scale);
         f.Diamonds = 120;
-        f.Open(screen.StartsWith("menu ") ? int.Parse(screen[5..]) : 1);
+        f.Open(screen.StartsWith("menu ") && char.IsDigit(screen[^1]) ? screen[^1] - '0' : 1);
         var menu = f.Menu;
         switch (screen)
         {
@@ -76,7 +76,10 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "calibration", "notice card");
+        "results 1", "results 2", "results 3", "calibration", "notice card", "your songs");
+
+    /// <summary>Two imported songs, made once for the cases that list them.</summary>
+    static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
 
     static TheoryData<string, int> Table(params string[] screens)
     {
@@ -88,7 +91,7 @@ public class PlayScreenLayoutTests
     [Theory, MemberData(nameof(Screens))]
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
-        var g = new Ballad.Tests.Support.PlayedGame(ads: Ballad.Tests.Support.PlayedGame.AdKind.Off);
+        var g = new Ballad.Tests.Support.PlayedGame(screen == "your songs" ? Folders.Value.NewDataDir() : null, Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
         string kind = screen.Split(' ')[0];
@@ -114,6 +117,16 @@ public class PlayScreenLayoutTests
                 g.PlayAttempt("miss:3");
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
+            case "your":
+                // the list's foot: the imported songs' rows, their heading and the row that adds one
+                g.StartToGroup();
+                Journeys.Menus.ChooseMode(g, 1);
+                var list = Ballad.Menu.MENU.ins!.scrollArea!;
+                list.ScrollOffset = list.MaxOffset;
+                g.Frames(5);
+                Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: "Add a song" });
+                Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: YourSongs.SongFolders.SecondTitle });
+                break;
             case "notice":
                 g.StartToGroup();
                 BrokenFiles.Report(g.Engine, "font content/fonts/DejaVuSans.ttf: table 'glyf' is damaged (its checksum is 0x00000000, the directory says 0x12345678)");
