@@ -6,8 +6,9 @@ namespace Ballad.Platform;
 /// <summary>
 /// The game's two faces' advance widths, read from their TrueType files (the character map and the
 /// horizontal metrics), for runs that measure texts without drawing them: headless runs and the
-/// layout tests. The window measures with the glyphs it draws instead (<see cref="TextRenderer"/>),
-/// which round the same widths to its atlas's pixels.
+/// layout tests. The widths are those the window draws (<see cref="TextRenderer"/>): the face
+/// scaled so that ascender to descender is the atlas's pixel height, each advance rounded down to
+/// whole atlas pixels, as the rasteriser makes them.
 /// </summary>
 public sealed class FontMetrics : ITextMetrics
 {
@@ -54,9 +55,11 @@ public sealed class FontMetrics : ITextMetrics
         }
         ReadOnlySpan<byte> Table(byte[] data, string tag) => data.AsSpan(tables[tag].offset, tables[tag].length);
 
-        float em = U16(Table(data, "head"), 18);
-        int metrics = U16(Table(data, "hhea"), 34);
-        float AdvanceOf(int glyph) => U16(Table(data, "hmtx"), 4 * Math.Min(glyph, metrics - 1)) / em;
+        var hhea = Table(data, "hhea");
+        int metrics = U16(hhea, 34);
+        // A font size is the pixel height from ascender to descender (not the em).
+        float pixelsPerUnit = (float)TextRenderer.AtlasSize / ((short)U16(hhea, 4) - (short)U16(hhea, 6));
+        float AdvanceOf(int glyph) => MathF.Floor(U16(Table(data, "hmtx"), 4 * Math.Min(glyph, metrics - 1)) * pixelsPerUnit) / TextRenderer.AtlasSize;
 
         var face = new Face();
         var cmap = Table(data, "cmap");

@@ -13,7 +13,7 @@ namespace Ballad.Platform;
 /// </summary>
 public sealed unsafe class TextRenderer : IDisposable, ITextMetrics
 {
-    const int AtlasSize = 96;
+    public const int AtlasSize = 96;
     // Raylib's own padding round each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
     const int GlyphPadding = 4;
     public const float LineSpacing = TextLayout.LineSpacing;

@@ -61,7 +61,7 @@ public class LayoutCheckTests
                     UiKit.Text(e, c, "Second", "Second line", new Vector2(360, 630), 40, Color.White);
                     break;
                 case "out of card":
-                    UiKit.Text(e, c, "Long", "Extraordinarily", new Vector2(360, 640), 64, Color.White);
+                    UiKit.Text(e, c, "Long", "Extraordinarily", new Vector2(360, 640), 80, Color.White);
                     break;
                 case "past the edge":
                     Control(e, c, "Corner", new Vector2(680, 100), new Vector2(60, 60));
@@ -94,10 +94,10 @@ public class LayoutCheckTests
 
     [Theory]
     [InlineData("Ballad", 0f, new[] { "Ballad" })]
-    [InlineData("Tap to turn the runner on the beat", 300f, new[] { "Tap to turn the", "runner on the beat" })]
+    [InlineData("Tap to turn the runner on the beat", 300f, new[] { "Tap to turn the runner on", "the beat" })]
     [InlineData("one\ntwo", 0f, new[] { "one", "two" })]
     // a word longer than the width breaks where it must
-    [InlineData("Unbreakableword", 150f, new[] { "Unbreakab", "leword" })]
+    [InlineData("Unbreakableword", 150f, new[] { "Unbreakable", "word" })]
     public void Texts_wrap_at_spaces_within_their_width_and_at_newlines(string text, float width, string[] lines)
     {
         var layout = new TextLayout(Font);
@@ -109,9 +109,10 @@ public class LayoutCheckTests
     [Fact]
     public void The_fonts_widths_are_read_from_the_font_file()
     {
-        // DejaVu Sans: "M" is 1767 of 2048 units wide in the regular face, "i" 569; bold is wider.
-        Assert.Equal(1767f / 2048, Font.Advance('M', false), 3);
-        Assert.Equal(569f / 2048, Font.Advance('i', false), 3);
+        // DejaVu Sans: "M" is 1767 units wide in the regular face, "i" 569, and a font size spans
+        // its 1901 + 483 units from ascender to descender: 71 and 22 pixels of the 96 pixel atlas.
+        Assert.Equal(71f / 96, Font.Advance('M', false), 4);
+        Assert.Equal(22f / 96, Font.Advance('i', false), 4);
         Assert.True(Font.Advance('M', true) > Font.Advance('M', false));
     }
 
