@@ -108,7 +108,15 @@ public static class MenuKit
         ScaledLayout.On(list.gameObject, (_, s) =>
         {
             foreach (var (_, stack) in stacks) stack.Apply(s);
-            list.Restep(MathF.Max(step, stacks.Max(r => r.card.height) + gap));
+            float tallest = stacks.Max(r => r.card.height);
+            // Every row as tall as the tallest, its lines kept to its top: the list reads evenly.
+            foreach (var (card, _) in stacks)
+            {
+                float extra = tallest - card.height;
+                card.height = tallest;
+                foreach (var line in linesOf(card.gameObject)) foreach (var o in line) o.LocalPosition -= new Vector3(0, extra / 2, 0);
+            }
+            list.Restep(MathF.Max(step, tallest + gap));
         }).watched = labels.ToArray();
     }
 
