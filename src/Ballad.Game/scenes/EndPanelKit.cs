@@ -50,7 +50,18 @@ public static class EndPanelKit
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
-            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons).On(panel);
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+        {
+            // Larger, the diamond stands left of the figure as it is measured.
+            before = s =>
+            {
+                if (s <= 1f) return;
+                var ui = panel.Engine!.Ui;
+                float w = ui.text.Measure(p.DiamondPlus.text, p.DiamondPlus.fontSize * s, bold: true);
+                var at = diamond.gameObject.LocalPosition;
+                diamond.gameObject.LocalPosition = new Vector3(p.DiamondPlus.gameObject.LocalPosition.X - w / 2 - 8 - diamond.width / 2, at.Y, at.Z);
+            },
+        }.On(panel);
         panel.SetActive(false);
         return p;
     }

@@ -83,6 +83,8 @@ public static class YourSongsKit
         songs.txtDeleteAsk = Text(e, root, "Line", "", new Vector2(0, 0), 28, Soft, DialogOrder + 3, width: 500);
         var yes = WideButton(e, root, "ButtonDeleteYes", "btn_wide_magenta", "Delete", DeleteYesAt - new Vector2(360, 640), new Vector2(220, 96), Pink, DialogOrder + 3, songs.ButtonDeleteYes);
         var no = WideButton(e, root, "ButtonDeleteNo", "btn_wide_amber", "Keep", DeleteNoAt - new Vector2(360, 640), new Vector2(220, 96), Amber, DialogOrder + 3, songs.ButtonDeleteNo);
+        // Side by side: each grows into half the gap between them.
+        yes.maxScale = no.maxScale = (DeleteNoAt.X - DeleteYesAt.X - 6) / 220;
         Stack(root, [songs.txtDeleteAsk.gameObject], [yes.gameObject, no.gameObject]);
         songs.DELETESONG = root;
     }

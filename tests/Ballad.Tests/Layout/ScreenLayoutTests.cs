@@ -76,7 +76,7 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "calibration", "notice card", "your songs");
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -91,10 +91,10 @@ public class PlayScreenLayoutTests
     [Theory, MemberData(nameof(Screens))]
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
-        var g = new Ballad.Tests.Support.PlayedGame(screen == "your songs" ? Folders.Value.NewDataDir() : null, Ballad.Tests.Support.PlayedGame.AdKind.Off);
+        string kind = screen.Split(' ')[0];
+        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" ? Folders.Value.NewDataDir() : null, Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
-        string kind = screen.Split(' ')[0];
         switch (kind)
         {
             case "modes": g.StartToGroup(); break;
@@ -110,14 +110,14 @@ public class PlayScreenLayoutTests
                 Controls.Play.Start(g, group);
                 Controls.Play.Key(g, Key.Escape, 30);
                 break;
-            case "results":
+            case "results" or "win":
                 GAME.IDGROUP = group;
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
-                g.PlayAttempt("miss:3");
+                g.PlayAttempt(kind == "win" ? "perfect" : "miss:3");
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
-            case "your":
+            case "your" or "delete":
                 // the list's foot: the imported songs' rows, their heading and the row that adds one
                 g.StartToGroup();
                 Journeys.Menus.ChooseMode(g, 1);
@@ -126,6 +126,12 @@ public class PlayScreenLayoutTests
                 g.Frames(5);
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: "Add a song" });
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: YourSongs.SongFolders.SecondTitle });
+                if (kind == "delete")
+                {
+                    ScreenLayoutTests.Press(g.Engine, "ButtonDelete");
+                    g.Frames(30);
+                    Assert.True(g.Find("DELETESONG") != null, "the question is open");
+                }
                 break;
             case "notice":
                 g.StartToGroup();
