@@ -76,7 +76,8 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song");
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
+        "ad card", "video card");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -92,7 +93,8 @@ public class PlayScreenLayoutTests
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
         string kind = screen.Split(' ')[0];
-        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" ? Folders.Value.NewDataDir() : null, Ballad.Tests.Support.PlayedGame.AdKind.Off);
+        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" ? Folders.Value.NewDataDir() : null,
+            kind is "ad" or "video" ? Ballad.Tests.Support.PlayedGame.AdKind.Cards : Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
         switch (kind)
@@ -115,6 +117,22 @@ public class PlayScreenLayoutTests
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
                 g.PlayAttempt(kind == "win" ? "perfect" : "miss:3");
+                break;
+            case "ad":
+                // the advertisement over the mode chooser at start
+                g.Engine.Scenes.LoadNow(BalladGame.StartupScene);
+                g.RunUntil(() => g.Card != null, 600, "the advertisement");
+                g.Frames(30);
+                break;
+            case "video":
+                g.StartToGroup();
+                g.RunUntil(() => g.Card != null, 600, "the advertisement");
+                g.WatchAdAndClose();
+                Journeys.Menus.ChooseMode(g, 1);
+                g.Frames(60);
+                ScreenLayoutTests.Press(g.Engine, "ButtonWatch");
+                g.RunUntil(() => g.Card != null, 600, "the video");
+                g.Frames(30);
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
             case "your" or "delete":
