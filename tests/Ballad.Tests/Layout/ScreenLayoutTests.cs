@@ -122,7 +122,7 @@ public class PlayScreenLayoutTests
                 // the advertisement over the mode chooser at start
                 g.Engine.Scenes.LoadNow(BalladGame.StartupScene);
                 g.RunUntil(() => g.Card != null, 600, "the advertisement");
-                g.Frames(30);
+                g.Frames(150); // past its countdown: the close cross shows
                 break;
             case "video":
                 g.StartToGroup();

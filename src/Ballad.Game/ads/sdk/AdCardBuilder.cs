@@ -181,7 +181,10 @@ public static class AdCardBuilder
         disc.color = Panel.WithAlpha(0.85f);
         disc.sortingOrder = 5;
         var label = engine.Create("Label", o);
-        Text(label, "×", 52, Color.White, 6, bold: true);
+        // The cross keeps to its disc at any size.
+        var cross = Text(label, "×", 52, Color.White, 6, bold: true);
+        cross.fit = true;
+        cross.width = cross.height = disc.width - 8;
         return o;
     }
 
