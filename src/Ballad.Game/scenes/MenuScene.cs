@@ -148,11 +148,12 @@ public static class MenuScene
         return row;
     }
 
-    /// <summary>A song row at the player's size: at 100 % as built; larger, the title keeps to one
-    /// line, the practice button (or a locked row's price) moves up beside it, and the best score's caption, figure and
-    /// stars follow each other along the second line by their measured widths.</summary>
     const float StarsWidth = 132, StarsHeight = 44, PracticeMaxScale = 1.25f;
 
+    /// <summary>A song row at the player's size: at 100 % as built (the title on one line); larger,
+    /// the practice button moves up beside the title (an imported song's stays under its delete
+    /// mark), and the best score's caption, figure and stars follow each other along the second
+    /// line by their measured widths.</summary>
     static void LayOutRow(GameObject row, float scale)
     {
         var ui = row.Engine!.Ui;
@@ -166,7 +167,8 @@ public static class MenuScene
         var video = row.Find("iconVideo")!;
         if (scale <= 1f)
         {
-            title.fit = false; title.width = 320;
+            // One line above the row's divider: a long title shrinks rather than wraps over it.
+            title.fit = true; title.width = 320;
             caption.LocalPosition = new Vector3(-134, 34, 0);
             score.gameObject.LocalPosition = new Vector3(-30, 34, 0); score.width = 120; score.fit = false;
             stars.LocalPosition = new Vector3(96, 34, 0);
