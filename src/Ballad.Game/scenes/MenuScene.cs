@@ -142,7 +142,8 @@ public static class MenuScene
         Clickable(practice, info.ButtonPractice).maxScale = PracticeMaxScale;
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
-        ScaledLayout.On(row, LayOutRow);
+        // Laid out again when its price is set: the diamond stands left of the figures.
+        ScaledLayout.On(row, LayOutRow).watched = [info.PRICE];
 
         row.SetActive(false);
         return row;
@@ -178,7 +179,7 @@ public static class MenuScene
             row.Find("DETAILS")!.LocalPosition = new Vector3(232, 2, 0);
             var details100 = row.Find("DETAILS")!.GetComponent<Label>()!;
             details100.width = 0; details100.fit = false;
-            priceIcon.LocalPosition = new Vector3(-40, 0, 0);
+            priceIcon.LocalPosition = new Vector3(MathF.Min(-40, PriceIconX(row, 1f)), 0, 0);
             price.LocalPosition = new Vector3(238, 58, 0);
             video.LocalPosition = new Vector3(225, 58, 0);
             return;
@@ -212,10 +213,16 @@ public static class MenuScene
         stars.LocalPosition = new Vector3(scoreLeft + score.width + 12 + starBox.width / 2, 34, 0);
         // A locked row's price (or video mark) stays in the frame its picture draws for it, its
         // diamond clear of the figures.
-        float priceWidth = ui.text.Measure("888", 26 * scale, bold: true);
-        priceIcon.LocalPosition = new Vector3(-priceWidth / 2 - 19, 0, 0);
+        priceIcon.LocalPosition = new Vector3(PriceIconX(row, scale), 0, 0);
         price.LocalPosition = new Vector3(238, 58, 0);
         video.LocalPosition = new Vector3(225, 58, 0);
+    }
+
+    /// <summary>Where the price's diamond stands: a gap left of the price as it reads now.</summary>
+    static float PriceIconX(GameObject row, float scale)
+    {
+        var price = row.Find("PRICE")!.GetComponent<Label>()!;
+        return -row.Engine!.Ui.text.Measure(price.text, price.fontSize * scale, bold: true) / 2 - 19;
     }
 
     static void BuildBottomBar(GameEngine e, GameObject canvas, MENU menu)

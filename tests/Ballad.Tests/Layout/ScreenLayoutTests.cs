@@ -14,7 +14,7 @@ public class ScreenLayoutTests
 {
     public static readonly TheoryData<string, int> MenuScreens = Table(
         "menu 1", "menu 2", "menu 3", "shop", "missions", "rewards", "settings", "more settings", "controls",
-        "not enough diamonds", "connect fail");
+        "not enough diamonds", "connect fail", "long titles");
 
     static TheoryData<string, int> Table(params string[] screens)
     {
@@ -47,7 +47,13 @@ public class ScreenLayoutTests
     [Theory, MemberData(nameof(MenuScreens))]
     public void Menu_screens_lay_out_at_every_size(string screen, int scale)
     {
-        var f = new MenuFixture();
+        // Titles as long as a player's own files may give, a best of four figures, a price of four.
+        var f = screen == "long titles"
+            ? new MenuFixture(data1: TestCatalogue.Of(
+                new(1, "The Very Long Title of a Song Somebody Imported Themselves", 0),
+                new(2, "Another Song With A Name That Runs On And On", 2, 1000), new(3, "Short", 1)))
+            : new MenuFixture();
+        if (screen == "long titles") f.Set(ProgressKeys.BestScore(1, 1), 1280);
         Measure(f.Engine, scale);
         f.Diamonds = 120;
         f.Open(screen.StartsWith("menu ") && char.IsDigit(screen[^1]) ? screen[^1] - '0' : 1);
