@@ -12,6 +12,9 @@ public sealed class Button : Component
     public float width = 200, height = 80;
     public Action? onClick;
     public bool interactable = true;
+    /// <summary>The most the player's size of controls grows this one: where a row of them has room
+    /// for no more.</summary>
+    public float maxScale = float.MaxValue;
     /// <summary>Higher takes the press over lower; by default that of a graphic on the same object.</summary>
     public int sortingOrder = int.MinValue;
 

@@ -64,6 +64,19 @@ public sealed class ScrollList : Component
         foreach (var ch in o.Children) ResolveGraphics(ch);
     }
 
+    /// <summary>Places the rows at a new step (rows that grew with the player's size of text), in
+    /// their order, the scroll length following them.</summary>
+    public void Restep(float step)
+    {
+        if (content == null || step <= 0 || step == rowHeight) return;
+        contentLength = contentLength / rowHeight * step;
+        rowHeight = step;
+        int i = 0;
+        foreach (var row in content.Children) row.LocalPosition = new Vector3(row.LocalPosition.X, i++ * step + step * 0.5f, row.LocalPosition.Z);
+        offset = Math.Clamp(offset, 0, MaxOffset);
+        Place();
+    }
+
     /// <summary>Removes all rows.</summary>
     public void ClearRows()
     {

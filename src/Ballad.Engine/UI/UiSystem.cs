@@ -20,12 +20,20 @@ public sealed class UiSystem
     /// drawn size, which the renderer scales about each one's centre, as it does each text.</summary>
     public float scale = 1f;
 
+    /// <summary>Measures and splits texts as the window draws them; the platform gives it the font's
+    /// metrics (a fixed stand-in until then).</summary>
+    public readonly TextLayout text = new(FixedTextMetrics.Instance);
+
     /// <summary>Buttons wider or taller than this are rows and shields rather than controls: they
     /// keep their size (their texts still grow), so a list's rows never overlap.</summary>
     public const float ScaledButtonMaxSide = 400f;
 
     /// <summary>The size factor of a button: <see cref="scale"/> for a control, 1 for a row or a shield.</summary>
-    public float ScaleOf(Button b) => b.width <= ScaledButtonMaxSide && b.height <= ScaledButtonMaxSide ? scale : 1f;
+    public float ScaleOf(Button b) => ScaleAt(b, scale);
+
+    /// <summary>The size factor of a button at the player's size <paramref name="scale"/>.</summary>
+    public static float ScaleAt(Button b, float scale) =>
+        b.width <= ScaledButtonMaxSide && b.height <= ScaledButtonMaxSide ? MathF.Min(scale, MathF.Max(1f, b.maxScale)) : 1f;
 
     /// <summary>Clicks delivered so far (for tests and the monkey).</summary>
     public int ClickCount { get; private set; }

@@ -153,6 +153,9 @@ public sealed class PauseMenu : Component
             buttons[selected].Click();
     }
 
+    /// <summary>Puts the selection back on its button (after the card's lines moved).</summary>
+    public void ShowSelection() => Select(selected);
+
     void Select(int i)
     {
         if (buttons.Length == 0) return;

@@ -62,7 +62,12 @@ public sealed class PracticeStrip : Component
     {
         if (attempt == null || AttemptController.Practice is not { } p) return;
         var phase = attempt.Phase;
-        if (strip.IsAlive()) strip!.SetActive(phase is AttemptPhase.Ready or AttemptPhase.Opening);
+        bool choosing = phase is AttemptPhase.Ready or AttemptPhase.Opening;
+        if (strip.IsAlive()) strip!.SetActive(choosing);
+        // The how-to hand swings where the strip is; a practice needs the strip more.
+        if (strip.IsAlive() && strip!.Parent?.Find("HandTrack") is { } hand) hand.SetActive(!choosing);
+        // So do the how-to lines; the first press hides them for good anyway.
+        if (choosing && strip.IsAlive() && strip!.Parent?.Find("Tutorials") is { ActiveSelf: true } tutorials) tutorials.SetActive(false);
         // The level's checkpoints are known once its map is in.
         if (attempt.CheckpointCount != shownCheckpoints) Show();
         if (phase == AttemptPhase.Lost)

@@ -16,6 +16,8 @@ public sealed class MoreSettingsManager : Component
 
     public GameObject? page;
     public Label? txtMusicVolume, txtEffectsVolume, txtFrameCap, txtUiScale;
+    /// <summary>The first page's way in to this one.</summary>
+    public GameObject? openButton;
     public Sprite? sprReducedMotion, sprFlashing, sprColourAid, sprFullscreen, sprVSync;
 
     SettingsStore Settings => Engine.Settings;

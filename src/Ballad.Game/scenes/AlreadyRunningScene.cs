@@ -24,9 +24,10 @@ public static class AlreadyRunningScene
         quit.exitCode = exitCode;
         var (root, close) = Panel(e, canvas, "ALREADYRUNNING", "Already running", new Vector2(620, 520), Amber, 10, titleSize: 40, titleY: 92);
         close.onClick = quit.Quit;
-        Text(e, root, "Line", Message + ".", new Vector2(0, -62), 32, Color.White, 13, width: 520);
-        Text(e, root, "Dir", dataDir, new Vector2(0, 4), 22, Soft, 13, width: 540);
-        Text(e, root, "Hint", "Close the other copy, or start this one with another --data-dir.", new Vector2(0, 62), 24, Soft, 13, width: 520);
-        WideButton(e, root, "ButtonQuit", "btn_wide_magenta", "Quit", QuitAt - new Vector2(360, 640), new Vector2(240, 100), Pink, 13, quit.Quit);
+        var line = Text(e, root, "Line", Message + ".", new Vector2(0, -62), 32, Color.White, 13, width: 520);
+        var dir = Text(e, root, "Dir", dataDir, new Vector2(0, 4), 22, Soft, 13, width: 540);
+        var hint = Text(e, root, "Hint", "Close the other copy, or start this one with another --data-dir.", new Vector2(0, 62), 24, Soft, 13, width: 520);
+        var button = WideButton(e, root, "ButtonQuit", "btn_wide_magenta", "Quit", QuitAt - new Vector2(360, 640), new Vector2(240, 100), Pink, 13, quit.Quit);
+        Stack(root, [line.gameObject], [dir.gameObject], [hint.gameObject], [button.gameObject]);
     };
 }

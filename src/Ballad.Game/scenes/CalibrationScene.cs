@@ -24,6 +24,8 @@ public static class CalibrationScene
     public const float TapAreaBottom = 940;
     const float BarY = 720, BarHalfWidth = 280;
     const int Marks = 16;
+    /// <summary>Width the screen's lines keep to.</summary>
+    const float LineWidth = 660;
 
     public static void Build(GameEngine e)
     {
@@ -39,10 +41,15 @@ public static class CalibrationScene
         cal.markColor = Cyan; cal.lightColor = Amber;
 
         Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
-        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
-        Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true);
-        Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10);
-        KeyHints.Bind(e, Text(e, canvas, "HowToKeys", "", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10), b => "anywhere up here, or with " + b.NamesOf(PlayAction.Tap)[0]);
+        var back = IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
+        back.maxScale = 1.25f;
+        // The title keeps clear of the back button in the corner; the lines under it wrap and stack.
+        var title = Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true,
+            width: 720 - 2 * (BackAt.X + 40 * back.maxScale + 12));
+        title.fit = true;
+        title.height = 80;
+        var howTo = Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10, width: LineWidth);
+        var howToKeys = KeyHints.Bind(e, Text(e, canvas, "HowToKeys", "", new Vector2(360, 260), 24, Soft.WithAlpha(0.8f), 10, width: LineWidth), b => "anywhere up here, or with " + b.NamesOf(PlayAction.Tap)[0]);
 
         // The bar's beats: a light each, the first one larger, as the first click is higher.
         for (int b = 0; b < ClickTrack.BeatsPerBar; b++)
@@ -70,17 +77,32 @@ public static class CalibrationScene
         for (int i = 0; i < Marks; i++)
             cal.marks.Add(Box(e, canvas, "Mark" + i, new Vector2(360, BarY), new Vector2(10, 64), Cyan.WithAlpha(0), 5, 8));
 
-        cal.txtLast = Text(e, canvas, "txtLast", "", new Vector2(360, 840), 44, Color.White, 10, bold: true);
-        cal.txtTaps = Text(e, canvas, "txtTaps", "", new Vector2(360, 600), 30, Soft, 10);
-        cal.txtResult = Text(e, canvas, "txtResult", "", new Vector2(360, 900), 30, Amber, 10, bold: true);
+        // One line each between the bar and the buttons: they keep to the screen's width.
+        cal.txtLast = Text(e, canvas, "txtLast", "", new Vector2(360, 840), 44, Color.White, 10, bold: true, width: LineWidth);
+        cal.txtTaps = Text(e, canvas, "txtTaps", "", new Vector2(360, 600), 30, Soft, 10, width: LineWidth);
+        cal.txtResult = Text(e, canvas, "txtResult", "", new Vector2(360, 900), 30, Amber, 10, bold: true, width: LineWidth);
+        cal.txtLast.fit = cal.txtTaps.fit = cal.txtResult.fit = true;
+        // The lines over the beats stack down to them: one line each, as large as the width allows.
+        howTo.fit = howToKeys.fit = true;
+        new StackLayout(null, [title.gameObject], [howTo.gameObject], [howToKeys.gameObject]).On(canvas);
 
         cal.buttonSave = WideButton(e, canvas, "ButtonSave", "btn_wide", "Save", SaveAt, new Vector2(240, 92), Cyan, 20, cal.ButtonSave);
-        WideButton(e, canvas, "ButtonAgain", "btn_wide_magenta", "Again", AgainAt, new Vector2(240, 92), Pink, 20, cal.ButtonAgain);
+        var again = WideButton(e, canvas, "ButtonAgain", "btn_wide_magenta", "Again", AgainAt, new Vector2(240, 92), Pink, 20, cal.ButtonAgain);
+        // Side by side: each grows into half the gap between them.
+        cal.buttonSave.maxScale = again.maxScale = (AgainAt.X - SaveAt.X - 10) / 240;
 
         Text(e, canvas, "OffsetCaption", "Offset", new Vector2(360, 1100), 26, Soft, 10, bold: true);
         cal.txtOffset = Text(e, canvas, "txtOffset", "0 ms", new Vector2(360, 1160), 44, Color.White, 10, bold: true);
-        WideButton(e, canvas, "ButtonOffsetDown", "btn_wide", "-5", OffsetDownAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetDown);
-        WideButton(e, canvas, "ButtonOffsetUp", "btn_wide", "+5", OffsetUpAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetUp);
-        Text(e, canvas, "OffsetNote", "A positive offset is for taps that land late", new Vector2(360, 1235), 22, Soft.WithAlpha(0.8f), 10);
+        var down = WideButton(e, canvas, "ButtonOffsetDown", "btn_wide", "-5", OffsetDownAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetDown);
+        var up = WideButton(e, canvas, "ButtonOffsetUp", "btn_wide", "+5", OffsetUpAt, new Vector2(140, 80), Cyan, 20, cal.ButtonOffsetUp);
+        // Larger, the - and + stand clear of the widest offset between them.
+        ScaledLayout.On(cal.txtOffset.gameObject, (o, s) =>
+        {
+            if (s <= 1f) { down.gameObject.LocalPosition = new Vector3(OffsetDownAt, 0); up.gameObject.LocalPosition = new Vector3(OffsetUpAt, 0); return; }
+            float apart = o.Engine!.Ui.text.Measure("-250 ms", 44 * s, bold: true) / 2 + 12 + 70 * o.Engine.Ui.ScaleOf(down);
+            down.gameObject.LocalPosition = new Vector3(360 - apart, OffsetDownAt.Y, 0);
+            up.gameObject.LocalPosition = new Vector3(360 + apart, OffsetUpAt.Y, 0);
+        });
+        Text(e, canvas, "OffsetNote", "A positive offset is for taps that land late", new Vector2(360, 1235), 22, Soft.WithAlpha(0.8f), 10, width: LineWidth).fit = true;
     }
 }

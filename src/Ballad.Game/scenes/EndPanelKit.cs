@@ -23,26 +23,45 @@ public static class EndPanelKit
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
 
         p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 228), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);
-        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 280), 60, Ice, bold: true, order: 205);
-        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 395), new(400, 187), 205);
-        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 520), 40, Cyan, bold: true, order: 205);
-        UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 572), 28, Caption, order: 205);
-        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 632), 96, Ice, bold: true, order: 205);
-        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 702), 34, Amber, order: 205);
+        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 276), 60, Ice, bold: true, order: 205, width: TextWidth);
+        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 402), new(400, 187), 205);
+        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 520), 40, Cyan, bold: true, order: 205, width: TextWidth);
+        var scoreCaption = UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 572), 28, Caption, order: 205);
+        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 636), 96, Ice, bold: true, order: 205);
+        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 702), 34, Amber, order: 205, width: TextWidth);
         p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 742), 28, Magenta, bold: true, order: 205);
-        Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 790), new(48, 48), 205);
+        var diamond = Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 790), new(48, 48), 205);
         p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 790), 40, Cyan, bold: true, order: 205);
-        p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205);
-        p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205);
-        p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205);
+        p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205, width: TextWidth);
+        p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205, width: TextWidth);
+        p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205, width: TextWidth);
 
-        Button(e, panel, "ButtonHome", "btn_home", HomeX, home);
-        Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay);
-        Button(e, panel, names.RateButton, "btn_rate", RateX, rate);
+        var buttons = new[]
+        {
+            Button(e, panel, "ButtonHome", "btn_home", HomeX, home),
+            Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay),
+            Button(e, panel, names.RateButton, "btn_rate", RateX, rate),
+        };
+        // Every line of the panel is stacked by its measured height: a longer text wraps and the
+        // card grows under it, whatever the panel is given to show.
+        new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
+            [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+        {
+            // Larger, the diamond stands left of the figure as it is measured.
+            before = s =>
+            {
+                if (s <= 1f) return;
+                var ui = panel.Engine!.Ui;
+                float w = ui.text.Measure(p.DiamondPlus.text, p.DiamondPlus.fontSize * s, bold: true);
+                var at = diamond.gameObject.LocalPosition;
+                diamond.gameObject.LocalPosition = new Vector3(p.DiamondPlus.gameObject.LocalPosition.X - w / 2 - 8 - diamond.width / 2, at.Y, at.Z);
+            },
+        }.On(panel);
         panel.SetActive(false);
         return p;
     }
@@ -54,11 +73,17 @@ public static class EndPanelKit
         return s;
     }
 
-    static void Button(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
+    /// <summary>Width a line of the panel wraps at: the card less its margins.</summary>
+    const float TextWidth = 560;
+
+    static GameObject Button(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
     {
         var s = Picture(e, panel, name, picture, new(x, ButtonY), new(ButtonSize, ButtonSize), 206);
         var b = s.gameObject.AddComponent<Button>();
         b.width = ButtonSize; b.height = ButtonSize;
         b.onClick = onClick;
+        // A step apart: each grows into half the gap between them.
+        b.maxScale = (ReplayX - HomeX - 8) / ButtonSize;
+        return s.gameObject;
     }
 }

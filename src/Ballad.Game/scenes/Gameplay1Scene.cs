@@ -17,6 +17,8 @@ public static class Gameplay1Scene
     public const string Name = "Gameplay_1";
 
     public const float BallRadius = 10f;
+    /// <summary>Width the hints over play wrap at.</summary>
+    public const float HintWidth = 660;
     /// <summary>Drawing order of the progress bar: over the backgrounds (-201, -200), under the path (0 and up).</summary>
     const int ProgressOrder = -60;
     public const int TapEffects = 4, Dots = 8;
@@ -127,9 +129,13 @@ public static class Gameplay1Scene
         // Top right, above the progress bar: every course starts straight up the middle of the
         // screen, so a score at the top centre would sit on its pale tiles.
         var score = e.Create("Score", canvasGo);
-        score.LocalPosition = new Vector3(692, 84, 0);
+        // Right-aligned at 692 in a box that leaves the top centre to the PRACTICE mark.
+        const float ScoreRoom = 170;
+        score.LocalPosition = new Vector3(692 - ScoreRoom / 2, 84, 0);
         var scoreLabel = UiKit.OverPlay(UiKit.TextOn(score, "0", 76, Ice, 12, bold: true));
         scoreLabel.align = TextAlign.Right;
+        scoreLabel.width = ScoreRoom;
+        scoreLabel.fit = true;
         score.AddComponent<TapCount_1>().label = scoreLabel;
 
         var hint = e.Create("TapHint", canvasGo);
@@ -139,6 +145,9 @@ public static class Gameplay1Scene
         var hint2 = e.Create("TapHintKeys", hint);
         hint2.LocalPosition = new Vector3(0, 54, 0);
         var hintKeys = KeyHints.Bind(e, UiKit.OverPlay(UiKit.TextOn(hint2, "", 28, Ice.WithAlpha(0), 12)), b => $"tap, or press {KeyHints.Either(b, PlayAction.Tap)}, at each corner");
+        hintKeys.width = HintWidth;
+        hintLabel.width = HintWidth;
+        UiKit.Under(hintKeys, hintLabel);
         hint2.AddComponent<TapHint_1>().label = hintKeys;
 
         // ---- the opening: overlay, how-to-play card and loading bar ----

@@ -160,8 +160,10 @@ public static class Gameplay2Scene
         // a track of its own rather than under them.
         var tutorials = e.Create("Tutorials", canvas);
         tutorials.LocalPosition = new Vector3(360, HintY, 0);
-        UiKit.OverPlay(UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", Vector2.Zero, 40, Ice, bold: true, order: 10));
-        KeyHints.Bind(e, UiKit.OverPlay(UiKit.Text(e, tutorials, "Hint2", "", new Vector2(0, 44), 30, Soft, order: 10)), b => $"or hold {KeyHints.Steer(b)}; land on every note");
+        var hint = UiKit.OverPlay(UiKit.Text(e, tutorials, "Hint", "Hold and drag to steer", Vector2.Zero, 40, Ice, bold: true, order: 10, width: Gameplay1Scene.HintWidth));
+        var hint2 = KeyHints.Bind(e, UiKit.OverPlay(UiKit.Text(e, tutorials, "Hint2", "", new Vector2(0, 44), 30, Soft, order: 10, width: Gameplay1Scene.HintWidth)), b => $"or hold {KeyHints.Steer(b)}; land on every note");
+        // Over the hand and the foot of the screen: the hints grow upwards.
+        new StackLayout(null, [hint.gameObject], [hint2.gameObject]) { fromFoot = true }.On(tutorials);
         var handTrack = e.Create("HandTrack", canvas);
         handTrack.LocalPosition = new Vector3(360, HandY, 0);
         var hand = e.Create("Hand", handTrack);

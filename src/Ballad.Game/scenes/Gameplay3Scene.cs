@@ -113,15 +113,25 @@ public static class Gameplay3Scene
         aid.playerMesh = mesh;
         var yours = e.Create("YourColour", canvas);
         yours.LocalPosition = new Vector3(84, 262, 0);
-        UiKit.OverPlay(UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true));
+        // Left-aligned at the screen's margin, so it grows into the screen, never off it.
+        var yoursLabel = UiKit.OverPlay(UiKit.TextOn(At(e, yours, "Label", -52, local: true), "YOUR COLOUR", 20, Ice, 12, bold: true));
+        yoursLabel.align = TextAlign.Left;
+        yoursLabel.width = 300;
+        yoursLabel.gameObject.LocalPosition = new Vector3(PlayHudKit.ScoreAt.X - 84 + yoursLabel.width / 2, -52, 0);
         aid.swatch = UiKit.Disc(e, yours, "Swatch", Vector2.Zero, 70, Content.Pictures.BallPalette.Looks[0].main, 12);
         var shape = e.Create("SwatchShape", yours);
         aid.swatchShape = UiKit.PictureOn(shape, Content.Pictures.AidShapes.NameOf(0), 44, 44, 13);
 
         var tutorials = At(e, canvas, "Tutorials", 1100);
         player.Tutorials = tutorials;
-        KeyHints.Bind(e, UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "", 46, Ice, 12, bold: true)), b => "DRAG OR PRESS " + KeyHints.Steer(b).ToUpperInvariant());
-        UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12));
+        var title = KeyHints.Bind(e, UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Title", -400, local: true), "", 46, Ice, 12, bold: true)), b => "DRAG OR PRESS " + KeyHints.Steer(b).ToUpperInvariant());
+        var hint = UiKit.OverPlay(UiKit.TextOn(At(e, tutorials, "Hint", -350, local: true), "roll through the balls wearing your colour", 28, Cyan, 12));
+        title.width = hint.width = Gameplay1Scene.HintWidth;
+        // One line across the track, as large as the screen's width allows.
+        title.fit = true;
+        new StackLayout(null, [title.gameObject], [hint.gameObject]).On(tutorials);
+        // The score, the song's name and the colour swatch stack down the top left corner.
+        new StackLayout(null, [player.ScoreOnGame.gameObject], [controller.txtSongName.gameObject], [yours]).On(canvas);
         // The words go with the first press; the hand swings for the whole scene, so it hangs on
         // a track of its own rather than under them.
         var hand = e.Create("Hand", At(e, canvas, "HandTrack", 1100));

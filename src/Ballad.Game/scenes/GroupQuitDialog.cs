@@ -16,9 +16,12 @@ public static class GroupQuitDialog
     {
         var (root, close) = Panel(e, canvas, "QUITGAME", "Quit Ballad?", CardSize, Pink, Order, titleSize: 44, titleY: 104);
         close.onClick = group.ButtonStay;
-        Text(e, root, "Line", "Your progress is saved.", new Vector2(0, 0), 30, Soft, Order + 3, width: 500);
+        var line = Text(e, root, "Line", "Your progress is saved.", new Vector2(0, 0), 30, Soft, Order + 3, width: 500);
         group.quitButton = WideButton(e, root, "ButtonQuit", "btn_wide_magenta", "Quit", QuitAt - new Vector2(360, 640), new Vector2(200, 96), Pink, Order + 3, group.ButtonQuit);
-        WideButton(e, root, "ButtonStay", "btn_wide", "Stay", StayAt - new Vector2(360, 640), new Vector2(200, 96), Cyan, Order + 3, group.ButtonStay);
+        var stay = WideButton(e, root, "ButtonStay", "btn_wide", "Stay", StayAt - new Vector2(360, 640), new Vector2(200, 96), Cyan, Order + 3, group.ButtonStay);
+        // Side by side: each grows into half the gap between them.
+        group.quitButton.maxScale = stay.maxScale = (StayAt.X - QuitAt.X - 6) / 200;
+        Stack(root, [line.gameObject], [group.quitButton.gameObject, stay.gameObject]);
         root.SetActive(false);
         group.QuitDialog = root;
     }

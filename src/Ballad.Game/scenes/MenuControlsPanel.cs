@@ -35,6 +35,8 @@ public static class MenuControlsPanel
         var manager = root.AddComponent<ControlsManager>();
         close.onClick = manager.Back;
 
+        var lines = new List<GameObject[]>();
+        var notes = new List<Label>();
         var texts = new Label[KeyBindings.Slots.Count];
         var faces = new Sprite[KeyBindings.Slots.Count];
         for (int r = 0; r < Rows.Length; r++)
@@ -42,8 +44,10 @@ public static class MenuControlsPanel
             var (label, action, note) = Rows[r];
             float y = RowYs[r] - 640;
             // Left-aligned in a column from x = 50 to 240 of the canvas (the label's place is its middle).
-            Text(e, root, "Label" + r, label, new Vector2(-215, y - 10), 32, Color.White, Order + 3, bold: true, width: 190, align: TextAlign.Left);
-            Text(e, root, "Note" + r, note, new Vector2(-215, y + 28), 18, Soft, Order + 3, width: 190, align: TextAlign.Left);
+            var name = Text(e, root, "Label" + r, label, new Vector2(-215, y - 10), 32, Color.White, Order + 3, bold: true, width: 190, align: TextAlign.Left);
+            name.fit = true;
+            var line = new List<GameObject> { name.gameObject };
+            var noteText = Text(e, root, "Note" + r, note, new Vector2(-215, y + 28), 18, Soft, Order + 3, width: 190, align: TextAlign.Left);
             int k = 0;
             for (int i = 0; i < KeyBindings.Slots.Count; i++)
             {
@@ -51,18 +55,34 @@ public static class MenuControlsPanel
                 int slot = i;
                 var at = new Vector2(FirstKeyX + k * KeyStep - 360, y);
                 var face = Pic(e, root, "Key_" + KeyBindings.Slots[i].name, "btn_wide", at, KeySize, Cyan, KeySize.Y / 2, Order + 3);
-                texts[i] = Text(e, face.gameObject, "Text", "", Vector2.Zero, 26, Color.White, Order + 4, bold: true);
+                texts[i] = Text(e, face.gameObject, "Text", "", Vector2.Zero, 26, Color.White, Order + 4, bold: true, width: KeySize.X - 12);
+                texts[i].fit = true;
                 faces[i] = face;
-                Clickable(face, () => manager.ButtonKey(slot));
+                // Keys stand a step apart with no room to grow: their names grow inside them.
+                Clickable(face, () => manager.ButtonKey(slot)).maxScale = 1f;
+                line.Add(face.gameObject);
                 k++;
             }
+            lines.Add(line.ToArray());
+            lines.Add([noteText.gameObject]);
+            notes.Add(noteText);
         }
         manager.keyTexts = texts;
         manager.keyFaces = faces;
         manager.prompt = Text(e, root, "Prompt", "", new Vector2(0, 840 - 640), 26, Amber, Order + 3, bold: true, width: 600);
-        Text(e, root, "Menus", "Menus: arrows choose, Enter opens, Escape goes back", new Vector2(0, 900 - 640), 22, Soft, Order + 3, width: 600);
-        Text(e, root, "Gamepad", "Gamepad: A taps, Start pauses, d-pad and left stick steer", new Vector2(0, 940 - 640), 22, Soft, Order + 3, width: 600);
-        WideButton(e, root, "ButtonDefaults", "btn_wide_magenta", "Defaults", DefaultsAt - new Vector2(360, 640), new Vector2(240, 84), Pink, Order + 3, manager.ButtonDefaults);
+        var menus = Text(e, root, "Menus", "Menus: arrows choose, Enter opens, Escape goes back", new Vector2(0, 900 - 640), 22, Soft, Order + 3, width: 600);
+        var pad = Text(e, root, "Gamepad", "Gamepad: A taps, Start pauses, d-pad and left stick steer", new Vector2(0, 956 - 640), 22, Soft, Order + 3, width: 600);
+        var defaults = WideButton(e, root, "ButtonDefaults", "btn_wide_magenta", "Defaults", DefaultsAt - new Vector2(360, 640), new Vector2(240, 84), Pink, Order + 3, manager.ButtonDefaults);
+        var stack = Stack(root, [.. lines, [manager.prompt.gameObject], [menus.gameObject], [pad.gameObject], [defaults.gameObject]]);
+        // Larger, a note has no room beside the keys: it takes the line under them whole.
+        stack.before = s =>
+        {
+            foreach (var n in notes)
+            {
+                n.width = s > 1f ? CardSize.X - 80 : 190;
+                n.gameObject.LocalPosition = new Vector3(s > 1f ? 0 : -215, n.gameObject.LocalPosition.Y, 0);
+            }
+        };
         root.SetActive(false);
         return manager;
     }

@@ -18,10 +18,12 @@ public static class MenuDialogs
     {
         var (root, close) = Panel(e, canvas, "NOTIDIAMOND", "Not enough diamonds", CardSize, Amber, Order, titleSize: 38, titleY: 104);
         close.onClick = menu.ButtonNodiDiamond_Hide;
-        Text(e, root, "Line", "Watch a video to get 30 diamonds.", new Vector2(0, 10), 30, Soft, Order + 3, width: 500);
+        var line = Text(e, root, "Line", "Watch a video to get 30 diamonds.", new Vector2(0, 10), 30, Soft, Order + 3, width: 500);
         var watch = WideButton(e, root, "ButtonEnter", "btn_wide_amber", "", NotEnoughWatchAt - new Vector2(360, 640), new Vector2(340, 100), Amber, Order + 3, menu.ButtonNodiDiamond_Enter);
         Pic(e, watch.gameObject, "Icon", "icon_video", new Vector2(-100, 0), new Vector2(60, 60), Pink, 30, Order + 4);
-        Text(e, watch.gameObject, "Caption", "Watch +30", new Vector2(30, 0), 34, OnWide(e, "btn_wide_amber"), Order + 4, bold: true);
+        // The caption keeps to the pill right of the icon.
+        Text(e, watch.gameObject, "Caption", "Watch +30", new Vector2(48, 0), 34, OnWide(e, "btn_wide_amber"), Order + 4, bold: true, width: 224).fit = true;
+        Stack(root, [line.gameObject], [watch.gameObject]);
         return root;
     }
 
@@ -29,8 +31,9 @@ public static class MenuDialogs
     {
         var (root, close) = Panel(e, canvas, "CONNECTFAIL", "No video right now", CardSize, Pink, Order + 20, titleSize: 38, titleY: 104);
         close.onClick = menu.ButtonConnect_HIDE;
-        Text(e, root, "Line", "Check your connection and try again in a moment.", new Vector2(0, 10), 30, Soft, Order + 23, width: 500);
-        WideButton(e, root, "ButtonOk", "btn_wide_magenta", "OK", ConnectOkAt - new Vector2(360, 640), new Vector2(240, 100), Pink, Order + 23, menu.ButtonConnect_HIDE);
+        var line = Text(e, root, "Line", "Check your connection and try again in a moment.", new Vector2(0, 10), 30, Soft, Order + 23, width: 500);
+        var ok = WideButton(e, root, "ButtonOk", "btn_wide_magenta", "OK", ConnectOkAt - new Vector2(360, 640), new Vector2(240, 100), Pink, Order + 23, menu.ButtonConnect_HIDE);
+        Stack(root, [line.gameObject], [ok.gameObject]);
         return root;
     }
 }

@@ -47,23 +47,102 @@ public static class MenuKit
         return b;
     }
 
-    /// <summary>A round picture button with a caption under it.</summary>
+    /// <summary>A round picture button with a caption under it; <paramref name="captionWidth"/> (when
+    /// set) is the room the caption has, which it keeps to at any size of text.</summary>
     public static Button IconButton(GameEngine e, GameObject parent, string name, string spriteName, Vector2 at, float size, Color fallback,
-        string caption, int order, Action? onClick)
+        string caption, int order, Action? onClick, float captionWidth = 0)
     {
         var face = Pic(e, parent, name, spriteName, at, new Vector2(size, size), fallback, size / 2, order);
         var b = Clickable(face, onClick);
-        if (caption.Length > 0) Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true);
+        if (caption.Length > 0)
+        {
+            var c = Text(e, face.gameObject, "Caption", caption, new Vector2(0, size / 2 + 16), 20, Soft, order + 1, bold: true, width: captionWidth);
+            c.fit = captionWidth > 0;
+            Below(c, b, 6);
+        }
         return b;
     }
 
-    /// <summary>A wide text button on the picture <paramref name="spriteName"/>.</summary>
+    /// <summary>Keeps <paramref name="text"/> (a child of the button's object) <paramref name="gap"/>
+    /// pixels under the button's face, as both grow with the player's size.</summary>
+    public static void Below(Label text, Button button, float gap) =>
+        ScaledLayout.On(text.gameObject, (o, s) =>
+        {
+            var label = o.GetComponent<Label>()!;
+            float half = button.height / 2 * o.Engine!.Ui.ScaleOf(button);
+            o.LocalPosition = new Vector3(0, half + gap + label.fontSize * s / 2, 0);
+        });
+
+    /// <summary>Keeps a card's close button in its top right corner at any size, and the title
+    /// centred in the room the button leaves it; <see cref="PlaceClose"/> again after the card moves.</summary>
+    public static void CloseCorner(Button close, Label title, Sprite card)
+    {
+        title.fit = true;
+        ScaledLayout.On(close.gameObject, (_, _) => PlaceClose(close, title, card));
+    }
+
+    /// <summary>Stacks a panel's lines under its title (see <see cref="StackLayout"/>), the card
+    /// growing to hold them and its close button following the card's corner.</summary>
+    public static StackLayout Stack(GameObject root, params GameObject[][] lines)
+    {
+        var card = root.Find("Card")!.GetComponent<Sprite>()!;
+        var title = root.Find("Title")!.GetComponent<Label>()!;
+        var close = root.Find("ButtonClose")!.GetComponent<Button>()!;
+        var stack = new StackLayout(card, [[title.gameObject], .. lines]) { placed = () => PlaceClose(close, title, card) };
+        return stack.On(root);
+    }
+
+    /// <summary>Rows of a list that grow with the player's size: each row's lines stacked on it
+    /// (<paramref name="linesOf"/> names them), the list stepping every row by the tallest.</summary>
+    public static void GrowingRows(ScrollList list, Func<GameObject, GameObject[][]> linesOf)
+    {
+        var stacks = new List<(Sprite card, StackLayout stack)>();
+        foreach (var row in list.content!.Children)
+        {
+            var card = row.GetComponent<Sprite>()!;
+            stacks.Add((card, new StackLayout(card, linesOf(row))));
+        }
+        float step = list.rowHeight, gap = step - stacks.Max(s => s.card.height);
+        var labels = new List<Label>();
+        list.content.GetComponentsInChildren(labels, includeInactive: true);
+        ScaledLayout.On(list.gameObject, (_, s) =>
+        {
+            foreach (var (_, stack) in stacks) stack.Apply(s);
+            float tallest = stacks.Max(r => r.card.height);
+            // Every row as tall as the tallest, its lines kept to its top: the list reads evenly.
+            foreach (var (card, _) in stacks)
+            {
+                float extra = tallest - card.height;
+                card.height = tallest;
+                foreach (var line in linesOf(card.gameObject)) foreach (var o in line) o.LocalPosition -= new Vector3(0, extra / 2, 0);
+            }
+            list.Restep(MathF.Max(step, tallest + gap));
+        }).watched = labels.ToArray();
+    }
+
+    /// <summary>The close button in the card's corner as the card is now (both under one parent).</summary>
+    public static void PlaceClose(Button close, Label title, Sprite card)
+    {
+        float half = close.width / 2 * close.gameObject.Engine!.Ui.ScaleOf(close);
+        var c = card.gameObject.LocalPosition;
+        close.gameObject.LocalPosition = new Vector3(c.X + card.width / 2 - 14 - half, c.Y - card.height / 2 + 22 + half, 0);
+        title.width = card.width - 2 * (14 + 2 * half + 12);
+    }
+
+    /// <summary>A wide text button on the picture <paramref name="spriteName"/>.
+    /// The pill is large already: it grows by at most <see cref="WideMaxScale"/>, and its text grows
+    /// inside it, to its width less the rounded ends.</summary>
     public static Button WideButton(GameEngine e, GameObject parent, string name, string spriteName, string text, Vector2 at, Vector2 size, Color fallback, int order, Action? onClick)
     {
         var face = Pic(e, parent, name, spriteName, at, size, fallback, size.Y / 2, order);
-        Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, OnWide(e, spriteName), order + 1, bold: true);
-        return Clickable(face, onClick);
+        Text(e, face.gameObject, "Text", text, Vector2.Zero, 34, OnWide(e, spriteName), order + 1, bold: true, width: size.X - size.Y * 0.6f).fit = true;
+        var b = Clickable(face, onClick);
+        b.maxScale = WideMaxScale;
+        return b;
     }
+
+    /// <summary>The most a wide button grows with the player's size.</summary>
+    public const float WideMaxScale = 1.25f;
 
     /// <summary>Text colour on a wide button: light on the drawn (dark) pill, dark on the plain bright one.</summary>
     public static Color OnWide(GameEngine e, string spriteName) => e.Assets.Has(spriteName) ? Color.White : Night;
@@ -91,13 +170,16 @@ public static class MenuKit
         root.LocalPosition = new Vector3(360, 640, 0);
         Dimmer(e, root, order);
         string cardPicture = cardSize.Y > 600 ? "panel_bg" : "panel_dialog";
-        Pic(e, root, "Card", cardPicture, Vector2.Zero, cardSize, CardDeep, 44, order + 1);
-        Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
+        var card = Pic(e, root, "Card", cardPicture, Vector2.Zero, cardSize, CardDeep, 44, order + 1);
+        var heading = Text(e, root, "Title", title, new Vector2(0, -cardSize.Y / 2 + titleY), titleSize, Color.White, order + 2, bold: true);
         // The drawn card has its own line under the title.
         if (!e.Assets.Has(cardPicture))
             Box(e, root, "Band", new Vector2(0, -cardSize.Y / 2 + titleY + titleSize * 0.5f + 22), new Vector2(cardSize.X - 160, 4), accent, 2, order + 2);
         var close = IconButton(e, root, "ButtonClose", "btn_close", new Vector2(cardSize.X / 2 - 56, -cardSize.Y / 2 + 64), 84, Pink, "", order + 3, null);
+        // A panel's list starts not far under the title: the corner has room for this much.
+        close.maxScale = 1.25f;
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
+        CloseCorner(close, heading, card);
         return (root, close);
     }
 

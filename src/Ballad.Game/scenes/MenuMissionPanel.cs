@@ -48,6 +48,7 @@ public static class MenuMissionPanel
         manager.ContentMission = content;
 
         foreach (var m in Missions) list.AddRow(BuildRow(e, content, m));
+        GrowingRows(list, row => [[row.Find("Goal")!], [row.Find("Diamond")!, row.Find("Reward")!, row.Find("txtMissonOn")!]]);
         return root;
     }
 
@@ -64,17 +65,20 @@ public static class MenuMissionPanel
         // The drawn row has a round well on the left that shows the state (flag, gem, tick).
         Text(e, row, "Goal", m.goal, new Vector2(-25, -26), 24, Color.White, Order + 7, bold: true, width: 310, align: TextAlign.Left);
         Pic(e, row, "Diamond", "icon_diamond", new Vector2(-164, 28), new Vector2(30, 30), Cyan, 6, Order + 7);
-        Text(e, row, "Reward", "+" + m.reward, new Vector2(-106, 28), 26, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left);
+        Text(e, row, "Reward", "+" + m.reward, new Vector2(-106, 28), 26, Amber, Order + 7, bold: true, width: 80, align: TextAlign.Left).fit = true;
 
         // "3 / 5": the count and the target together, hidden once the goal is met.
         info.txtMissonOn = Text(e, row, "txtMissonOn", "0", new Vector2(20, 28), 26, Cyan, Order + 7, bold: true, width: 60, align: TextAlign.Right);
         info.txtMissTarget = Text(e, info.txtMissonOn.gameObject, "txtMissTarget", m.id >= 5 ? "/ " + m.target : "", new Vector2(62, 0), 26, Soft, Order + 7, width: 60, align: TextAlign.Left);
         if (m.id < 5) info.txtMissonOn.text = "";
+        info.txtMissonOn.fit = info.txtMissTarget.fit = true;
 
         var button = Pic(e, row, "Button", "iccon_mission_lock", new Vector2(215, 0), new Vector2(170, 70), CardDeep, 35, Order + 7);
         info.sprMissonClick = button;
-        Clickable(button, info.MissionClick);
-        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "LOCKED", Vector2.Zero, 28, Color.White, Order + 8, bold: true);
+        // The row has no room for a larger button; its word grows inside it.
+        Clickable(button, info.MissionClick).maxScale = 1f;
+        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "LOCKED", Vector2.Zero, 28, Color.White, Order + 8, bold: true, width: 150);
+        if (info.txtButton != null) info.txtButton.fit = true;
         return row;
     }
 }

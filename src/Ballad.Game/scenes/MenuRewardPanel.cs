@@ -36,6 +36,7 @@ public static class MenuRewardPanel
             Pic(e, row, "Picture", "shop_" + id, WellAt, new Vector2(IconSize, IconSize), BallColour(id), IconSize / 2, Order + 7);
             list.AddRow(row);
         }
+        GrowingRows(list, row => [[row.Find("Title")!], [row.Find("Line")!]]);
         return root;
     }
 
@@ -61,8 +62,10 @@ public static class MenuRewardPanel
         info.txtLine = Text(e, row, "Line", line, new Vector2(-40, 24), 22, Soft, Order + 7, width: 280, align: TextAlign.Left);
         var button = Pic(e, row, "Button", buttonName, new Vector2(200, 0), new Vector2(190, 78), Pink, 39, Order + 7);
         info.sprRewardClick = button;
-        Clickable(button, info.RewardClick);
-        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "WATCH", Vector2.Zero, 28, Color.White, Order + 8, bold: true);
+        // The row has no room for a larger button; its word grows inside it.
+        Clickable(button, info.RewardClick).maxScale = 1f;
+        if (!e.Assets.Has("btn_claim")) info.txtButton = Text(e, button.gameObject, "Words", "WATCH", Vector2.Zero, 28, Color.White, Order + 8, bold: true, width: 170);
+        if (info.txtButton != null) info.txtButton.fit = true;
         return row;
     }
 }

@@ -81,13 +81,15 @@ public static class MenuScene
         var pill = Box(e, canvas, "Diamonds", DiamondAt, new Vector2(200, 64), CardDeep, 32, 12);
         Pic(e, pill.gameObject, "Icon", "icon_diamond", new Vector2(-68, 0), new Vector2(48, 48), Cyan, 10, 13);
         menu.txtDiamondMenu = Text(e, pill.gameObject, "txtDiamondMenu", "0", new Vector2(20, 0), 36, Color.White, 13, bold: true, width: 120);
+        menu.txtDiamondMenu.fit = true;
 
         var watch = Pic(e, canvas, "ButtonWatch", "btn_wide_amber", WatchAt, new Vector2(200, 64), Amber, 32, 12);
-        Clickable(watch, menu.ButtonWatchAdsMENU);
+        // The pill sits against the window's right edge: it grows no further than the margin there.
+        Clickable(watch, menu.ButtonWatchAdsMENU).maxScale = (720 - WatchAt.X - 4) / 100;
         Pic(e, watch.gameObject, "Icon", "icon_video", new Vector2(-58, 0), new Vector2(48, 48), Pink, 24, 13);
-        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true);
+        Text(e, watch.gameObject, "Text", "+30", new Vector2(22, 0), 32, OnWide(e, "btn_wide_amber"), 13, bold: true, width: 100).fit = true;
 
-        Text(e, canvas, "Hint", "Choose a song", new Vector2(130, 222), 26, Soft, 12);
+        Text(e, canvas, "Hint", "Choose a song", new Vector2(40 + 200, 222), 26, Soft, 12, width: 400, align: TextAlign.Left);
     }
 
     static void BuildList(GameEngine e, GameObject canvas, MENU menu)
@@ -117,11 +119,13 @@ public static class MenuScene
         Clickable(bgSprite, info.LevelClick).height = 170;
 
         if (!e.Assets.Has("bg_level_open")) Box(e, row, "Disc", new Vector2(-242, -6), new Vector2(104, 104), Accent.WithAlpha(0.6f), 52, 6);
-        info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true);
+        // The number keeps to its disc (an imported song's has three figures).
+        info.ID = Text(e, row, "ID", "1", new Vector2(-242, -6), 46, Color.White, 7, bold: true, width: 96);
+        info.ID.fit = true;
         info.NAMESONG = Text(e, row, "NAMESONG", "", new Vector2(-11, -34), 32, Color.White, 7, bold: true, width: 320, align: TextAlign.Left);
         Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
-        info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(132, 44), Amber.WithAlpha(0.5f), 12, 7);
+        info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(StarsWidth, StarsHeight), Amber.WithAlpha(0.5f), 12, 7);
 
         info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 58), 26, Amber, 8, bold: true);
         Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-40, 0), new Vector2(26, 26), Cyan, 6, 8);
@@ -136,26 +140,113 @@ public static class MenuScene
 
         var practice = Pic(e, row, "ButtonPractice", "btn_wide_amber", new Vector2(232, 44), new Vector2(128, 44), Amber, 22, 8);
         Text(e, practice.gameObject, "Text", "practice", Vector2.Zero, 22, OnWide(e, "btn_wide_amber"), 9, bold: true);
-        Clickable(practice, info.ButtonPractice);
+        Clickable(practice, info.ButtonPractice).maxScale = PracticeMaxScale;
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
-
+        // Laid out again when its price is set: the diamond stands left of the figures.
+        ScaledLayout.On(row, LayOutRow).watched = [info.PRICE];
 
         row.SetActive(false);
         return row;
+    }
+
+    const float StarsWidth = 132, StarsHeight = 44, PracticeMaxScale = 1.25f;
+
+    /// <summary>A song row at the player's size: at 100 % as built (the title on one line); larger,
+    /// the practice button moves up beside the title (an imported song's stays under its delete
+    /// mark), and the best score's caption, figure and stars follow each other along the second
+    /// line by their measured widths.</summary>
+    static void LayOutRow(GameObject row, float scale)
+    {
+        var ui = row.Engine!.Ui;
+        var title = row.Find("NAMESONG")!.GetComponent<Label>()!;
+        var caption = row.Find("BestCaption")!;
+        var score = row.Find("BESTSCORE")!.GetComponent<Label>()!;
+        var stars = row.Find("SprStar")!;
+        var practice = row.Find("ButtonPractice")!;
+        var price = row.Find("PRICE")!;
+        var priceIcon = price.Find("Icon")!;
+        var video = row.Find("iconVideo")!;
+        if (scale <= 1f)
+        {
+            // One line above the row's divider: a long title shrinks rather than wraps over it.
+            title.fit = true; title.width = 320;
+            caption.LocalPosition = new Vector3(-134, 34, 0);
+            score.gameObject.LocalPosition = new Vector3(-30, 34, 0); score.width = 120; score.fit = false;
+            stars.LocalPosition = new Vector3(96, 34, 0);
+            var full = stars.GetComponent<Sprite>()!;
+            full.width = StarsWidth; full.height = StarsHeight;
+            practice.LocalPosition = new Vector3(232, 44, 0);
+            row.Find("DETAILS")!.LocalPosition = new Vector3(232, 2, 0);
+            var details100 = row.Find("DETAILS")!.GetComponent<Label>()!;
+            details100.width = 0; details100.fit = false;
+            priceIcon.LocalPosition = new Vector3(MathF.Min(-40, PriceIconX(row, 1f)), 0, 0);
+            price.LocalPosition = new Vector3(238, 58, 0);
+            video.LocalPosition = new Vector3(225, 58, 0);
+            return;
+        }
+        const float Left = -162, Right = 320, TitleLeft = -171;
+        var button = practice.GetComponent<Button>()!;
+        float pill = button.width * ui.ScaleOf(button);
+        // An imported song's row has its delete mark in the top corner and its tempo under it: its
+        // practice button stays on the second line, where the stars leave it room.
+        var details = row.Find("DETAILS")!;
+        bool imported = row.Find("ButtonDelete") is { ActiveSelf: true };
+        practice.LocalPosition = new Vector3(Right - pill / 2, imported ? 44 : -34, 0);
+        const float DetailsWidth = 200;
+        details.LocalPosition = new Vector3(Right - DetailsWidth / 2, 2, 0);
+        var detailsText = details.GetComponent<Label>()!;
+        detailsText.width = DetailsWidth; detailsText.fit = true;
+        title.fit = true;
+        title.width = (imported ? Right - DetailsWidth : Right - pill) - 12 - TitleLeft;
+        title.gameObject.LocalPosition = new Vector3(TitleLeft + title.width / 2, -34, 0);
+
+        float captionWidth = ui.text.Measure("BEST", 22 * scale, bold: true);
+        caption.LocalPosition = new Vector3(Left + captionWidth / 2, 34, 0);
+        float scoreLeft = Left + captionWidth + 10;
+        // Room for three figures (a level's best is rarely more); a larger one shrinks to it rather
+        // than running into the stars, which give up a little size and end before the price's frame.
+        score.width = ui.text.Measure("888", score.fontSize * scale, bold: false);
+        score.fit = true;
+        score.gameObject.LocalPosition = new Vector3(scoreLeft + score.width / 2, 34, 0);
+        var starBox = stars.GetComponent<Sprite>()!;
+        starBox.width = StarsWidth * 0.8f; starBox.height = StarsHeight * 0.8f;
+        stars.LocalPosition = new Vector3(scoreLeft + score.width + 12 + starBox.width / 2, 34, 0);
+        // A locked row's price (or video mark) stays in the frame its picture draws for it, its
+        // diamond clear of the figures.
+        priceIcon.LocalPosition = new Vector3(PriceIconX(row, scale), 0, 0);
+        price.LocalPosition = new Vector3(238, 58, 0);
+        video.LocalPosition = new Vector3(225, 58, 0);
+    }
+
+    /// <summary>Where the price's diamond stands: a gap left of the price as it reads now.</summary>
+    static float PriceIconX(GameObject row, float scale)
+    {
+        var price = row.Find("PRICE")!.GetComponent<Label>()!;
+        return -row.Engine!.Ui.text.Measure(price.text, price.fontSize * scale, bold: true) / 2 - 19;
     }
 
     static void BuildBottomBar(GameEngine e, GameObject canvas, MENU menu)
     {
         Box(e, canvas, "BottomBar", new Vector2(360, 1190), new Vector2(720, 200), CardDeep, 0, 30);
         Box(e, canvas, "BarEdge", new Vector2(360, 1091), new Vector2(720, 3), Accent.WithAlpha(0.7f), 0, 31);
-        IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "Back", 32, menu.BackGroup);
-        IconButton(e, canvas, "ButtonShop", "btn_shop", ShopAt, 80, Pink, "Shop", 32, menu.ButtonShopShow);
-        IconButton(e, canvas, "ButtonMission", "btn_missions", MissionAt, 80, Lime, "Missions", 32, menu.ButtonMissionShow);
+        // Seven controls share the bar's width: each keeps to its slot (the step between their
+        // centres) at every size, the captions to the slot less a gap.
+        float slot = ShopAt.X - BackAt.X, icon = 80, caption = slot - 12;
+        foreach (var (name, picture, at, colour, text, click) in new (string, string, Vector2, Color, string, Action)[]
+        {
+            ("ButtonBack", "btn_back", BackAt, Card, "Back", menu.BackGroup),
+            ("ButtonShop", "btn_shop", ShopAt, Pink, "Shop", menu.ButtonShopShow),
+            ("ButtonMission", "btn_missions", MissionAt, Lime, "Missions", menu.ButtonMissionShow),
+            ("ButtonReward", "btn_gift", RewardAt, Amber, "Rewards", menu.ButtonRewardShow),
+            ("ButtonSetting", "btn_settings", SettingAt, Accent, "Settings", menu.ButtonSettingShow),
+            ("ButtonRate", "btn_rate", RateAt, Amber, "Rate", menu.ButtonRateMENU),
+        })
+            IconButton(e, canvas, name, picture, at, icon, colour, text, 32, click, caption).maxScale = (slot - 10) / icon;
         var play = IconButton(e, canvas, "ButtonCenter", "btn_play", PlayAt, 136, Cyan, "", 33, menu.ButtonCenterMENU);
-        Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
-        IconButton(e, canvas, "ButtonReward", "btn_gift", RewardAt, 80, Amber, "Rewards", 32, menu.ButtonRewardShow);
-        IconButton(e, canvas, "ButtonSetting", "btn_settings", SettingAt, 80, Accent, "Settings", 32, menu.ButtonSettingShow);
-        IconButton(e, canvas, "ButtonRate", "btn_rate", RateAt, 80, Amber, "Rate", 32, menu.ButtonRateMENU);
+        // The play button fills the bar's height already: it stays under the bar's edge.
+        play.maxScale = 1f;
+        var playCaption = Text(e, play.gameObject, "Caption", "PLAY", new Vector2(0, 84), 24, Color.White, 34, bold: true);
+        Below(playCaption, play, 4);
     }
 }

@@ -53,16 +53,28 @@ public static class MenuShopPanel
         var info = cell.gameObject.AddComponent<InfoShop>();
         info.id = id;
         info.price = price;
-        Clickable(cell, info.CharClick);
-        Pic(e, cell.gameObject, "Picture", "shop_" + id, new Vector2(0, -10), new Vector2(116, 116), BallColour(id), 58, Order + 7);
+        // The grid has no room for larger cells: their price grows inside them instead.
+        Clickable(cell, info.CharClick).maxScale = 1f;
+        var picture = Pic(e, cell.gameObject, "Picture", "shop_" + id, new Vector2(0, -10), new Vector2(116, 116), BallColour(id), 58, Order + 7);
 
         var lockGroup = e.Create("iconLock", cell.gameObject);
         Box(e, lockGroup, "Shade", Vector2.Zero, new Vector2(172, 172), Night.WithAlpha(0.45f), 32, Order + 8);
         Pic(e, lockGroup, "Lock", "icon_lock", new Vector2(54, -54), new Vector2(44, 44), Soft, 10, Order + 9);
         // Diamond and price read as one tag, centred for a four-digit price; the price starts a gap
         // after the diamond whatever its length.
-        Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-44, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
-        Text(e, lockGroup, "Price", price.ToString(), new Vector2(-44 + 15 + PriceGap + 45, 64), 28, Amber, Order + 9, bold: true, width: 90, align: TextAlign.Left);
+        var diamond = Pic(e, lockGroup, "Diamond", "icon_diamond", new Vector2(-44, 64), new Vector2(30, 30), Cyan, 6, Order + 9);
+        var priceText = Text(e, lockGroup, "Price", price.ToString(), new Vector2(-44 + 15 + PriceGap + 45, 64), 28, Amber, Order + 9, bold: true, width: 90, align: TextAlign.Left);
+        priceText.fit = true;
         info.iconLock = lockGroup;
+        // A larger price takes room from the ball's picture, which gives it up from its foot.
+        ScaledLayout.On(cell.gameObject, (_, s) =>
+        {
+            float more = s - 1f;
+            picture.width = picture.height = 116 - 32 * more;
+            picture.cornerRadius = picture.width / 2;
+            picture.gameObject.LocalPosition = new Vector3(0, -10 - 16 * more, 0);
+            diamond.gameObject.LocalPosition = new Vector3(-44, 64 - 4 * more, 0);
+            priceText.gameObject.LocalPosition = new Vector3(priceText.gameObject.LocalPosition.X, 64 - 4 * more, 0);
+        });
     }
 }

@@ -36,15 +36,16 @@ public static class MoreSettingsPage
     public static MoreSettingsManager Build(GameEngine e, GameObject panel)
     {
         var more = panel.AddComponent<MoreSettingsManager>();
-        WideButton(e, panel, "ButtonMoreSettings", "btn_wide", "More settings", OpenAt - new Vector2(360, 640), new Vector2(320, 80), Accent, MenuSettingPanel.Order + 3, more.ButtonMoreShow);
+        more.openButton = WideButton(e, panel, "ButtonMoreSettings", "btn_wide", "More settings", OpenAt - new Vector2(360, 640), new Vector2(320, 80), Accent, MenuSettingPanel.Order + 3, more.ButtonMoreShow).gameObject;
 
         var page = e.Create("MORESETTINGS", panel);
         more.page = page;
         Dimmer(e, page, Order);
-        Pic(e, page, "Card", "panel_bg", Vector2.Zero, CardSize, CardDeep, 44, Order + 1);
-        Text(e, page, "Title", "More settings", new Vector2(0, -CardSize.Y / 2 + 64), 44, Color.White, Order + 2, bold: true);
+        var card = Pic(e, page, "Card", "panel_bg", Vector2.Zero, CardSize, CardDeep, 44, Order + 1);
+        var title = Text(e, page, "Title", "More settings", new Vector2(0, -CardSize.Y / 2 + 64), 44, Color.White, Order + 2, bold: true);
         var close = IconButton(e, page, "ButtonClose", "btn_close", CloseAt - new Vector2(360, 640), 84, Pink, "", Order + 3, more.ButtonMoreHide);
         Text(e, close.gameObject, "X", "X", Vector2.Zero, 40, Night, Order + 4, bold: true).gameObject.SetActive(!e.Assets.Has("btn_close"));
+        CloseCorner(close, title, card);
 
         more.txtMusicVolume = Level(e, page, "Music", Row.MusicVolume, more.ButtonMusicDown, more.ButtonMusicUp);
         more.txtEffectsVolume = Level(e, page, "Effects", Row.EffectsVolume, more.ButtonEffectsDown, more.ButtonEffectsUp);
@@ -57,10 +58,25 @@ public static class MoreSettingsPage
         more.txtUiScale = Choice(e, page, "Size of text", Row.UiScale, more.ButtonUiScale);
 
         float controlsY = FirstRowY + 9 * RowStep - 30 - 640;
-        Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
-        Text(e, page, "ControlsNote", "keys change under Controls", new Vector2(120, controlsY), 20, Soft, Order + 3, width: 340, align: TextAlign.Right);
-        KeyHints.Bind(e, Text(e, page, "ControlsList", "", new Vector2(0, controlsY + 88), 22, Soft, Order + 3, width: 600, align: TextAlign.Left), KeyHints.Summary);
-        WideButton(e, page, "ButtonBack", "btn_wide", "Back", BackAt - new Vector2(360, 640), new Vector2(240, 72), Cyan, Order + 3, more.ButtonMoreHide);
+        var controlsTitle = Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
+        var controlsNote = Text(e, page, "ControlsNote", "keys change under Controls", new Vector2(120, controlsY), 20, Soft, Order + 3, width: 340, align: TextAlign.Right);
+        controlsNote.fit = true;
+        // The page fills the window's height: the summary keeps to a little more than its own
+        // lines' room (the Controls page shows every key at full size).
+        var list = KeyHints.Bind(e, Text(e, page, "ControlsList", "", new Vector2(0, controlsY + 88), 22, Soft, Order + 3, width: 600, align: TextAlign.Left), KeyHints.Summary);
+        list.fit = true;
+        list.height = 4 * 22 * TextLayout.LineSpacing + 12;
+        var back = WideButton(e, page, "ButtonBack", "btn_wide", "Back", BackAt - new Vector2(360, 640), new Vector2(240, 72), Cyan, Order + 3, more.ButtonMoreHide);
+        back.maxScale = 1.2f;
+        var lines = new List<GameObject[]>();
+        foreach (var row in Enum.GetValues<Row>())
+        {
+            var line = new List<GameObject>();
+            foreach (var o in page.Children)
+                if (o.name.StartsWith(row.ToString()) || o.name == "spr" + row || o.name == "btn" + row || o.name == "txt" + row) line.Add(o);
+            lines.Add(line.ToArray());
+        }
+        Stack(page, [.. lines, [controlsTitle.gameObject, controlsNote.gameObject], [list.gameObject], [back.gameObject]]);
         page.SetActive(false);
         return more;
     }
@@ -68,26 +84,42 @@ public static class MoreSettingsPage
     static float RowY(Row row) => FirstRowY + (int)row * RowStep - 640;
 
     static void Caption(GameEngine e, GameObject page, string label, Row row) =>
-        Text(e, page, row + "Label", label, new Vector2(LabelX + 165, RowY(row)), 26, Color.White, Order + 3, bold: true, width: 330, align: TextAlign.Left);
+        Text(e, page, row + "Label", label, new Vector2(LabelX + 165, RowY(row)), 26, Color.White, Order + 3, bold: true, width: 330, align: TextAlign.Left).fit = true;
 
     static Label Level(GameEngine e, GameObject page, string label, Row row, Action down, Action up)
     {
         Caption(e, page, label, row);
         var y = RowY(row);
         var minus = Box(e, page, row + "Down", new Vector2(ControlX - 100, y), new Vector2(56, 54), Accent, 30, Order + 3);
-        Text(e, minus.gameObject, "Sign", "-", Vector2.Zero, 40, Color.White, Order + 4, bold: true);
-        Clickable(minus, down);
+        Fitted(Text(e, minus.gameObject, "Sign", "-", Vector2.Zero, 40, Color.White, Order + 4, bold: true), minus);
+        Clickable(minus, down).maxScale = 1f;
         var plus = Box(e, page, row + "Up", new Vector2(ControlX + 100, y), new Vector2(56, 54), Accent, 30, Order + 3);
-        Text(e, plus.gameObject, "Sign", "+", Vector2.Zero, 40, Color.White, Order + 4, bold: true);
-        Clickable(plus, up);
-        return Text(e, page, "txt" + row, "100 %", new Vector2(ControlX, y), 26, Cyan, Order + 3, bold: true);
+        Fitted(Text(e, plus.gameObject, "Sign", "+", Vector2.Zero, 40, Color.White, Order + 4, bold: true), plus);
+        Clickable(plus, up).maxScale = 1f;
+        var level = Text(e, page, "txt" + row, "100 %", new Vector2(ControlX, y), 26, Cyan, Order + 3, bold: true);
+        // The - and + stand clear of the level as it grows.
+        ScaledLayout.On(level.gameObject, (o, s) =>
+        {
+            float apart = MathF.Max(100, o.Engine!.Ui.text.Measure("100 %", 26 * s, bold: true) / 2 + 8 + 28);
+            minus.gameObject.LocalPosition = new Vector3(ControlX - apart, y, 0);
+            plus.gameObject.LocalPosition = new Vector3(ControlX + apart, y, 0);
+        });
+        return level;
+    }
+
+    static void Fitted(Label sign, Sprite on)
+    {
+        sign.fit = true;
+        sign.width = on.width - 8;
+        sign.height = on.height - 4;
     }
 
     static Sprite Switch(GameEngine e, GameObject page, string label, Row row, Action onClick)
     {
         Caption(e, page, label, row);
         var face = Pic(e, page, "spr" + row, "btn_on", new Vector2(ControlX, RowY(row)), new Vector2(110, 56), Cyan, 28, Order + 3);
-        Clickable(face, onClick);
+        // The rows fill the page's height: its controls keep their size.
+        Clickable(face, onClick).maxScale = 1f;
         return face;
     }
 
@@ -95,7 +127,9 @@ public static class MoreSettingsPage
     {
         Caption(e, page, label, row);
         var face = Box(e, page, "btn" + row, new Vector2(ControlX, RowY(row)), new Vector2(170, 54), Accent, 27, Order + 3);
-        Clickable(face, onClick);
-        return Text(e, face.gameObject, "txt" + row, "", Vector2.Zero, 24, Color.White, Order + 4, bold: true);
+        Clickable(face, onClick).maxScale = 1f;
+        var text = Text(e, face.gameObject, "txt" + row, "", Vector2.Zero, 24, Color.White, Order + 4, bold: true, width: 150);
+        text.fit = true;
+        return text;
     }
 }

@@ -28,7 +28,8 @@ public static class NoticeCardLayout
             card.panel = panel;
             card.txtTitle = panel.Find("Title")!.GetComponent<Label>();
             card.txtBody = Text(e, panel, "Body", "", new Vector2(0, 0), 26, Soft, 5, width: 520);
-            WideButton(e, panel, "ButtonOk", "btn_wide_magenta", "OK", OkAt - new Vector2(360, 640), new Vector2(240, 100), Pink, 5, card.ButtonOk);
+            var ok = WideButton(e, panel, "ButtonOk", "btn_wide_magenta", "OK", OkAt - new Vector2(360, 640), new Vector2(240, 100), Pink, 5, card.ButtonOk);
+            Stack(panel, [card.txtBody.gameObject], [ok.gameObject]);
             panel.SetActive(false);
             return card;
         }

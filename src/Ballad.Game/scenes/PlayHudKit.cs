@@ -18,15 +18,20 @@ public static class PlayHudKit
 
     public static Label Score(GameEngine e, GameObject canvas, float size)
     {
-        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "ScoreOnGame", "0", ScoreAt, size, Ice, bold: true, order: Order));
+        // Left-aligned at the margin, in a box that leaves the top centre to the PRACTICE mark.
+        const float Room = 172;
+        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "ScoreOnGame", "0", ScoreAt + new Vector2(Room / 2, 0), size, Ice, bold: true, order: Order, width: Room));
         l.align = TextAlign.Left;
+        l.fit = true;
         return l;
     }
 
     public static Label SongName(GameEngine e, GameObject canvas)
     {
-        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "SongName", "", SongAt, 30, Cyan.WithAlpha(0.85f), order: Order));
+        const float Room = 600;
+        var l = UiKit.OverPlay(UiKit.Text(e, canvas, "SongName", "", SongAt + new Vector2(Room / 2, 0), 30, Cyan.WithAlpha(0.85f), order: Order, width: Room));
         l.align = TextAlign.Left;
+        l.fit = true;
         return l;
     }
 

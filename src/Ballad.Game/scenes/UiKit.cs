@@ -58,6 +58,16 @@ public static class UiKit
         return s;
     }
 
+    /// <summary>Keeps <paramref name="text"/> (on a child of <paramref name="above"/>'s object) under
+    /// that text by the gap it was built with, as both grow and wrap.</summary>
+    public static void Under(Label text, Label above)
+    {
+        var ui = text.gameObject.Engine!.Ui;
+        float gap = text.gameObject.LocalPosition.Y - ui.text.Box(above, 1f).y1 + ui.text.Box(text, 1f).y0;
+        ScaledLayout.On(text.gameObject, (o, s) =>
+            o.LocalPosition = new Vector3(0, ui.text.Box(above, s).y1 + gap - ui.text.Box(text, s).y0, 0)).watched = [text, above];
+    }
+
     /// <summary>Puts a text on an object already placed.</summary>
     /// <summary>Marks words drawn over play (the score, hints, the practice mark): they get a solid
     /// outline, since the tiles, the track and the background flashes can be as pale as they are.</summary>

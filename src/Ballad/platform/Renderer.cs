@@ -46,6 +46,7 @@ public sealed unsafe class Renderer : IDisposable
         this.engine = engine;
         textures = new TextureCache(engine.Assets, engine.Log);
         text = new TextRenderer(fontDir, engine.Log, problem => Ballad.Core.BrokenFiles.Report(engine, problem), fontCacheDir, fonts);
+        text.MeasureFor(engine);
         engine.Scenes.Loaded += OnSceneLoaded;
         // A scene loaded before the window opened (--play) has its pictures made ahead too.
         if (engine.Scenes.ActiveScene.Length > 0) OnSceneLoaded(engine.Scenes.ActiveScene);

@@ -7,16 +7,16 @@ namespace Ballad.Platform;
 
 /// <summary>
 /// Draws labels with DejaVu Sans (regular and bold) rendered into a large atlas and filtered, so text
-/// stays smooth at any size. Lays out lines itself (wrapping, alignment) into reused arrays: no
+/// stays smooth at any size. Lines are split by the engine's <see cref="TextLayout"/> (measured with these glyphs), into reused arrays: no
 /// allocation per frame. Falls back to Raylib's own font when a font file is missing, and when it
 /// is damaged: <see cref="FontFileCheck"/> reads it first, since Raylib's loader crashes on one.
 /// </summary>
-public sealed unsafe class TextRenderer : IDisposable
+public sealed unsafe class TextRenderer : IDisposable, ITextMetrics
 {
-    const int AtlasSize = 96;
+    public const int AtlasSize = 96;
     // Raylib's own padding round each glyph in the atlas (FONT_TTF_DEFAULT_CHARS_PADDING).
     const int GlyphPadding = 4;
-    public const float LineSpacing = 1.2f;
+    public const float LineSpacing = TextLayout.LineSpacing;
 
     sealed class Face
     {
@@ -30,8 +30,8 @@ public sealed unsafe class TextRenderer : IDisposable
     IDrawRecorder? recorder;
     Matrix4x4 recordFrame;
     byte recordSpace;
-    int[] lineStart = new int[16], lineLength = new int[16];
-    float[] lineWidth = new float[16];
+    // Lines are split by the engine's layout, which measures with this renderer's own glyphs.
+    readonly TextLayout layout;
 
     /// <summary>A font file read and checked, and its cached atlas (with its mipmaps made) when
     /// there is a sound one: all the work of loading a face that needs no graphics context, so it can
@@ -79,6 +79,16 @@ public sealed unsafe class TextRenderer : IDisposable
         prepared ??= Prepare(fontDir, cacheDir, log);
         regular = LoadFace(prepared[0], log, damaged, cache);
         bold = LoadFace(prepared[1], log, damaged, cache);
+        layout = new TextLayout(this);
+    }
+
+    /// <summary>Binds the engine's layout to these glyphs, so game code measures what is drawn.</summary>
+    public void MeasureFor(GameEngine engine) => engine.Ui.text.metrics = this;
+
+    public float Advance(char c, bool isBold)
+    {
+        var f = isBold ? bold : regular;
+        return Advance(f, Glyph(f, c), 1f / f.font.BaseSize);
     }
 
     static int[] Codepoints()
@@ -140,13 +150,7 @@ public sealed unsafe class TextRenderer : IDisposable
     }
 
     /// <summary>Width of one line of <paramref name="text"/> at <paramref name="size"/>.</summary>
-    public float Measure(string text, float size, bool isBold)
-    {
-        var f = isBold ? bold : regular;
-        float s = size / f.font.BaseSize, w = 0;
-        foreach (char c in text) w += Advance(f, Glyph(f, c), s);
-        return w;
-    }
+    public float Measure(string text, float size, bool isBold) => layout.Measure(text, size, isBold);
 
     /// <summary>Draws the label centred on the origin of the current frame (y down), in its units.</summary>
     public void Draw(Label label, RColor tint) => Draw(label, tint, null, Matrix4x4.Identity, 2);
@@ -162,8 +166,8 @@ public sealed unsafe class TextRenderer : IDisposable
         string text = label.text;
         if (string.IsNullOrEmpty(text) || tint.A == 0 || label.fontSize <= 0) return;
         var f = FaceOf(label);
-        float size = label.fontSize * sizeScale, scale = size / f.font.BaseSize, lineH = size * LineSpacing;
-        int lines = Layout(f, text, scale, label.width);
+        float size = layout.Layout(label, sizeScale), scale = size / f.font.BaseSize, lineH = size * LineSpacing;
+        int lines = layout.Count;
         float top = -lines * lineH * 0.5f + (lineH - size) * 0.5f;
         if (label.outline)
         {
@@ -202,12 +206,12 @@ public sealed unsafe class TextRenderer : IDisposable
             float x = label.align switch
             {
                 TextAlign.Left => label.width > 0 ? -label.width * 0.5f : 0,
-                TextAlign.Right => (label.width > 0 ? label.width * 0.5f : 0) - lineWidth[li],
-                _ => -lineWidth[li] * 0.5f,
+                TextAlign.Right => (label.width > 0 ? label.width * 0.5f : 0) - layout.Width(li),
+                _ => -layout.Width(li) * 0.5f,
             } + dx;
             float y = top + li * lineH + dy;
-            int end = lineStart[li] + lineLength[li];
-            for (int i = lineStart[li]; i < end; i++)
+            int end = layout.Start(li) + layout.Length(li);
+            for (int i = layout.Start(li); i < end; i++)
             {
                 int g = Glyph(f, text[i]);
                 var info = f.font.Glyphs[g];
@@ -223,43 +227,6 @@ public sealed unsafe class TextRenderer : IDisposable
                 x += Advance(f, g, scale);
             }
         }
-    }
-
-    /// <summary>Splits the text into lines (at newlines, and at spaces to fit <paramref name="wrapWidth"/>).</summary>
-    int Layout(Face f, string text, float scale, float wrapWidth)
-    {
-        int n = 0, start = 0, lastSpace = -1;
-        float w = 0, wAtSpace = 0;
-        for (int i = 0; i <= text.Length; i++)
-        {
-            if (i == text.Length || text[i] == '\n') { Add(ref n, start, i - start, w); start = i + 1; w = 0; lastSpace = -1; continue; }
-            float adv = Advance(f, Glyph(f, text[i]), scale);
-            if (text[i] == ' ') { lastSpace = i; wAtSpace = w; }
-            if (wrapWidth > 0 && w + adv > wrapWidth && i > start)
-            {
-                if (lastSpace > start)
-                {
-                    Add(ref n, start, lastSpace - start, wAtSpace);
-                    w -= wAtSpace + Advance(f, Glyph(f, ' '), scale);
-                    start = lastSpace + 1;
-                }
-                else { Add(ref n, start, i - start, w); start = i; w = 0; }
-                lastSpace = -1;
-            }
-            w += adv;
-        }
-        return n;
-    }
-
-    void Add(ref int n, int start, int length, float width)
-    {
-        if (n == lineStart.Length)
-        {
-            Array.Resize(ref lineStart, n * 2);
-            Array.Resize(ref lineLength, n * 2);
-            Array.Resize(ref lineWidth, n * 2);
-        }
-        lineStart[n] = start; lineLength[n] = length; lineWidth[n] = width; n++;
     }
 
     public void Dispose()

@@ -290,7 +290,11 @@ public sealed class WindowHost : IDisposable
                 Raylib.BeginDrawing();
                 renderer.Draw(box, ww, wh);
                 workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
-                if (last && screenshot != null) shotOk = Screenshot(screenshot, engine.Log);
+                if (last && screenshot != null)
+                {
+                    shotOk = Screenshot(screenshot, engine.Log);
+                    LogLayout(engine);
+                }
                 Raylib.EndDrawing();
                 Drawn++;
             }
@@ -377,6 +381,15 @@ public sealed class WindowHost : IDisposable
         touched |= n > 0 || k > 0 || pointerHeld || pos != lastPointer || Raylib.GetMouseWheelMove() != 0;
         lastPointer = pos;
         engine.Input.Feed(pointerHeld, box.WindowToCanvas(pos), Raylib.GetMouseWheelMove(), keysDown.AsSpan(0, k), events.AsSpan(0, e));
+    }
+
+    /// <summary>Beside a screenshot, the log says what the layout check finds on that frame, measured
+    /// with the glyphs it was drawn with.</summary>
+    static void LogLayout(GameEngine engine)
+    {
+        var problems = LayoutCheck.Problems(engine);
+        engine.Log.Info($"layout: scale={engine.Ui.scale * 100:0}% problems={problems.Count}");
+        foreach (var p in problems) engine.Log.Info("layout: " + p);
     }
 
     static bool Screenshot(string path, Log log)

@@ -26,7 +26,9 @@ public class HudTests
     {
         float w = l.fontSize * 0.7f * 3, h = l.fontSize;
         var p = l.gameObject.position;
-        float left = l.align switch { TextAlign.Right => p.X - w, TextAlign.Left => p.X, _ => p.X - w / 2 };
+        // A label with a width is aligned to that box's edges.
+        float half = l.width / 2;
+        float left = l.align switch { TextAlign.Right => p.X + half - w, TextAlign.Left => p.X - half, _ => p.X - w / 2 };
         return (new Vector2(left, p.Y - h / 2), new Vector2(left + w, p.Y + h / 2));
     }
 

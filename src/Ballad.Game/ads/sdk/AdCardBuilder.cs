@@ -142,12 +142,17 @@ public static class AdCardBuilder
 
         var headline = engine.Create("Headline", content);
         headline.LocalPosition = new Vector3(360, 800, 0);
+        // Between the disc and the tagline: at larger sizes both wrap and keep to their room.
         var hl = Text(headline, promo.headline, 50, Color.White, 6, bold: true);
         hl.width = 560;
+        hl.fit = hl.wrap = true;
+        hl.height = 150;
         var tagline = engine.Create("Tagline", content);
         tagline.LocalPosition = new Vector3(360, 920, 0);
         var tl = Text(tagline, promo.tagline, 32, Soft, 6);
         tl.width = 560;
+        tl.fit = tl.wrap = true;
+        tl.height = 80;
         return disc;
     }
 
@@ -160,7 +165,9 @@ public static class AdCardBuilder
         s.color = fill;
         s.sortingOrder = 5;
         var label = engine.Create("Label", o);
-        Text(label, text, fontSize, ink, 6, bold: true);
+        var l = Text(label, text, fontSize, ink, 6, bold: true);
+        l.width = size.X - 24;
+        l.fit = true;
         return o;
     }
 
@@ -174,7 +181,10 @@ public static class AdCardBuilder
         disc.color = Panel.WithAlpha(0.85f);
         disc.sortingOrder = 5;
         var label = engine.Create("Label", o);
-        Text(label, "×", 52, Color.White, 6, bold: true);
+        // The cross keeps to its disc at any size.
+        var cross = Text(label, "×", 52, Color.White, 6, bold: true);
+        cross.fit = true;
+        cross.width = cross.height = disc.width - 8;
         return o;
     }
 
