@@ -54,6 +54,7 @@ public static class BalladApp
         started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
+        FrameRateKey.Attach(engine);
         Scenes.ImportDeskStrip.Attach(engine);
         RenderCheckScene.Register(engine.Scenes);
         SettingsCheckScene.Register(engine.Scenes);
