@@ -199,7 +199,9 @@ public sealed class SongPreviewTests
         Assert.Single(loads.held);
         Assert.Empty(madeOn);
         Assert.Equal(0f, Heard(f));
-        Assert.NotEqual("Music/2", Player.clip?.name);
+        // The menu's song was let go for its fade's tail, so two songs are never held while one is made.
+        Assert.Null(MUSIC.ins!.SongPlay);
+        Assert.InRange(Player.clip?.length ?? 0, 0, MUSIC.FadeTailSeconds);
 
         loads.Release(0);
         Assert.Equal([], madeOn.Where(t => t == Environment.CurrentManagedThreadId));
