@@ -12,6 +12,8 @@ public sealed partial class GameEngine
     public Physics2D Physics { get; }
     public UiSystem Ui { get; }
     public Renderables Render { get; } = new();
+    /// <summary>The frame-rate counter's figures, from the host's frame times.</summary>
+    public FrameRate FrameRate { get; } = new();
     public SceneManager Scenes { get; }
     public PreferenceStore Prefs { get; }
     public SettingsStore Settings { get; }
@@ -94,7 +96,8 @@ public sealed partial class GameEngine
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
     //   1. the clock advances by the frame's time: the host's frame time (capped at 1/3 s), or the
-    //      followed song's advance (at most 5 s, the rest made up in the frames after);
+    //      followed song's advance (at most 5 s, the rest made up in the frames after); the
+    //      frame-rate counter notes the host's frame time, paused frames too;
     //   2. components that woke since the last frame, and those whose object was shown before they
     //      ever started, get Start (in the order they woke);
     //   3. each physics step that fits the accumulated time: FixedUpdate of every component,
@@ -134,6 +137,7 @@ public sealed partial class GameEngine
     {
         Current = this;
         Clock.NoteHostFrame(frame.hostSeconds);
+        FrameRate.Note(frame.hostSeconds);
         if (Paused)
         {
             StepPaused();

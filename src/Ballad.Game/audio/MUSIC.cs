@@ -58,7 +58,17 @@ public sealed partial class MUSIC : Component
         SongPlay = clip;
     }
 
-    void LetGoOfSamples()
+    /// <summary>Takes <paramref name="clip"/> as the song, made elsewhere (the menu's preview makes
+    /// it off the frame); the song held before is let go as <see cref="LoadMusic"/> lets it go.</summary>
+    public void TakeSong(AudioClip? clip)
+    {
+        if (SongPlay != null && SongPlay != clip) LetGoOfSamples();
+        SongPlay = clip;
+    }
+
+    /// <summary>The song held is let go; what plays of it goes on from a copy of its next
+    /// <see cref="FadeTailSeconds"/>, so a fade-out under way is heard to its end.</summary>
+    public void LetGoOfSamples()
     {
         LetGoOfSong();
         SongPlay = null;

@@ -45,6 +45,8 @@ public static class DesktopSettings
     public static readonly BoolSetting VSync = new("vsync", true);
     /// <summary>Frames a second without vsync.</summary>
     public static readonly ChoiceSetting FrameCap = new("frame_cap", "120", FrameCaps);
+    /// <summary>A small frame-rate counter in a corner of every screen; F3 flips it too.</summary>
+    public static readonly BoolSetting ShowFps = new("show_fps", false);
     /// <summary>Text and buttons, in percent.</summary>
     public static readonly ChoiceSetting UiScale = new("ui_scale", "100", UiScales);
     /// <summary>Where "Rate us" takes the player: the game's own page.</summary>
@@ -59,7 +61,7 @@ public static class DesktopSettings
     [
         OffsetMs, TapSounds, .. Keys,
         MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid,
-        Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink,
+        Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink, ShowFps,
     ];
 
     /// <summary>Frames a second the cap allows; 0 for no cap.</summary>
@@ -75,6 +77,7 @@ public static class DesktopSettings
         e.Render.calm.holdFullScreenBursts = reduced || !flashing;
         e.Render.calm.maxBurstsPerSecond = flashing ? 0 : Calm.MaxFlashesPerSecond;
         e.Ui.scale = int.Parse(s.Get(UiScale)) / 100f;
+        e.FrameRate.shown = s.Get(ShowFps);
         if (MUSIC.ins.Live() is { } music) music.ApplyLevel();
         if (SOUND.ins.Live() is { } sound) sound.ApplyLevel();
     }

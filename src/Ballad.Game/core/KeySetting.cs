@@ -4,11 +4,11 @@ using Ballad.Engine;
 namespace Ballad.Core;
 
 /// <summary>A key binding in settings.json: the key's name ("Space", "Z", "Left", "7"). A name the
-/// game does not know, or a key that is the game's own (Escape, F11, the gamepad's), gives the
+/// game does not know, or a key that is the game's own (Escape, F3, F11, the gamepad's), gives the
 /// default.</summary>
 public sealed class KeySetting(string key, Key defaultKey) : Setting<string>(key, KeyBindings.NameOf(defaultKey))
 {
-    public override string Expected => "the name of a key (\"Space\", \"Z\", \"Left\", \"7\"), not Escape, F11 or M";
+    public override string Expected => "the name of a key (\"Space\", \"Z\", \"Left\", \"7\"), not Escape, F3, F11 or M";
 
     public override bool TryRead(JsonElement json, out string value)
     {

@@ -6,8 +6,8 @@ namespace Ballad.Menu;
 
 /// <summary>
 /// The second page of the settings panel: the music and effects levels, reduced motion, flashing,
-/// the colour aid, the window (fullscreen, vsync, frame cap), the size of text and buttons, and the
-/// controls. Each change is kept in settings.json and put into the game at once.
+/// the colour aid, the window (fullscreen, vsync, frame cap), the size of text and buttons, the frame-rate
+/// counter, and the controls. Each change is kept in settings.json and put into the game at once.
 /// </summary>
 public sealed class MoreSettingsManager : Component
 {
@@ -18,7 +18,7 @@ public sealed class MoreSettingsManager : Component
     public Label? txtMusicVolume, txtEffectsVolume, txtFrameCap, txtUiScale;
     /// <summary>The first page's way in to this one.</summary>
     public GameObject? openButton;
-    public Sprite? sprReducedMotion, sprFlashing, sprColourAid, sprFullscreen, sprVSync;
+    public Sprite? sprReducedMotion, sprFlashing, sprColourAid, sprFullscreen, sprVSync, sprShowFps;
 
     SettingsStore Settings => Engine.Settings;
 
@@ -46,6 +46,7 @@ public sealed class MoreSettingsManager : Component
         Switch(sprColourAid, DesktopSettings.ColourAid);
         Switch(sprFullscreen, DesktopSettings.Fullscreen);
         Switch(sprVSync, DesktopSettings.VSync);
+        Switch(sprShowFps, DesktopSettings.ShowFps);
         if (txtFrameCap != null)
         {
             string cap = Settings.Get(DesktopSettings.FrameCap);
@@ -99,4 +100,5 @@ public sealed class MoreSettingsManager : Component
     public void ButtonVSync() => Flip(DesktopSettings.VSync);
     public void ButtonFrameCap() => Cycle(DesktopSettings.FrameCap);
     public void ButtonUiScale() => Cycle(DesktopSettings.UiScale);
+    public void ButtonShowFps() => Flip(DesktopSettings.ShowFps);
 }

@@ -11,6 +11,8 @@ namespace Ballad.Menu;
 /// fade at each end. With no row chosen yet the menu's song (the one last started) plays from its
 /// start and starts again when it ends. The music switch and level rule it as they rule the menu's
 /// song: switched off, nothing new starts and what plays stays silent.
+/// The row's song is made (rendered or decoded) off the frame while the music fades out, and comes
+/// in at the first frame after both are done; resting on another row first drops it unheard.
 /// </summary>
 public sealed class SongPreview : Component
 {
@@ -24,6 +26,8 @@ public sealed class SongPreview : Component
     public MENU? menu;
     /// <summary>How long a row must be rested on before its song comes in, in seconds.</summary>
     public float dwellSeconds = DwellSeconds;
+    /// <summary>Where the rows' songs are made; null for the game's own (<see cref="PreviewLoads"/>).</summary>
+    public IPreviewLoads? loads;
 
     /// <summary>The song previewed now (its level id), or 0 while the menu's own song plays.</summary>
     public int PlayingId { get; private set; }
@@ -31,14 +35,19 @@ public sealed class SongPreview : Component
     public float SectionStart { get; private set; }
     public float SectionEnd { get; private set; }
 
-    int restingId, switchingTo, menuSongId = -1;
+    int restingId, menuSongId = -1;
     float restSeconds, fadeOutLeft = -1, fadeFrom, menuSongSeconds;
-    bool left;
+    bool left, quiet;
+    Task<AudioClip?>? loading;
+    int loadingId;
+    CancellationTokenSource? loadingCancel;
     System.Numerics.Vector2 lastPointer = new(-1, -1);
     bool pointerMoved;
 
     /// <summary>The menu is being left (a level starts): the song's fade-out is the menu's now.</summary>
-    public void Leave() => left = true;
+    public void Leave() { left = true; DropLoading(); }
+
+    protected override void OnDestroy() => DropLoading();
 
     protected override void Update()
     {
@@ -47,18 +56,24 @@ public sealed class SongPreview : Component
         if (left || music == null || menu == null || !menu.isSongStarted) return;
         float dt = Clock.unscaledDeltaTime;
 
+        int wanted = RowResting();
         if (fadeOutLeft >= 0)
         {
             fadeOutLeft -= dt;
             music.SetFadeLevel(fadeFrom * Math.Max(0, fadeOutLeft) / FadeOutSeconds);
-            if (fadeOutLeft <= 0) { fadeOutLeft = -1; StartPreview(music, switchingTo); }
-            return;
+            if (fadeOutLeft <= 0) { fadeOutLeft = -1; music.StopQuietly(); }
         }
+        if (loading != null)
+        {
+            // Another row rested on: the song being made is not wanted any more.
+            if (wanted != 0 && wanted != loadingId) DropLoading();
+            else { TryBegin(music); return; }
+        }
+        if (fadeOutLeft >= 0) return;
 
-        int wanted = RowResting();
         if (PlayingId == 0 && menuSongId < 0) menuSongId = DATA.getData(DATA.KEY_SONG_PLAYING);
         // Resting on the row of the song already playing (the menu's own) changes nothing.
-        int playing = PlayingId != 0 ? PlayingId : menuSongId;
+        int playing = quiet ? 0 : PlayingId != 0 ? PlayingId : menuSongId;
         if (wanted != 0 && wanted != playing && MUSIC.isOnMusic)
         {
             if (wanted != restingId) { restingId = wanted; restSeconds = 0; }
@@ -66,33 +81,63 @@ public sealed class SongPreview : Component
             if (restSeconds >= dwellSeconds)
             {
                 restSeconds = 0;
-                // Nothing heard now (a fade just ended, the song still loading): straight in.
-                fadeFrom = music.fVolumeShow;
-                if (fadeFrom <= 0) { StartPreview(music, wanted); return; }
-                switchingTo = wanted;
-                fadeOutLeft = FadeOutSeconds;
+                StartLoading(music, wanted);
                 return;
             }
         }
         else restingId = 0;
 
+        if (quiet) return;
         if (PlayingId != 0) KeepLooping(music);
         else KeepMenuSongGoing(music);
     }
 
-    void StartPreview(MUSIC music, int id)
+    /// <summary>What plays fades out (nothing heard: no fade) while the row's song is made. What
+    /// plays is cut to the tail its fade needs first, so the song library can hand the old song's
+    /// memory back before the new one is rendered in its place.</summary>
+    void StartLoading(MUSIC music, int id)
     {
+        fadeFrom = music.fVolumeShow;
+        fadeOutLeft = fadeFrom > 0 ? FadeOutSeconds : -1;
+        music.LetGoOfSamples();
+        quiet = true;
+        loadingId = id;
+        loadingCancel = new CancellationTokenSource();
+        var engine = Engine;
+        string name = "Music/" + id;
+        loading = (loads ??= new PreviewLoads(engine.Audio)).Start(() => engine.Assets.TryLoad<AudioClip>(name, out var clip) ? clip : null, loadingCancel.Token);
+        TryBegin(music);
+    }
+
+    void DropLoading()
+    {
+        loadingCancel?.Cancel();
+        loadingCancel?.Dispose();
+        loadingCancel = null;
+        loading = null;
+    }
+
+    /// <summary>At a frame, once the fade-out is over and the song is made: the preview starts.</summary>
+    void TryBegin(MUSIC music)
+    {
+        if (fadeOutLeft >= 0 || loading is not { IsCompleted: true } done) return;
+        int id = loadingId;
+        DropLoading();
         music.StopQuietly();
         PlayingId = id;
-        try { music.LoadMusic(id); }
+        quiet = false;
+        AudioClip? clip;
+        try { clip = done.GetAwaiter().GetResult(); }
         catch (InvalidDataException e)
         {
             // A damaged imported song: the menu stays quiet on its row rather than failing every frame.
             Engine.Log.Warn($"menu: no preview of song {id}: {e.Message}");
+            music.TakeSong(null);
             SectionStart = SectionEnd = 0;
             return;
         }
-        float length = music.SongPlay?.length ?? 0;
+        music.TakeSong(clip);
+        float length = clip?.length ?? 0;
         SectionStart = length > SectionSeconds * 1.5f ? length * SectionStartShare : 0;
         SectionEnd = Math.Min(length, SectionStart + SectionSeconds);
         music.PlayPreview(SectionStart);

@@ -13,7 +13,7 @@ public static class MoreSettingsPage
     public const int Order = 300;
     public static readonly Vector2 CardSize = new(660, 1220);
     /// <summary>Canvas y of the first row and the step between rows.</summary>
-    public const float FirstRowY = 236, RowStep = 84;
+    public const float FirstRowY = 236, RowStep = 78;
     const float LabelX = -290, ControlX = 170;
 
     public static readonly Vector2 OpenAt = new(360, 960);
@@ -29,7 +29,7 @@ public static class MoreSettingsPage
         return new Vector2(360 + ControlX, y);
     }
 
-    public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale }
+    public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale, ShowFps }
 
     /// <summary>Builds the page under the settings panel <paramref name="panel"/>, hidden, and adds
     /// its way in to the first page.</summary>
@@ -56,8 +56,9 @@ public static class MoreSettingsPage
         more.sprVSync = Switch(e, page, "VSync", Row.VSync, more.ButtonVSync);
         more.txtFrameCap = Choice(e, page, "Frame cap", Row.FrameCap, more.ButtonFrameCap);
         more.txtUiScale = Choice(e, page, "Size of text", Row.UiScale, more.ButtonUiScale);
+        more.sprShowFps = Switch(e, page, "Frame counter (F3)", Row.ShowFps, more.ButtonShowFps);
 
-        float controlsY = FirstRowY + 9 * RowStep - 30 - 640;
+        float controlsY = FirstRowY + Enum.GetValues<Row>().Length * RowStep - 30 - 640;
         var controlsTitle = Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
         var controlsNote = Text(e, page, "ControlsNote", "keys change under Controls", new Vector2(120, controlsY), 20, Soft, Order + 3, width: 340, align: TextAlign.Right);
         controlsNote.fit = true;

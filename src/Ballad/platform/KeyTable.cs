@@ -22,6 +22,7 @@ public static class KeyTable
         (Key.Down, KeyboardKey.Down, 0xff54),
         (Key.F11, KeyboardKey.F11, 0xffc8),
         (Key.F12, KeyboardKey.F12, 0xffc9),
+        (Key.F3, KeyboardKey.F3, 0xffc0),
         (Key.Tab, KeyboardKey.Tab, 0xff09),
         (Key.LeftShift, KeyboardKey.LeftShift, 0xffe1),
         (Key.RightShift, KeyboardKey.RightShift, 0xffe2),

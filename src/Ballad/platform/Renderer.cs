@@ -100,11 +100,38 @@ public sealed unsafe class Renderer : IDisposable
         screenGraphics.Sort(GraphicOrder.ByDrawKey);
         DrawGraphics(screenGraphics, screen: true);
         DrawSelection();
+        DrawFrameRate();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.Viewport(0, 0, windowWidth, windowHeight);
         RestoreWindowProjection(windowWidth, windowHeight);
         Recorder?.EndFrame();
+    }
+
+    // The frame-rate counter: bottom left, where no screen puts its controls or its score.
+    readonly Label frameRateText = new() { fontSize = 15, bold = true, shadow = false, outline = true };
+    int frameRateWindows = -1;
+    static readonly RColor FrameRateBack = new(8, 10, 30, 170), FrameRateInk = new(180, 255, 200, 255);
+
+    void DrawFrameRate()
+    {
+        var rate = engine.FrameRate;
+        if (!rate.shown) return;
+        // New text only when the figures change, twice a second.
+        if (rate.windows != frameRateWindows)
+        {
+            frameRateWindows = rate.windows;
+            frameRateText.text = rate.windows == 0 ? "-- fps"
+                : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{rate.framesPerSecond:0} fps  max {rate.longestFrameMs:0.0} ms");
+        }
+        const float Pad = 5, Margin = 3, Height = 21;
+        float w = text.Measure(frameRateText.text, frameRateText.fontSize, isBold: true) + 2 * Pad;
+        float x = Margin, y = InputState.CanvasHeight - Margin - Height;
+        Prim.Rect(x, y, x + w, y + Height, FrameRateBack);
+        Rlgl.PushMatrix();
+        Rlgl.Translatef(x + w / 2, y + Height / 2, 0);
+        text.Draw(frameRateText, FrameRateInk);
+        Rlgl.PopMatrix();
     }
 
     static readonly RColor SelectionGlow = new(39, 232, 255, 70), SelectionRing = new(39, 232, 255, 255);

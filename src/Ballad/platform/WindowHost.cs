@@ -220,7 +220,7 @@ public sealed class WindowHost : IDisposable
     public bool Run(GameEngine engine, Renderer renderer, long? frames, string? screenshot, Func<bool> stop, IAutoplayBot? bot = null)
     {
         long frame = 0;
-        double frameSeconds = 0, workSeconds = 0;
+        double frameSeconds = 0, workSeconds = 0, longestSeconds = 0;
         long allocatedAtWarmUp = 0;
         bool shotOk = true;
         var focus = new FocusPause(engine.Audio);
@@ -268,6 +268,7 @@ public sealed class WindowHost : IDisposable
                 for (int n = Ticks.TakeLoose(); n > 0; n--) device?.PlayLooseShot(Ballad.Audio.EffectClips.Tick, DesktopSettings.EffectsLevel(engine));
                 frame++;
                 frameSeconds += since;
+                if (frame > WarmUpFrames) longestSeconds = Math.Max(longestSeconds, since);
             }
             else
             {
@@ -317,6 +318,7 @@ public sealed class WindowHost : IDisposable
         // Host measurements, not game time: how long frames took and how much of that was our work.
         if (frame > 0) engine.Log.Info($"window: {frame} frames, {frameSeconds / frame * 1000:0.00} ms per frame, {workSeconds / frame * 1000:0.00} ms of step and draw");
         if (Ticks.Count > 0) engine.Log.Info($"window: {Ticks.Count} tap sounds");
+        if (frame > WarmUpFrames + 1) engine.Log.Info($"window: the longest frame after warm-up took {longestSeconds * 1000:0.0} ms");
         if (frame > WarmUpFrames + 1) engine.Log.Info($"window: {(GC.GetAllocatedBytesForCurrentThread() - allocatedAtWarmUp) / (frame - WarmUpFrames)} bytes allocated per frame after warm-up");
         return shotOk;
     }

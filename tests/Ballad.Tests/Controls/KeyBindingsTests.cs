@@ -33,6 +33,7 @@ public sealed class KeyBindingsTests
     [Theory]
     [InlineData(Key.Escape)]
     [InlineData(Key.F11)]
+    [InlineData(Key.F3)]
     [InlineData(Key.PadA)]
     public void Keys_of_the_game_itself_cannot_be_bound(Key key)
     {

@@ -97,6 +97,7 @@ public class MoreSettingsTests
         { Row.VSync, "vsync", "false" },
         { Row.FrameCap, "frame_cap", "144" },
         { Row.UiScale, "ui_scale", "125" },
+        { Row.ShowFps, "show_fps", "true" },
     };
 
     [Theory]

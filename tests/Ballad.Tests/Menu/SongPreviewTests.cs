@@ -151,4 +151,106 @@ public sealed class SongPreviewTests
         Assert.Equal(0f, Heard(f));
         Assert.False(Player.isPlaying);
     }
+
+    /// <summary>Takes the loads and holds them: each runs only when the test releases it, on a
+    /// thread of its own, as the game's worker would.</summary>
+    sealed class HeldLoads : IPreviewLoads
+    {
+        public readonly List<(Func<AudioClip?> load, CancellationToken cancel, TaskCompletionSource<AudioClip?> done)> held = new();
+
+        public Task<AudioClip?> Start(Func<AudioClip?> load, CancellationToken cancel)
+        {
+            var done = new TaskCompletionSource<AudioClip?>(TaskCreationOptions.RunContinuationsAsynchronously);
+            held.Add((load, cancel, done));
+            return done.Task;
+        }
+
+        public void Release(int i)
+        {
+            var (load, _, done) = held[i];
+            AudioClip? clip = null;
+            var worker = new Thread(() => { clip = load(); _ = clip?.samples; });
+            worker.Start();
+            worker.Join();
+            done.SetResult(clip);
+        }
+    }
+
+    /// <summary>Song 2 as a clip whose samples are made when first read, noting the thread that made them.</summary>
+    static void MadeLater(MenuFixture f, int id, List<int> madeOn) =>
+        f.Engine.Assets.Add("Music/" + id, new AudioClip("Music/" + id, 44100 * 60, () => { lock (madeOn) madeOn.Add(Environment.CurrentManagedThreadId); return new float[44100 * 60]; }, 44100));
+
+    //  0 s rest on row 2 | 0.6 s: the load is handed over, song 1 fades out | 1.0 s: silent, waiting
+    //  | 3.0 s: the load is released | the next frame: song 2 from 18 s, fading in
+    [Fact]
+    public void A_rows_song_is_made_off_the_frame_and_comes_in_at_the_frame_after()
+    {
+        var f = new MenuFixture();
+        var madeOn = new List<int>();
+        f.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[44100 * 60], 44100));
+        MadeLater(f, 2, madeOn);
+        f.Open(1);
+        f.Host.Step(70);
+        var loads = new HeldLoads();
+        Preview(f).loads = loads;
+
+        RestOn(f, 2);
+        f.Host.Step(3 * Fps);
+        Assert.Single(loads.held);
+        Assert.Empty(madeOn);
+        Assert.Equal(0f, Heard(f));
+        // The menu's song was let go for its fade's tail, so two songs are never held while one is made.
+        Assert.Null(MUSIC.ins!.SongPlay);
+        Assert.InRange(Player.clip?.length ?? 0, 0, MUSIC.FadeTailSeconds);
+
+        loads.Release(0);
+        Assert.Equal([], madeOn.Where(t => t == Environment.CurrentManagedThreadId));
+        f.Host.Step();
+        Assert.Equal("Music/2", MUSIC.ins!.SongPlay!.name);
+        Assert.True(Player.isPlaying);
+        Assert.InRange(Player.time, 18f, 18.1f);
+        f.Host.Step(2 * Fps);
+        Assert.Equal(1f, Heard(f), 3);
+        Assert.Single(madeOn);
+    }
+
+    //  rest on row 2 | its load handed over | rest on row 3: 2's load cancelled, 2 made anyway
+    //  and dropped | 3's load after its own dwell | 3 released: song 3 heard, never song 2
+    [Fact]
+    public void Resting_on_another_row_drops_the_song_being_made_unheard()
+    {
+        var f = Open();
+        var loads = new HeldLoads();
+        Preview(f).loads = loads;
+        RestOn(f, 2);
+        f.Host.Step(Fps);
+        Assert.Single(loads.held);
+
+        RestOn(f, 3);
+        f.Host.Step();
+        Assert.True(loads.held[0].cancel.IsCancellationRequested);
+        loads.Release(0);
+        var clipsHeard = new HashSet<string?>();
+        for (int i = 0; i < 2 * Fps; i++) { f.Host.Step(); clipsHeard.Add(Player.isPlaying ? Player.clip?.name : null); }
+        Assert.DoesNotContain("Music/2", clipsHeard);
+        Assert.Equal(2, loads.held.Count);
+        Assert.False(loads.held[1].cancel.IsCancellationRequested);
+
+        loads.Release(1);
+        f.Host.Step(2 * Fps);
+        Assert.Equal("Music/3", MUSIC.ins!.SongPlay!.name);
+        Assert.Equal(1f, Heard(f), 3);
+    }
+
+    [Fact]
+    public void Starting_a_level_while_a_rows_song_is_made_cancels_it()
+    {
+        var f = Open();
+        var loads = new HeldLoads();
+        Preview(f).loads = loads;
+        RestOn(f, 2);
+        f.Host.Step(Fps);
+        MENU.StartLevel(f.Row(3).infoDataLevel!);
+        Assert.True(loads.held[0].cancel.IsCancellationRequested);
+    }
 }
