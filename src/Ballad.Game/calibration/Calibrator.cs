@@ -14,8 +14,6 @@ namespace Ballad.Calibration;
 /// </summary>
 public sealed class Calibrator : Component
 {
-    public static Calibrator? ins;
-
     public AudioSource? metronome;
     public Label? txtLast, txtTaps, txtResult, txtOffset;
     /// <summary>Marks on the timing bar, one per recent tap, reused in a cycle.</summary>
@@ -52,7 +50,6 @@ public sealed class Calibrator : Component
     public CalibrationRound Round => round;
 
     // One per calibration scene: the newest is the one on screen.
-    protected override void Awake() => ins = this;
 
     protected override void Start()
     {

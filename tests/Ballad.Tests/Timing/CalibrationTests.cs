@@ -103,7 +103,7 @@ public sealed class CalibrationTests : IDisposable
     public void Sixteen_taps_late_by_35_ms_suggest_35_ms_which_save_keeps()
     {
         var s = new OnSongClock(dir);
-        var cal = Calibrator.ins!;
+        var cal = s.g.Engine.FindObjectOfType<Calibrator>()!;
         Assert.True(s.Clock.songDriven);
         s.TapAlong(15, 35, jitterMs: 3);
         Assert.False(cal.Round.Ready);
@@ -145,7 +145,7 @@ public sealed class CalibrationTests : IDisposable
     public void Marks_past_100_ms_widen_the_bar_rather_than_pile_up_at_its_end()
     {
         var s = new OnSongClock(dir);
-        var cal = Calibrator.ins!;
+        var cal = s.g.Engine.FindObjectOfType<Calibrator>()!;
         float x0 = cal.barCentreX, half = cal.barHalfWidth;
         float MarkX(int i) => cal.marks[i].gameObject.LocalPosition.X;
         string Labels() => string.Join(" ", cal.tickLabels.Select(l => l.text));
@@ -184,7 +184,7 @@ public sealed class CalibrationTests : IDisposable
         double t = g.Engine.Clock.time;
         for (int i = 0; i < 40; i++) g.Host.ClickAt(CalibrationScene.TapAt.X, CalibrationScene.TapAt.Y, t + 0.02 + i * 0.05, holdSeconds: 0.002);
         g.Host.Step(150);
-        Assert.Equal(40, Calibrator.ins!.taps);
+        Assert.Equal(40, g.Engine.FindObjectOfType<Calibrator>()!.taps);
         g.Host.TapKey(Key.Escape);
         g.Host.RunUntil(() => g.Scene == MenuScene.Name, 5);
         var line = Assert.Single(g.Engine.Log.Recent, l => l.StartsWith("calibration: taps=", StringComparison.Ordinal));
