@@ -53,6 +53,7 @@ public static class LayoutCheck
             }
             else if (g is Sprite sp)
             {
+                if (sp.glow) continue;
                 float k = go.GetComponent<Button>() is { } b ? ui.ScaleOf(b) : 1f;
                 float hw = sp.width * 0.5f * sx * k, hh = sp.height * 0.5f * sy * k;
                 if (hw < 0.5f || hh < 0.5f) continue;

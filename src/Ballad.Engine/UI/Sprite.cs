@@ -14,6 +14,8 @@ public class Sprite : Graphic
     /// gets no click or drag: set on a dialog's panel. A press on it goes to the button it sits in,
     /// if any. Off by default.</summary>
     public bool blocksInput;
+    /// <summary>A glow: it only lights what is around it, so the layout check lets words lie in its halo.</summary>
+    public bool glow;
 
     /// <summary>True when the canvas point lies on this sprite (its size, scaled, centred on the object).</summary>
     public bool Contains(System.Numerics.Vector2 p)

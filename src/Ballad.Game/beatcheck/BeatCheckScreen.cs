@@ -46,6 +46,8 @@ public sealed class BeatCheckScreen : Component
     public Button? buttonSave, buttonUseTaps;
     public Label? txtCancel;
     public float stripCentreX = 360, stripHalfWidth = 300, tickY, tapAreaTop, tapAreaBottom = 1280;
+    /// <summary>Height of a bar's first beat on the strip, in canvas pixels; the other beats' is 4/7 of it.</summary>
+    public float tickLongHeight = 84;
     public Color beatColor = Color.White, barColor = Color.White, tapColor = Color.White;
 
     /// <summary>Runs the save on the frame it is asked for (the tests' frames decide what is seen when).</summary>
@@ -108,7 +110,7 @@ public sealed class BeatCheckScreen : Component
         }
         if (txtTitle != null) txtTitle.text = entry.manifest.title;
         StartSong(0);
-        Say("Listen: a click on every beat (Up and Down move 10 s). Correct it below, or tap along");
+        Say("Listen: a click on every beat (Up and Down move 10 s). Correct it with the buttons, or tap along");
         Show();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"beat check: song {entry.id}, {grid.Bpm:0.0} BPM, {grid.beats.Count} beats, meter {grid.meter}"));
     }
@@ -398,7 +400,7 @@ public sealed class BeatCheckScreen : Component
             bool down = g.IsDownbeat(k);
             t.gameObject.SetActive(true);
             t.gameObject.LocalPosition = new Vector3(stripCentreX + (float)(dt / StripSeconds) * stripHalfWidth, tickY, 0);
-            t.height = down ? 84 : 48;
+            t.height = down ? tickLongHeight : tickLongHeight * 4 / 7;
             t.width = down ? 8 : 5;
             t.color = (down ? barColor : beatColor).WithAlpha(k < g.firstDownbeat ? 0.35f : 0.9f);
         }

@@ -94,6 +94,8 @@ public static class BeatCheckScene
         // The strip: beats pass the play line from right to left, a bar's first beat taller.
         float stripY = firstRowY - 37 * k - 12 - (StripHalfHeight + 8);
         s.stripCentreX = 360; s.stripHalfWidth = 300; s.tickY = stripY + 8;
+        // A bar's first beat reaches up to the strip's texts, not under them, at any size of text.
+        s.tickLongHeight = Math.Min(84, 2 * (StripHalfHeight - Line(20) - 6));
         Box(e, canvas, "StripCard", new Vector2(360, stripY + 8), new Vector2(660, 2 * StripHalfHeight), CardDeep.WithAlpha(0.9f), 30, 5);
         Box(e, canvas, "PlayLine", new Vector2(360, stripY + 8), new Vector2(3, 2 * StripHalfHeight - 20), Color.White.WithAlpha(0.8f), 1, 9);
         for (int i = 0; i < Ticks; i++)
@@ -124,8 +126,11 @@ public static class BeatCheckScene
         var pulseAt = new Vector2(360, pulseY);
         Box(e, canvas, "PulseRing", pulseAt, new Vector2(ring, ring), CardDeep.WithAlpha(0.9f), ring / 2, 6);
         s.pulse = Pic(e, canvas, "Pulse", "glow", pulseAt, new Vector2(ring * 1.4f, ring * 1.4f), Amber, ring * 0.7f, 7);
+        // The glows only light what is around their rings: words may sit in their halo.
+        s.pulse.glow = true;
         Box(e, canvas, "PulseCore", pulseAt, new Vector2(ring * 0.3f, ring * 0.3f), Color.White.WithAlpha(0.35f), ring * 0.15f, 8);
-        Text(e, canvas, "TapHint", "Tap here or Space along with the beat", new Vector2(360, pulseY + ring / 2 + 8 + Half(22)), 22, Soft.WithAlpha(0.85f), 10, width: 660);
+        KeyHints.Bind(e, Text(e, canvas, "TapHint", "", new Vector2(360, pulseY + ring / 2 + 8 + Half(22)), 22, Soft.WithAlpha(0.85f), 10, width: 660),
+            b => $"Tap here, or press {b.NamesOf(PlayAction.Tap)[0]}, along with the beat");
         if (withLights)
         {
             float lightsY = pulseY + ring / 2 + hint + 10 + 30;
@@ -134,11 +139,16 @@ public static class BeatCheckScene
                 float size = b == 0 ? 60 : 44;
                 var at = new Vector2(360 + (b - 1.5f) * 90, lightsY);
                 Box(e, canvas, "BarRing" + b, at, new Vector2(size, size), Card.WithAlpha(0.9f), size / 2, 7);
-                s.barLights.Add(Pic(e, canvas, "BarLight" + b, "glow", at, new Vector2(size * 2f, size * 2f), b == 0 ? Amber : Cyan, size, 8));
+                var light = Pic(e, canvas, "BarLight" + b, "glow", at, new Vector2(size * 2f, size * 2f), b == 0 ? Amber : Cyan, size, 8);
+                light.glow = true;
+                s.barLights.Add(light);
             }
         }
 
         s.txtStatus = Text(e, canvas, "txtStatus", "", new Vector2(360, statusY), 22, Amber, 10, bold: true, width: 660);
+        // Two lines between the buttons and Save: a longer message gets smaller rather than taller.
+        s.txtStatus.fit = s.txtStatus.wrap = true;
+        s.txtStatus.height = 2 * 22 * TextLayout.LineSpacing + 6;
         s.buttonSave = WideButton(e, canvas, "ButtonSave", "btn_wide", "Save", saveAt, new Vector2(wide, 84), Cyan, 20, s.ButtonSave);
         var cancel = WideButton(e, canvas, "ButtonCancel", "btn_wide_magenta", "Back", cancelAt, new Vector2(wide, 84), Pink, 20, s.ButtonCancel);
         s.txtCancel = cancel.gameObject.Find("Text")?.GetComponent<Label>();

@@ -83,7 +83,7 @@ public class PlayScreenLayoutTests
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
-        "ad card", "video card");
+        "beat check", "ad card", "video card");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -99,7 +99,7 @@ public class PlayScreenLayoutTests
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
         string kind = screen.Split(' ')[0];
-        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" ? Folders.Value.NewDataDir() : null,
+        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" or "beat" ? Folders.Value.NewDataDir() : null,
             kind is "ad" or "video" ? Ballad.Tests.Support.PlayedGame.AdKind.Cards : Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
@@ -141,6 +141,11 @@ public class PlayScreenLayoutTests
                 g.Frames(30);
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
+            case "beat":
+                Ballad.BeatCheck.BeatCheckScreen.Open(g.Engine, 101, now: true);
+                g.Frames(30);
+                Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: "Save" });
+                break;
             case "your" or "delete":
                 // the list's foot: the imported songs' rows, their heading and the row that adds one
                 g.StartToGroup();
