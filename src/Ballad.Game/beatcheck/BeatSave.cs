@@ -32,7 +32,8 @@ public static class BeatSave
         int gen = NextGeneration(entry.dir);
         var m = new SongManifest
         {
-            id = id, title = old.title, source = old.source, audio = old.audio, confidence = confidence,
+            // The same song: its stamp goes on, so the progress kept for it stays its own.
+            id = id, title = old.title, source = old.source, audio = old.audio, confidence = confidence, stamp = old.stamp,
             beats = $"beats-{gen}.json",
             bpm = grid.Bpm, startSeconds = grid.StartSeconds, seconds = grid.durationSeconds - grid.StartSeconds,
         };
@@ -62,7 +63,7 @@ public static class BeatSave
     {
         var lost = new List<int>();
         foreach (int g in modes)
-            foreach (var key in new[] { Ballad.Core.DATA.KEY_LEVEL_STAR + g + "_" + id, Ballad.Core.DATA.KEY_BESTSCORE + g + "_" + id })
+            foreach (var key in new[] { Ballad.Core.ProgressKeys.LevelStar(g, id), Ballad.Core.ProgressKeys.BestScore(g, id) })
             {
                 if (prefs.GetInt(key) == 0) continue;
                 prefs.SetInt(key, 0);

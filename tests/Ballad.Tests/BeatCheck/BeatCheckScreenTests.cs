@@ -257,10 +257,14 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
     {
         string dir = NewDir();
         var maps = new[] { 1, 2, 3 }.Select(g => File.ReadAllText(Path.Combine(dir, "songs", "101", $"map{g}.json"))).ToList();
+        int stamp = SongShelf.InDataDir(dir).Read(101).manifest.stamp;
         var (game, screen) = Open(dir);
         screen.saveInline = true;
 
         game.Host.TapKey(Key.S); game.Frame();
+
+        // Still the same song: a new stamp would make the menu take its stars for another song's.
+        Assert.Equal(stamp, SongShelf.InDataDir(dir).Read(101).manifest.stamp);
 
         Assert.Empty(screen.LastSave!.changedModes);
         Assert.Contains("the levels are unchanged, stars kept", screen.Status);

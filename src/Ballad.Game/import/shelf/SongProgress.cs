@@ -16,8 +16,8 @@ public static class SongProgress
     {
         for (int g = 1; g <= 3; g++)
         {
-            yield return DATA.KEY_LEVEL_STAR + g + "_" + id;
-            yield return DATA.KEY_BESTSCORE + g + "_" + id;
+            yield return ProgressKeys.LevelStar(g, id);
+            yield return ProgressKeys.BestScore(g, id);
         }
     }
 
