@@ -61,6 +61,7 @@ public sealed class BeatCheckScreen : Component
     TapFit.Fit? fit;
     int nextClick;
     double clickedUpTo = double.NegativeInfinity;
+    int shownSecond = -1;
     Task<BeatSaveReport>? saving;
     string? failure;
 
@@ -249,7 +250,10 @@ public sealed class BeatCheckScreen : Component
 
     void Changed(string what)
     {
-        RestartClicks(Now + Clock.songOffsetSeconds);
+        // Clicks already handed to the device cannot be taken back: the new beats' clicks start
+        // half a beat after them, so a correction never sounds a beat twice (a nudge's flam).
+        double from = Now + Clock.songOffsetSeconds;
+        RestartClicks(clickedUpTo >= from ? clickedUpTo + 30 / grid!.Bpm : from);
         Say(what);
         Show();
         Engine.Log.Info(string.Create(CultureInfo.InvariantCulture, $"beat check: {what}: {grid!.Bpm:0.0} BPM, first bar at {grid.StartSeconds:0.000} s"));
@@ -414,7 +418,13 @@ public sealed class BeatCheckScreen : Component
             m.gameObject.SetActive(shown);
             if (shown) m.gameObject.LocalPosition = new Vector3(stripCentreX + (float)(dt / StripSeconds) * stripHalfWidth, tickY + 52, 0);
         }
-        if (txtTime != null && entry != null) txtTime.text = $"{Clockface(now)} / {Clockface(g.durationSeconds)}";
+        // Written again only when the whole second shown changes, not every frame.
+        int second = (int)Math.Max(0, now);
+        if (txtTime != null && entry != null && second != shownSecond)
+        {
+            shownSecond = second;
+            txtTime.text = $"{Clockface(now)} / {Clockface(g.durationSeconds)}";
+        }
     }
 
     static string Clockface(double seconds)

@@ -71,6 +71,25 @@ public sealed class BeatCheckScreenTests(SongFolders songs) : IClassFixture<Song
         Assert.Equal(Clicks(game).Order(), Clicks(game));
     }
 
+    //   clicks handed ahead:  |    |    |   (up to a quarter second before they sound)
+    //   Right, then Left:     every beat 5 ms later, then back
+    //   wanted:               no beat clicked twice (a 5 ms flam), clicks still in order
+    [Theory]
+    [InlineData(Key.Right)]
+    [InlineData(Key.Left)]
+    public void A_nudge_never_sounds_a_beat_twice(Key key)
+    {
+        var (game, screen) = Open(NewDir());
+        game.Frames(3 * 60);
+
+        game.Host.TapKey(key);
+        game.Frames(2 * 60);
+
+        var clicks = Clicks(game);
+        Assert.Equal(clicks.Order(), clicks);
+        Assert.DoesNotContain(clicks.Zip(clicks.Skip(1), (a, b) => b - a), gap => gap < 0.1);
+    }
+
     [Fact]
     public void Up_and_down_move_the_song_and_its_clicks_follow()
     {
