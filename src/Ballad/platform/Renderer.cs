@@ -111,6 +111,8 @@ public sealed unsafe class Renderer : IDisposable
     // The frame-rate counter: bottom left, where no screen puts its controls or its score.
     readonly Label frameRateText = new() { fontSize = 15, bold = true, shadow = false, outline = true };
     int frameRateWindows = -1;
+    float frameRateWidth;
+    const float Pad = 5, Margin = 3, Height = 21;
     static readonly RColor FrameRateBack = new(8, 10, 30, 170), FrameRateInk = new(180, 255, 200, 255);
 
     void DrawFrameRate()
@@ -123,9 +125,9 @@ public sealed unsafe class Renderer : IDisposable
             frameRateWindows = rate.windows;
             frameRateText.text = rate.windows == 0 ? "-- fps"
                 : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{rate.framesPerSecond:0} fps  max {rate.longestFrameMs:0.0} ms");
+            frameRateWidth = text.Measure(frameRateText.text, frameRateText.fontSize, isBold: true) + 2 * Pad;
         }
-        const float Pad = 5, Margin = 3, Height = 21;
-        float w = text.Measure(frameRateText.text, frameRateText.fontSize, isBold: true) + 2 * Pad;
+        float w = frameRateWidth;
         float x = Margin, y = InputState.CanvasHeight - Margin - Height;
         Prim.Rect(x, y, x + w, y + Height, FrameRateBack);
         Rlgl.PushMatrix();

@@ -34,9 +34,6 @@ public sealed class ServerLatency
     /// answers. Any thread.</summary>
     public double Seconds { get { lock (gate) return estimate; } }
 
-    /// <summary>Answers taken so far.</summary>
-    public int Count { get { lock (gate) return count; } }
-
     /// <summary>The server held <paramref name="heldSeconds"/> of the stream (device time; NaN,
     /// negatives and more than <see cref="MostSeconds"/> are ignored). Any thread.</summary>
     public void Add(double heldSeconds)
@@ -54,11 +51,5 @@ public sealed class ServerLatency
             double p10 = sorted[(n - 1) / 10], p20 = sorted[(n - 1) / 5];
             estimate = Math.Max(sorted[0], 2 * p10 - p20);
         }
-    }
-
-    /// <summary>Forgets the answers (the stream starts again).</summary>
-    public void Clear()
-    {
-        lock (gate) { count = 0; next = 0; estimate = double.NaN; }
     }
 }

@@ -28,9 +28,6 @@ public sealed class ServerTimeMap
     uint lastMs;
     bool any;
 
-    /// <summary>The offset in use (host seconds minus server seconds), for the log; NaN before the first event.</summary>
-    public double OffsetSeconds { get; private set; } = double.NaN;
-
     /// <summary>Host seconds of an event the server stamped <paramref name="serverMs"/>, read at
     /// <paramref name="receiptSeconds"/> of the host's clock (never later than that).</summary>
     public double Map(uint serverMs, double receiptSeconds)
@@ -46,7 +43,6 @@ public sealed class ServerTimeMap
             Add(offset, receiptSeconds);
             best = offset;
         }
-        OffsetSeconds = best;
         return Math.Min(receiptSeconds, server + best + HalfTick);
     }
 

@@ -280,7 +280,8 @@ public sealed class WindowHost : IDisposable
             FollowDisplaySettings(engine.Settings, presses.NeedsFreeSwap);
 
             bool last = (frames != null && frame >= frames) || engine.QuitCode != null;
-            bool still = !pacedAsBefore && !drawEveryFrame && StillScreen.Is(engine) && !engine.Input.blocked;
+            bool stillScene = !drawEveryFrame && StillScreen.Is(engine);
+            bool still = !pacedAsBefore && stillScene && !engine.Input.blocked;
             // A resized window, or one that comes back or goes away, is drawn afresh.
             touched |= ww != lastWidth || wh != lastHeight || paused != wasPaused;
             wasPaused = paused;
@@ -310,7 +311,7 @@ public sealed class WindowHost : IDisposable
             // No faster than the settings allow: where the swap does not wait for the display (no
             // vsync, a virtual X server), the frame waits here, polling input meanwhile when the source polls.
             double due = host + 0.98 * (pacedAsBefore ? FramePacing.MinFrameSeconds(true, 0, monitorHz, still: false)
-                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, !drawEveryFrame && StillScreen.Is(engine)));
+                : FramePacing.MinFrameSeconds(engine.Settings.Get(DesktopSettings.VSync), DesktopSettings.CapHz(engine.Settings.Get(DesktopSettings.FrameCap)), monitorHz, stillScene));
             presses.BetweenFrames(due);
             WaitUntil(due);
         }
