@@ -65,10 +65,14 @@ public sealed class StackLayout
         var at1 = new (float top, float bottom)[lines.Length];
         for (int i = 0; i < lines.Length; i++) at1[i] = Extent(engine, lines[i], 1f);
         if (scale != 1f) before?.Invoke(scale);
-        if (scale != 1f)
+        // At 100 % as well: a text set longer after the layout was built pushes the lines under it down.
         {
-            var at = new (float top, float bottom)[lines.Length];
-            for (int i = 0; i < lines.Length; i++) at[i] = Extent(engine, lines[i], scale);
+            var at = at1;
+            if (scale != 1f)
+            {
+                at = new (float top, float bottom)[lines.Length];
+                for (int i = 0; i < lines.Length; i++) at[i] = Extent(engine, lines[i], scale);
+            }
             // The first line keeps its top, the others their gap to the line above; lines that
             // shared some height at 100 % (side by side in part) do not once grown.
             float Gap(int i) => MathF.Max(MinGap, at1[i].top - at1[i - 1].bottom);

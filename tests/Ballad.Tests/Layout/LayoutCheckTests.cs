@@ -141,4 +141,28 @@ public class LayoutCheckTests
         }
         else Assert.True(card.height > 300, $"the card stays {card.height} tall at {scale}");
     }
+
+    //   built:  Notice / a one-line body / Ok, at the size the player chose
+    //   then:   the body is given a text of six lines (a long song name, a long notice)
+    //   wanted: the lines under it move down, at 100 % as at the larger sizes
+    [Theory]
+    [InlineData(1.0f)]
+    [InlineData(1.25f)]
+    public void A_text_made_longer_after_the_stack_was_built_pushes_the_lines_under_it(float scale)
+    {
+        Label? body = null;
+        var rig = Screen((e, c) =>
+        {
+            var card = c.Find("Card")!.GetComponent<Sprite>()!;
+            var title = UiKit.Text(e, c, "Title", "Notice", new Vector2(360, 540), 40, Color.White);
+            body = UiKit.Text(e, c, "Body", "Short", new Vector2(360, 620), 26, Color.White, width: 360);
+            var ok = Control(e, c, "Ok", new Vector2(360, 730), new Vector2(160, 60));
+            new StackLayout(card, [title.gameObject], [body.gameObject], [ok.gameObject]).On(c);
+        }, scale);
+
+        body!.text = "A body that was given far more words after the card was built: enough of them for six lines or so, which no gap left at the start can hold";
+        rig.host.Step(2);
+
+        Assert.Empty(LayoutCheck.Problems(rig.engine));
+    }
 }
