@@ -47,7 +47,4 @@ public static class PlayControls
         var b = Of(e);
         for (int i = 0; i < KeyBindings.Slots.Count; i++) e.Settings.Set(DesktopSettings.Keys[i], KeyBindings.NameOf(b[i]));
     }
-
-    /// <summary>The keys of an action as the screens write them: "Space / Z / X / Enter".</summary>
-    public static string Describe(GameEngine e, PlayAction action) => string.Join(" / ", Of(e).NamesOf(action));
 }
