@@ -1,6 +1,7 @@
 using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Engine;
+using Ballad.History;
 using Ballad.Scenes;
 
 namespace Ballad.Core;
@@ -259,6 +260,7 @@ public abstract class AttemptController : Component
         var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
             win ? 1f : Reached, Judgements(), IsPractice, Records.ToArray());
         EndFigures.Fill(panel, shown, level.name);
+        HistoryText.Fill(panel, LevelHistory.Of(Engine).RecordAndCompare(GAME.IDGROUP, level.id, win, score, stars, IsPractice, shown.records));
         LastFigures = shown;
         if (!IsPractice) AttemptLog.Of(Engine).Report(result, shown.records);
     }

@@ -39,6 +39,7 @@ public static class EndPanelKit
         p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205, width: TextWidth);
         p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205, width: TextWidth);
         p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205, width: TextWidth);
+        p.History = UiKit.Text(e, panel, "History", "", new(360, 944), 24, Caption, order: 205, width: TextWidth);
 
         var buttons = new[]
         {
@@ -50,7 +51,8 @@ public static class EndPanelKit
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
-            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject],
+            [p.History.gameObject], buttons)
         {
             // Larger, the diamond stands left of the figure as it is measured.
             before = s =>
