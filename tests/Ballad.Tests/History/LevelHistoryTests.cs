@@ -97,6 +97,21 @@ public sealed class LevelHistoryTests : IDisposable
         Assert.Empty(Open(_ => 111).Attempts(1, 101));
     }
 
+    /// <summary>The game's own history reads the stamp the song's progress is kept under.</summary>
+    [Fact]
+    public void The_games_history_follows_the_stamp_its_progress_keys_use()
+    {
+        var e = new GameEngine(new EngineOptions { dataDir = dir });
+        string key = Ballad.Import.SongProgress.KEY_SONG_STAMP + 101;
+        e.Prefs.SetInt(key, 111);
+        LevelHistory.Of(e).Record(2, 101, true, 50, 3, false, Presses);
+        LevelHistory.Of(e).Record(2, 7, true, 50, 3, false, Presses);
+        e.Prefs.SetInt(key, 222); // another song claimed the id
+        Assert.Empty(LevelHistory.Of(e).Attempts(2, 101));
+        Assert.Single(LevelHistory.Of(e).Attempts(2, 7)); // a shipped level has no stamp to change
+        Assert.True(File.Exists(Path.Combine(HistoryDir, "2_101.json")));
+    }
+
     const string Good = """{"date": "2027-01-03T12:00:00Z", "outcome": "win", "score": 5, "stars": 1, "accuracy": 50, "perfect": 1, "great": 0, "good": 0, "miss": 1, "mean_ms": 2, "spread_ms": null, "practice": false}""";
 
     /// <summary>What may be found in a history file, and the field its warning must name.</summary>
