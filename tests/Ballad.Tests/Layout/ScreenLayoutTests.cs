@@ -103,7 +103,7 @@ public class PlayScreenLayoutTests
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "compared 1", "compared 2", "compared 3", "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card");
+        "beat check", "ad card", "video card", "your songs history");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -173,11 +173,19 @@ public class PlayScreenLayoutTests
                 // the list's foot: the imported songs' rows, their heading and the row that adds one
                 g.StartToGroup();
                 Journeys.Menus.ChooseMode(g, 1);
+                if (screen.EndsWith("history"))
+                {
+                    // once the rows have claimed their songs' ids, so the history is theirs
+                    ScreenLayoutTests.AddHistory(g.Engine, 1, 101, 102);
+                    foreach (var info in g.Engine.FindObjectsOfType<InfoLevel>()) info.ShowInfoLevel();
+                }
                 var list = Ballad.Menu.MENU.ins!.scrollArea!;
                 list.ScrollOffset = list.MaxOffset;
                 g.Frames(5);
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: "Add a song" });
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: YourSongs.SongFolders.SecondTitle });
+                if (screen.EndsWith("history"))
+                    Assert.Equal(2, LayoutCheck.Boxes(g.Engine).Count(b => b.graphic is Label { text: var t } && t.StartsWith("last ", StringComparison.Ordinal)));
                 if (kind == "delete")
                 {
                     ScreenLayoutTests.Press(g.Engine, "ButtonDelete");
