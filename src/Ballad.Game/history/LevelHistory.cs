@@ -87,6 +87,22 @@ public sealed class LevelHistory
         return entry;
     }
 
+    /// <summary>A deleted song's history goes with it, in every mode (best effort: a file that
+    /// stays is another song's to replace, its stamp tells them apart).</summary>
+    public void Forget(int level)
+    {
+        for (int group = 1; group <= 3; group++)
+        {
+            levels.Remove((group, level));
+            if (PathOf(group, level) is not { } path || readOnly) continue;
+            try { if (File.Exists(path)) File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"{path}: the deleted song's history could not be removed ({e.Message})");
+            }
+        }
+    }
+
     /// <summary>At the settlement: records the attempt and returns the results panel's line
     /// comparing it with the level's attempts before it.</summary>
     public string RecordAndCompare(int group, int level, bool win, int score, int stars, bool practice, IReadOnlyList<JudgementRecord> records)

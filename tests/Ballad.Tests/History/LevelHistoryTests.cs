@@ -112,6 +112,18 @@ public sealed class LevelHistoryTests : IDisposable
         Assert.True(File.Exists(Path.Combine(HistoryDir, "2_101.json")));
     }
 
+    [Fact]
+    public void A_deleted_songs_history_goes_in_every_mode_and_nothing_else_does()
+    {
+        var h = Open();
+        foreach (int group in new[] { 1, 3 }) h.Record(group, 101, true, 50, 3, false, Presses);
+        h.Record(1, 102, true, 60, 3, false, Presses);
+        h.Forget(101);
+        Assert.Empty(h.Attempts(1, 101));
+        Assert.Equal(["1_102.json"], Directory.GetFiles(HistoryDir).Select(Path.GetFileName));
+        Assert.Single(Open().Attempts(1, 102));
+    }
+
     const string Good = """{"date": "2027-01-03T12:00:00Z", "outcome": "win", "score": 5, "stars": 1, "accuracy": 50, "perfect": 1, "great": 0, "good": 0, "miss": 1, "mean_ms": 2, "spread_ms": null, "practice": false}""";
 
     /// <summary>What may be found in a history file, and the field its warning must name.</summary>
