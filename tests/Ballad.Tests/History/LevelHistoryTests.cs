@@ -2,6 +2,7 @@ using System.Text.Json;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.History;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.History;
 
@@ -159,6 +160,22 @@ public sealed class LevelHistoryTests : IDisposable
         h.Record(1, 2, true, 9, 2, false, Presses);
         Assert.Equal([9], Open().Attempts(1, 2).Select(a => a.score));
         Assert.Equal(bytes, File.ReadAllBytes(aside));
+    }
+
+    /// <summary>Whatever a system may have put where a history belongs is moved aside, not read
+    /// forever (a FIFO, /dev/zero) nor overwritten.</summary>
+    [Theory, MemberData(nameof(HostileFiles.Names), MemberType = typeof(HostileFiles))]
+    public void Anything_else_where_a_history_belongs_is_set_aside_too(string what)
+    {
+        Directory.CreateDirectory(HistoryDir);
+        string path = Path.Combine(HistoryDir, "1_2.json");
+        HostileFiles.Make(what, path);
+        var h = Open();
+        Assert.Empty(h.Attempts(1, 2));
+        Assert.Contains(log.Recent, l => l.Contains(path) && l.Contains(".corrupt-"));
+        Assert.Single(Directory.GetFileSystemEntries(HistoryDir, "1_2.json.corrupt-*"));
+        h.Record(1, 2, true, 9, 2, false, Presses);
+        Assert.Equal([9], Open().Attempts(1, 2).Select(a => a.score));
     }
 
     [Fact]
