@@ -201,7 +201,7 @@ public sealed class LevelHistory
             // The attempts stay in memory: the next one's write carries them too.
             if (l.warnedWrite) return;
             l.warnedWrite = true;
-            log.Notice($"cannot save the history to {path}: {e.Message}; it is kept for this run and tried again at the next attempt");
+            log.Warn($"cannot save the history to {path}: {e.Message}; it is kept for this run and tried again at the next attempt");
         }
     }
 
