@@ -120,7 +120,8 @@ public sealed class LevelHistory
         spreadMs = Round(e.spreadMs),
     };
 
-    static double? Round(double? v) => v is double d ? Math.Round(d, 2) : null;
+    // A figure that is not a number was not measured (and JSON has no way to write it).
+    static double? Round(double? v) => v is double d && double.IsFinite(d) ? Math.Round(d, 2) : null;
 
     Level Get(int group, int level)
     {
@@ -196,12 +197,16 @@ public sealed class LevelHistory
             SafeFile.WriteAtomically(path, buffer.WrittenSpan);
             l.warnedWrite = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e)
         {
-            // The attempts stay in memory: the next one's write carries them too.
+            // Whatever goes wrong here stays here: the history must never cost the attempt its
+            // result line or its panel. The attempts stay in memory: the next write carries them too.
             if (l.warnedWrite) return;
             l.warnedWrite = true;
-            log.Warn($"cannot save the history to {path}: {e.Message}; it is kept for this run and tried again at the next attempt");
+            if (e is IOException or UnauthorizedAccessException)
+                log.Warn($"cannot save the history to {path}: {e.Message}; it is kept for this run and tried again at the next attempt");
+            else
+                log.Error($"cannot save the history to {path}: {e}; it is kept for this run and tried again at the next attempt");
         }
     }
 

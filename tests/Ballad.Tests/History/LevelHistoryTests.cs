@@ -60,6 +60,16 @@ public sealed class LevelHistoryTests : IDisposable
         Assert.Equal((null, null, null, 0), (read.accuracy, read.meanMs, read.spreadMs, read.miss));
     }
 
+    /// <summary>A timing that is not a number (a clock gone wrong) must not cost the attempt its
+    /// history, nor the file its next read.</summary>
+    [Fact]
+    public void A_figure_that_is_not_a_number_is_kept_as_not_measured()
+    {
+        Open().Record(1, 1, true, 10, 3, false, [new(Judgement.Perfect, double.NaN, 0), new(Judgement.Good, 30, 1)]);
+        var read = Assert.Single(Open().Attempts(1, 1));
+        Assert.Equal((66.67, null, null), (read.accuracy, read.meanMs, read.spreadMs));
+    }
+
     [Fact]
     public void Only_the_last_hundred_attempts_are_kept()
     {
