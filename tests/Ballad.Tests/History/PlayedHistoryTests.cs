@@ -14,9 +14,10 @@ public sealed class PlayedHistoryTests : IDisposable
 
     public void Dispose() => Directory.Delete(dir, recursive: true);
 
-    static PlayedGame OpenLevel(string dataDir, int group)
+    static PlayedGame OpenLevel(string dataDir, int group, PracticeOptions? practice = null)
     {
         var g = new PlayedGame(dataDir, PlayedGame.AdKind.Off);
+        AttemptController.Practice = practice;
         GAME.IDGROUP = group;
         LevelStart.Open(g.Engine, group, 1, now: true);
         g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
@@ -58,6 +59,30 @@ public sealed class PlayedHistoryTests : IDisposable
         Assert.Equal(HistoryText.Row(kept), row.HISTORY!.text);
         Assert.True(row.HISTORY.gameObject.ActiveInHierarchy);
         Assert.False(RowOf(g, 2)!.HISTORY!.gameObject.ActiveInHierarchy); // never played: no line
+    }
+
+    /// <summary>A practice is kept, marked as one, and left out of what the row and the next
+    /// attempt compare with: it may run slower, or from a checkpoint (here at 75 %).</summary>
+    [Fact]
+    public void A_practice_is_kept_marked_and_never_counted()
+    {
+        using var g = OpenLevel(dir, 1, new PracticeOptions(0, 0.75f));
+        // A practice reports no result line: the bot plays until the attempt settles.
+        var bot = AutoplayBots.Create(1, AutoplaySettings.Parse("perfect", 1)!);
+        g.RunUntil(() =>
+        {
+            bot.BeforeFrame(g.Engine, g.Host);
+            return AttemptController.Current is { IsSettled: true };
+        }, 60 * 240, "the practice's end");
+        g.Frames(30);
+        var practice = Assert.Single(LevelHistory.Of(g.Engine).Attempts(1, 1));
+        Assert.True(practice.practice);
+        Assert.EndsWith(" in practice", PanelLine(g));
+
+        AttemptController.Current!.ButtonHome();
+        g.RunUntil(() => g.Scene == "MENU" && RowOf(g, 1) != null, 300, "the song list");
+        g.Frames(5);
+        Assert.False(RowOf(g, 1)!.HISTORY!.gameObject.ActiveInHierarchy);
     }
 
     static InfoLevel? RowOf(PlayedGame g, int level) =>
