@@ -245,6 +245,8 @@ public abstract class AttemptController : Component
         if (PlaysEndSound) SOUND.ins.Live()?.ClipEndGame();
         panel.Panel?.SetActive(true);
         caluEndGame();
+        // Filled in this frame: laid out before it is drawn, not a frame later.
+        panel.Panel?.GetComponent<ScaledLayout>()?.Refresh();
     }
 
     void caluEndGame()

@@ -85,6 +85,21 @@ public sealed class PlayedHistoryTests : IDisposable
         Assert.False(RowOf(g, 1)!.HISTORY!.gameObject.ActiveInHierarchy);
     }
 
+    /// <summary>The panel is shown and filled in one frame (its history line last): that frame is
+    /// drawn laid out, at the largest size too, not with its lines where they were built.</summary>
+    [Theory, InlineData(1), InlineData(2), InlineData(3)]
+    public void The_results_panel_is_laid_out_in_the_frame_it_first_shows(int group)
+    {
+        using var g = OpenLevel(dir, group);
+        Ballad.Tests.Layout.ScreenLayoutTests.AddHistory(g.Engine, group, 1);
+        Ballad.Tests.Layout.ScreenLayoutTests.Measure(g.Engine, 150);
+        List<string>? firstFrame = null;
+        g.AfterFrame = () => { if (firstFrame == null && AttemptController.Current is { IsSettled: true }) firstFrame = LayoutCheck.Problems(g.Engine); };
+        g.PlayAttempt("miss:4");
+        Assert.Contains(" · last ", PanelLine(g));
+        Assert.Equal([], firstFrame!);
+    }
+
     static InfoLevel? RowOf(PlayedGame g, int level) =>
         g.Engine.FindObjectsOfType<InfoLevel>().FirstOrDefault(r => r.gameObject.ActiveInHierarchy && r.infoDataLevel?.id == level);
 
