@@ -35,6 +35,7 @@ public static class HistoryText
         if (counted.Count == 0) return head + (now.practice ? "" : " · first attempt");
         double? best = Best(counted);
         string last = " · last " + Percent(counted[^1].accuracy, 1);
+        if (!now.practice && best is not double) return head + " · new best" + last; // none before measured one
         if (!now.practice && best is double b && accuracy > b) return head + " · new best (was " + Percent(b, 1) + ")" + last;
         return head + " · best " + Percent(best, 1) + (now.practice ? "" : last);
     }

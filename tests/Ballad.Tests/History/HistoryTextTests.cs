@@ -32,6 +32,7 @@ public class HistoryTextTests
     [InlineData("80p", 91, true, "accuracy 91.0% in practice")]
     [InlineData("- 90", 80, false, "accuracy 80.0% · best 90.0% · last 90.0%")]
     [InlineData("90 -", 80, false, "accuracy 80.0% · best 90.0% · last –")]
+    [InlineData("- -", 80, false, "accuracy 80.0% · new best · last –")]
     public void The_results_line_sets_this_attempt_against_the_best_and_the_last_before_it(string before, double accuracy, bool practice, string line) =>
         Assert.Equal(line, HistoryText.Comparison(A(accuracy, practice), List(before)));
 
