@@ -18,9 +18,7 @@ public sealed class PlayedHistoryTests : IDisposable
     {
         var g = new PlayedGame(dataDir, PlayedGame.AdKind.Off);
         AttemptController.Practice = practice;
-        GAME.IDGROUP = group;
-        LevelStart.Open(g.Engine, group, 1, now: true);
-        g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
+        Controls.Play.OpenReady(g, group);
         return g;
     }
 
