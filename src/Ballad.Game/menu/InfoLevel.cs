@@ -22,8 +22,8 @@ public sealed class InfoLevel : Component
     /// <summary>The row background, showing the lock state.</summary>
     public Sprite? SprBGLevel;
     public Sprite? SprStar;
-    /// <summary>The last attempts' accuracy and the best, under the best score; hidden before the
-    /// level has an attempt that counts, and on a locked row.</summary>
+    /// <summary>The last attempts' accuracy and the best, as the title's second line; hidden before
+    /// the level has an attempt that counts, and on a locked row.</summary>
     public Label? HISTORY;
     /// <summary>The "watch a video" mark, shown only on a locked level of type 1.</summary>
     public GameObject? iconVideo;
