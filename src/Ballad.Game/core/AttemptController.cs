@@ -1,6 +1,7 @@
 using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Engine;
+using Ballad.History;
 using Ballad.Scenes;
 
 namespace Ballad.Core;
@@ -244,6 +245,8 @@ public abstract class AttemptController : Component
         if (PlaysEndSound) SOUND.ins.Live()?.ClipEndGame();
         panel.Panel?.SetActive(true);
         caluEndGame();
+        // Filled in this frame: laid out before it is drawn, not a frame later.
+        panel.Panel?.GetComponent<ScaledLayout>()?.Refresh();
     }
 
     void caluEndGame()
@@ -259,6 +262,7 @@ public abstract class AttemptController : Component
         var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
             win ? 1f : Reached, Judgements(), IsPractice, Records.ToArray());
         EndFigures.Fill(panel, shown, level.name);
+        HistoryText.Fill(panel, LevelHistory.Of(Engine).RecordAndCompare(GAME.IDGROUP, level.id, win, score, stars, IsPractice, shown.records));
         LastFigures = shown;
         if (!IsPractice) AttemptLog.Of(Engine).Report(result, shown.records);
     }

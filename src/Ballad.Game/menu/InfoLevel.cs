@@ -2,6 +2,7 @@ using Ballad.Ads;
 using Ballad.Audio;
 using Ballad.Core;
 using Ballad.Engine;
+using Ballad.History;
 
 namespace Ballad.Menu;
 
@@ -21,6 +22,9 @@ public sealed class InfoLevel : Component
     /// <summary>The row background, showing the lock state.</summary>
     public Sprite? SprBGLevel;
     public Sprite? SprStar;
+    /// <summary>The last attempts' accuracy and the best, as the title's second line; hidden before
+    /// the level has an attempt that counts, and on a locked row.</summary>
+    public Label? HISTORY;
     /// <summary>The "watch a video" mark, shown only on a locked level of type 1.</summary>
     public GameObject? iconVideo;
 
@@ -45,6 +49,7 @@ public sealed class InfoLevel : Component
             if (BESTSCORE != null) BESTSCORE.text = "0";
             if (SprStar != null) SprStar.spriteName = "level_star_0";
             practice?.SetActive(false);
+            HISTORY?.gameObject.SetActive(false);
             if (level.type == 1)
             {
                 if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_lock_ads";
@@ -66,6 +71,14 @@ public sealed class InfoLevel : Component
         if (SprStar != null) SprStar.spriteName = "level_star_" + DATA.getData(ProgressKeys.LevelStar(GAME.IDGROUP, level.id));
         if (SprBGLevel != null) SprBGLevel.spriteName = "bg_level_open";
         practice?.SetActive(true);
+        ShowHistory(level);
+    }
+
+    void ShowHistory(InfoDataLevel level)
+    {
+        if (HISTORY == null) return;
+        HISTORY.text = HistoryText.Row(LevelHistory.Of(Engine).Attempts(GAME.IDGROUP, level.id));
+        HISTORY.gameObject.SetActive(HISTORY.text.Length > 0);
     }
 
     static void Show(Label? l, bool on) => l?.gameObject.SetActive(on);

@@ -146,7 +146,7 @@ public sealed class YourSongs : Component
         DELETESONG?.SetActive(false);
     }
 
-    /// <summary>Removes the song's folder and its stars and best scores, and nothing else.</summary>
+    /// <summary>Removes the song's folder, its stars and best scores and its history, and nothing else.</summary>
     public void ButtonDeleteYes()
     {
         DELETESONG?.SetActive(false);
@@ -161,6 +161,7 @@ public sealed class YourSongs : Component
             return;
         }
         SongProgress.Forget(Engine.Prefs, id);
+        History.LevelHistory.Of(Engine).Forget(id);
         Engine.Log.Info($"song {id} deleted");
         SongImportDesk.Of(Engine)?.ShelfChanged();
         if (SongImportDesk.Of(Engine) == null) Rebuild();

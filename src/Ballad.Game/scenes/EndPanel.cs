@@ -12,4 +12,6 @@ public sealed class EndPanel
     public Label? NewBest;
     public Label? Reached, Counts, Timing;
     public Label? PracticeMark;
+    /// <summary>This attempt against the level's history (filled by <see cref="History.HistoryText.Fill"/>).</summary>
+    public Label? History;
 }

@@ -12,7 +12,7 @@ namespace Ballad.Scenes;
 public static class EndPanelKit
 {
     /// <summary>Canvas y of the buttons' row and their size, for tests and bots that press them.</summary>
-    public const float ButtonY = 1000f, ButtonSize = 128f;
+    public const float ButtonY = 1024f, ButtonSize = 128f;
     /// <summary>Canvas x of the home, replay and rate buttons.</summary>
     public const float HomeX = 200f, ReplayX = 360f, RateX = 520f;
 
@@ -23,7 +23,9 @@ public static class EndPanelKit
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        var card = Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
+        // The card reaches 24 px lower than the picture was drawn for: room for the history's line
+        // above the buttons from the first frame the panel shows.
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 652), new(640, 924), 201);
 
         p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 228), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);
@@ -39,6 +41,7 @@ public static class EndPanelKit
         p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205, width: TextWidth);
         p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205, width: TextWidth);
         p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205, width: TextWidth);
+        p.History = UiKit.Text(e, panel, "History", "", new(360, 944), 24, Caption, order: 205, width: TextWidth);
 
         var buttons = new[]
         {
@@ -50,7 +53,8 @@ public static class EndPanelKit
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
-            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject],
+            [p.History.gameObject], buttons)
         {
             // Larger, the diamond stands left of the figure as it is measured.
             before = s =>

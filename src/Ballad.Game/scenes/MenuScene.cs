@@ -126,6 +126,9 @@ public static class MenuScene
         Text(e, row, "BestCaption", "BEST", new Vector2(-134, 34), 22, Soft, 7, bold: true);
         info.BESTSCORE = Text(e, row, "BESTSCORE", "0", new Vector2(-30, 34), 30, Color.White, 7, width: 120, align: TextAlign.Left);
         info.SprStar = Pic(e, row, "SprStar", "level_star_0", new Vector2(96, 34), new Vector2(StarsWidth, StarsHeight), Amber.WithAlpha(0.5f), 12, 7);
+        info.HISTORY = Text(e, row, "HISTORY", "", new Vector2(-11, HistoryY), 18, Soft, 7, width: 320, align: TextAlign.Left);
+        info.HISTORY.fit = true; info.HISTORY.height = HistoryHeight;
+        info.HISTORY.gameObject.SetActive(false);
 
         info.PRICE = Text(e, row, "PRICE", "0", new Vector2(238, 58), 26, Amber, 8, bold: true);
         Pic(e, info.PRICE.gameObject, "Icon", "icon_diamond", new Vector2(-40, 0), new Vector2(26, 26), Cyan, 6, 8);
@@ -143,14 +146,18 @@ public static class MenuScene
         Clickable(practice, info.ButtonPractice).maxScale = PracticeMaxScale;
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
-        // Laid out again when its price is set: the diamond stands left of the figures.
-        ScaledLayout.On(row, LayOutRow).watched = [info.PRICE];
+        // Laid out again when its price is set (the diamond stands left of the figures) and when
+        // its history shows or goes (the title makes room for it).
+        ScaledLayout.On(row, LayOutRow).watched = [info.PRICE, info.HISTORY];
 
         row.SetActive(false);
         return row;
     }
 
     const float StarsWidth = 132, StarsHeight = 44, PracticeMaxScale = 1.25f;
+    // The title's line, and with a history the history's under it, ending above the row's divider
+    // (at +2); the title keeps to the room left above that, inside the row's frame.
+    const float TitleY = -34, HistoryY = -17, HistoryHeight = 26, TitleRoom = 54;
 
     /// <summary>A song row at the player's size: at 100 % as built (the title on one line); larger,
     /// the practice button moves up beside the title (an imported song's stays under its delete
@@ -167,6 +174,7 @@ public static class MenuScene
         var price = row.Find("PRICE")!;
         var priceIcon = price.Find("Icon")!;
         var video = row.Find("iconVideo")!;
+        var history = row.Find("HISTORY")!.GetComponent<Label>()!;
         if (scale <= 1f)
         {
             // One line above the row's divider: a long title shrinks rather than wraps over it.
@@ -183,6 +191,7 @@ public static class MenuScene
             priceIcon.LocalPosition = new Vector3(MathF.Min(-40, PriceIconX(row, 1f)), 0, 0);
             price.LocalPosition = new Vector3(238, 58, 0);
             video.LocalPosition = new Vector3(225, 58, 0);
+            PlaceHistory(title, history, -171, 320, scale);
             return;
         }
         const float Left = -162, Right = 320, TitleLeft = -171;
@@ -217,6 +226,25 @@ public static class MenuScene
         priceIcon.LocalPosition = new Vector3(PriceIconX(row, scale), 0, 0);
         price.LocalPosition = new Vector3(238, 58, 0);
         video.LocalPosition = new Vector3(225, 58, 0);
+        PlaceHistory(title, history, TitleLeft, title.width, scale);
+    }
+
+    /// <summary>The history, when the level has one, is the title's second line, just above the
+    /// divider; the title moves up to make room (at the larger sizes giving up a little size).</summary>
+    static void PlaceHistory(Label title, Label history, float left, float width, float scale)
+    {
+        var at = title.gameObject.LocalPosition;
+        history.width = width;
+        history.gameObject.LocalPosition = new Vector3(left + width / 2, HistoryY, 0);
+        if (!history.gameObject.ActiveSelf)
+        {
+            title.height = 0;
+            title.gameObject.LocalPosition = at with { Y = TitleY };
+            return;
+        }
+        float line = MathF.Min(title.fontSize * scale * TextLayout.LineSpacing, TitleRoom);
+        title.height = TitleRoom;
+        title.gameObject.LocalPosition = at with { Y = HistoryY - HistoryHeight / 2 - 2 - line / 2 };
     }
 
     /// <summary>Where the price's diamond stands: a gap left of the price as it reads now.</summary>

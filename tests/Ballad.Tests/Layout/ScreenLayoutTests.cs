@@ -14,7 +14,7 @@ public class ScreenLayoutTests
 {
     public static readonly TheoryData<string, int> MenuScreens = Table(
         "menu 1", "menu 2", "menu 3", "shop", "missions", "rewards", "settings", "more settings", "controls",
-        "not enough diamonds", "connect fail", "long titles");
+        "not enough diamonds", "connect fail", "long titles", "history", "long titles history");
 
     static TheoryData<string, int> Table(params string[] screens)
     {
@@ -36,6 +36,21 @@ public class ScreenLayoutTests
         Assert.True(problems.Count == 0, $"{screen} at {e.Ui.scale * 100:0} %:\n" + string.Join("\n", problems));
     }
 
+    /// <summary>Attempts in the history of levels <paramref name="levels"/> of a mode: three that
+    /// count, each of its own width (a flawless one, one with nothing judged), and a practice.</summary>
+    internal static void AddHistory(GameEngine e, int group, params int[] levels)
+    {
+        var history = Ballad.History.LevelHistory.Of(e);
+        JudgementRecord[] flawless = [new(Judgement.Perfect, 1, 0)], mixed = [new(Judgement.Perfect, 1, 0), new(Judgement.Great, -30, 1), new(Judgement.Miss, 0, 2)];
+        foreach (int level in levels)
+        {
+            history.Record(group, level, true, 64, 3, false, flawless);
+            history.Record(group, level, false, 3, 0, false, []);
+            history.Record(group, level, false, 12, 1, false, mixed);
+            history.Record(group, level, false, 12, 1, true, mixed);
+        }
+    }
+
     /// <summary>Clicks the active button of that name, wherever the layout put it.</summary>
     internal static void Press(GameEngine e, string name)
     {
@@ -48,12 +63,14 @@ public class ScreenLayoutTests
     public void Menu_screens_lay_out_at_every_size(string screen, int scale)
     {
         // Titles as long as a player's own files may give, a best of four figures, a price of four.
-        var f = screen == "long titles"
+        var f = screen.StartsWith("long titles")
             ? new MenuFixture(data1: TestCatalogue.Of(
                 new(1, "The Very Long Title of a Song Somebody Imported Themselves", 0),
                 new(2, "Another Song With A Name That Runs On And On", 2, 1000), new(3, "Short", 1)))
             : new MenuFixture();
-        if (screen == "long titles") f.Set(ProgressKeys.BestScore(1, 1), 1280);
+        if (screen.StartsWith("long titles")) f.Set(ProgressKeys.BestScore(1, 1), 1280);
+        // Rows with a history (the first two, with the longest lines it writes) beside one without.
+        if (screen.EndsWith("history")) AddHistory(f.Engine, 1, 1, 2);
         Measure(f.Engine, scale);
         f.Diamonds = 120;
         f.Open(screen.StartsWith("menu ") && char.IsDigit(screen[^1]) ? screen[^1] - '0' : 1);
@@ -70,6 +87,9 @@ public class ScreenLayoutTests
             case "connect fail": menu.CONNECTFAIL!.SetActive(true); break;
         }
         f.Host.Step(60);
+        // Among the long titles the second row is locked: a locked row shows no history.
+        if (screen.EndsWith("history"))
+            Assert.Equal(screen.StartsWith("long") ? 1 : 2, LayoutCheck.Boxes(f.Engine).Count(b => b.graphic is Label { text: var t } && t.StartsWith("last ", StringComparison.Ordinal)));
         AssertLaidOut(f.Engine, screen);
     }
 }
@@ -82,8 +102,8 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card");
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "compared 1", "compared 2", "compared 3", "calibration", "notice card", "your songs", "delete song",
+        "beat check", "ad card", "video card", "your songs history");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -118,11 +138,14 @@ public class PlayScreenLayoutTests
                 Controls.Play.Start(g, group);
                 Controls.Play.Key(g, Key.Escape, 30);
                 break;
-            case "results" or "win":
+            case "results" or "win" or "compared":
+                // compared: the results line set against attempts before it
+                if (kind == "compared") ScreenLayoutTests.AddHistory(g.Engine, group, 1);
                 GAME.IDGROUP = group;
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
-                g.PlayAttempt(kind == "win" ? "perfect" : "miss:3");
+                g.PlayAttempt(kind == "results" ? "miss:3" : "perfect");
+                if (kind == "compared") Assert.Contains(" · last ", g.Find("History")!.GetComponent<Label>()!.text);
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start
@@ -150,11 +173,19 @@ public class PlayScreenLayoutTests
                 // the list's foot: the imported songs' rows, their heading and the row that adds one
                 g.StartToGroup();
                 Journeys.Menus.ChooseMode(g, 1);
+                if (screen.EndsWith("history"))
+                {
+                    // once the rows have claimed their songs' ids, so the history is theirs
+                    ScreenLayoutTests.AddHistory(g.Engine, 1, 101, 102);
+                    foreach (var info in g.Engine.FindObjectsOfType<InfoLevel>()) info.ShowInfoLevel();
+                }
                 var list = Ballad.Menu.MENU.ins!.scrollArea!;
                 list.ScrollOffset = list.MaxOffset;
                 g.Frames(5);
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: "Add a song" });
                 Assert.Contains(LayoutCheck.Boxes(g.Engine), b => b.graphic is Label { text: YourSongs.SongFolders.SecondTitle });
+                if (screen.EndsWith("history"))
+                    Assert.Equal(2, LayoutCheck.Boxes(g.Engine).Count(b => b.graphic is Label { text: var t } && t.StartsWith("last ", StringComparison.Ordinal)));
                 if (kind == "delete")
                 {
                     ScreenLayoutTests.Press(g.Engine, "ButtonDelete");
