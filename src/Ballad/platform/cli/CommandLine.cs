@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ballad.Core;
 
 namespace Ballad.Platform;
 
@@ -103,7 +104,7 @@ public static class CommandLine
     static (int, int) GroupLevel(string v)
     {
         var parts = v.Split(':');
-        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && g is >= 1 and <= 3 && int.TryParse(parts[1], out int l) && l >= 1)
+        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && Modes.Has(g) && int.TryParse(parts[1], out int l) && l >= 1)
             return (g, l);
         throw new UsageException($"bad value for --play: '{v}' (expected G:L with G 1 to 3 and L a level id, e.g. 2:5)");
     }
