@@ -21,7 +21,8 @@ public static class Modes
     /// <summary>The mode numbered <paramref name="group"/>, or null when there is none.</summary>
     public static ModeDescription? Find(int group)
     {
-        foreach (var m in All) if (m.group == group) return m;
+        // By index: asked during play too, and an interface's enumerator would be garbage each time.
+        for (int i = 0; i < All.Count; i++) if (All[i].group == group) return All[i];
         return null;
     }
 
