@@ -19,7 +19,8 @@ public sealed partial class ModeNumberScanTests
     [
         ("compares a group with a number", new(Group + @"\s*(?:==|!=|<=|>=|<|>)\s*[1-9]\d*\b")),
         ("compares a number with a group", new(@"\b[1-9]\d*\s*(?:==|!=)\s*" + Group + @"\b")),
-        ("matches a group against a number", new(Group + @"\s+is\s+(?:not\s+)?[(\s]*(?:[<>]=?\s*)?[1-9]")),
+        // "g is >= 1 and <= 3": a pattern on a number is a mode's, even under a short name.
+        ("matches a group against a number", new("(?:" + Group + @"|\bg)\s+is\s+(?:not\s+)?[(\s]*(?:[<>]=?\s*)?[1-9]")),
         ("switches on a group", new(Group + @"\s+switch\b|\bswitch\s*\(\s*" + Group + @"\s*\)")),
         ("counts the groups up to a fixed last", new(@"\bfor\s*\(\s*int\s+(?<v>g|\w*(?i:group)\w*)\s*=\s*\d+\s*;\s*\k<v>\s*<=?\s*\d+")),
     ];
@@ -67,6 +68,7 @@ public sealed partial class ModeNumberScanTests
     [InlineData("if (GAME.IDGROUP == 2) x();", true)]
     [InlineData("if (GAME.IDGROUP is not (1 or 2 or 3)) GAME.IDGROUP = 3;", true)]
     [InlineData("return GAME.IDGROUP is >= 1 and <= 3;", true)]
+    [InlineData("if (int.TryParse(p, out int g) && g is >= 1 and <= 3) return g;", true)]
     [InlineData("var accent = group switch { 1 => Cyan, _ => Amber };", true)]
     [InlineData("switch (group)", true)]
     [InlineData("switch (GAME.IDGROUP)", true)]
