@@ -45,6 +45,7 @@ public static class Modes
         foreach (var m in modes)
             if (m.group < 1 || !seen.Add(m.group))
                 throw new InvalidOperationException($"{m}: a mode's number must be 1 or more and its own");
-        return modes;
+        // Read-only all the way down: the list is shared by every engine in the process.
+        return Array.AsReadOnly(modes);
     }
 }
