@@ -2,7 +2,9 @@ using Ballad.Engine;
 
 namespace Ballad;
 
-/// <summary>Puts the game into an engine: its assets and its scenes. Both hosts start here.</summary>
+/// <summary>Puts the game into an engine: its assets and its scenes. Both hosts start here. The
+/// modes come from <see cref="Core.Modes"/>: each mode's description (in its own folder) names its
+/// gameplay scene, maps, pictures and bot, and the libraries below register what it names.</summary>
 public static class BalladGame
 {
     /// <summary>The application's first scene (the loading bar); no other scene loads it by name.</summary>

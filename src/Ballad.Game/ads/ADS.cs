@@ -38,6 +38,8 @@ public sealed class ADS : Component
     /// <summary>Ads switched off: the SDK is not started, nothing is loaded or shown, and attempts
     /// go straight to their end panel. Set for a run by the <c>--no-ads</c> switch.</summary>
     public static bool isCodeGame { get => S.isCodeGame; set => S.isCodeGame = value; }
+    /// <summary>Sets <see cref="isCodeGame"/> for <paramref name="engine"/>, whichever engine is current.</summary>
+    public static void SwitchOff(GameEngine engine) => engine.State<Shared>().isCodeGame = true;
     /// <summary>Use the test identifiers instead of the production ones.</summary>
     public bool isTestGame = false;
 

@@ -306,7 +306,7 @@ public sealed class BeatCheckScreen : Component
             LastSave = report;
             var lost = BeatSave.ForgetChanged(Engine.Prefs, report.entry.id, report.changedModes);
             // The maps read before are kept by the asset registry: the next play reads the new ones.
-            for (int g = 1; g <= 3; g++) Engine.Assets.Unload($"Map{g}/{report.entry.id}");
+            foreach (int g in Modes.Groups) Engine.Assets.Unload($"Map{g}/{report.entry.id}");
             entry = report.entry;
             stored = grid;
             undo.Clear();
@@ -340,7 +340,7 @@ public sealed class BeatCheckScreen : Component
         if (saving != null) return;
         SOUND.ins.Live()?.ClipClick();
         if (Unsaved) Engine.Log.Info($"beat check of song {SongId}: cancelled, nothing changed");
-        Engine.Scenes.LoadScene(GAME.IDGROUP is >= 1 and <= 3 ? Scenes.MenuScene.Name : Scenes.GroupScene.Name);
+        Engine.Scenes.LoadScene(Modes.Has(GAME.IDGROUP) ? Scenes.MenuScene.Name : Scenes.GroupScene.Name);
     }
 
     // ---- what is shown ----

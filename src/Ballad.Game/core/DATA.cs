@@ -92,7 +92,7 @@ public sealed class DATA : Component
     {
         var p = Prefs;
         p.DeleteAll();
-        for (int g = 1; g <= 3; g++)
+        foreach (int g in Modes.Groups)
             for (int j = 0; j <= 3; j++)
             {
                 p.SetInt(ProgressKeys.LevelLock(g, j), (int)LevelLock.Unlocked);

@@ -14,7 +14,7 @@ namespace Ballad.Core;
 public static class LevelStart
 {
     /// <summary>The gameplay scene of <paramref name="group"/>: "Gameplay_1", "Gameplay_2", "Gameplay_3".</summary>
-    public static string SceneOf(int group) => "Gameplay_" + group;
+    public static string SceneOf(int group) => Modes.Of(group).sceneName;
 
     /// <summary>Opens level <paramref name="levelId"/> of <paramref name="group"/>'s catalogue, at the
     /// end of this frame or, with <paramref name="now"/>, at once. Throws
@@ -61,7 +61,7 @@ public static class LevelStart
     /// opens instead.</summary>
     public static bool ChooseIfAlone(GameEngine e, int group)
     {
-        if (GAME.IDGROUP == 0) GAME.IDGROUP = group;
+        if (!Modes.Has(GAME.IDGROUP)) GAME.IDGROUP = group;
         return GAME.infoDataLevel != null || TryChoose(e, () => ChooseFirst(e, group));
     }
 

@@ -14,10 +14,10 @@ public sealed record PracticeOptions(int checkpoint, float speed)
 
     /// <summary>Checkpoints of a level of <paramref name="group"/> with <paramref name="nodes"/> taps,
     /// notes or rows: checkpoint k is node 10k, and it must leave something to play (mode 1 a tap
-    /// after it, mode 2 a note and the finish).</summary>
+    /// after it, mode 2 a note and the finish: the mode's practice tail).</summary>
     public static int CheckpointCount(int group, int nodes)
     {
-        int last = group switch { 1 => nodes - 1, 2 => nodes - 3, _ => nodes - 1 };
+        int last = nodes - Modes.Of(group).practiceTail;
         return Math.Max(0, last) / NodesPerCheckpoint + 1;
     }
 

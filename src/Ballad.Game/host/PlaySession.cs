@@ -22,7 +22,7 @@ public static class PlaySession
         if (record == null) return $"bad value for {option}: " + LevelStart.NoSuchLevel(engine, group, level);
         var map = LevelMap.Load(engine, LevelMap.PathOf(group, level));
         if (practice == null) return null;
-        int nodes = group == 1 ? record.strLine.Length : map.childCount > 0 ? map.GetChild(0).childCount : 0;
+        int nodes = Modes.Of(group).tapLine ? record.strLine.Length : map.childCount > 0 ? map.GetChild(0).childCount : 0;
         int checkpoints = PracticeOptions.CheckpointCount(group, nodes);
         return practice.checkpoint < checkpoints ? null
             : $"bad value for --practice: level {level} of group {group} has checkpoints 0 to {checkpoints - 1}, not {practice.checkpoint}";

@@ -1,4 +1,5 @@
 using System.Text;
+using Ballad.Core;
 
 namespace Ballad.Import;
 
@@ -17,12 +18,10 @@ public sealed record ImportReport(ShelfEntry entry, IReadOnlyList<BuiltLevel> le
         foreach (var l in levels)
         {
             string mode = $"  mode {l.group} ({BuiltLevel.ModeName(l.group)})";
-            if (l.made) sb.Append($"{mode}: level {m.id}, {l.map!.numNodeAll} {Units(l.group)}, speed {l.speed:0}, won by the perfect and sloppy bots; play it with --play {l.group}:{m.id}{moreArgs}\n");
+            if (l.made) sb.Append($"{mode}: level {m.id}, {l.map!.numNodeAll} {Modes.Of(l.group).units}, speed {l.speed:0}, won by the perfect and sloppy bots; play it with --play {l.group}:{m.id}{moreArgs}\n");
             else sb.Append($"{mode}: not made: {l.problem}\n");
         }
         sb.Append($"  stored in {entry.dir}\n");
         return sb.ToString();
     }
-
-    static string Units(int group) => group switch { 1 => "turns", 2 => "notes", _ => "rows" };
 }

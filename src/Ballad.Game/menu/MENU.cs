@@ -15,8 +15,12 @@ public sealed class MENU : Component
     public const string GroupSceneName = "GROUP";
     public const string GamePlayScenePrefix = "GamePlay_";
 
-    /// <summary>The catalogues of groups 1, 2 and 3 (JSON texts).</summary>
-    public string Data_1 = "", Data_2 = "", Data_3 = "";
+    /// <summary>The catalogue of each mode (a JSON text) by the mode's number, as the scene hands
+    /// them over; Data_1 to Data_3 are those of groups 1, 2 and 3.</summary>
+    public readonly Dictionary<int, string> catalogues = [];
+    public string Data_1 { get => CatalogueOf(1); set => catalogues[1] = value; }
+    public string Data_2 { get => CatalogueOf(2); set => catalogues[2] = value; }
+    public string Data_3 { get => CatalogueOf(3); set => catalogues[3] = value; }
 
     public Label? txtDiamondMenu;
     public GameObject? SHOP, SETTING, MISSION, REWARD, CONNECTFAIL, NOTIDIAMOND;
@@ -31,10 +35,9 @@ public sealed class MENU : Component
     protected override void Awake()
     {
         if (!MENU.ins.IsAlive()) MENU.ins = this;
-        // Opened with no mode chosen (a tool starting here): the list is the Lanes catalogue, so
-        // this is the Lanes menu, and purchases, locks and PLAY go to that mode rather than to a
-        // group no mode ever reads.
-        if (GAME.IDGROUP is not (1 or 2 or 3)) GAME.IDGROUP = 3;
+        // Opened with no mode chosen (a tool starting here): this is the last mode's menu (Lanes),
+        // its list, purchases, locks and PLAY all that mode's, rather than a group no mode reads.
+        if (!Modes.Has(GAME.IDGROUP)) GAME.IDGROUP = Modes.All[^1].group;
     }
 
     protected override void Start()
@@ -105,14 +108,14 @@ public sealed class MENU : Component
         isSongStarted = true;
     }
 
-    /// <summary>The catalogue text of a group: 1 and 2 their own, anything else the third.</summary>
-    public string CatalogueOf(int group) => group switch { 1 => Data_1, 2 => Data_2, _ => Data_3 };
+    /// <summary>The catalogue text of a group, "" when the scene handed none over.</summary>
+    public string CatalogueOf(int group) => catalogues.GetValueOrDefault(group, "");
 
     /// <summary>One row per level of the chosen group, in catalogue order; each row adds 1000 to
     /// the list's scroll length.</summary>
     public void LoadDataMenu()
     {
-        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelStart.CatalogueName(GAME.IDGROUP is 1 or 2 ? GAME.IDGROUP : 3));
+        DATA.getJsonDataLevel(CatalogueOf(GAME.IDGROUP), LevelStart.CatalogueName(GAME.IDGROUP));
         if (DATA.catalogueError != null) BrokenFiles.Report(Engine, $"{DATA.catalogueError} (the songs of this mode cannot be listed)");
         foreach (var level in DATA.listLevels) AddLevelRow(level);
         // The player's own songs follow the shipped ones.

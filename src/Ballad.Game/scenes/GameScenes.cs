@@ -10,9 +10,7 @@ public static class GameScenes
         scenes.Register(BalladGame.StartupScene, StartupScene.Build);
         scenes.Register(GroupScene.Name, GroupScene.Build);
         scenes.Register(MenuScene.Name, MenuScene.Build);
-        scenes.Register(Gameplay1Scene.Name, Gameplay1Scene.Build);
-        scenes.Register(Gameplay2Scene.Name, Gameplay2Scene.Build);
-        scenes.Register(Gameplay3Scene.Name, Gameplay3Scene.Build);
+        foreach (var mode in Core.Modes.All) scenes.Register(mode.sceneName, mode.buildScene);
         scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
         scenes.Register(BeatCheckScene.Name, BeatCheckScene.Build);
     }

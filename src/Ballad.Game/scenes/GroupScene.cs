@@ -16,16 +16,6 @@ public static class GroupScene
 
     static readonly Color Glass = Navy.WithAlpha(0.88f);
 
-    readonly record struct Mode(int id, string title, string line, Color accent);
-
-    // Accents follow each mode's logo.
-    static readonly Mode[] Modes =
-    [
-        new(1, "Runner", "Tap to turn the runner on the beat", Cyan),
-        new(2, "Hopper", "Drag the ball to land on every note", Magenta),
-        new(3, "Lanes", "Steer into the right lane", Amber),
-    ];
-
     public const float FirstCardY = 420, CardStep = 245;
     public static readonly Vector2 WatchButtonAt = new(195, 1160), RateButtonAt = new(525, 1160);
 
@@ -46,7 +36,7 @@ public static class GroupScene
         new StackLayout(null, [title.gameObject], [subtitle.gameObject]).On(title.gameObject.Parent!);
 
         var cards = new List<GameObject>();
-        for (int i = 0; i < Modes.Length; i++) cards.Add(AddCard(e, canvas, Modes[i], FirstCardY + i * CardStep));
+        for (int i = 0; i < Modes.All.Count; i++) cards.Add(AddCard(e, canvas, Modes.All[i], FirstCardY + i * CardStep));
         LayOutCards(canvas, cards);
 
         var watch = AddButton(e, canvas, "ButtonWatch", WatchButtonAt, new Vector2(300, 104), Amber, group.ButtonWatchAdsMENU);
@@ -114,23 +104,23 @@ public static class GroupScene
         }
     }
 
-    static GameObject AddCard(GameEngine e, GameObject canvas, Mode m, float y)
+    static GameObject AddCard(GameEngine e, GameObject canvas, ModeDescription m, float y)
     {
         // A thin neon rim behind a dark glass card.
-        Box(e, canvas, "Rim" + m.id, new Vector2(360, y), new Vector2(644, 219), m.accent.WithAlpha(0.55f), 34, 2);
-        var card = AddButton(e, canvas, "Group" + m.id, new Vector2(360, y), new Vector2(640, 215), Glass, null);
+        Box(e, canvas, "Rim" + m.group, new Vector2(360, y), new Vector2(644, 219), m.accent.WithAlpha(0.55f), 34, 2);
+        var card = AddButton(e, canvas, "Group" + m.group, new Vector2(360, y), new Vector2(640, 215), Glass, null);
         var info = card.AddComponent<InfoGroup>();
-        info.id = m.id;
+        info.id = m.group;
         card.GetRequired<Button>().onClick = info.GroupMenu_Click;
 
         // The logos are 480 x 260 pictures.
         var logo = Box(e, card, "Logo", new Vector2(-170, 0), new Vector2(280, 152), Color.White, 20, 5);
-        logo.spriteName = "logo_game_" + m.id;
+        logo.spriteName = "logo_game_" + m.group;
 
         // Three cards share the screen's height between the name and the buttons: their lines grow
         // only so far (the name a quarter, the paragraph within two or three lines' room).
-        var mode = Text(e, card, "Mode", "MODE " + m.id, new Vector2(150, -66), 24, m.accent, bold: true, width: 300, align: TextAlign.Left);
-        var name = Text(e, card, "Name", m.title, new Vector2(150, -26), 48, Ice, bold: true, width: 300, align: TextAlign.Left);
+        var mode = Text(e, card, "Mode", "MODE " + m.group, new Vector2(150, -66), 24, m.accent, bold: true, width: 300, align: TextAlign.Left);
+        var name = Text(e, card, "Name", m.name, new Vector2(150, -26), 48, Ice, bold: true, width: 300, align: TextAlign.Left);
         var how = Text(e, card, "HowToPlay", m.line, new Vector2(150, 46), 27, Soft, width: 300, align: TextAlign.Left);
         mode.fit = name.fit = how.fit = true;
         mode.height = 32; name.height = 56;

@@ -39,10 +39,14 @@ public static class MenuScene
     /// <summary>Centre of song row <paramref name="index"/> (from 0) while the list is at its top.</summary>
     public static Vector2 RowAt(int index) => new(ListCentre.X, ListCentre.Y - ListSize.Y / 2 + index * RowHeight + RowHeight / 2);
 
-    public static void Build(GameEngine e) => Build(e, Content.Catalogues.Data_1, Content.Catalogues.Data_2, Content.Catalogues.Data_3);
+    public static void Build(GameEngine e) => Build(e, Modes.All.ToDictionary(m => m.group, m => m.Catalogue));
 
-    /// <summary>The scene with the three catalogue texts (tests bring their own).</summary>
-    public static void Build(GameEngine e, string data1, string data2, string data3)
+    /// <summary>The scene with the three catalogue texts of groups 1 to 3 (tests bring their own).</summary>
+    public static void Build(GameEngine e, string data1, string data2, string data3) =>
+        Build(e, new Dictionary<int, string> { [1] = data1, [2] = data2, [3] = data3 });
+
+    /// <summary>The scene with each mode's catalogue text by its number.</summary>
+    public static void Build(GameEngine e, IReadOnlyDictionary<int, string> catalogues)
     {
         // The menu can also be opened on its own (tools, tests): it brings the long-lived services
         // that are not there yet. Never GAME, which would forget the chosen group.
@@ -52,7 +56,7 @@ public static class MenuScene
         canvas.AddComponent<Canvas>();
         var menu = canvas.AddComponent<MENU>();
         canvas.AddComponent<SongPreview>().menu = menu;
-        menu.Data_1 = data1; menu.Data_2 = data2; menu.Data_3 = data3;
+        foreach (var (group, text) in catalogues) menu.catalogues[group] = text;
 
         Pic(e, canvas, "Background", "bg_menu", new Vector2(360, 640), new Vector2(720, 1280), Night, 0, 0);
         if (!e.Assets.Has("bg_menu")) Box(e, canvas, "Glow", new Vector2(360, 90), new Vector2(900, 420), Accent.WithAlpha(0.28f), 200, 1);

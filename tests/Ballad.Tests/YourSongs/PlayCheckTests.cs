@@ -33,4 +33,31 @@ public sealed class PlayCheckTests(SongFolders songs) : IClassFixture<SongFolder
         Assert.StartsWith("the perfect bot could not win it (it lost with a score of ", problem);
         Assert.Same(mine, Ballad.Engine.GameEngine.Current);
     }
+
+    /// <summary>The check's engine is never the current one where the check was asked for: a thread
+    /// with no engine still has none after it, and the player's engine keeps its chosen mode and its
+    /// advertisements as they were.</summary>
+    [Fact]
+    public void The_check_leaves_the_calling_thread_and_the_players_engine_as_they_were()
+    {
+        var runner = songs.reports[101].levels.Single(l => l.group == 1);
+        var level = new InfoDataLevel(101, SongFolders.FirstTitle, runner.speed, 0, 0, runner.line);
+        double seconds = songs.reports[101].entry.manifest.seconds;
+
+        Ballad.Engine.GameEngine? currentAfter = null;
+        string? problem = "not run";
+        var bare = new Thread(() => { problem = PlayCheck.Problem(1, level, runner.map!, seconds); currentAfter = Ballad.Engine.GameEngine.Current; });
+        bare.Start();
+        bare.Join();
+        Assert.Null(problem);
+        Assert.Null(currentAfter);
+
+        using var game = new Ballad.Tests.Support.PlayedGame();
+        GAME.IDGROUP = 3;
+        var (result, _) = PlayCheck.Play(1, level, runner.map!, seconds, "perfect");
+        Assert.True(result is { win: true }, $"the perfect bot's attempt: {result}");
+        Assert.Same(game.Engine, Ballad.Engine.GameEngine.Current);
+        Assert.Equal(3, GAME.IDGROUP);
+        Assert.False(Ballad.Ads.ADS.isCodeGame);
+    }
 }

@@ -1,11 +1,12 @@
+using Ballad.Core;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
 
 namespace Ballad.Content;
 
-/// <summary>Writes a group's catalogue text from the level table and, for group 1, the command
-/// strings of the built courses (split over line_1 .. line_5, which the game joins again).</summary>
+/// <summary>Writes a group's catalogue text from the level table and, for a mode whose levels are a
+/// line of taps, the command strings of the built courses (split over line_1 .. line_5, which the game joins again).</summary>
 public static class CatalogueBuilder
 {
     public static string Build(int group)
@@ -14,7 +15,7 @@ public static class CatalogueBuilder
         sb.Append("{\n  \"Level\": [\n");
         for (int id = 1; id <= LevelTable.Levels; id++)
         {
-            string line = group == 1 ? MapBuilder.BuildCourse(id).strLine : "";
+            string line = Modes.Of(group).tapLine ? MapBuilder.BuildLevel(group, id).line : "";
             var parts = Split(line, 5);
             sb.Append("    {\"id\": ").Append(id)
               .Append(", \"name\": ").Append(JsonSerializer.Serialize(SongBook.Get(id).title))

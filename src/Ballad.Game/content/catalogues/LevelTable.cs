@@ -1,3 +1,5 @@
+using Ballad.Core;
+
 namespace Ballad.Content;
 
 /// <summary>
@@ -17,22 +19,15 @@ public static class LevelTable
     public static int Type(int id) => types[Index(id)];
     public static int Price(int id) => prices[Index(id)];
 
-    /// <summary>Travel speed in units per second. Group 1 stays at 300 or more so a jump clears a
-    /// visible gap even for a GOOD tap.</summary>
+    /// <summary>Travel speed in units per second, on the mode's own curve.</summary>
     public static float Speed(int group, int id)
     {
         int i = Index(id);
-        return group switch
-        {
-            1 => 300 + 12 * i,
-            2 => 360 + 18 * i,
-            3 => 320 + 20 * i,
-            _ => throw new ArgumentOutOfRangeException(nameof(group), $"no group {group}"),
-        };
+        return Modes.Find(group) is { } mode ? mode.speedAt(i) : throw new ArgumentOutOfRangeException(nameof(group), $"no group {group}");
     }
 
     /// <summary>Chance that a beat between two picks is taken as well (0: every second beat, 1: every beat).</summary>
-    public static float Density(int group, int id) => 0.15f + 0.7f * Index(id) / (Levels - 1) - (group == 2 ? 0.05f : 0f);
+    public static float Density(int group, int id) => 0.15f + 0.7f * Index(id) / (Levels - 1) + Modes.Of(group).densityShift;
 
     /// <summary>The seed of a level's map builder.</summary>
     public static int Seed(int group, int id) => group * 1000 + Index(id) + 1;

@@ -1,3 +1,5 @@
+using Ballad.Core;
+
 namespace Ballad.Content;
 
 /// <summary>
@@ -22,21 +24,26 @@ public static class MapBuilder
     public static string FileOf(int group, int id) => $"{MapsDir}/Map{group}/{id}.json";
     public static string CatalogueFile(int group) => $"{CataloguesDir}/Data_{group}.json";
 
-    public static Map1Course BuildCourse(int id) =>
-        Map1Builder.Build(TimingFor(id), LevelTable.Speed(1, id), LevelTable.Seed(1, id), LevelTable.Density(1, id), AssetPath(1, id));
-
-    public static MapDocument Build(int group, int id) => group switch
+    public static Map1Course BuildCourse(int id)
     {
-        1 => BuildCourse(id).map,
-        2 => Map2Builder.Build(TimingFor(id), LevelTable.Speed(2, id), LevelTable.Seed(2, id), LevelTable.Density(2, id), AssetPath(2, id)),
-        3 => Map3Builder.Build(TimingFor(id), LevelTable.Speed(3, id), LevelTable.Seed(3, id), LevelTable.Density(3, id), AssetPath(3, id)),
-        _ => throw new ArgumentOutOfRangeException(nameof(group), $"no group {group}"),
-    };
+        var (map, line) = BuildLevel(1, id);
+        return new Map1Course(map, line);
+    }
+
+    /// <summary>Level <paramref name="id"/> of <paramref name="group"/> as its mode builds it: the map
+    /// and, for a mode whose levels are a line of taps, that line ("" otherwise).</summary>
+    public static (MapDocument map, string line) BuildLevel(int group, int id)
+    {
+        var mode = Modes.Find(group) ?? throw new ArgumentOutOfRangeException(nameof(group), $"no group {group}");
+        return mode.buildMap(TimingFor(id), LevelTable.Speed(group, id), LevelTable.Seed(group, id), LevelTable.Density(group, id), AssetPath(group, id));
+    }
+
+    public static MapDocument Build(int group, int id) => BuildLevel(group, id).map;
 
     /// <summary>Every generated file: repository-relative path and text.</summary>
     public static IEnumerable<(string path, string text)> All()
     {
-        for (int g = 1; g <= 3; g++)
+        foreach (int g in Modes.Groups)
         {
             for (int id = 1; id <= LevelTable.Levels; id++) yield return (FileOf(g, id), MapFileWriter.Write(Build(g, id)));
             yield return (CatalogueFile(g), CatalogueBuilder.Build(g));

@@ -20,20 +20,15 @@ public static class MapContract
     {
         void Fail(string what) => throw new InvalidDataException($"{file}: {what}");
         var mm = root.GetComponent<MapManager>() ?? throw new InvalidDataException($"{file}: the root has no MapManager");
-        if (root.childCount < 2) Fail($"the root has {root.childCount} children; child 0 (nodes) and child 1 ({(group == 1 ? "segments" : "line walk")}) are needed");
-        var nodes = root.GetChild(0);
-        switch (group)
-        {
-            case 1: Check1(mm, nodes, root.GetChild(1), Fail); break;
-            case 2: Check2(mm, nodes, Fail); break;
-            case 3: Check3(mm, nodes, Fail); break;
-            default: Fail($"group {group} has no maps"); break;
-        }
+        var mode = Modes.Find(group);
+        if (root.childCount < 2) Fail($"the root has {root.childCount} children; child 0 (nodes) and child 1 ({mode?.secondChild ?? "line walk"}) are needed");
+        if (mode == null) Fail($"group {group} has no maps");
+        mode!.checkMap(mm, root.GetChild(0), root.GetChild(1), Fail);
     }
 
     static string Node(GameObject nodes, int i) => $"node {i} ({nodes.GetChild(i).name})";
 
-    static void Check1(MapManager mm, GameObject corners, GameObject lines, Action<string> fail)
+    internal static void Check1(MapManager mm, GameObject corners, GameObject lines, Action<string> fail)
     {
         int n = corners.childCount;
         if (n < MinTaps - 1) fail($"{n} corners: a course needs at least {MinTaps - 1} (the finish counts after {MinTaps} taps)");
@@ -53,7 +48,7 @@ public static class MapContract
         if (finish != 1) fail($"{finish} \"lineout\" finish triggers, expected 1");
     }
 
-    static void Check2(MapManager mm, GameObject nodes, Action<string> fail)
+    internal static void Check2(MapManager mm, GameObject nodes, Action<string> fail)
     {
         int n = nodes.childCount;
         if (n < 3) fail($"{n} nodes: the start, at least one note and the finish are needed");
@@ -67,7 +62,7 @@ public static class MapContract
             fail($"MapManager star notes {mm.numOneStar} and {mm.numTwoStar}: need notes 1 to {notes}");
     }
 
-    static void Check3(MapManager mm, GameObject nodes, Action<string> fail)
+    internal static void Check3(MapManager mm, GameObject nodes, Action<string> fail)
     {
         int n = nodes.childCount;
         if (n < 1) fail("no nodes");

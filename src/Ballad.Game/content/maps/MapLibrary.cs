@@ -1,4 +1,5 @@
 using Ballad.Engine;
+using Ballad.Core;
 
 namespace Ballad.Content;
 
@@ -9,7 +10,7 @@ public static class MapLibrary
 {
     public static void Register(AssetRegistry assets)
     {
-        for (int g = 1; g <= 3; g++)
+        foreach (int g in Modes.Groups)
         {
             int group = g;
             assets.AddLoader($"Map{group}/", path => LoadEmbedded(group, path));

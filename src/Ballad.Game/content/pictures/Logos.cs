@@ -1,3 +1,4 @@
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Content.Pictures;
@@ -21,7 +22,7 @@ public static class Logos
     }
 
     /// <summary>A road that runs up the screen and turns by 45 degrees at each tap, the runner at its head.</summary>
-    static void PathSymbol(Raster r, float ox, float oy, float s, Color c)
+    internal static void PathSymbol(Raster r, float ox, float oy, float s, Color c)
     {
         (float x, float y)[] pts = [(-0.55f, 1.05f), (-0.55f, 0.6f), (0.05f, 0.0f), (0.05f, -0.35f), (-0.35f, -0.75f)];
         Shape? road = null;
@@ -40,7 +41,7 @@ public static class Logos
     }
 
     /// <summary>Notes climbing up the screen with the hops between them.</summary>
-    static void HopSymbol(Raster r, float ox, float oy, float s, Color c)
+    internal static void HopSymbol(Raster r, float ox, float oy, float s, Color c)
     {
         (float x, float y)[] notes = [(-1.1f, 0.85f), (0.15f, 0.4f), (-0.55f, -0.1f), (0.85f, -0.55f)];
         for (int i = 0; i < notes.Length; i++)
@@ -62,7 +63,7 @@ public static class Logos
     }
 
     /// <summary>Three lanes running into the distance, a coloured ball on each.</summary>
-    static void LaneSymbol(Raster r, float ox, float oy, float s, Color c)
+    internal static void LaneSymbol(Raster r, float ox, float oy, float s, Color c)
     {
         float top = oy - 0.95f * s, bottom = oy + 0.95f * s;
         for (int i = 0; i < 4; i++)
@@ -77,37 +78,28 @@ public static class Logos
         Ball(r, ox + 0.6f * s, oy + 0.72f * s, s * 0.2f, BallPalette.Looks[2].main);
     }
 
-    public static Raster Logo(int group)
+    public static Raster Logo(ModeDescription mode)
     {
         var r = new Raster(Width, Height);
-        var accent = group switch { 1 => Neon.Cyan, 2 => Neon.Magenta, _ => Neon.Amber };
+        var accent = mode.accent;
         Ui.Card(r, 12, 12, Width - 24, Height - 32, 56, accent, Color.Hex("1E1B5C"), Color.Hex("0D0E30"), 1, 4);
         r.Fill(new Circle(Width / 2f, Height / 2f - 10, 150), RadialPaint.Of(Width / 2f, Height / 2f - 10, 150, accent.WithAlpha(0.22f), accent.WithAlpha(0)), Blend.Add);
-        float ox = Width / 2f, oy = Height / 2f - 8, s = 88;
-        switch (group)
-        {
-            case 1: PathSymbol(r, ox, oy, s, accent); break;
-            case 2: HopSymbol(r, ox, oy, s, accent); break;
-            default: LaneSymbol(r, ox, oy, s, accent); break;
-        }
+        mode.symbol(r, Width / 2f, Height / 2f - 8, 88, accent);
         return r;
     }
 
-    public static Raster HowTo(int group)
+    public static Raster HowTo(ModeDescription mode)
     {
         var r = new Raster(600, 600);
-        var accent = group switch { 1 => Neon.Cyan, 2 => Neon.Magenta, _ => Neon.Amber };
+        var accent = mode.accent;
         Ui.Card(r, 14, 14, 572, 560, 48, accent, Color.Hex("1B1A55").WithAlpha(0.96f), Color.Hex("0C0D2E").WithAlpha(0.96f), 1, 4);
         float ox = 300, oy = 250, s = 150;
-        switch (group)
-        {
-            case 1: PathSymbol(r, ox + 20, oy + 10, s, accent); break;
-            case 2: HopSymbol(r, ox, oy + 20, s * 0.9f, accent); break;
-            default: LaneSymbol(r, ox, oy + 10, s * 0.95f, accent); break;
-        }
-        // The gesture: a tap for mode 1, a sideways drag for modes 2 and 3.
-        var hand = Glyphs.Hand(group == 1 ? 470 : 300, 480, 120);
-        if (group == 1)
+        var (dx, dy, scale) = mode.howToSymbol;
+        mode.symbol(r, ox + dx, oy + dy, s * scale, accent);
+        // The gesture: a tap for a mode played by taps, a sideways drag for the steered ones.
+        bool tap = mode.steering == Steering.Tap;
+        var hand = Glyphs.Hand(tap ? 470 : 300, 480, 120);
+        if (tap)
         {
             Neonline(r, new Ring(465, 420, 26, 4), Neon.Cyan, 6);
             Neonline(r, new Ring(465, 420, 44, 2.5f), Neon.Cyan.WithAlpha(0.5f), 6);

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using Ballad.Content.Pictures;
+using Ballad.Core;
 using Ballad.Engine;
 
 namespace Ballad.Content;
@@ -34,7 +35,7 @@ public static class PictureLibrary
     /// <summary>Background number <paramref name="number"/> of a mode: "bg1_1".."bg1_6", "bg2_1".."bg2_4", "bg3_1".."bg3_4".</summary>
     public static string BackgroundName(int group, int number) => $"bg{group}_{number}";
 
-    public static int BackgroundCount(int group) => group == 1 ? Backgrounds.Mode1.Length : group == 2 ? Backgrounds.Mode2.Length : Backgrounds.Mode3.Length;
+    public static int BackgroundCount(int group) => Modes.Of(group).backgrounds.Length;
 
     /// <summary>Looks of ball <paramref name="id"/>: "Balls/" + id (mode 2) and "Balls/" + id + "_0".."_2" (mode 3).</summary>
     public static IEnumerable<string> MaterialNames =>
@@ -46,9 +47,9 @@ public static class PictureLibrary
     /// one into the next during play, so a scene showing one will show the others.</summary>
     public static IEnumerable<string> Family(string name)
     {
-        for (int g = 1; g <= 3; g++)
-            if (name.StartsWith($"bg{g}_", StringComparison.Ordinal) && pictures.ContainsKey(name))
-                return Enumerable.Range(1, BackgroundCount(g)).Select(n => BackgroundName(g, n));
+        foreach (var mode in Modes.All)
+            if (name.StartsWith($"bg{mode.group}_", StringComparison.Ordinal) && pictures.ContainsKey(name))
+                return Enumerable.Range(1, mode.backgrounds.Length).Select(n => BackgroundName(mode.group, n));
         return [name];
     }
 
@@ -71,7 +72,7 @@ public static class PictureLibrary
         // points them at its own set with UseBackgroundsOf.
         assets.AddLoader("", path =>
             pictures.TryGetValue(path, out var p) ? p
-            : int.TryParse(path, out var n) && path == n.ToString() && n >= 1 && n <= Backgrounds.Mode1.Length ? Picture(BackgroundName(1, n))
+            : int.TryParse(path, out var n) && path == n.ToString() && n >= 1 && n <= Modes.First.backgrounds.Length ? Picture(BackgroundName(Modes.First.group, n))
             : null);
         assets.AddLoader("Balls/", path => MaterialFor(path));
         if (prewarm) Prewarm();
@@ -178,16 +179,16 @@ public static class PictureLibrary
         var list = new List<(string, Func<Raster>)>();
         void Add(string name, Func<Raster> draw) => list.Add((name, draw));
 
-        for (int g = 1; g <= 3; g++)
+        foreach (var mode in Modes.All)
         {
-            var looks = g == 1 ? Backgrounds.Mode1 : g == 2 ? Backgrounds.Mode2 : Backgrounds.Mode3;
-            for (int i = 0; i < looks.Length; i++) { var look = looks[i]; Add(BackgroundName(g, i + 1), () => Backgrounds.Draw(look)); }
+            var looks = mode.backgrounds;
+            for (int i = 0; i < looks.Length; i++) { var look = looks[i]; Add(BackgroundName(mode.group, i + 1), () => Backgrounds.Draw(look)); }
         }
         Add("bg_loading", () => Backgrounds.Draw(new(250, Backgrounds.Motif.Rings, 41)));
         Add("bg_group", () => Backgrounds.Draw(new(236, Backgrounds.Motif.Shards, 42)));
         Add("bg_menu", () => Backgrounds.Draw(new(258, Backgrounds.Motif.Bokeh, 43)));
-        for (int g = 1; g <= 3; g++) { int group = g; Add("logo_game_" + g, () => Logos.Logo(group)); }
-        for (int g = 1; g <= 3; g++) { int group = g; Add("howto_" + g, () => Logos.HowTo(group)); }
+        foreach (var mode in Modes.All) Add("logo_game_" + mode.group, () => Logos.Logo(mode));
+        foreach (var mode in Modes.All) Add("howto_" + mode.group, () => Logos.HowTo(mode));
 
         Add("bg_level_open", () => MenuPictures.LevelRow("open"));
         Add("bg_level_lock_ads", () => MenuPictures.LevelRow("ads"));

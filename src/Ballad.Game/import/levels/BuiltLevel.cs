@@ -1,4 +1,5 @@
 using Ballad.Content;
+using Ballad.Core;
 
 namespace Ballad.Import;
 
@@ -9,5 +10,5 @@ public sealed record BuiltLevel(int group, MapDocument? map, string line, float 
     public bool made => map != null && problem == null;
 
     /// <summary>The mode's name as the mode chooser shows it.</summary>
-    public static string ModeName(int group) => group switch { 1 => "Runner", 2 => "Hopper", _ => "Lanes" };
+    public static string ModeName(int group) => Modes.Of(group).name;
 }

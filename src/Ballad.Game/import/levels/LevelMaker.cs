@@ -1,4 +1,5 @@
 using Ballad.Content;
+using Ballad.Core;
 
 namespace Ballad.Import;
 
@@ -10,7 +11,8 @@ namespace Ballad.Import;
 /// </summary>
 public static class LevelMaker
 {
-    public static readonly int[] Groups = [1, 2, 3];
+    /// <summary>The modes an imported song gets a level in: every mode.</summary>
+    public static IEnumerable<int> Groups => Modes.Groups;
 
     /// <summary>The seed of a mode's builder for an imported song: its own per id, as the shipped levels have.</summary>
     public static int Seed(int group, int id) => group * 100000 + id;
@@ -50,16 +52,8 @@ public static class LevelMaker
         string asset = MapBuilder.AssetPath(group, id);
         try
         {
-            switch (group)
-            {
-                case 1:
-                    var course = Map1Builder.Build(timing, speed, Seed(1, id), density, asset);
-                    return new BuiltLevel(1, course.map, course.strLine, speed, density, null);
-                case 2:
-                    return new BuiltLevel(2, Map2Builder.Build(timing, speed, Seed(2, id), density, asset), "", speed, density, null);
-                default:
-                    return new BuiltLevel(3, Map3Builder.Build(timing, speed, Seed(3, id), density, asset), "", speed, density, null);
-            }
+            var (map, line) = Modes.Of(group).buildMap(timing, speed, Seed(group, id), density, asset);
+            return new BuiltLevel(group, map, line, speed, density, null);
         }
         catch (Exception e) when (e is not OutOfMemoryException)
         {

@@ -41,32 +41,43 @@ public static class PlayCheck
     public static long FrameLimit(double seconds) => (long)((seconds + 30) * 60);
 
     /// <summary>One attempt by the bot of <paramref name="style"/>; the settled result (null when the
-    /// attempt did not settle) and the frames allowed. The caller's engine stays the current one of
-    /// its thread.</summary>
+    /// attempt did not settle) and the frames allowed. The attempt runs in an engine of its own on a
+    /// thread of its own, where that engine is the current one: the calling thread, and whichever
+    /// engine is current there, are never touched, so nothing has to be put back.</summary>
     public static (AttemptLog.Result? result, long frames) Play(int group, InfoDataLevel level, MapDocument map, double seconds, string style)
     {
-        var caller = GameEngine.Current;
-        try
+        (AttemptLog.Result?, long) outcome = default;
+        System.Runtime.ExceptionServices.ExceptionDispatchInfo? fault = null;
+        var thread = new Thread(() =>
         {
-            var engine = new GameEngine(new EngineOptions { seed = 1, log = new Log(null, false), audio = new SilentAudioBackend() });
-            BalladGame.Configure(engine);
-            string path = MapBuilder.AssetPath(group, level.id);
-            engine.Assets.Add(path, MapLibrary.Load(group, path + ".json", MapFileWriter.Write(map)));
-            var host = new Platform.HeadlessHost(engine);
-            var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, SloppySeed)!);
-            long limit = FrameLimit(seconds);
-            AttemptLog.Result? result = null;
-            AttemptLog.Of(engine).Settled += r => result ??= r;
-            // No advertisements in the way: the state is this engine's own.
-            Ads.ADS.isCodeGame = true;
-            LevelStart.Open(engine, group, level, now: true);
-            for (long f = 0; f < limit && result == null; f++)
-            {
-                bot.BeforeFrame(engine, host);
-                host.Step();
-            }
-            return (result, limit);
+            try { outcome = PlayHere(group, level, map, seconds, style); }
+            catch (Exception e) { fault = System.Runtime.ExceptionServices.ExceptionDispatchInfo.Capture(e); }
+        }) { Name = "level check", IsBackground = true };
+        thread.Start();
+        thread.Join();
+        fault?.Throw();
+        return outcome;
+    }
+
+    static (AttemptLog.Result? result, long frames) PlayHere(int group, InfoDataLevel level, MapDocument map, double seconds, string style)
+    {
+        var engine = new GameEngine(new EngineOptions { seed = 1, log = new Log(null, false), audio = new SilentAudioBackend() });
+        BalladGame.Configure(engine);
+        string path = MapBuilder.AssetPath(group, level.id);
+        engine.Assets.Add(path, MapLibrary.Load(group, path + ".json", MapFileWriter.Write(map)));
+        var host = new Platform.HeadlessHost(engine);
+        var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, SloppySeed)!);
+        long limit = FrameLimit(seconds);
+        AttemptLog.Result? result = null;
+        AttemptLog.Of(engine).Settled += r => result ??= r;
+        // No advertisements in the way.
+        Ads.ADS.SwitchOff(engine);
+        LevelStart.Open(engine, group, level, now: true);
+        for (long f = 0; f < limit && result == null; f++)
+        {
+            bot.BeforeFrame(engine, host);
+            host.Step();
         }
-        finally { caller?.MakeCurrent(); }
+        return (result, limit);
     }
 }

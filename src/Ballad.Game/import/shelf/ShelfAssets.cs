@@ -1,5 +1,6 @@
 using Ballad.Content;
 using Ballad.Engine;
+using Ballad.Core;
 
 namespace Ballad.Import;
 
@@ -20,7 +21,7 @@ public static class ShelfAssets
         engine.Assets.AddLoader(SongLibrary.Prefix, path =>
             Id(path, SongLibrary.Prefix) is int id && Entry(engine, id) is { } entry ? ImportedClip.Make(entry, engine.Audio.DeviceReady, engine.Log) : null,
             keep: false);
-        for (int g = 1; g <= 3; g++)
+        foreach (int g in Modes.Groups)
         {
             int group = g;
             string prefix = $"Map{group}/";
@@ -48,7 +49,7 @@ public static class ShelfAssets
         if (problem != null) throw new InvalidDataException($"{file}: cannot be read ({problem})");
         var root = MapLibrary.Load(group, file, System.Text.Encoding.UTF8.GetString(bytes));
         // The runner's taps come from the manifest, its corners from the map: both must tell one course.
-        if (group == 1 && entry.manifest.Level(1) is { } level
+        if (Modes.Of(group).tapLine && entry.manifest.Level(group) is { } level
             && level.RunnerLineProblem(root.childCount > 0 ? root.GetChild(0).childCount : 0) is { } bad)
             throw new InvalidDataException($"{Path.Combine(entry.dir, SongManifest.FileName)}: levels[{entry.manifest.levels.IndexOf(level)}].line {bad}");
         return root;

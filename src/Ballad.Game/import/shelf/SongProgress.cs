@@ -14,7 +14,7 @@ public static class SongProgress
 
     public static IEnumerable<string> Keys(int id)
     {
-        for (int g = 1; g <= 3; g++)
+        foreach (int g in Modes.Groups)
         {
             yield return ProgressKeys.LevelStar(g, id);
             yield return ProgressKeys.BestScore(g, id);

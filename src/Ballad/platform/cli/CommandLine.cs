@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Ballad.Core;
 
 namespace Ballad.Platform;
 
@@ -100,12 +101,15 @@ public static class CommandLine
 
     // ---- value readers for the rows ----
 
+    /// <summary>The modes' numbers as the usage lines give them: "1 to 3".</summary>
+    static string Groups => $"{Modes.All[0].group} to {Modes.All[^1].group}";
+
     static (int, int) GroupLevel(string v)
     {
         var parts = v.Split(':');
-        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && g is >= 1 and <= 3 && int.TryParse(parts[1], out int l) && l >= 1)
+        if (parts.Length == 2 && int.TryParse(parts[0], out int g) && Modes.Has(g) && int.TryParse(parts[1], out int l) && l >= 1)
             return (g, l);
-        throw new UsageException($"bad value for --play: '{v}' (expected G:L with G 1 to 3 and L a level id, e.g. 2:5)");
+        throw new UsageException($"bad value for --play: '{v}' (expected G:L with G {Groups} and L a level id, e.g. 2:5)");
     }
 
     static void Practice(LaunchOptions o, string v)
@@ -117,7 +121,7 @@ public static class CommandLine
         if (practice == null)
             throw new UsageException($"bad value for --practice: '{v}' (after '@': the checkpoint K, KxS or xS, with K from 0 and the speed S 0.75 or 0.5, e.g. 1:3@2, 1:3@2x0.75, 1:3@x0.5)");
         try { (o.playGroup, o.playLevel) = GroupLevel(level); }
-        catch (UsageException) { throw new UsageException($"bad value for --practice: '{v}' (expected G:L[@P] with G 1 to 3 and L a level id, e.g. 2:5@1)"); }
+        catch (UsageException) { throw new UsageException($"bad value for --practice: '{v}' (expected G:L[@P] with G {Groups} and L a level id, e.g. 2:5@1)"); }
         o.practice = practice;
     }
 
