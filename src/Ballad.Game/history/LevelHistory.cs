@@ -91,7 +91,7 @@ public sealed class LevelHistory
     /// stays is another song's to replace, its stamp tells them apart).</summary>
     public void Forget(int level)
     {
-        for (int group = 1; group <= 3; group++)
+        foreach (int group in Modes.Groups)
         {
             levels.Remove((group, level));
             if (PathOf(group, level) is not { } path || readOnly) continue;
