@@ -55,17 +55,10 @@ public static class PlayCheck
             var host = new Platform.HeadlessHost(engine);
             var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, SloppySeed)!);
             long limit = FrameLimit(seconds);
-            AttemptLog.Result? result = null;
-            AttemptLog.Of(engine).Settled += r => result ??= r;
             // No advertisements in the way: the state is this engine's own.
             Ads.ADS.isCodeGame = true;
             LevelStart.Open(engine, group, level, now: true);
-            for (long f = 0; f < limit && result == null; f++)
-            {
-                bot.BeforeFrame(engine, host);
-                host.Step();
-            }
-            return (result, limit);
+            return (Platform.BotRun.UntilSettled(bot, host, limit), limit);
         }
         finally { caller?.MakeCurrent(); }
     }
