@@ -49,11 +49,12 @@ public static class TapRules_1
     };
 
     /// <summary>The unit direction of a heading in degrees: 0 runs up the course (+y), and a
-    /// larger heading turns to the left.</summary>
+    /// larger heading turns to the left: the up axis turned about z, (-sin, cos). The map's legs are
+    /// laid along it, and the ball runs and the bot measures along the same.</summary>
     public static System.Numerics.Vector2 Direction(int headingDegrees)
     {
-        float r = headingDegrees * (MathF.PI / 180f);
-        return new System.Numerics.Vector2(-MathF.Sin(r), MathF.Cos(r));
+        double r = headingDegrees * Math.PI / 180.0;
+        return new System.Numerics.Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
     }
 
     /// <summary>How far <paramref name="point"/> lies to the left of the line through
