@@ -43,9 +43,8 @@ public static class Mode1Bench
             int frames = 0, playFrames = 0, allocFrames = 0;
             long bytes = 0, firstTap = -1;
             var sw = Stopwatch.StartNew();
-            while (AttemptLog.Of(engine).Count == settled && frames < 60 * 600)
+            BotRun.Until(bot, engine, host, () =>
             {
-                bot.BeforeFrame(engine, host);
                 bool measure = firstTap >= 0 && host.Frame >= firstTap + 60 && !Player_1.isWin && !Player_1.isDie;
                 long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
                 host.Step();
@@ -58,7 +57,7 @@ public static class Mode1Bench
                 }
                 if (firstTap < 0 && Player_1.isRunNow) firstTap = host.Frame;
                 frames++;
-            }
+            }, () => AttemptLog.Of(engine).Count != settled, 60 * 600);
             sw.Stop();
             if (pass == 1) return (frames, sw.Elapsed.TotalMilliseconds, playFrames, bytes, allocFrames);
         }

@@ -45,7 +45,8 @@ public static class Mode2Bench
         int allocating = 0;
         var frameMs = new List<double>((int)limit);
         var clock = Stopwatch.StartNew();
-        while (AttemptLog.Of(engine).Count == settledBefore && host.Frame < limit)
+        // The bot stands for the player's hands: its look before the frame is not the frame's.
+        BotRun.Until(bot, engine, host, () =>
         {
             var ball = Player_2.instance.Live();
             bool running = ball != null && ball.isRun;
@@ -53,15 +54,14 @@ public static class Mode2Bench
             bool measure = running && host.Frame >= playStart + 60;
             long before = measure ? GC.GetAllocatedBytesForCurrentThread() : 0;
             long t0 = Stopwatch.GetTimestamp();
-            bot.BeforeFrame(engine, host);
             host.Step();
             if (running) frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
-            if (!measure) continue;
+            if (!measure) return;
             long used = GC.GetAllocatedBytesForCurrentThread() - before;
             playFrames++;
             bytes += used;
             if (used > 0) { allocating++; maxBytes = Math.Max(maxBytes, used); }
-        }
+        }, () => AttemptLog.Of(engine).Count != settledBefore, limit - host.Frame);
         clock.Stop();
         if (AttemptLog.Of(engine).Count == settledBefore) throw new InvalidOperationException($"mode 2 level {level} did not end within {limit} frames");
         frameMs.Sort();

@@ -62,9 +62,8 @@ public static class Mode3Bench
             int frames = 0, allocating = 0;
             long playFrames = 0, playBytes = 0, worst = 0, startFrame = -1;
             int limit = (int)((SongBook.Get(level).durationSeconds + 60) * 60);
-            while (settled == null && frames < limit)
+            BotRun.Until(bot, engine, host, () =>
             {
-                bot.BeforeFrame(engine, host);
                 bool measure = startFrame >= 0 && frames >= startFrame + 60 && !(Player_3.instance?.isOneWin ?? true);
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Step();
@@ -72,12 +71,12 @@ public static class Mode3Bench
                 frames++;
                 if (startFrame < 0 && Player_3.instance is { isRun: true }) startFrame = frames;
                 // The frame of the win ends play (its delayed call and the song's fade-out start there).
-                if (!measure || Player_3.instance is { isOneWin: true }) continue;
+                if (!measure || Player_3.instance is { isOneWin: true }) return;
                 playFrames++;
                 playBytes += bytes;
                 if (bytes > 0) allocating++;
                 worst = Math.Max(worst, bytes);
-            }
+            }, () => settled != null, limit);
             sw.Stop();
             result = settled ?? throw new InvalidOperationException($"mode 3 level {level}: the attempt did not end in {limit} frames");
             return new Figures(frames, frames * HeadlessHost.FrameSeconds, sw.Elapsed.TotalSeconds, boot.Elapsed.TotalSeconds, playFrames, playBytes, allocating, worst);

@@ -41,13 +41,12 @@ public static class PlayBench
             var sw = Stopwatch.StartNew();
             try
             {
-                long runningSince = -1;
-                for (long f = 0; f < limit && !done; f++)
+                long runningSince = -1, f = 0;
+                // The bot stands for the player's hands: it is not part of the game's frame.
+                BotRun.Until(bot, engine, host, () =>
                 {
                     bool measure = counted && f >= WarmUpFrames;
                     bool inPlay = counted && runningSince >= 0 && f >= runningSince + WarmUpFrames;
-                    // The bot stands for the player's hands: it is not part of the game's frame.
-                    bot.BeforeFrame(engine, host);
                     if (measure) times.Begin();
                     if (inPlay) play.Begin();
                     host.Step();
@@ -56,7 +55,8 @@ public static class PlayBench
                     bool run = running.Now();
                     if (run && runningSince < 0) runningSince = f;
                     else if (!run) runningSince = -1;
-                }
+                    f++;
+                }, () => done, limit);
             }
             finally { AttemptLog.Of(engine).Settled -= onSettled; }
             if (!counted) continue;

@@ -98,18 +98,18 @@ public static class ScaleBench
         try
         {
             long limit = PlaySession.FrameLimit(Level) * (longMap == null ? 1 : Times);
-            long runningSince = -1;
-            for (long f = 0; f < limit && result == null; f++)
+            long runningSince = -1, f = 0;
+            BotRun.Until(bot, engine, host, () =>
             {
                 bool inPlay = runningSince >= 0 && f >= runningSince + PlayBench.WarmUpFrames;
-                bot.BeforeFrame(engine, host);
                 if (inPlay) play.Begin();
                 host.Step();
                 if (inPlay) play.End();
                 bool run = running.Now();
                 if (run && runningSince < 0) runningSince = f;
                 else if (!run) runningSince = -1;
-            }
+                f++;
+            }, () => result != null, limit);
         }
         finally { AttemptLog.Of(engine).Settled -= onSettled; }
         var nodeList = group switch { 1 => Mode1.GAME_1.FolderConner, 2 => Mode2.Player_2.instance?.ListNodeMap, _ => Mode3.Game_3.ListNode };

@@ -49,14 +49,12 @@ public static class SongMemoryRun
             SongLibrary.PrerenderInBackground(LevelOf(0));
             using var renderer = window != null ? new Renderer(engine, Path.Combine(AppContext.BaseDirectory, "content", "fonts")) : null;
             var pointer = new ScriptedPointer();
-            IAutoplayBot? bot = null;
             bool settled = false;
             double clickMs = 0, clickPauseMs = 0;
             AttemptLog.Of(engine).Settled += _ => settled = true;
 
             void Frame()
             {
-                bot?.BeforeFrame(engine, pointer);
                 pointer.Feed(engine.Input, engine.Clock.time, engine.Clock.time + 1.0 / 60.0);
                 engine.Step(1f / 60f);
                 audio.Update(1f / 60f);
@@ -83,12 +81,11 @@ public static class SongMemoryRun
                     clickMs = System.Diagnostics.Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
                     clickPauseMs = (GC.GetTotalPauseDuration() - pauseBefore).TotalMilliseconds;
                 }
-                bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(group, AutoplaySettings.Parse(Style, a + 1)!));
+                var bot = new Ballad.Ads.AdCloser(AutoplayBots.Create(group, AutoplaySettings.Parse(Style, a + 1)!));
                 settled = false;
                 long limit = PlaySession.FrameLimit(level);
-                for (long f = 0; f < limit && !settled; f++) Frame();
+                BotRun.Until(bot, engine, pointer, Frame, () => settled, limit);
                 if (!settled) { Console.Error.WriteLine($"attempt {a + 1} (level {level}) did not end within {limit} frames"); return 1; }
-                bot = null;
                 pointer.Release();
                 for (int f = 0; f < PanelFrames; f++) Frame();
                 Print(a + 1, level, clickMs, clickPauseMs);

@@ -151,11 +151,7 @@ public static class StartupBench
         var engine = BenchGame.Create(1);
         var host = new HeadlessHost(engine);
         var bot = BenchGame.Start(engine, group, level);
-        bool done = false;
-        Action<AttemptLog.Result> onSettled = _ => done = true;
-        AttemptLog.Of(engine).Settled += onSettled;
-        try { for (long f = 0; f < PlaySession.FrameLimit(level) && !done; f++) { bot.BeforeFrame(engine, host); host.Step(); } }
-        finally { AttemptLog.Of(engine).Settled -= onSettled; }
+        BotRun.UntilSettled(bot, host, PlaySession.FrameLimit(level));
         return engine.Clock.time;
     }
 

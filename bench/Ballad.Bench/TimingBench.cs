@@ -59,11 +59,10 @@ public static class TimingBench
             var bot = BenchGame.Start(engine, 1, level);
             var driver = new Driver(new HeadlessHost(engine), ahead);
             int settled = AttemptLog.Of(engine).Count, taps = 0;
-            for (int f = 0; f < 60 * 300 && AttemptLog.Of(engine).Count == settled; f++)
+            BotRun.Until(bot, engine, driver, () =>
             {
                 host += Frame;
                 var plan = engine.PlanFrame(host, Frame);
-                bot.BeforeFrame(engine, driver);
                 driver.Deliver(engine.Clock.time, engine.Clock.EndOf(plan));
                 driver.host.Step(plan);
                 if (Player_1.countTap > taps)
@@ -72,7 +71,7 @@ public static class TimingBench
                     if (taps > 0 && Player_1.ins is { } ball) errors.Add(Math.Abs(ball.lastTapErrorMs));
                     taps = Player_1.countTap;
                 }
-            }
+            }, () => AttemptLog.Of(engine).Count != settled, 60 * 300);
             if (AttemptLog.Of(engine).Last is { win: true }) wins++;
         }
         return errors;

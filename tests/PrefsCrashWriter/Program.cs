@@ -52,13 +52,6 @@ static int Play(string dataDir)
     {
         LevelStart.Open(engine, group, 1, now: true);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("perfect", 1)!);
-        int settled = attempts.Count;
-        long limit = host.Frame + PlaySession.FrameLimit(1);
-        while (attempts.Count == settled)
-        {
-            if (host.Frame >= limit) { Console.Error.WriteLine($"mode {group}: the attempt did not end"); return 1; }
-            bot.BeforeFrame(engine, host);
-            host.Step();
-        }
+        if (BotRun.UntilSettled(bot, host, PlaySession.FrameLimit(1)) == null) { Console.Error.WriteLine($"mode {group}: the attempt did not end"); return 1; }
     }
 }

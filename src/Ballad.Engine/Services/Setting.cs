@@ -99,15 +99,11 @@ public sealed class FloatSetting(string key, float defaultValue, float min, floa
     public override void Write(Utf8JsonWriter writer, float value) => writer.WriteNumberValue(value);
 }
 
-/// <summary>One of a fixed list of words ("windowed", "fullscreen"); any other word is not in bounds
-/// and gives the default.</summary>
-public sealed class ChoiceSetting(string key, string defaultValue, params string[] choices) : Setting<string>(key, defaultValue)
+/// <summary>A setting stored as a JSON string: any string reads, and the kind of setting says in
+/// <see cref="Setting{T}.Clamp"/> which ones are in bounds.</summary>
+public abstract class StringSetting(string key, string defaultValue) : Setting<string>(key, defaultValue)
 {
-    public IReadOnlyList<string> choices { get; } = choices;
-
-    public override string Expected => "one of " + string.Join(", ", choices);
-
-    public override bool TryRead(JsonElement json, out string value)
+    public sealed override bool TryRead(JsonElement json, out string value)
     {
         value = "";
         if (json.ValueKind != JsonValueKind.String) return false;
@@ -115,12 +111,21 @@ public sealed class ChoiceSetting(string key, string defaultValue, params string
         return true;
     }
 
+    public sealed override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
+    public override string Show(string value) => "\"" + value + "\"";
+}
+
+/// <summary>One of a fixed list of words ("windowed", "fullscreen"); any other word is not in bounds
+/// and gives the default.</summary>
+public sealed class ChoiceSetting(string key, string defaultValue, params string[] choices) : StringSetting(key, defaultValue)
+{
+    public IReadOnlyList<string> choices { get; } = choices;
+
+    public override string Expected => "one of " + string.Join(", ", choices);
+
     public override string Clamp(string value, out bool changed)
     {
         changed = !choices.Contains(value);
         return changed ? defaultValue : value;
     }
-
-    public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
-    public override string Show(string value) => "\"" + value + "\"";
 }

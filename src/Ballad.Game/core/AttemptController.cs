@@ -254,7 +254,7 @@ public abstract class AttemptController : Component
         var level = GAME.infoDataLevel;
         if (level == null) { Engine.Log.Warn($"{GetType().Name}: no level chosen; the attempt is not settled"); return; }
         var (win, score, stars) = Outcome();
-        int bestBefore = DATA.getData(DATA.KEY_BESTSCORE + GAME.IDGROUP + "_" + level.id);
+        int bestBefore = DATA.getData(ProgressKeys.BestScore(GAME.IDGROUP, level.id));
         // A practice is shown like any attempt and stored nowhere.
         var result = IsPractice
             ? new AttemptLog.Result(GAME.IDGROUP, level.id, win, score, stars, 0, bestBefore)

@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Ballad.Engine;
 
 namespace Ballad.Core;
@@ -6,17 +5,9 @@ namespace Ballad.Core;
 /// <summary>A key binding in settings.json: the key's name ("Space", "Z", "Left", "7"). A name the
 /// game does not know, or a key that is the game's own (Escape, F3, F11, the gamepad's), gives the
 /// default.</summary>
-public sealed class KeySetting(string key, Key defaultKey) : Setting<string>(key, KeyBindings.NameOf(defaultKey))
+public sealed class KeySetting(string key, Key defaultKey) : StringSetting(key, KeyBindings.NameOf(defaultKey))
 {
     public override string Expected => "the name of a key (\"Space\", \"Z\", \"Left\", \"7\"), not Escape, F3, F11 or M";
-
-    public override bool TryRead(JsonElement json, out string value)
-    {
-        value = "";
-        if (json.ValueKind != JsonValueKind.String) return false;
-        value = json.GetString() ?? "";
-        return true;
-    }
 
     public override string Clamp(string value, out bool changed)
     {
@@ -24,7 +15,4 @@ public sealed class KeySetting(string key, Key defaultKey) : Setting<string>(key
         changed = k is not { } key || !KeyBindings.CanBind(key) || KeyBindings.NameOf(key) != value;
         return k is { } bound && KeyBindings.CanBind(bound) ? KeyBindings.NameOf(bound) : defaultValue;
     }
-
-    public override void Write(Utf8JsonWriter writer, string value) => writer.WriteStringValue(value);
-    public override string Show(string value) => "\"" + value + "\"";
 }

@@ -5,16 +5,14 @@ using Ballad.Engine;
 namespace Ballad.Mode1;
 
 /// <summary>The mode 1 camera: while the ball runs it follows it in the plane and rolls slowly;
-/// a death shakes it.</summary>
-public sealed class Cam_1 : Component
+/// a death shakes it (<see cref="ShakingCamera"/>).</summary>
+public sealed class Cam_1 : ShakingCamera
 {
     public GameObject? Character;
     public Vector3 target;
     public float interpVelocity;
     public Vector3 targetPos;
     public float angleCam;
-    public float shakeAmount;
-    public Vector3 oldPos;
 
     protected override void Awake()
     {
@@ -54,36 +52,5 @@ public sealed class Cam_1 : Component
         var dir = len > 0.00001f ? d / len : Vector3.Zero;
         targetPos = me + dir * interpVelocity * Clock.deltaTime;
         position = targetPos;
-    }
-
-    /// <param name="amt">amplitude in world units</param>
-    /// <param name="length">duration in seconds</param>
-    public void Shake(float amt, float length)
-    {
-        // A calm screen keeps the camera still; asked for mid-shake, it stops the shake too.
-        if (!Calm.Shakes(Engine)) return;
-        shakeAmount = amt;
-        InvokeRepeating(nameof(DoShake), 0, 0.01f);
-        Invoke(nameof(StopShake), length);
-    }
-
-    public void DoShake()
-    {
-        if (!Calm.Shakes(Engine)) return;
-        oldPos = position;
-        if (shakeAmount > 0)
-        {
-            var rng = Engine.Random;
-            float u1 = rng.value;
-            float u2 = rng.value;
-            var p = position;
-            position = new Vector3(p.X + u1 * shakeAmount * 2 - shakeAmount, p.Y + u2 * shakeAmount * 2 - shakeAmount, p.Z);
-        }
-    }
-
-    public void StopShake()
-    {
-        CancelInvoke(nameof(DoShake));
-        localPosition = Vector3.Lerp(localPosition, oldPos, Clock.deltaTime);
     }
 }

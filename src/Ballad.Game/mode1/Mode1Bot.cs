@@ -116,14 +116,8 @@ public sealed class Mode1Bot(AutoplaySettings settings) : IAutoplayBot
     }
 
     /// <summary>How far the ball has drifted to the left of its heading's line through the corner, units.</summary>
-    static float Side(Player_1 ball, Vector3 cw)
-    {
-        double r = ball.angleRosMove * Math.PI / 180.0;
-        var u = new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
-        var n = new Vector2(-u.Y, u.X);
-        var p = ball.position;
-        return Vector2.Dot(new Vector2(p.X - cw.X, p.Y - cw.Y), n);
-    }
+    static float Side(Player_1 ball, Vector3 cw) =>
+        TapRules_1.SideOf(new Vector2(ball.position.X, ball.position.Y), new Vector2(cw.X, cw.Y), ball.angleRosMove);
 
     static double Limit(Player_1 ball) => SloppyLimit * ball.windows!.LateMs(Judgement.Great) / 1000;
 

@@ -226,8 +226,7 @@ public sealed partial class Player_1 : Component
             // A rated turn is drawn onto its leg; a tap outside every window keeps the place it made.
             if (rating != Judgement.Miss)
             {
-                float r = angleRosMove * (MathF.PI / 180f);
-                (pathCorner, pathHeading, pathDue) = (new Vector2(c.X, c.Y), new Vector2(-MathF.Sin(r), MathF.Cos(r)), CornerMoment(corner)!.Value);
+                (pathCorner, pathHeading, pathDue) = (new Vector2(c.X, c.Y), TapRules_1.Direction(angleRosMove), CornerMoment(corner)!.Value);
             }
             else pathDue = double.NaN;
             var label = StatusTap_1.ins.Live();

@@ -48,6 +48,23 @@ public static class TapRules_1
         _ => heading,
     };
 
+    /// <summary>The unit direction of a heading in degrees: 0 runs up the course (+y), and a
+    /// larger heading turns to the left: the up axis turned about z, (-sin, cos). The map's legs are
+    /// laid along it, and the ball runs and the bot measures along the same.</summary>
+    public static System.Numerics.Vector2 Direction(int headingDegrees)
+    {
+        double r = headingDegrees * Math.PI / 180.0;
+        return new System.Numerics.Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
+    }
+
+    /// <summary>How far <paramref name="point"/> lies to the left of the line through
+    /// <paramref name="corner"/> along <paramref name="headingDegrees"/>, in units (negative: to the right).</summary>
+    public static float SideOf(System.Numerics.Vector2 point, System.Numerics.Vector2 corner, int headingDegrees)
+    {
+        var u = Direction(headingDegrees);
+        return System.Numerics.Vector2.Dot(point - corner, new System.Numerics.Vector2(-u.Y, u.X));
+    }
+
     /// <summary>What the rating label shows before the count: "PERFECT x", "GREAT x", "GOOD x"
     /// (a miss leaves the label as it was).</summary>
     public static string LabelPrefix(Judgement rating) => rating switch

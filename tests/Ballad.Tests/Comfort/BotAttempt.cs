@@ -39,12 +39,11 @@ sealed class BotAttempt : IDisposable
         LevelStart.Open(Engine, group, level, now: true);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, seed: 1)!);
         long limit = PlaySession.FrameLimit(level);
-        while (results.Count == 0 && game.Host.Frame < limit)
+        BotRun.Until(bot, Engine, game.Host, () =>
         {
-            bot.BeforeFrame(Engine, game.Host);
             game.Frame();
             EachFrame?.Invoke(game.Host.Frame);
-        }
+        }, () => results.Count > 0, limit - game.Host.Frame);
         return Assert.Single(results);
     }
 

@@ -57,6 +57,31 @@ public sealed class SettingsStoreTests : IDisposable
         Assert.Equal(file, File.ReadAllText(FilePath)); // read, not rewritten
     }
 
+    /// <summary>The three kinds of string setting (a word from a list, a web link, a key's name):
+    /// the file's value, what the game uses, and the warning (null: none).</summary>
+    public static TheoryData<string, string, string, string?> StringValues => new()
+    {
+        { "frame_cap", "\"240\"", "240", null },
+        { "frame_cap", "240", "120", "\"frame_cap\" is 240, not one of 60, 120, 144, 240, unlimited; the default \"120\" is used" },
+        { "frame_cap", "\"fast\"", "120", "\"frame_cap\" is \"fast\", outside one of" },
+        { "rate_link", "\"https://example.org/r\"", "https://example.org/r", null },
+        { "rate_link", "true", "https://balladgame.com/rate", "\"rate_link\" is true, not an http or https link" },
+        { "key_tap_1", "\"Z\"", "Z", null },
+        { "key_tap_1", "[\"Z\"]", "Space", "\"key_tap_1\" is [\"Z\"], not the name of a key" },
+    };
+
+    [Theory]
+    [MemberData(nameof(StringValues))]
+    public void A_string_setting_reads_only_a_string_and_keeps_it_in_its_bounds(string key, string stored, string used, string? warning)
+    {
+        File.WriteAllText(FilePath, $"{{\"{key}\": {stored}}}");
+        var s = Open();
+        var setting = DesktopSettings.All.OfType<Setting<string>>().Single(x => x.key == key);
+        Assert.Equal(used, s.Get(setting));
+        if (warning != null) Assert.Contains(log.Recent, l => l.StartsWith(FilePath, StringComparison.Ordinal) && l.Contains(warning));
+        else Assert.Empty(log.Recent);
+    }
+
     /// <summary>What is where settings.json belongs: a text written there, or one of the hostile
     /// files the progress file is tested with (by name).</summary>
     public static TheoryData<string, bool> Unreadable => new()

@@ -1,5 +1,6 @@
 using Ballad.Core;
 using Ballad.Mode1;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode1;
 
@@ -78,7 +79,7 @@ public class MissBotTests
         var bot = new Mode1Bot(Mode1Game.Perfect);
         var input = new RecordingInput();
         g.Engine.Input.blocked = true;
-        for (int i = 0; i < 40; i++) { bot.BeforeFrame(g.Engine, input); g.Step(); }
+        BotRun.Until(bot, g.Engine, input, () => g.Step(), () => false, 40);
         Assert.NotEmpty(input.keys);
         Assert.All(input.keys, k => Assert.Equal(Ballad.Engine.Key.Escape, k));
         g.Engine.Input.blocked = false;

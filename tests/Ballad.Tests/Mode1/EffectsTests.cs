@@ -1,6 +1,8 @@
 using System.Numerics;
 using Ballad.Engine;
 using Ballad.Mode1;
+using Ballad.Platform;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Mode1;
 
@@ -117,9 +119,9 @@ public class EffectsTests
         var g = new Mode1Game();
         var bot = new Mode1Bot(Mode1Game.Perfect);
         var first = (GameObject?)null;
-        g.Host.RunUntil(() => { bot.BeforeFrame(g.Engine, g.Host); return GAME_1.FolderLine != null && Player_1.countTap >= 3; }, 400);
+        g.Host.RunBotUntil(bot, () => GAME_1.FolderLine != null && Player_1.countTap >= 3, 400);
         first = GAME_1.FolderLine!.GetChild(0);
-        for (int i = 0; i < 400 && first.ActiveSelf; i++) { bot.BeforeFrame(g.Engine, g.Host); g.Step(); }
+        BotRun.Until(bot, g.Host, () => !first.ActiveSelf, 400);
         Assert.False(first.ActiveSelf);
         Assert.True(GAME_1.FolderLine!.GetChild(Player_1.countTap).ActiveSelf);
     }

@@ -2,6 +2,7 @@ using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
 using Ballad.Tests.Core;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode1;
 
@@ -84,11 +85,7 @@ public sealed class Mode1Game
     /// <summary>Plays with a bot until the attempt is settled; returns its result.</summary>
     public AttemptLog.Result PlayWith(IAutoplayBot bot, int maxFrames = 60 * 400)
     {
-        for (int i = 0; i < maxFrames && results.Count == 0; i++)
-        {
-            bot.BeforeFrame(Engine, Host);
-            Host.Step();
-        }
+        BotRun.Until(bot, Host, () => results.Count > 0, maxFrames);
         Assert.True(results.Count > 0, $"level {Level.id}: no result within {maxFrames} frames (taps {Player_1.countTap}, run {Player_1.isRunNow}, win {Player_1.isWin}, die {Player_1.isDie})");
         return results[0];
     }

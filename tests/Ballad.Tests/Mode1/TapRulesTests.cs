@@ -18,6 +18,17 @@ public class TapRulesTests
         Assert.Equal(heading, TapRules_1.HeadingAfter(0, command));
     }
 
+    // The ball 10 units beside a corner at (100, 200): which side of the leg it is on decides which
+    // way the sloppy bot leans its next tap, so the sign is the point.
+    [Theory]
+    [InlineData(0, 90, 200, 10f)]      // heading up the course: left is -x
+    [InlineData(0, 110, 200, -10f)]
+    [InlineData(90, 100, 190, 10f)]    // heading -x: left is -y
+    [InlineData(-90, 100, 190, -10f)]
+    [InlineData(45, 100, 200, 0f)]     // on the corner itself
+    public void A_point_beside_a_leg_is_measured_to_its_left(int heading, float x, float y, float side) =>
+        Assert.Equal(side, TapRules_1.SideOf(new System.Numerics.Vector2(x, y), new System.Numerics.Vector2(100, 200), heading), 3);
+
     [Theory]
     [InlineData(3, 3, 7, 0)]
     [InlineData(4, 3, 7, 1)]

@@ -1,6 +1,7 @@
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode2;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode2;
 
@@ -19,13 +20,12 @@ public class Mode2BackgroundTests
         var bot = new Mode2Bot(new AutoplaySettings(style, missAt, 1));
         var askedAt = new List<int>();
         bool before = false;
-        for (int i = 0; i < 2400 && g.results.Count == 0; i++)
+        BotRun.Until(bot, g.Engine, g.Host, () =>
         {
-            bot.BeforeFrame(g.Engine, g.Host);
             g.Host.Step();
             if (BgConvert_2.isConvertBG && !before) askedAt.Add(Player_2.idNote);
             before = BgConvert_2.isConvertBG;
-        }
+        }, () => g.results.Count > 0, 2400);
         var expected = style == AutoplayStyle.Perfect ? new[] { 5, 10 } : Enumerable.Range(1, missAt / 5).Select(k => 5 * k).ToArray();
         Assert.Equal(expected, askedAt);
     }

@@ -3,6 +3,7 @@ using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode2;
 using Ballad.Scenes;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Mode2;
 
@@ -77,7 +78,7 @@ public class Mode2EndTests
         GAME.countLose = lostBefore;
         ADS.isAdsOpenGame = true;
         var bot = new Mode2Bot(new AutoplaySettings(win ? AutoplayStyle.Perfect : AutoplayStyle.Miss, 2, 1));
-        g.Host.RunUntil(() => { bot.BeforeFrame(g.Engine, g.Host); return g.results.Count > 0 || !ADS.isAdsOpenGame; }, 2000);
+        g.Host.RunBotUntil(bot, () => g.results.Count > 0 || !ADS.isAdsOpenGame, 2000);
         Assert.Equal(interstitial, !ADS.isAdsOpenGame);
         Assert.Equal(interstitial ? 0 : 1, g.results.Count);
         Assert.Equal(lostAfter, GAME.countLose);

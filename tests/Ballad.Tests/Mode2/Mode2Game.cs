@@ -92,11 +92,7 @@ public sealed class Mode2Game : IDisposable
     {
         var bot = new Mode2Bot(settings);
         int before = results.Count;
-        for (int i = 0; i < maxFrames && results.Count == before; i++)
-        {
-            bot.BeforeFrame(Engine, Host);
-            Host.Step();
-        }
+        BotRun.Until(bot, Host, () => results.Count != before, maxFrames);
         Assert.True(results.Count == before + 1, $"{results.Count - before} attempts settled within {maxFrames} frames (idNote {Player_2.idNote}, running {Player_2.instance.Live()?.isRun})");
         return results[^1];
     }

@@ -2,6 +2,7 @@ using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode2;
 using static Ballad.Engine.SilentAudioBackend;
+using Ballad.Tests.Support;
 
 namespace Ballad.Tests.Mode2;
 
@@ -197,7 +198,7 @@ public class Mode2HopTests
     {
         using var g = new Mode2Game(level: 1);
         var bot = new Mode2Bot(new AutoplaySettings(AutoplayStyle.Perfect, -1, 1));
-        g.Host.RunUntil(() => { bot.BeforeFrame(g.Engine, g.Host); return Player_2.idNote == 6; }, 2000);
+        g.Host.RunBotUntil(bot, () => Player_2.idNote == 6, 2000);
         // Landed on 1 .. 6 from k = 0 .. 5: nodes 16 .. 21 shown, node 0 hidden.
         Assert.All(Enumerable.Range(1, 21), i => Assert.True(g.Node(i).ActiveSelf, $"node {i}"));
         Assert.False(g.Node(22).ActiveSelf);

@@ -1,6 +1,7 @@
 using Ballad.Content;
 using Ballad.Core;
 using Ballad.Mode2;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode2;
 
@@ -22,9 +23,8 @@ public class Mode2LevelTests
         double songStart = -1;
         int last = 0;
         int limit = (int)PlaySessionLimit(level);
-        for (int i = 0; i < limit && g.results.Count == 0; i++)
+        BotRun.Until(bot, g.Engine, g.Host, () =>
         {
-            bot.BeforeFrame(g.Engine, g.Host);
             g.Host.Step();
             var ball = Player_2.instance!;
             if (songStart < 0 && ball.isRun) songStart = g.Engine.Clock.time;
@@ -36,7 +36,7 @@ public class Mode2LevelTests
                 landings.Add(new Landing(node, ball.position.X - g.Node(node).position.X, g.Engine.Clock.time - songStart));
                 last = Player_2.idNote;
             }
-        }
+        }, () => g.results.Count > 0, limit);
         Assert.Single(g.results);
         return (g.results[0], landings, g);
     }

@@ -1,6 +1,7 @@
 using Ballad.Content;
 using Ballad.Core;
 using Ballad.Mode3;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode3;
 
@@ -13,11 +14,7 @@ public class AutoplayTests
         bot = new Mode3Bot(settings);
         w.OpenLevel(level);
         int limit = (int)((SongBook.Get(level).durationSeconds + 60) * 60);
-        for (int i = 0; i < limit && w.results.Count == 0; i++)
-        {
-            bot.BeforeFrame(w.Engine, w.Host);
-            w.Host.Step();
-        }
+        BotRun.Until(bot, w.Host, () => w.results.Count > 0, limit);
         return Assert.Single(w.results);
     }
 
@@ -48,9 +45,8 @@ public class AutoplayTests
         w.OpenLevel(3);
         var offsets = new List<float>();
         int lastAim = -1;
-        while (w.results.Count == 0 && w.Host.Frame < 20000)
+        BotRun.Until(bot, w.Engine, w.Host, () =>
         {
-            bot.BeforeFrame(w.Engine, w.Host);
             w.Host.Step();
             if (bot.AimedNode != lastAim && bot.AimedNode >= 0)
             {
@@ -59,7 +55,7 @@ public class AutoplayTests
                 offsets.Add(bot.AimX - Mode3Bot.LaneCentre[lane]);
                 Assert.True(LaneRules_3.Passes((char)('0' + lane), bot.AimX));
             }
-        }
+        }, () => w.results.Count > 0, 20000 - w.Host.Frame);
         Assert.True(w.results[0].win);
         Assert.Contains(offsets, o => MathF.Abs(o) > 10);
         Assert.All(offsets, o => Assert.InRange(o, -Mode3Bot.SloppyAimError, Mode3Bot.SloppyAimError));

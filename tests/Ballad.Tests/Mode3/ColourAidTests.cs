@@ -2,6 +2,7 @@ using Ballad.Content.Pictures;
 using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode3;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Mode3;
 
@@ -78,11 +79,7 @@ public class ColourAidTests
         int gate = map.strBall.IndexOf('3');
         int given = map.strMat[gate] - '0';
         var bot = new Mode3Bot(AutoplaySettings.Parse("perfect", 1)!);
-        for (int f = 0; f < 20000 && w.Ball.idBall <= gate; f++)
-        {
-            bot.BeforeFrame(w.Engine, w.Host);
-            w.Host.Step();
-        }
+        BotRun.Until(bot, w.Host, () => w.Ball.idBall > gate, 20000);
         w.Host.Step();
 
         var aid = Aid(w);

@@ -145,7 +145,7 @@ public class EndOfAttemptTests
         Ballad.Audio.MUSIC.ins!.LoadMusic(1);
         w.Engine.Scenes.LoadNow("Gameplay_2");
         var bot2 = new Ballad.Mode2.Mode2Bot(AutoplaySettings.Parse("miss:1", 1)!);
-        for (int i = 0; i < 3000 && w.results.Count == 0; i++) { bot2.BeforeFrame(w.Engine, w.Host); w.Host.Step(); }
+        Ballad.Platform.BotRun.Until(bot2, w.Host, () => w.results.Count > 0, 3000);
         Assert.False(Assert.Single(w.results).win);
         Assert.Equal(1, GAME.countLose);
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Ballad.Engine;
-using Ballad.Platform;
 
 namespace Ballad.Tests.Robustness;
 
@@ -9,7 +8,7 @@ namespace Ballad.Tests.Robustness;
 /// is on screen (so it wanders through the screens rather than tapping the background), some
 /// anywhere, and now and then Space or Escape.
 /// </summary>
-sealed class Monkey(int seed)
+sealed class Monkey(int seed) : IAutoplayBot
 {
     readonly Random rng = new(seed);
     readonly List<Button> buttons = new();
@@ -18,7 +17,7 @@ sealed class Monkey(int seed)
 
     public int Presses { get; private set; }
 
-    public void BeforeFrame(GameEngine engine, HeadlessHost host)
+    public void BeforeFrame(GameEngine engine, IInputDriver host)
     {
         if (holdFrames > 0)
         {

@@ -35,16 +35,17 @@ public abstract class MonkeyRun(ITestOutputHelper output) : IDisposable
     {
         using var check = new GameInvariants(game);
         var monkey = new Monkey(seed);
-        for (int f = 0; f < frames; f++)
+        int f = 0;
+        BotRun.Until(monkey, game.Engine, game.Host, () =>
         {
-            monkey.BeforeFrame(game.Engine, game.Host);
             try { game.Frame(); }
             catch (Exception e)
             {
                 throw new Xunit.Sdk.XunitException($"seed {seed}, frame {f}, scene {game.Scene}: {e}");
             }
             check.Check();
-        }
+            f++;
+        }, () => false, frames);
         output.WriteLine($"seed {seed}: {monkey.Presses} presses, {check.Loads} scene loads ({string.Join(" > ", check.Scenes.Take(12))}{(check.Scenes.Count > 12 ? " ..." : "")}), " +
             $"{check.GameplayLoads} gameplay loads, {check.AttemptsStarted} attempts started, {check.Settled} settled, {check.Abandoned} abandoned, {check.Left} left unsettled, {check.FileChecks} file checks");
         Assert.True(check.Loads > 1, "the monkey never left its first screen");

@@ -148,20 +148,11 @@ public sealed class PlayedGame : IDisposable
     public void WatchAdAndClose(int maxFrames = 60 * 30)
     {
         RunUntil(() => Card != null, 10, "an ad card");
-        var closer = new Ballad.Ads.AdCloser(new Idle());
+        var closer = new Ballad.Ads.AdCloser(BotRun.Idle);
         int closed = closer.Closed;
-        for (int i = 0; i < maxFrames && (Card != null || Host.PointerHeld); i++)
-        {
-            closer.BeforeFrame(Engine, Host);
-            Frame();
-        }
+        BotRun.Until(closer, Engine, Host, Frame, () => Card == null && !Host.PointerHeld, maxFrames);
         if (Card != null) throw new Xunit.Sdk.XunitException("the ad card did not close");
         Frames(2);
-    }
-
-    sealed class Idle : Ballad.Core.IAutoplayBot
-    {
-        public void BeforeFrame(GameEngine engine, Ballad.Core.IInputDriver input) { }
     }
 
     /// <summary>
@@ -175,21 +166,28 @@ public sealed class PlayedGame : IDisposable
         Ballad.Core.AttemptLog.Result? result = null;
         Action<Ballad.Core.AttemptLog.Result> onSettled = r => result = r;
         Ballad.Core.AttemptLog.Of(Engine).Settled += onSettled;
+        // Once the attempt has settled and no card is up, the hands only let go, as a player's do
+        // while the end panel comes in.
+        var hands = new LetGoOnceSettled(bot, () => result != null && Card == null);
         try
         {
-            for (int i = 0; i < maxFrames; i++)
-            {
-                if (result != null && Card == null && !Host.PointerHeld && Find("ButtonHome") != null && Find("ButtonReplay") != null) break;
-                if (result == null || Card != null) bot.BeforeFrame(Engine, Host);
-                else if (Host.PointerHeld) Host.Release();
-                Frame();
-            }
+            BotRun.Until(hands, Engine, Host, Frame,
+                () => result != null && Card == null && !Host.PointerHeld && Find("ButtonHome") != null && Find("ButtonReplay") != null, maxFrames);
         }
         finally { Ballad.Core.AttemptLog.Of(Engine).Settled -= onSettled; }
         if (result == null) throw new Xunit.Sdk.XunitException($"the {style} attempt in {Scene} did not settle within {maxFrames} frames");
         if (Find("ButtonHome") == null) throw new Xunit.Sdk.XunitException($"the end panel of {Scene} did not show its buttons");
         Frames(30); // the panel's own entrance
         return result.Value;
+    }
+
+    sealed class LetGoOnceSettled(Ballad.Core.IAutoplayBot bot, Func<bool> settled) : Ballad.Core.IAutoplayBot
+    {
+        public void BeforeFrame(GameEngine engine, Ballad.Core.IInputDriver input)
+        {
+            if (!settled()) bot.BeforeFrame(engine, input);
+            else if (input.PointerHeld) input.Release();
+        }
     }
 
     /// <summary>The texts on screen now: every label that is shown.</summary>

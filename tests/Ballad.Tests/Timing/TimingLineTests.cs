@@ -3,6 +3,7 @@ using Ballad.Core;
 using Ballad.Engine;
 using Ballad.Mode1;
 using Ballad.Tests.Mode1;
+using Ballad.Platform;
 
 namespace Ballad.Tests.Timing;
 
@@ -34,13 +35,11 @@ public sealed class TimingLineTests
         var g = new Mode1Game(audio: audio);
         g.Engine.Clock.songOffsetSeconds = 0.04;
         var bot = new Mode1Bot(Mode1Game.Miss(6));
-        for (int i = 0; i < 60 * 120 && g.results.Count == 0; i++)
+        BotRun.Until(bot, g.Engine, g.Host, () =>
         {
             h += 1.0 / 60.0;
-            var plan = g.Engine.PlanFrame(h, 1.0 / 60.0);
-            bot.BeforeFrame(g.Engine, g.Host);
-            g.Host.Step(plan);
-        }
+            g.Host.Step(g.Engine.PlanFrame(h, 1.0 / 60.0));
+        }, () => g.results.Count > 0, 60 * 120);
         g.Detach();
         Assert.Single(g.results);
         Assert.Equal(6, Player_1.countTap); // the start tap and five judged: the sixth never comes

@@ -66,7 +66,7 @@ public static class Map1Builder
         int h = 0;
         for (int k = 1; k < taps; k++)
         {
-            pos += Dir(h) * speed * (T(k) - T(k - 1));
+            pos += Mode1.TapRules_1.Direction(h) * speed * (T(k) - T(k - 1));
             corners[k - 1] = pos;
             float nextLeg = k + 1 < taps ? speed * (T(k + 1) - T(k)) : 0;
             bool canJump = jumpsFit && k + 1 < taps && cmd[k - 1] != '3' && nextLeg >= gapEnd + LandingRun;
@@ -93,7 +93,7 @@ public static class Map1Builder
 
         // The run to the finish after the last corner.
         int finishBeat = Math.Min(tapBeats[^1] + 2, timing.beats.Count - 1);
-        var finish = pos + Dir(h) * speed * (timing.beats[finishBeat] - T(taps - 1));
+        var finish = pos + Mode1.TapRules_1.Direction(h) * speed * (timing.beats[finishBeat] - T(taps - 1));
 
         var d = new MapDocument
         {
@@ -135,7 +135,7 @@ public static class Map1Builder
             int heading = headings[j];
             float startAlong = j > 0 && cmd[j] == '3' ? gapEnd : -JointOverlap;
             float endBeyond = j == taps - 1 ? FinishRunBeyond : cmd[j + 1] == '3' ? gapStart : JointOverlap;
-            var dir = Dir(heading);
+            var dir = Mode1.TapRules_1.Direction(heading);
             float len = Vector2.Distance(from, to);
             var a = from + dir * startAlong;
             var b = from + dir * (len + endBeyond);
@@ -154,12 +154,4 @@ public static class Map1Builder
         sprite = new MapSprite(picture, w, len, color, order),
         trigger = new MapTrigger(TriggerShape.Box, w, len),
     };
-
-    /// <summary>The runner's heading as a direction: its own up axis turned by <paramref name="degrees"/>
-    /// about z, (-sin, cos).</summary>
-    public static Vector2 Dir(int degrees)
-    {
-        double r = degrees * Math.PI / 180.0;
-        return new Vector2((float)-Math.Sin(r), (float)Math.Cos(r));
-    }
 }

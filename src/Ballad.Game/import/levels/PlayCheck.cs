@@ -68,16 +68,9 @@ public static class PlayCheck
         var host = new Platform.HeadlessHost(engine);
         var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, SloppySeed)!);
         long limit = FrameLimit(seconds);
-        AttemptLog.Result? result = null;
-        AttemptLog.Of(engine).Settled += r => result ??= r;
         // No advertisements in the way.
         Ads.ADS.SwitchOff(engine);
         LevelStart.Open(engine, group, level, now: true);
-        for (long f = 0; f < limit && result == null; f++)
-        {
-            bot.BeforeFrame(engine, host);
-            host.Step();
-        }
-        return (result, limit);
+        return (Platform.BotRun.UntilSettled(bot, host, limit), limit);
     }
 }

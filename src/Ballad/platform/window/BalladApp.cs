@@ -154,11 +154,7 @@ public static class BalladApp
             {
                 if (o.screenshot != null) log.Notice("--screenshot needs the window; ignored with --headless");
                 var host = new HeadlessHost(engine);
-                while (host.Frame < frameLimit && engine.QuitCode == null && !stop.Requested)
-                {
-                    bot?.BeforeFrame(engine, host);
-                    host.Step();
-                }
+                BotRun.Until(bot ?? BotRun.Idle, host, () => engine.QuitCode != null || stop.Requested, frameLimit - host.Frame);
                 code = engine.QuitCode ?? 0;
                 if (bot != null && engine.QuitCode == null) code = Unended(stderr, stop, $"the attempt did not end within {frameLimit} frames");
             }

@@ -75,7 +75,7 @@ public class CommittedMapsTests
             var c = corners.GetChild(i).position;
             var corner = new Vector2(c.X, c.Y);
             float leg = Vector2.Distance(pos, corner);
-            var onHeading = pos + Map1Builder.Dir(heading) * leg;
+            var onHeading = pos + TapRules_1.Direction(heading) * leg;
             Assert.True(Vector2.Distance(onHeading, corner) <= 1f, $"corner {i} is off the runner's heading {heading}");
             travelled += leg;
             AssertOnBeat(travelled, v, id, $"corner {i}");
@@ -100,7 +100,7 @@ public class CommittedMapsTests
         for (int i = 0; i <= corners.childCount; i++)
         {
             var end = i < corners.childCount ? Flat(corners.GetChild(i).position) : Flat(lines.Children.Single(s => s.tag == "lineout").position);
-            var dir = Map1Builder.Dir(heading);
+            var dir = TapRules_1.Direction(heading);
             float len = Vector2.Distance(pos, end);
             bool afterJump = i > 0 && line[i] == '3';
             for (float s = 0; s <= len; s += 5)
@@ -117,7 +117,7 @@ public class CommittedMapsTests
                 int turned = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
                 var late = end + dir * JudgementWindows.RunnerGoodUnits;
                 for (float s = 0; s <= JudgementWindows.RunnerGoodUnits; s += 5) Assert.True(OnLine(lines, end + dir * s), $"corner {i}: overshoot {s}");
-                for (float s = 0; s <= 80; s += 5) Assert.True(OnLine(lines, late + Map1Builder.Dir(turned) * s), $"corner {i}: late turn {s}");
+                for (float s = 0; s <= 80; s += 5) Assert.True(OnLine(lines, late + TapRules_1.Direction(turned) * s), $"corner {i}: late turn {s}");
             }
             if (i < corners.childCount) heading = TapRules_1.HeadingAfter(heading, TapRules_1.CommandAt(line, i + 1));
             pos = end;
