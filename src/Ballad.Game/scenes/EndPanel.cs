@@ -10,6 +10,12 @@ public sealed class EndPanel
     public Sprite? Stars;
     /// <summary>Shown when the score beat the stored best.</summary>
     public Label? NewBest;
-    public Label? Reached, Counts, Timing;
+    /// <summary>The judgement lines: counts, accuracy and streak, the graph's axis and the timing.</summary>
+    public Label? Reached, Counts, Accuracy, Early, Late, Timing;
+    public HitErrorGraph? Graph;
+    /// <summary>A free line under the figures, empty until something compares this attempt with others.</summary>
+    public Label? Compare;
+    /// <summary>A free place under the buttons' row for one more button (its line grows to hold it).</summary>
+    public GameObject? ButtonSlot;
     public Label? PracticeMark;
 }

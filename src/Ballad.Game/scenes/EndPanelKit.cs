@@ -7,7 +7,10 @@ namespace Ballad.Scenes;
 /// <summary>
 /// The end-of-attempt card, the same in every mode: a shade over the course, the result line, the
 /// star picture, the song's name, score and best score (NEW BEST when beaten), the diamonds won,
-/// the share of the level reached, mode 1's judgements, and the home, replay and rate buttons. It starts hidden; the attempt shows and fills it.
+/// the share of the level reached, the judgements (counts, accuracy and streak, the hit-error graph,
+/// mean and spread), a free line and the home, replay and rate buttons with room for one more
+/// under them. It starts hidden; the attempt shows and fills it. A new line goes into the stack
+/// below in its place from the top: the stack spaces it and grows the card.
 /// </summary>
 public static class EndPanelKit
 {
@@ -23,22 +26,36 @@ public static class EndPanelKit
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        var card = Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 592), new(640, 1080), 201);
 
-        p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 228), 30, Amber, bold: true, order: 205);
+        p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 82), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);
-        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 276), 60, Ice, bold: true, order: 205, width: TextWidth);
-        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 402), new(400, 187), 205);
-        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 520), 40, Cyan, bold: true, order: 205, width: TextWidth);
-        var scoreCaption = UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 572), 28, Caption, order: 205);
-        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 636), 96, Ice, bold: true, order: 205);
-        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 702), 34, Amber, order: 205, width: TextWidth);
-        p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 742), 28, Magenta, bold: true, order: 205);
-        var diamond = Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 790), new(48, 48), 205);
-        p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 790), 40, Cyan, bold: true, order: 205);
-        p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 840), 28, Caption, bold: true, order: 205, width: TextWidth);
-        p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 878), 26, Ice, order: 205, width: TextWidth);
-        p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 912), 24, Caption, order: 205, width: TextWidth);
+        p.Result = UiKit.Text(e, panel, "Result", "", new(360, 128), 52, Ice, bold: true, order: 205, width: TextWidth);
+        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 232), new(260, 121), 205);
+        p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 326), 38, Cyan, bold: true, order: 205, width: TextWidth);
+        // A long name (an imported song's) wraps and shrinks to two lines, so the figures under it keep their room.
+        p.SongName.fit = true;
+        p.SongName.wrap = true;
+        p.SongName.height = 92;
+        var scoreCaption = UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 372), 26, Caption, order: 205);
+        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 426), 72, Ice, bold: true, order: 205);
+        p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 482), 32, Amber, order: 205, width: TextWidth);
+        p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 518), 26, Magenta, bold: true, order: 205);
+        var diamond = Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 562), new(44, 44), 205);
+        p.DiamondPlus = UiKit.Text(e, panel, names.DiamondPlus, "+0", new(390, 562), 38, Cyan, bold: true, order: 205);
+        p.Reached = UiKit.Text(e, panel, "Reached", "", new(360, 606), 26, Caption, bold: true, order: 205, width: TextWidth);
+        p.Counts = UiKit.Text(e, panel, "Counts", "", new(360, 644), 24, Ice, order: 205, width: TextWidth);
+        p.Accuracy = UiKit.Text(e, panel, "Accuracy", "", new(360, 678), 26, Ice, bold: true, order: 205, width: TextWidth);
+        p.Graph = new HitErrorGraph(e, panel, new(360, 748), 205);
+        // The axis words sit under the graph's two ends.
+        var axis = e.Create("GraphAxis", panel);
+        axis.LocalPosition = new Vector3(360, 806, 0);
+        p.Early = UiKit.Text(e, axis, "Early", "", new(-HitErrorGraph.Width / 2 + 36, 0), 20, Caption, order: 205);
+        p.Late = UiKit.Text(e, axis, "Late", "", new(HitErrorGraph.Width / 2 - 30, 0), 20, Caption, order: 205);
+        p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 840), 24, Caption, order: 205, width: TextWidth);
+        p.Compare = UiKit.Text(e, panel, "Compare", "", new(360, 880), 24, Caption, order: 205, width: TextWidth);
+        p.ButtonSlot = e.Create("ButtonSlot", panel);
+        p.ButtonSlot.LocalPosition = new Vector3(360, ButtonY + ButtonSize / 2 + 44, 0);
 
         var buttons = new[]
         {
@@ -50,7 +67,8 @@ public static class EndPanelKit
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
-            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Accuracy.gameObject],
+            [p.Graph.Root], [axis], [p.Timing.gameObject], [p.Compare.gameObject], buttons, [p.ButtonSlot])
         {
             // Larger, the diamond stands left of the figure as it is measured.
             before = s =>

@@ -48,12 +48,12 @@ public sealed class EndPanelFiguresTests
         Assert.Equal("LEVEL CLEAR", Text(g, "Result"));
         Assert.Equal("REACHED 100%", Text(g, "Reached"));
         Assert.Equal("NEW BEST", Text(g, "NewBest"));
-        Assert.Equal($"PERFECT {Count(Judgement.Perfect)}   GREAT {Count(Judgement.Great)}   GOOD {Count(Judgement.Good)}", Text(g, "Counts"));
+        Assert.Equal($"PERFECT {Count(Judgement.Perfect)}   GREAT {Count(Judgement.Great)}   GOOD {Count(Judgement.Good)}   MISS 0", Text(g, "Counts"));
         Assert.Equal(0, Count(Judgement.Miss));
         Assert.InRange(records.Count, r.score - 2, r.score - 1);
         double mean = records.Average(x => x.errorMs);
         Assert.InRange(Math.Abs(mean), 0, JudgementWindows.Runner(GAME.infoDataLevel!.speed).LateMs(Judgement.Perfect));
-        Assert.Equal(Math.Round(mean) == 0 ? "mean on time" : $"mean {Math.Abs(Math.Round(mean))} ms {(mean < 0 ? "early" : "late")}", Text(g, "Timing"));
+        Assert.StartsWith(Math.Round(mean) == 0 ? "mean on time" : $"mean {Math.Abs(Math.Round(mean))} ms {(mean < 0 ? "early" : "late")}", Text(g, "Timing"));
 
         g.Click("ButtonReplay", settleFrames: 0);
         g.RunUntil(() => Play.Ready(1), 200, "the replay");

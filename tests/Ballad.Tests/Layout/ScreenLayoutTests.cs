@@ -82,7 +82,8 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3",
+        "figures long name 1", "figures no presses 2", "figures many misses 3", "calibration", "notice card", "your songs", "delete song",
         "beat check", "ad card", "video card");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
@@ -118,11 +119,21 @@ public class PlayScreenLayoutTests
                 Controls.Play.Start(g, group);
                 Controls.Play.Key(g, Key.Escape, 30);
                 break;
-            case "results" or "win":
+            case "results" or "win" or "figures":
                 GAME.IDGROUP = group;
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
                 g.PlayAttempt(kind == "win" ? "perfect" : "miss:3");
+                if (kind == "figures")
+                {
+                    // The panel refilled with the most it may be asked to show.
+                    var attempt = Controls.Play.Attempt;
+                    var (name, records) = screen.Contains("long") ? (ResultsPanelTests.LongTitle, ResultsPanelTests.Spread(40))
+                        : screen.Contains("no presses") ? ("Short", [])
+                        : ("Short", ResultsPanelTests.Spread(400).Select(r => r with { result = Judgement.Miss }).Concat(ResultsPanelTests.Spread(999)).ToArray());
+                    EndFigures.Fill(attempt.ResultsPanel, new EndFigures(false, 99999, 2, 99999, true, 20, 0.42f, attempt.Windows, true, records), name);
+                    g.Frames(3);
+                }
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start
