@@ -195,6 +195,9 @@ public abstract class AttemptController : Component
     /// hit-error graph.</summary>
     public abstract JudgementWindows? Windows { get; }
 
+    /// <summary>Whether a press's rating also goes by where the ball came down (its record's distance).</summary>
+    public virtual bool RatesLandings => false;
+
     /// <summary>Counts a loss with advertisements on and returns the new count (modes 2 and 3
     /// share theirs in <see cref="GAME.countLose"/>).</summary>
     protected virtual int CountLoss() => ++GAME.countLose;
@@ -257,7 +260,7 @@ public abstract class AttemptController : Component
             ? new AttemptLog.Result(GAME.IDGROUP, level.id, win, score, stars, 0, bestBefore)
             : AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
         var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
-            win ? 1f : Reached, Windows, IsPractice, Records.ToArray());
+            win ? 1f : Reached, Windows, IsPractice, Records.ToArray(), RatesLandings);
         EndFigures.Fill(panel, shown, level.name);
         LastFigures = shown;
         if (!IsPractice) AttemptLog.Of(Engine).Report(result, shown.records);

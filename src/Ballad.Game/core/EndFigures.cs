@@ -6,9 +6,10 @@ namespace Ballad.Core;
 /// <summary>What the end panel shows of an attempt, the same in every mode: the heading, stars,
 /// score, best (with NEW BEST when beaten), diamonds, the share of the level reached, and the
 /// judgements read from the attempt's judged presses through <see cref="JudgementSummary"/>: counts,
-/// accuracy, longest streak, the hit-error graph over the mode's windows, mean and spread.</summary>
+/// accuracy, longest streak, the hit-error graph over the mode's windows, mean and spread, and in a
+/// mode that rates where a landing comes down (<paramref name="ratesLandings"/>) how far off it was.</summary>
 public sealed record EndFigures(bool win, int score, int stars, int best, bool newBest, int diamonds, float reached,
-    JudgementWindows? windows, bool practice, IReadOnlyList<JudgementRecord> records)
+    JudgementWindows? windows, bool practice, IReadOnlyList<JudgementRecord> records, bool ratesLandings = false)
 {
     JudgementSummary? summary;
 
@@ -38,7 +39,10 @@ public sealed record EndFigures(bool win, int score, int stars, int best, bool n
         bool graphed = s.meanMs != null;
         if (p.Early != null) p.Early.text = graphed ? "EARLY" : "";
         if (p.Late != null) p.Late.text = graphed ? "LATE" : "";
+        int bands = f.windows?.Windows.Length ?? 0;
+        for (int i = 0; i < p.Legend.Length; i++) p.Legend[i].text = graphed && i < bands ? HitErrorGraph.BandNames[i] : "";
         if (p.Timing != null) p.Timing.text = s.TimingLine;
+        if (p.Landing != null) p.Landing.text = f.ratesLandings ? JudgementSummary.LandingLine(f.records) : "";
         if (p.PracticeMark != null) p.PracticeMark.gameObject.SetActive(f.practice);
     }
 }

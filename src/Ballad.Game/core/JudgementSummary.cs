@@ -107,6 +107,25 @@ public sealed record JudgementSummary(int perfect, int great, int good, int miss
     public string AccuracyLine =>
         accuracy == null ? "" : string.Create(CultureInfo.InvariantCulture, $"ACCURACY {AccuracyText}   STREAK {longestStreak}");
 
+    /// <summary>How far from its note a landing that hit came down on average, in world units, or
+    /// null without one: the steering's part of a Hopper rating.</summary>
+    public static double? MeanLandingDistance(IReadOnlyList<JudgementRecord> records)
+    {
+        double sum = 0;
+        int n = 0;
+        foreach (var r in records)
+        {
+            if (r.result == Judgement.Miss) continue;
+            sum += Math.Abs(r.distance);
+            n++;
+        }
+        return n > 0 ? sum / n : null;
+    }
+
+    /// <summary>"landed 18 units from the notes on average", or "" without a landing that hit.</summary>
+    public static string LandingLine(IReadOnlyList<JudgementRecord> records) =>
+        MeanLandingDistance(records) is double d ? string.Create(CultureInfo.InvariantCulture, $"landed {d:0} units from the notes on average") : "";
+
     /// <summary>
     /// The hit-error graph's counts: the timed presses of <paramref name="records"/> in
     /// <paramref name="bins"/> equal bins from <paramref name="rangeMs"/> early to as late, early

@@ -69,5 +69,7 @@ public sealed class GAME_2 : HandAttemptController
 
     public override JudgementWindows Windows => JudgementWindows.Hopper;
 
+    public override bool RatesLandings => true;
+
     protected override void StartAt(int node) => Player_2.instance.Live()?.PlaceAt(node);
 }

@@ -13,9 +13,11 @@ public sealed class EndPanel
     /// <summary>The judgement lines: counts, accuracy and streak, the graph's axis and the timing.</summary>
     public Label? Reached, Counts, Accuracy, Early, Late, Timing;
     public HitErrorGraph? Graph;
+    /// <summary>The names of the graph's bands, in their colours, best first.</summary>
+    public Label[] Legend = [];
+    /// <summary>How far from their notes the landings came down, where a mode rates that (Hopper).</summary>
+    public Label? Landing;
     /// <summary>A free line under the figures, empty until something compares this attempt with others.</summary>
     public Label? Compare;
-    /// <summary>A free place under the buttons' row for one more button (its line grows to hold it).</summary>
-    public GameObject? ButtonSlot;
     public Label? PracticeMark;
 }

@@ -21,24 +21,28 @@ public static class EndPanelKit
 
     static readonly Color Shade = Color.Hex("05061A").WithAlpha(0.72f);
 
-    public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, Action home, Action replay, Action rate)
+    /// <summary>A round button a mode or a feature adds to the panel's row, right of the rate button.</summary>
+    public readonly record struct MoreButton(string name, string picture, Action onClick);
+
+    public static EndPanel Build(GameEngine e, GameObject canvas, EndPanelNames names, Action home, Action replay, Action rate,
+        IReadOnlyList<MoreButton>? moreButtons = null)
     {
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        var card = Picture(e, panel, "Card", "panel_bg", new(360, 592), new(640, 1080), 201);
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 578), new(640, 1052), 201);
 
         p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 82), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);
         p.Result = UiKit.Text(e, panel, "Result", "", new(360, 128), 52, Ice, bold: true, order: 205, width: TextWidth);
-        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 232), new(260, 121), 205);
+        p.Stars = Picture(e, panel, names.Stars, "star_0", new(360, 228), new(230, 107), 205);
         p.SongName = UiKit.Text(e, panel, names.SongName, "", new(360, 326), 38, Cyan, bold: true, order: 205, width: TextWidth);
         // A long name (an imported song's) wraps and shrinks to two lines, so the figures under it keep their room.
         p.SongName.fit = true;
         p.SongName.wrap = true;
         p.SongName.height = 92;
         var scoreCaption = UiKit.Text(e, panel, "ScoreCaption", "SCORE", new(360, 372), 26, Caption, order: 205);
-        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 426), 72, Ice, bold: true, order: 205);
+        p.Score = UiKit.Text(e, panel, names.Score, "0", new(360, 424), 64, Ice, bold: true, order: 205);
         p.BestScore = UiKit.Text(e, panel, names.BestScore, "BESTSCORE: 0", new(360, 482), 32, Amber, order: 205, width: TextWidth);
         p.NewBest = UiKit.Text(e, panel, "NewBest", "", new(360, 518), 26, Magenta, bold: true, order: 205);
         var diamond = Picture(e, panel, "DiamondIcon", "icon_diamond", new(316, 562), new(44, 44), 205);
@@ -52,23 +56,37 @@ public static class EndPanelKit
         axis.LocalPosition = new Vector3(360, 806, 0);
         p.Early = UiKit.Text(e, axis, "Early", "", new(-HitErrorGraph.Width / 2 + 36, 0), 20, Caption, order: 205);
         p.Late = UiKit.Text(e, axis, "Late", "", new(HitErrorGraph.Width / 2 - 30, 0), 20, Caption, order: 205);
+        p.Legend = [.. Enumerable.Range(0, HitErrorGraph.BandNames.Length).Select(i =>
+            UiKit.Text(e, axis, "Legend" + i, "", new(-112 + 108 * i, 0), 18, HitErrorGraph.LegendColours[i], bold: true, order: 205))];
         p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 840), 24, Caption, order: 205, width: TextWidth);
-        p.Compare = UiKit.Text(e, panel, "Compare", "", new(360, 880), 24, Caption, order: 205, width: TextWidth);
-        p.ButtonSlot = e.Create("ButtonSlot", panel);
-        p.ButtonSlot.LocalPosition = new Vector3(360, ButtonY + ButtonSize / 2 + 44, 0);
+        p.Landing = UiKit.Text(e, panel, "Landing", "", new(360, 868), 22, Caption, order: 205, width: TextWidth);
+        p.Compare = UiKit.Text(e, panel, "Compare", "", new(360, 900), 24, Caption, order: 205, width: TextWidth);
+        // The figures' lines stay one line each, so they read as a table; larger sizes grow them as far as they fit.
+        foreach (var line in new[] { p.Counts, p.Accuracy, p.Timing, p.Landing }) line.fit = true;
 
-        var buttons = new[]
+        // The buttons side by side on one row, spaced evenly about the middle: three stand
+        // ButtonStep apart (at HomeX, ReplayX and RateX), more share the row.
+        var buttons = new List<GameObject>
         {
-            Button(e, panel, "ButtonHome", "btn_home", HomeX, home),
-            Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay),
-            Button(e, panel, names.RateButton, "btn_rate", RateX, rate),
+            Button(e, panel, "ButtonHome", "btn_home", home),
+            Button(e, panel, "ButtonReplay", "btn_replay", replay),
+            Button(e, panel, names.RateButton, "btn_rate", rate),
         };
+        foreach (var more in moreButtons ?? []) buttons.Add(Button(e, panel, more.name, more.picture, more.onClick));
+        float step = MathF.Min(ButtonStep, RowWidth / buttons.Count);
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            buttons[i].LocalPosition = new Vector3(360 + (i - (buttons.Count - 1) / 2f) * step, ButtonY, 0);
+            // A step apart: each grows into half the gap between them.
+            buttons[i].GetComponent<Button>()!.maxScale = MathF.Max(1, (step - 8) / ButtonSize);
+        }
+
         // Every line of the panel is stacked by its measured height: a longer text wraps and the
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
             [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Accuracy.gameObject],
-            [p.Graph.Root], [axis], [p.Timing.gameObject], [p.Compare.gameObject], buttons, [p.ButtonSlot])
+            [p.Graph.Root], [axis], [p.Timing.gameObject], [p.Landing.gameObject], [p.Compare.gameObject], [.. buttons])
         {
             // Larger, the diamond stands left of the figure as it is measured.
             before = s =>
@@ -94,14 +112,15 @@ public static class EndPanelKit
     /// <summary>Width a line of the panel wraps at: the card less its margins.</summary>
     const float TextWidth = 560;
 
-    static GameObject Button(GameEngine e, GameObject panel, string name, string picture, float x, Action onClick)
+    static GameObject Button(GameEngine e, GameObject panel, string name, string picture, Action onClick)
     {
-        var s = Picture(e, panel, name, picture, new(x, ButtonY), new(ButtonSize, ButtonSize), 206);
+        var s = Picture(e, panel, name, picture, Vector2.Zero, new(ButtonSize, ButtonSize), 206);
         var b = s.gameObject.AddComponent<Button>();
         b.width = ButtonSize; b.height = ButtonSize;
         b.onClick = onClick;
-        // A step apart: each grows into half the gap between them.
-        b.maxScale = (ReplayX - HomeX - 8) / ButtonSize;
         return s.gameObject;
     }
+
+    /// <summary>How far apart three buttons stand, and the width a row of more shares out.</summary>
+    const float ButtonStep = ReplayX - HomeX, RowWidth = 560;
 }

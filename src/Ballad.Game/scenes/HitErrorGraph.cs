@@ -15,12 +15,17 @@ public sealed class HitErrorGraph
 {
     /// <summary>Size of the graph's frame, canvas pixels, and how many bins it has (odd, so one
     /// bin sits on the beat).</summary>
-    public const float Width = 520, Height = 84;
+    public const float Width = 520, Height = 76;
     public const int Bins = 41;
+    /// <summary>How far either way the graph reaches without windows to go by, ms.</summary>
+    const double DefaultRangeMs = 150;
     /// <summary>Room left over the tallest bar.</summary>
     const float Headroom = 8;
 
-    static readonly Color[] BandColours = [Cyan.WithAlpha(0.34f), Lime.WithAlpha(0.22f), Amber.WithAlpha(0.18f)];
+    static readonly Color[] BandColours = [Cyan.WithAlpha(0.36f), Lime.WithAlpha(0.24f), Amber.WithAlpha(0.2f)];
+    /// <summary>The bands' names and the colours a legend writes them in, best first.</summary>
+    public static readonly string[] BandNames = ["PERFECT", "GREAT", "GOOD"];
+    public static readonly Color[] LegendColours = [Cyan, Lime, Amber];
 
     /// <summary>The graph's line of the panel (measured by its frame while shown).</summary>
     public GameObject Root { get; }
@@ -58,14 +63,14 @@ public sealed class HitErrorGraph
     /// no press was timed.</summary>
     public void Show(IReadOnlyList<JudgementRecord> records, JudgementWindows? windows)
     {
-        var w = windows ?? JudgementWindows.Hopper;
-        RangeMs = w.GraphRangeMs;
+        // Without its windows (a level with no speed) the graph still shows the presses, on a plain ground.
+        RangeMs = windows?.GraphRangeMs ?? DefaultRangeMs;
         var counts = JudgementSummary.Histogram(records, RangeMs, Bins);
         int most = counts.Max();
         body.SetActive(most > 0);
         if (most == 0) return;
 
-        var table = w.Windows;
+        var table = windows != null ? windows.Windows : default;
         for (int i = 0; i < bands.Length; i++)
         {
             bool has = i < table.Length;
