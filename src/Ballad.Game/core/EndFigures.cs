@@ -39,8 +39,7 @@ public sealed record EndFigures(bool win, int score, int stars, int best, bool n
         bool graphed = s.meanMs != null;
         if (p.Early != null) p.Early.text = graphed ? "EARLY" : "";
         if (p.Late != null) p.Late.text = graphed ? "LATE" : "";
-        int bands = f.windows?.Windows.Length ?? 0;
-        for (int i = 0; i < p.Legend.Length; i++) p.Legend[i].text = graphed && i < bands ? HitErrorGraph.BandNames[i] : "";
+        EndPanelKit.ShowLegend(p, graphed ? f.windows?.Windows.Length ?? 0 : 0);
         if (p.Timing != null) p.Timing.text = s.TimingLine;
         if (p.Landing != null) p.Landing.text = f.ratesLandings ? JudgementSummary.LandingLine(f.records) : "";
         if (p.PracticeMark != null) p.PracticeMark.gameObject.SetActive(f.practice);

@@ -57,7 +57,7 @@ public static class EndPanelKit
         p.Early = UiKit.Text(e, axis, "Early", "", new(-HitErrorGraph.Width / 2 + 36, 0), 20, Caption, order: 205);
         p.Late = UiKit.Text(e, axis, "Late", "", new(HitErrorGraph.Width / 2 - 30, 0), 20, Caption, order: 205);
         p.Legend = [.. Enumerable.Range(0, HitErrorGraph.BandNames.Length).Select(i =>
-            UiKit.Text(e, axis, "Legend" + i, "", new(-112 + 108 * i, 0), 18, HitErrorGraph.LegendColours[i], bold: true, order: 205))];
+            UiKit.Text(e, axis, "Legend" + i, "", new(LegendX(i, HitErrorGraph.BandNames.Length), 0), 18, HitErrorGraph.LegendColours[i], bold: true, order: 205))];
         p.Timing = UiKit.Text(e, panel, "Timing", "", new(360, 840), 24, Caption, order: 205, width: TextWidth);
         p.Landing = UiKit.Text(e, panel, "Landing", "", new(360, 868), 22, Caption, order: 205, width: TextWidth);
         p.Compare = UiKit.Text(e, panel, "Compare", "", new(360, 900), 24, Caption, order: 205, width: TextWidth);
@@ -111,6 +111,23 @@ public static class EndPanelKit
 
     /// <summary>Width a line of the panel wraps at: the card less its margins.</summary>
     const float TextWidth = 560;
+
+    /// <summary>Names the graph's first <paramref name="bands"/> bands under it, centred between its
+    /// axis words (none: no legend).</summary>
+    public static void ShowLegend(EndPanel p, int bands)
+    {
+        for (int i = 0; i < p.Legend.Length; i++)
+        {
+            var l = p.Legend[i];
+            l.text = i < bands ? HitErrorGraph.BandNames[i] : "";
+            if (i < bands) l.gameObject.LocalPosition = new Vector3(LegendX(i, bands), 0, 0);
+        }
+    }
+
+    /// <summary>Where the i-th of n legend words stands, from the graph's centre.</summary>
+    static float LegendX(int i, int n) => (i - (n - 1) / 2f) * LegendStep;
+
+    const float LegendStep = 108;
 
     static GameObject Button(GameEngine e, GameObject panel, string name, string picture, Action onClick)
     {

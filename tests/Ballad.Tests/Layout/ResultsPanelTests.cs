@@ -68,7 +68,8 @@ public sealed class ResultsPanelTests
     [Fact]
     public void The_modes_windows_are_drawn_as_bands_behind_the_bars()
     {
-        var (g, _, windows) = Panel(Spread(10));
+        var (g, panel, windows) = Panel(Spread(10));
+        Assert.Equal(["PERFECT", "GREAT", "GOOD"], panel.Legend.Select(l => l.text));
         var boxes = LayoutCheck.Boxes(g.Engine);
         var frame = boxes.Single(b => b.graphic.gameObject.name == "Frame");
         float scale = (frame.x1 - frame.x0) / 2 / (float)windows.GraphRangeMs;
@@ -93,6 +94,7 @@ public sealed class ResultsPanelTests
         Assert.Empty(Bars(g.Engine));
         Assert.DoesNotContain(LayoutCheck.Boxes(g.Engine), b => b.graphic.gameObject.name is "Frame" or "Centre");
         Assert.Equal(("", "", "no timed presses"), (panel.Early!.text, panel.Late!.text, panel.Timing!.text));
+        Assert.All(panel.Legend, l => Assert.Equal("", l.text));
         Assert.Equal(oneMiss ? "ACCURACY 0.00%   STREAK 0" : "", panel.Accuracy!.text);
     }
 }
