@@ -3,15 +3,15 @@ namespace Ballad.Core;
 /// <summary>One judged press: its result, its signed timing error in ms (negative early) against
 /// the moment it belongs to, the note, corner or row it was judged on, and for Hopper the landing's
 /// sideways distance from its note in world units (0 elsewhere). An object judged with no press of
-/// its own to time (a lane row kept without a lane change, a corner passed without a tap) has NaN
-/// for its error.</summary>
-public readonly record struct JudgementRecord(Judgement result, double errorMs, int index, float distance = 0)
+/// its own to time (a lane row kept without a lane change, a corner passed without a tap) is
+/// <paramref name="untimed"/>, its error 0 (a plain number, so any file it is written to reads back).</summary>
+public readonly record struct JudgementRecord(Judgement result, double errorMs, int index, float distance = 0, bool untimed = false)
 {
     /// <summary>An object judged without a press: counted, never in the timing figures.</summary>
-    public static JudgementRecord Untimed(Judgement result, int index) => new(result, double.NaN, index);
+    public static JudgementRecord Untimed(Judgement result, int index) => new(result, 0, index, untimed: true);
 
     /// <summary>Whether this says how early or late the player was: a rated press with a time.</summary>
-    public bool Timed => result != Judgement.Miss && !double.IsNaN(errorMs);
+    public bool Timed => result != Judgement.Miss && !untimed;
 }
 
 /// <summary>

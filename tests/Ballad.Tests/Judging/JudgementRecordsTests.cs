@@ -71,10 +71,10 @@ public sealed class JudgementRecordsTests
             lane = rows[i];
         }
         Assert.Equal(laneRows, records.Select(x => x.index));
-        Assert.Equal(changed, records.Where(x => !double.IsNaN(x.errorMs)).Select(x => x.index));
+        Assert.Equal(changed, records.Where(x => !x.untimed).Select(x => x.index));
         foreach (var x in records)
         {
-            if (double.IsNaN(x.errorMs)) Assert.Equal(Judgement.Perfect, x.result);
+            if (x.untimed) Assert.Equal((Judgement.Perfect, 0.0), (x.result, x.errorMs));
             else Assert.Equal((JudgementWindows.Lanes.ResultFor(x.errorMs), true), (x.result, x.errorMs <= 0));
         }
     }
