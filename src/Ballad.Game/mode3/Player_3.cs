@@ -158,7 +158,7 @@ public sealed partial class Player_3 : Component
             var record = double.IsNaN(errorMs)
                 ? JudgementRecord.Untimed(passes ? Judgement.Perfect : Judgement.Miss, idBall)
                 : new JudgementRecord(passes ? JudgementWindows.Lanes.ResultFor(errorMs) : Judgement.Miss, errorMs, idBall);
-            Game_3.ins.Live()?.Records.Add(record);
+            Record(record);
             laneChanged = false;
             if (passes)
             {
@@ -195,7 +195,15 @@ public sealed partial class Player_3 : Component
         if (isNotBall || map == null || ListNodeMap == null) return;
         int n = Math.Min(ListNodeMap.childCount, map.strBall.Length);
         for (int j = idBall; j < n; j++)
-            if (LaneRules_3.IsLane(map.strBall[j])) { Game_3.ins.Live()?.Records.Add(JudgementRecord.Untimed(Judgement.Miss, j)); return; }
+            if (LaneRules_3.IsLane(map.strBall[j])) { Record(JudgementRecord.Untimed(Judgement.Miss, j)); return; }
+    }
+
+    /// <summary>Adds a row's record once: leaving the track can lose the row in the very frame it is judged.</summary>
+    void Record(in JudgementRecord r)
+    {
+        var records = Game_3.ins.Live()?.Records;
+        if (records == null || (records.Count > 0 && records[records.Count - 1].index == r.index)) return;
+        records.Add(r);
     }
 
     /// <summary>Notes the moment the ball comes into a lane other than the one it was last in; a

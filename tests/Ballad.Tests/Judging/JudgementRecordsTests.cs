@@ -134,6 +134,21 @@ public sealed class JudgementRecordsTests
         Assert.Equal((3, 1, 0, 1), (some.CountOf(Judgement.Perfect), some.CountOf(Judgement.Great), some.CountOf(Judgement.Good), some.CountOf(Judgement.Miss)));
     }
 
+    // Lanes, ten middle rows 100 apart: the ball kept in the middle passes rows 0 and 1 (no change,
+    // so untimed PERFECT), then leaves the track before row 2: row 2 is the MISS, with no time.
+    [Fact]
+    public void A_lanes_ball_off_the_track_loses_the_row_ahead()
+    {
+        using var w = new Mode3.Mode3World();
+        w.OpenFixture(Mode3.LaneMap.Make(new string('1', 10), new string('0', 10), Mode3.LaneMap.Spaced(10, 100, 60), 800));
+        w.StartRolling();
+        w.RunUntilJudged(1);
+        w.MoveTo(150);
+        w.Host.RunUntil(() => !Game_3.isStartGame, 200);
+        Assert.Equal([JudgementRecord.Untimed(Judgement.Perfect, 0), JudgementRecord.Untimed(Judgement.Perfect, 1), JudgementRecord.Untimed(Judgement.Miss, 2)],
+            w.Controller.Records.All);
+    }
+
     // A runner attempt lost at its first corner: one MISS, and no mean, no graph.
     [Fact]
     public void A_runner_panel_with_no_judged_tap_shows_no_mean()
