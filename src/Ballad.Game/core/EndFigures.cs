@@ -11,10 +11,8 @@ namespace Ballad.Core;
 public sealed record EndFigures(bool win, int score, int stars, int best, bool newBest, int diamonds, float reached,
     JudgementWindows? windows, bool practice, IReadOnlyList<JudgementRecord> records, bool ratesLandings = false)
 {
-    JudgementSummary? summary;
-
     /// <summary>The attempt's judgement figures, worked out once.</summary>
-    public JudgementSummary Summary => summary ??= JudgementSummary.Of(records);
+    public JudgementSummary Summary { get; } = JudgementSummary.Of(records);
 
     public string Heading => win ? "LEVEL CLEAR" : "GAME OVER";
 
