@@ -41,5 +41,6 @@ public sealed record EndFigures(bool win, int score, int stars, int best, bool n
         if (p.Timing != null) p.Timing.text = s.TimingLine;
         if (p.Landing != null) p.Landing.text = f.ratesLandings ? JudgementSummary.LandingLine(f.records) : "";
         if (p.PracticeMark != null) p.PracticeMark.gameObject.SetActive(f.practice);
+        p.LayOut?.Invoke();
     }
 }

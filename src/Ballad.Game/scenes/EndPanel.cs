@@ -20,4 +20,7 @@ public sealed class EndPanel
     /// <summary>A free line under the figures, empty until something compares this attempt with others.</summary>
     public Label? Compare;
     public Label? PracticeMark;
+    /// <summary>Lays the panel out now for what it was given to show, so its first frame is already
+    /// right (its layout would otherwise follow a changed text only on the next frame).</summary>
+    public Action? LayOut;
 }

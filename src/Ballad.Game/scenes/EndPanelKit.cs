@@ -83,7 +83,7 @@ public static class EndPanelKit
 
         // Every line of the panel is stacked by its measured height: a longer text wraps and the
         // card grows under it, whatever the panel is given to show.
-        new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
+        var stack = new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
             [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Accuracy.gameObject],
             [p.Graph.Root], [axis], [p.Timing.gameObject], [p.Landing.gameObject], [p.Compare.gameObject], [.. buttons])
@@ -98,6 +98,7 @@ public static class EndPanelKit
                 diamond.gameObject.LocalPosition = new Vector3(p.DiamondPlus.gameObject.LocalPosition.X - w / 2 - 8 - diamond.width / 2, at.Y, at.Z);
             },
         }.On(panel);
+        p.LayOut = () => stack.Apply(e.Ui.scale);
         panel.SetActive(false);
         return p;
     }
@@ -127,7 +128,7 @@ public static class EndPanelKit
     /// <summary>Where the i-th of n legend words stands, from the graph's centre.</summary>
     static float LegendX(int i, int n) => (i - (n - 1) / 2f) * LegendStep;
 
-    const float LegendStep = 108;
+    const float LegendStep = 116;
 
     static GameObject Button(GameEngine e, GameObject panel, string name, string picture, Action onClick)
     {

@@ -97,4 +97,23 @@ public sealed class ResultsPanelTests
         Assert.All(panel.Legend, l => Assert.Equal("", l.text));
         Assert.Equal(oneMiss ? "ACCURACY 0.00%   STREAK 0" : "", panel.Accuracy!.text);
     }
+
+    // The panel is drawn laid out from its first frame: its lines are placed as it is filled, not a
+    // frame later when its layout notices the new texts (a window shot at settlement showed them
+    // overlapping at 150 %).
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_panel_is_laid_out_in_the_frame_it_opens(int group)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        ScreenLayoutTests.Measure(g.Engine, 150);
+        Play.OpenReady(g, group);
+        List<string>? problems = null;
+        AttemptLog.Of(g.Engine).Settled += _ => problems = LayoutCheck.Problems(g.Engine).ToList();
+        g.PlayAttempt("miss:6");
+        Assert.NotNull(problems);
+        Assert.True(problems!.Count == 0, string.Join("\n", problems));
+    }
 }
