@@ -30,7 +30,7 @@ public static class EndPanelKit
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        var card = Picture(e, panel, "Card", "panel_bg", new(360, 578), new(640, 1052), 201);
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 568), new(640, 1072), 201);
 
         p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 82), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);

@@ -10,7 +10,8 @@ namespace Ballad.Platform;
 /// filled with a fixed attempt, for a window check to read the hit-error graph off the screen. Once
 /// laid out it logs where the graph's frame is and where each error lies on its scale, in canvas
 /// pixels, worked out from the errors and the mode's windows rather than from the bars, so a check of
-/// the screenshot sees whether the bars were drawn where the errors put them.
+/// the screenshot sees whether the bars were drawn where the errors put them. Mode 3's attempt is a
+/// practice.
 /// </summary>
 public static class ResultsCheckScene
 {
@@ -46,7 +47,8 @@ public static class ResultsCheckScene
         var records = errors.Select((ms, i) => new JudgementRecord(windows.ResultFor(ms), ms, i, group == 2 ? 12 : 0))
             .Append(JudgementRecord.Untimed(Judgement.Miss, errors.Length)).ToArray();
         panel.Panel!.SetActive(true);
-        EndFigures.Fill(panel, new EndFigures(false, errors.Length + 1, 1, 40, false, 10, 0.25f, windows, false, records, group == 2), "Results check");
+        // Lanes' is a practice, which the panel marks and otherwise shows alike.
+        EndFigures.Fill(panel, new EndFigures(false, errors.Length + 1, 1, 40, false, 10, 0.25f, windows, group == 3, records, group == 2), "Results check");
         var tell = e.Create("Tell").AddComponent<TellGraph>();
         tell.errors = errors;
         tell.rangeMs = windows.GraphRangeMs;
