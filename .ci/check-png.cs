@@ -5,14 +5,27 @@
 // distinct colours and must not be near black on average.
 // With "chooser", the picture must be the mode chooser: its three mode cards' neon, cyan, magenta
 // and amber from the top, each the brightest saturated colour in its band of the picture.
-// Usage: dotnet run .ci/check-png.cs FILE [bars|chooser]
+// With "graph" and the results check's log line ("results check: frame X0 Y0 X1 Y1 bars X...", in
+// canvas pixels), the results panel's hit-error graph is read: a bright bar must stand at each X,
+// and none in a bin of the graph more than a bin and a half from every X (the centre line aside).
+// Usage: dotnet run .ci/check-png.cs FILE [bars|chooser|graph LINE]
 using System.Buffers.Binary;
+using System.Globalization;
 using System.IO.Compression;
 
-if (args.Length is < 1 or > 2 || (args.Length == 2 && args[1] is not ("bars" or "chooser"))) { Console.Error.WriteLine("usage: check-png FILE [bars|chooser]"); return 2; }
+bool usage = args.Length switch
+{
+    1 => true,
+    2 => args[1] is "bars" or "chooser",
+    3 => args[1] == "graph",
+    _ => false,
+};
+if (!usage) { Console.Error.WriteLine("usage: check-png FILE [bars|chooser|graph LINE]"); return 2; }
 string path = args[0];
 bool bars = args.Length == 2 && args[1] == "bars";
 bool chooser = args.Length == 2 && args[1] == "chooser";
+var graph = args.Length == 3 ? Graph.Read(args[2]) : null;
+if (args.Length == 3 && graph == null) { Console.Error.WriteLine($"check-png: cannot read the graph line \"{args[2]}\""); return 2; }
 if (!File.Exists(path)) { Console.Error.WriteLine($"check-png: {path} is missing"); return 1; }
 byte[] file = File.ReadAllBytes(path);
 byte[] signature = [137, 80, 78, 71, 13, 10, 26, 10];
@@ -50,6 +63,12 @@ long brightness = 0, samples = 0;
 // The chooser's cards sit at 24-41 %, 44-60 % and 63-79 % of the canvas's height.
 (double from, double to)[] cardBands = [(0.24, 0.41), (0.44, 0.60), (0.63, 0.79)];
 var neon = new int[cardBands.Length, 3]; // per band: cyan, magenta, amber pixels
+// The canvas (720 x 1280) is drawn whole into the window, centred.
+double canvasScale = Math.Min(width / 720.0, height / 1280.0);
+int Px(double x) => (int)Math.Round((width - 720 * canvasScale) / 2 + x * canvasScale);
+int Py(double y) => (int)Math.Round((height - 1280 * canvasScale) / 2 + y * canvasScale);
+// Per canvas x the graph is read at: its bright, near-white pixels inside the frame (a bar's body).
+var lit = graph?.Columns().ToDictionary(x => x, _ => 0);
 for (int y = 0; y < height; y++)
 {
     int filter = z.ReadByte();
@@ -74,6 +93,12 @@ for (int y = 0; y < height; y++)
         colours.Add(v);
         samples += Math.Min(channels, 3);
     }
+    if (lit != null && y >= Py(graph!.y0) + 2 && y < Py(graph.y1) - 1)
+        foreach (var x in lit.Keys)
+        {
+            int p = Px(x) * channels;
+            if (row[p] > 200 && row[p + 1] > 215 && row[p + 2] > 225) lit[x]++;
+        }
     if (chooser)
     {
         int band = Array.FindIndex(cardBands, b => y >= b.from * height && y < b.to * height);
@@ -97,6 +122,23 @@ if (chooser)
         }
     }
     return 0;
+}
+if (graph != null)
+{
+    int faults = 0, found = 0, dark = 0;
+    foreach (var (x, n) in lit!)
+    {
+        bool bar = graph.bars.Contains(x);
+        if (bar && n >= 3) found++;
+        else if (!bar && n == 0) dark++;
+        else
+        {
+            faults++;
+            Console.Error.WriteLine(bar ? $"check-png: {path}: no bar at canvas x {x:0.0} (pixel {Px(x)})" : $"check-png: {path}: a bar at canvas x {x:0.0} where no press fell");
+        }
+    }
+    Console.WriteLine($"check-png: {path}: {found} of {graph.bars.Length} bars where their errors put them, {dark} empty bins dark");
+    return faults == 0 ? 0 : 1;
 }
 const int MinColours = 16;
 if (bars)
@@ -125,4 +167,33 @@ static int Paeth(int a, int b, int c)
 {
     int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
     return pa <= pb && pa <= pc ? a : pb <= pc ? b : c;
+}
+
+/// <summary>The results check's graph: its frame and where its presses' errors lie, canvas pixels.</summary>
+sealed record Graph(double x0, double y0, double x1, double y1, double[] bars)
+{
+    const int Bins = 41;
+
+    public static Graph? Read(string line)
+    {
+        int at = line.IndexOf("frame ", StringComparison.Ordinal);
+        if (at < 0) return null;
+        var w = line[(at + 6)..].Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var n = new List<double>();
+        foreach (var s in w) if (double.TryParse(s, CultureInfo.InvariantCulture, out double v)) n.Add(v);
+        if (w.Length < 6 || w[4] != "bars" || n.Count != w.Length - 1 || n.Count < 5) return null;
+        return new Graph(n[0], n[1], n[2], n[3], n.Skip(4).ToArray());
+    }
+
+    /// <summary>The bars' places, then the middles of the bins no press is near.</summary>
+    public IEnumerable<double> Columns()
+    {
+        double bin = (x1 - x0) / Bins, mid = (x0 + x1) / 2;
+        foreach (var b in bars) yield return b;
+        for (int i = 0; i < Bins; i++)
+        {
+            double x = x0 + (i + 0.5) * bin;
+            if (!bars.Any(b => Math.Abs(b - x) < 1.5 * bin) && Math.Abs(x - mid) >= 4) yield return x;
+        }
+    }
 }

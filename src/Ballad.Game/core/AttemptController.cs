@@ -192,9 +192,12 @@ public abstract class AttemptController : Component
     /// one as it rates a press; the settlement keeps a copy with the figures and the log.</summary>
     public readonly JudgementRecords Records = new();
 
-    /// <summary>The judgement counts and mean timing for the end panel (Runner's); null in the
-    /// modes whose panel shows none.</summary>
-    protected virtual (string counts, string timing)? Judgements() => null;
+    /// <summary>The windows this attempt's presses were rated by, drawn behind the results panel's
+    /// hit-error graph.</summary>
+    public abstract JudgementWindows? Windows { get; }
+
+    /// <summary>Whether a press's rating also goes by where the ball came down (its record's distance).</summary>
+    public virtual bool RatesLandings => false;
 
     /// <summary>Counts a loss with advertisements on and returns the new count (modes 2 and 3
     /// share theirs in <see cref="GAME.countLose"/>).</summary>
@@ -260,7 +263,7 @@ public abstract class AttemptController : Component
             ? new AttemptLog.Result(GAME.IDGROUP, level.id, win, score, stars, 0, bestBefore)
             : AttemptStore.Settle(GAME.IDGROUP, level.id, win, score, stars);
         var shown = new EndFigures(win, score, stars, result.best, !IsPractice && score > bestBefore, result.diamonds,
-            win ? 1f : Reached, Judgements(), IsPractice, Records.ToArray());
+            win ? 1f : Reached, Windows, IsPractice, Records.ToArray(), RatesLandings);
         EndFigures.Fill(panel, shown, level.name);
         HistoryText.Fill(panel, LevelHistory.Of(Engine).RecordAndCompare(GAME.IDGROUP, level.id, win, score, stars, IsPractice, shown.records));
         LastFigures = shown;
@@ -329,4 +332,7 @@ public abstract class AttemptController : Component
 
     /// <summary>The scene's end panel, as its builder made it.</summary>
     public void UsePanel(EndPanel built) => panel = built;
+
+    /// <summary>The end panel's parts, for what adds to the panel and for the tests.</summary>
+    public EndPanel ResultsPanel => panel;
 }

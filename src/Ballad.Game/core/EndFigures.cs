@@ -4,11 +4,16 @@ using Ballad.Scenes;
 namespace Ballad.Core;
 
 /// <summary>What the end panel shows of an attempt, the same in every mode: the heading, stars,
-/// score, best (with NEW BEST when beaten), diamonds, the share of the level reached, and Runner's
-/// judgement counts and mean timing; with the attempt's judged presses they were read from.</summary>
+/// score, best (with NEW BEST when beaten), diamonds, the share of the level reached, and the
+/// judgements read from the attempt's judged presses through <see cref="JudgementSummary"/>: counts,
+/// accuracy, longest streak, the hit-error graph over the mode's windows, mean and spread, and in a
+/// mode that rates where a landing comes down (<paramref name="ratesLandings"/>) how far off it was.</summary>
 public sealed record EndFigures(bool win, int score, int stars, int best, bool newBest, int diamonds, float reached,
-    (string counts, string timing)? judgements, bool practice, IReadOnlyList<JudgementRecord> records)
+    JudgementWindows? windows, bool practice, IReadOnlyList<JudgementRecord> records, bool ratesLandings = false)
 {
+    /// <summary>The attempt's judgement figures, worked out once.</summary>
+    public JudgementSummary Summary { get; } = JudgementSummary.Of(records);
+
     public string Heading => win ? "LEVEL CLEAR" : "GAME OVER";
 
     /// <summary>"63%": whole percent, rounded down so that only the end shows 100%.</summary>
@@ -25,8 +30,17 @@ public sealed record EndFigures(bool win, int score, int stars, int best, bool n
         if (p.NewBest != null) p.NewBest.text = f.newBest ? "NEW BEST" : "";
         if (p.DiamondPlus != null) p.DiamondPlus.text = "+" + f.diamonds;
         if (p.Reached != null) p.Reached.text = "REACHED " + f.ReachedText;
-        if (p.Counts != null) p.Counts.text = f.judgements?.counts ?? "";
-        if (p.Timing != null) p.Timing.text = f.judgements?.timing ?? "";
+        var s = f.Summary;
+        if (p.Counts != null) p.Counts.text = s.CountsText;
+        if (p.Accuracy != null) p.Accuracy.text = s.AccuracyLine;
+        p.Graph?.Show(f.records, f.windows);
+        bool graphed = s.meanMs != null;
+        if (p.Early != null) p.Early.text = graphed ? "EARLY" : "";
+        if (p.Late != null) p.Late.text = graphed ? "LATE" : "";
+        EndPanelKit.ShowLegend(p, graphed ? f.windows?.Windows.Length ?? 0 : 0);
+        if (p.Timing != null) p.Timing.text = s.TimingLine;
+        if (p.Landing != null) p.Landing.text = f.ratesLandings ? JudgementSummary.LandingLine(f.records) : "";
         if (p.PracticeMark != null) p.PracticeMark.gameObject.SetActive(f.practice);
+        p.LayOut?.Invoke();
     }
 }

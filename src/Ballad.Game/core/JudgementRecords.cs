@@ -1,11 +1,18 @@
-using System.Globalization;
-
 namespace Ballad.Core;
 
 /// <summary>One judged press: its result, its signed timing error in ms (negative early) against
 /// the moment it belongs to, the note, corner or row it was judged on, and for Hopper the landing's
-/// sideways distance from its note in world units (0 elsewhere).</summary>
-public readonly record struct JudgementRecord(Judgement result, double errorMs, int index, float distance = 0);
+/// sideways distance from its note in world units (0 elsewhere). An object judged with no press of
+/// its own to time (a lane row kept without a lane change, a corner passed without a tap) is
+/// <paramref name="untimed"/>, its error 0 (a plain number, so any file it is written to reads back).</summary>
+public readonly record struct JudgementRecord(Judgement result, double errorMs, int index, float distance = 0, bool untimed = false)
+{
+    /// <summary>An object judged without a press: counted, never in the timing figures.</summary>
+    public static JudgementRecord Untimed(Judgement result, int index) => new(result, 0, index, untimed: true);
+
+    /// <summary>Whether this says how early or late the player was: a rated press with a time.</summary>
+    public bool Timed => result != Judgement.Miss && !untimed;
+}
 
 /// <summary>
 /// The judged presses of one attempt, in the order they were judged, kept with the attempt so the
@@ -41,35 +48,11 @@ public sealed class JudgementRecords
     }
 
     /// <summary>The mean timing error in ms of the presses that got a rating, negative early; null
-    /// when none did. A miss is left out: a tap a second off, or a landing beside its note, says
-    /// nothing of how early or late the player runs.</summary>
-    public double? MeanMs
-    {
-        get
-        {
-            double sum = 0;
-            int n = 0;
-            foreach (var r in list)
-            {
-                if (r.result == Judgement.Miss) continue;
-                sum += r.errorMs;
-                n++;
-            }
-            return n > 0 ? sum / n : null;
-        }
-    }
+    /// when none did (see <see cref="JudgementSummary"/>, where it is worked out).</summary>
+    public double? MeanMs => JudgementSummary.Of(list).meanMs;
 
     /// <summary>"mean 12 ms late", "mean 8 ms early", "mean on time", or "" before any rated press.</summary>
-    public string TimingText
-    {
-        get
-        {
-            if (MeanMs is not double mean) return "";
-            long ms = (long)Math.Round(mean);
-            if (ms == 0) return "mean on time";
-            return string.Create(CultureInfo.InvariantCulture, $"mean {Math.Abs(ms)} ms {(ms < 0 ? "early" : "late")}");
-        }
-    }
+    public string TimingText => JudgementSummary.Of(list).MeanText;
 
     /// <summary>The copy an attempt keeps once it is settled.</summary>
     public JudgementRecord[] ToArray() => list.ToArray();

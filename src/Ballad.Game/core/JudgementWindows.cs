@@ -61,6 +61,9 @@ public sealed class JudgementWindows
         return 0;
     }
 
+    /// <summary>The worse of two results (a landing rated by its time and by its distance).</summary>
+    public static Judgement Worse(Judgement a, Judgement b) => a > b ? a : b;
+
     /// <summary>Runner at <paramref name="speed"/> units a second: PERFECT, GREAT and GOOD as wide as
     /// the ball runs 15, 30 and 45 units, early and late alike.</summary>
     public static JudgementWindows Runner(float speed)
@@ -73,9 +76,10 @@ public sealed class JudgementWindows
             new Window(Judgement.Good, Ms(RunnerGoodUnits), Ms(RunnerGoodUnits)));
     }
 
-    /// <summary>Hopper: the player steers, the hop keeps the beat. A landing that hits its note
-    /// comes within <see cref="HopperSlackMs"/> of the note's beat either way and is PERFECT;
-    /// whether it hits is the landing distance's business (<c>HopRules_2.Hits</c>).</summary>
+    /// <summary>Hopper's landing against its note's beat. The player steers, the hop keeps the
+    /// beat: a landing never comes further than <see cref="HopperSlackMs"/> from it, so the time is
+    /// PERFECT whenever the ball comes down; how well the player steered is the landing distance's
+    /// rating (<c>HopRules_2.LandingRating</c>), and a landing gets the worse of the two.</summary>
     public static readonly JudgementWindows Hopper = new(new Window(Judgement.Perfect, HopperSlackMs, HopperSlackMs));
 
     /// <summary>A hop is a rise and a fall on a phase clock that runs twice as fast as play: each
@@ -84,7 +88,32 @@ public sealed class JudgementWindows
     /// levels, played by the bot, land between 10 ms early and 30 ms late.)</summary>
     public const double HopperSlackMs = 2 * (25 + 20);
 
-    /// <summary>Lanes: a lane change counts for the next row if it comes before the ball reaches
-    /// that row's judge line, however early; after it the row has been judged in the old lane.</summary>
-    public static readonly JudgementWindows Lanes = new(new Window(Judgement.Perfect, double.PositiveInfinity, 0));
+    /// <summary>How long before a row's judge line a lane change may come and still be PERFECT or
+    /// GREAT, in ms; any earlier change that holds its lane until the line is GOOD.</summary>
+    public const double LanesPerfectMs = 200, LanesGreatMs = 400;
+
+    /// <summary>Lanes: the lane change against the moment the ball comes up to its row's judge line.
+    /// A change after that line is too late for the row (the row was judged in the old lane), so no
+    /// window reaches past 0; a change on the beat of its row is PERFECT, one made long before GOOD,
+    /// never MISS (a ball in its lane passes).</summary>
+    public static readonly JudgementWindows Lanes = new(
+        new Window(Judgement.Perfect, LanesPerfectMs, 0),
+        new Window(Judgement.Great, LanesGreatMs, 0),
+        new Window(Judgement.Good, double.PositiveInfinity, 0));
+
+    /// <summary>How far either way of its moment the hit-error graph reaches, in ms: a quarter past
+    /// the widest window that has an edge, so the last band shows as a band.</summary>
+    public double GraphRangeMs
+    {
+        get
+        {
+            double widest = 0;
+            foreach (var w in windows)
+            {
+                if (double.IsFinite(w.earlyMs)) widest = Math.Max(widest, w.earlyMs);
+                if (double.IsFinite(w.lateMs)) widest = Math.Max(widest, w.lateMs);
+            }
+            return widest > 0 ? widest * 1.25 : 100;
+        }
+    }
 }

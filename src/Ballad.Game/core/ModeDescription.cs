@@ -66,6 +66,8 @@ public sealed class ModeDescription
     public required int practiceTail { get; init; }
     /// <summary>The judgement windows of a level at <c>speed</c> units a second.</summary>
     public required Func<float, JudgementWindows> windows { get; init; }
+    /// <summary>Whether a press's rating also goes by where the ball came down (its record's distance).</summary>
+    public bool ratesLandings { get; init; }
     public required Steering steering { get; init; }
 
     /// <summary>The backgrounds play goes through, "bg{group}_1" onwards.</summary>

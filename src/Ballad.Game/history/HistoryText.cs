@@ -44,7 +44,8 @@ public static class HistoryText
     public static void Fill(EndPanel p, string line)
     {
         // Emptied rather than hidden, like the panel's other lines.
-        if (p.History != null) p.History.text = line;
+        if (p.Compare != null) p.Compare.text = line;
+        p.LayOut?.Invoke();
     }
 
     static List<HistoryEntry> Counted(IReadOnlyList<HistoryEntry> attempts)

@@ -65,10 +65,7 @@ public sealed class GAME_1 : AttemptController
 
     public override int NodeCount => GAME.infoDataLevel?.strLine.Length ?? 0;
 
-    protected override (string counts, string timing)? Judgements() =>
-        (string.Create(System.Globalization.CultureInfo.InvariantCulture,
-            $"PERFECT {Records.CountOf(Judgement.Perfect)}   GREAT {Records.CountOf(Judgement.Great)}   GOOD {Records.CountOf(Judgement.Good)}"),
-         Records.TimingText);
+    public override JudgementWindows? Windows => Player_1.ins.Live()?.windows;
 
     protected override void StartAt(int node)
     {

@@ -128,11 +128,26 @@ public sealed partial class Player_1
     {
         if (Player_1.isWin || ischeckDie) return;
         ischeckDie = true;
+        RecordMissedCorner();
         Player_1.isRunNow = false;
         Player_1.isDie = true;
         StartCoroutine(DieRos());
         MUSIC.ins.Live()?.SongDie();
         GAME_1.isStartGame = false;
+    }
+
+    /// <summary>A death that no missed tap explains is the corner ahead gone by untapped: it is
+    /// judged a MISS with no time of its own.</summary>
+    void RecordMissedCorner()
+    {
+        var game = GAME_1.ins.Live();
+        var corners = GAME_1.FolderConner;
+        if (game == null || !TapRules_1.IsJudged(Player_1.countTap) || !corners.IsAlive()) return;
+        int corner = TapRules_1.CornerOf(Player_1.countTap);
+        if (corner >= corners!.childCount) return;
+        var records = game.Records;
+        if (records.Count > 0 && records[records.Count - 1] is { result: Judgement.Miss } last && last.index == corner - 1) return;
+        records.Add(JudgementRecord.Untimed(Judgement.Miss, corner));
     }
 
     // The death on a reusable body: 0.2 s, a frame, twenty shrinking turns a frame apart (0.2 s

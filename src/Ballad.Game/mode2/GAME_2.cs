@@ -67,5 +67,9 @@ public sealed class GAME_2 : HandAttemptController
 
     public override int NodeCount => Player_2.instance.Live()?.ListNodeMap?.childCount ?? 0;
 
+    public override JudgementWindows Windows => JudgementWindows.Hopper;
+
+    public override bool RatesLandings => Mode2Description.Hopper.ratesLandings;
+
     protected override void StartAt(int node) => Player_2.instance.Live()?.PlaceAt(node);
 }

@@ -1,3 +1,5 @@
+using Ballad.Core;
+
 namespace Ballad.Mode2;
 
 /// <summary>
@@ -10,6 +12,9 @@ public static class HopRules_2
 {
     /// <summary>How far sideways a landing may be from its note and still hit (80 itself misses).</summary>
     public const float HitDistance = 80f;
+    /// <summary>How far sideways a landing may be and still rate PERFECT or GREAT (GOOD up to the
+    /// hit band): the steering is the player's part of a hop, the beat is the hop's.</summary>
+    public const float PerfectDistance = 20f, GreatDistance = 45f;
     /// <summary>Depth a hop rises by (toward the camera, so negative z).</summary>
     public const float HopRise = 200f;
     /// <summary>A phase ends once its clock is within this of the hop's length.</summary>
@@ -31,6 +36,14 @@ public static class HopRules_2
 
     /// <summary>Whether a landing <paramref name="ballX"/> beside a note at <paramref name="noteX"/> hits it.</summary>
     public static bool Hits(float noteX, float ballX) => MathF.Abs(noteX - ballX) < HitDistance;
+
+    /// <summary>How a landing <paramref name="distance"/> units beside its note rates (either side);
+    /// MISS exactly where <see cref="Hits"/> is false.</summary>
+    public static Judgement LandingRating(float distance)
+    {
+        float d = MathF.Abs(distance);
+        return d < PerfectDistance ? Judgement.Perfect : d < GreatDistance ? Judgement.Great : d < HitDistance ? Judgement.Good : Judgement.Miss;
+    }
 
     /// <summary>The star a hit on note <paramref name="idNote"/> earns: 1 on note numOneStar, else 2
     /// on note numTwoStar, else 0.</summary>

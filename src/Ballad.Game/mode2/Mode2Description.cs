@@ -12,7 +12,7 @@ public static class Mode2Description
         speedAt = i => 360 + 18 * i, densityShift = -0.05f, buildMap = (timing, speed, seed, density, asset) => (Content.Map2Builder.Build(timing, speed, seed, density, asset), ""),
         secondChild = "line walk", checkMap = (mm, nodes, _, fail) => Content.MapContract.Check2(mm, nodes, fail),
         // A practice checkpoint leaves a note to land on and the finish after it.
-        bot = settings => new Mode2Bot(settings), windows = _ => Core.JudgementWindows.Hopper, practiceTail = 3,
+        bot = settings => new Mode2Bot(settings), windows = _ => Core.JudgementWindows.Hopper, ratesLandings = true, practiceTail = 3,
         backgrounds = Content.Pictures.Backgrounds.Mode2, symbol = Content.Pictures.Logos.HopSymbol, howToSymbol = (0, 20, 0.9f),
     };
 }

@@ -225,7 +225,8 @@ public sealed partial class Player_2 : Component
         bool hits = HopRules_2.Hits(at.X, position.X);
         // The note's beat is when the climb reaches it: the landing's lead or lag on the climb, over the speed.
         double errorMs = v > 0 ? (position.Y - at.Y) / v * 1000.0 : 0;
-        var rating = hits ? JudgementWindows.Hopper.ResultFor(errorMs) : Judgement.Miss;
+        // The hop brings the ball down on the beat; the player's part is where it comes down.
+        var rating = hits ? JudgementWindows.Worse(JudgementWindows.Hopper.ResultFor(errorMs), HopRules_2.LandingRating(position.X - at.X)) : Judgement.Miss;
         GAME_2.ins.Live()?.Records.Add(new JudgementRecord(rating, errorMs, Player_2.idNote, position.X - at.X));
         if (hits) Hit(nodes, at);
         else Miss();

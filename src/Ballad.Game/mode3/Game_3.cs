@@ -85,6 +85,8 @@ public sealed class Game_3 : HandAttemptController
 
     public override int NodeCount => countNode;
 
+    public override JudgementWindows Windows => JudgementWindows.Lanes;
+
     protected override void StartAt(int node) => Player_3.instance.Live()?.PlaceAt(node);
 
     /// <summary>A private copy of a look of the selected ball, or null (logged) when it has none.</summary>

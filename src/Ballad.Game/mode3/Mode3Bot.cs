@@ -5,8 +5,8 @@ namespace Ballad.Mode3;
 
 /// <summary>
 /// Plays the lane mode through the input layer, as a player would: once the opening is over it puts
-/// a finger down to start, then drags the ball into the lane of each row as the previous row goes by.
-/// <c>perfect</c> aims at the lane centres; <c>sloppy</c> aims off-centre by a seeded error that
+/// a finger down to start, then drags the ball into the lane of each row. <c>perfect</c> moves on
+/// the beat, just before the row's judge line, and aims at the lane centres; <c>sloppy</c> aims off-centre by a seeded error that
 /// stays inside the lane, reacts a little late, drags at varying speeds and now and then lifts the
 /// finger and puts it down somewhere else; <c>miss:N</c> plays perfectly but steers into a wrong
 /// lane at the N-th lane row (counted from 1; look-change rings are not judged inputs).
@@ -28,6 +28,10 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
     const float MaxSpeed = 1800f;
     /// <summary>Share of the way to the aim that is left after 1/60 s: a quick hand slows as it arrives.</summary>
     const float EaseLeftPerTick = 0.45f;
+    /// <summary>How long before a row's judge line the perfect bot starts its move: the widest lane
+    /// change (one outer lane to the other) takes it five frames at 60 a second, three at 30, so it
+    /// comes into the lane well inside <see cref="JudgementWindows.LanesPerfectMs"/>.</summary>
+    public const float OnBeatLeadSeconds = 0.19f;
     // With less time than this to the next judging the sloppy bot hurries: no lifting, no dawdling.
     const float HurrySeconds = 0.27f;
 
@@ -99,6 +103,9 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
         if (j >= n || j == aimedNode) return;
         float y = ball.position.Y;
         if (ball.idBall > 0 && y < nodes.GetChild(ball.idBall - 1).position.Y + PastRow) return;
+        float secondsLeft = (nodes.GetChild(j).position.Y - LaneRules_3.JudgeAhead - y) / Math.Max(1f, ball.speed);
+        // A player on the beat moves into the row's lane just before its judge line, as its windows ask.
+        if (!Sloppy && secondsLeft > OnBeatLeadSeconds) return;
 
         bool firstAim = aimedNode < 0;
         aimedNode = j;
@@ -113,7 +120,6 @@ public sealed class Mode3Bot(AutoplaySettings settings) : IAutoplayBot
         reactSeconds = 0;
         if (!Sloppy) return;
         aimX += Next(-SloppyAimError, SloppyAimError);
-        float secondsLeft = (nodes.GetChild(j).position.Y - LaneRules_3.JudgeAhead - y) / Math.Max(1f, ball.speed);
         if (secondsLeft < HurrySeconds) return;
         maxSpeed = Next(1200f, MaxSpeed);
         reactSeconds = Next(0f, 0.04f);

@@ -102,6 +102,7 @@ public sealed partial class Player_3 : Component
             float x = isMouseL ? px + distanceMouseToBall : px - distanceMouseToBall;
             if (LaneRules_3.IsOffTrack(x))
             {
+                RecordMissedRow();
                 MUSIC.ins.Live()?.SongDie();
                 StartCoroutine(LoseDown());
                 Game_3.isStartGame = false;
@@ -151,14 +152,14 @@ public sealed partial class Player_3 : Component
         if (LaneRules_3.IsLane(c))
         {
             bool passes = LaneRules_3.Passes(c, position.X);
-            if (laneChanged && speed > 0)
-            {
-                // The row's moment is the frame the ball comes up to its judge line: a change before it is early.
-                double errorMs = (laneChangeY - position.Y) / speed * 1000.0;
-                var rating = passes ? JudgementWindows.Lanes.ResultFor(errorMs) : Judgement.Miss;
-                Game_3.ins.Live()?.Records.Add(new JudgementRecord(rating, errorMs, idBall));
-                laneChanged = false;
-            }
+            // The row's moment is the frame the ball comes up to its judge line: a change before it is
+            // early. A row kept in the lane it shares with the last one has no press to time.
+            double errorMs = laneChanged && speed > 0 ? (laneChangeY - position.Y) / speed * 1000.0 : double.NaN;
+            var record = double.IsNaN(errorMs)
+                ? JudgementRecord.Untimed(passes ? Judgement.Perfect : Judgement.Miss, idBall)
+                : new JudgementRecord(passes ? JudgementWindows.Lanes.ResultFor(errorMs) : Judgement.Miss, errorMs, idBall);
+            Record(record);
+            laneChanged = false;
             if (passes)
             {
                 int lane = c - '0';
@@ -185,6 +186,24 @@ public sealed partial class Player_3 : Component
         if (idBall >= 5) ListNodeMap.GetChild(idBall - 5).SetActive(false);
         Player_3.score++;
         if (ScoreOnGame != null) ScoreOnGame.text = NumberText.Of(Player_3.score);
+    }
+
+    /// <summary>Off the track, the lane row ahead is lost: judged a MISS with no time of its own.</summary>
+    void RecordMissedRow()
+    {
+        var map = Game_3.M2;
+        if (isNotBall || map == null || ListNodeMap == null) return;
+        int n = Math.Min(ListNodeMap.childCount, map.strBall.Length);
+        for (int j = idBall; j < n; j++)
+            if (LaneRules_3.IsLane(map.strBall[j])) { Record(JudgementRecord.Untimed(Judgement.Miss, j)); return; }
+    }
+
+    /// <summary>Adds a row's record once: leaving the track can lose the row in the very frame it is judged.</summary>
+    void Record(in JudgementRecord r)
+    {
+        var records = Game_3.ins.Live()?.Records;
+        if (records == null || (records.Count > 0 && records[records.Count - 1].index == r.index)) return;
+        records.Add(r);
     }
 
     /// <summary>Notes the moment the ball comes into a lane other than the one it was last in; a

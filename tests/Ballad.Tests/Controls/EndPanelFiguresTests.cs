@@ -48,16 +48,45 @@ public sealed class EndPanelFiguresTests
         Assert.Equal("LEVEL CLEAR", Text(g, "Result"));
         Assert.Equal("REACHED 100%", Text(g, "Reached"));
         Assert.Equal("NEW BEST", Text(g, "NewBest"));
-        Assert.Equal($"PERFECT {Count(Judgement.Perfect)}   GREAT {Count(Judgement.Great)}   GOOD {Count(Judgement.Good)}", Text(g, "Counts"));
+        Assert.Equal($"PERFECT {Count(Judgement.Perfect)}   GREAT {Count(Judgement.Great)}   GOOD {Count(Judgement.Good)}   MISS 0", Text(g, "Counts"));
         Assert.Equal(0, Count(Judgement.Miss));
         Assert.InRange(records.Count, r.score - 2, r.score - 1);
         double mean = records.Average(x => x.errorMs);
         Assert.InRange(Math.Abs(mean), 0, JudgementWindows.Runner(GAME.infoDataLevel!.speed).LateMs(Judgement.Perfect));
-        Assert.Equal(Math.Round(mean) == 0 ? "mean on time" : $"mean {Math.Abs(Math.Round(mean))} ms {(mean < 0 ? "early" : "late")}", Text(g, "Timing"));
+        Assert.StartsWith(Math.Round(mean) == 0 ? "mean on time" : $"mean {Math.Abs(Math.Round(mean))} ms {(mean < 0 ? "early" : "late")}", Text(g, "Timing"));
 
         g.Click("ButtonReplay", settleFrames: 0);
         g.RunUntil(() => Play.Ready(1), 200, "the replay");
         g.PlayAttempt("perfect");
         Assert.Equal("", Text(g, "NewBest"));
+    }
+
+    // Every mode's panel reads its figures from the attempt's judged objects, one per object the
+    // attempt got to: Runner's corners, Hopper's notes (the missed one too), Lanes' lane rows.
+    [Theory]
+    [InlineData(1, "perfect")]
+    [InlineData(1, "miss:7")]
+    [InlineData(2, "sloppy")]
+    [InlineData(2, "miss:7")]
+    [InlineData(3, "perfect")]
+    [InlineData(3, "miss:7")]
+    public void Every_modes_panel_shows_the_figures_of_every_judged_object(int group, string style)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        Play.OpenReady(g, group);
+        var r = g.PlayAttempt(style);
+        var records = AttemptLog.Of(g.Engine).LastJudgements;
+        var s = JudgementSummary.Of(records);
+        int judged = group switch
+        {
+            1 => r.win ? records.Count : Player_1.countTap,
+            2 => r.score,
+            _ => Game_3.M2!.strBall[..(r.win ? Game_3.M2!.strBall.Length : r.score)].Count(LaneRules_3.IsLane),
+        };
+        Assert.Equal(judged, records.Count);
+        Assert.Equal(r.win ? 0 : 1, s.miss);
+        Assert.Equal((s.CountsText, s.AccuracyLine, s.TimingLine), (Text(g, "Counts"), Text(g, "Accuracy"), Text(g, "Timing")));
+        Assert.Equal(group == 2, Text(g, "Landing").StartsWith("landed "));
+        Assert.NotNull(s.meanMs);
     }
 }

@@ -22,7 +22,7 @@ public sealed class PlayedHistoryTests : IDisposable
         return g;
     }
 
-    static string PanelLine(PlayedGame g) => g.Find("History")!.GetComponent<Label>()!.text;
+    static string PanelLine(PlayedGame g) => g.Find("Compare")!.GetComponent<Label>()!.text;
 
     [Theory, InlineData(1), InlineData(2), InlineData(3)]
     public void Each_settled_attempt_is_appended_compared_on_the_panel_and_shown_on_its_row(int group)

@@ -25,8 +25,8 @@ public sealed class JudgementRecordsTests
         return d;
     }
 
-    // Hopper: a landing on every note reached, in order; the hop keeps the beat, so a hit is PERFECT
-    // within the window, and the landing's sideways distance is the steering's error.
+    // Hopper: a landing on every note reached, in order; the hop keeps the beat (always inside its
+    // time window), so a hit's rating is its landing distance's.
     [Theory]
     [MemberData(nameof(Levels))]
     public void Hopper_records_every_landing_on_a_note(int level, string style)
@@ -35,9 +35,10 @@ public sealed class JudgementRecordsTests
         Assert.Equal(Enumerable.Range(1, r.score), records.Select(x => x.index));
         var window = JudgementWindows.Hopper.LateMs(Judgement.Perfect);
         Assert.All(records, x => Assert.InRange(x.errorMs, -window, window));
-        Assert.All(records, x => Assert.Equal(Judgement.Perfect, x.result));
+        Assert.All(records, x => Assert.Equal(HopRules_2.LandingRating(x.distance), x.result));
         Assert.All(records, x => Assert.InRange(MathF.Abs(x.distance), 0, HopRules_2.HitDistance - 0.001f));
-        if (style == "sloppy") Assert.Contains(records, x => MathF.Abs(x.distance) > 10);
+        if (style == "sloppy") Assert.Contains(records, x => x.result != Judgement.Perfect);
+        else Assert.All(records, x => Assert.Equal(Judgement.Perfect, x.result));
     }
 
     [Fact]
@@ -50,25 +51,48 @@ public sealed class JudgementRecordsTests
         Assert.True(MathF.Abs(records[3].distance) >= HopRules_2.HitDistance, $"landed {records[3].distance} beside the note");
     }
 
-    // Lanes: a record for each row the ball changed lane for (the bot moves once a row is past),
-    // always before the row's judge line, so early and PERFECT.
+    // Lanes: a record for every lane row passed. A row the ball changed lane for is timed, always
+    // before its judge line, and rated by that time; a row kept in the lane of the last one has no
+    // press to time and passes PERFECT.
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Lanes_records_every_lane_change_before_its_row(int level, string style)
+    public void Lanes_records_every_lane_row_and_times_its_lane_changes(int level, string style)
     {
         var records = Played(3, level, style, out _);
         string rows = Game_3.M2!.strBall;
+        var laneRows = new List<int>();
         var changed = new List<int>();
         char lane = '1'; // the roll starts in the middle
         for (int i = 0; i < rows.Length; i++)
         {
-            if (!LaneRules_3.IsLane(rows[i]) || rows[i] == lane) continue;
-            changed.Add(i);
+            if (!LaneRules_3.IsLane(rows[i])) continue;
+            laneRows.Add(i);
+            if (rows[i] != lane) changed.Add(i);
             lane = rows[i];
         }
-        Assert.Equal(changed, records.Select(x => x.index));
-        Assert.All(records, x => Assert.InRange(x.errorMs, double.NegativeInfinity, 0));
-        Assert.All(records, x => Assert.Equal(Judgement.Perfect, x.result));
+        Assert.Equal(laneRows, records.Select(x => x.index));
+        Assert.Equal(changed, records.Where(x => !x.untimed).Select(x => x.index));
+        foreach (var x in records)
+        {
+            if (x.untimed) Assert.Equal((Judgement.Perfect, 0.0), (x.result, x.errorMs));
+            else Assert.Equal((JudgementWindows.Lanes.ResultFor(x.errorMs), true), (x.result, x.errorMs <= 0));
+        }
+    }
+
+    // The objects an attempt dies on are judged too: the Runner corner gone by without a tap, the
+    // Lanes row taken in the wrong lane; neither has a time of its own to average.
+    [Theory]
+    [InlineData(1, 5)]
+    [InlineData(3, 4)]
+    public void The_object_an_attempt_is_lost_on_is_a_miss(int group, int missAt)
+    {
+        var records = Played(group, 1, "miss:" + missAt, out var r);
+        Assert.False(r.win);
+        Assert.Equal(Judgement.Miss, records[^1].result);
+        Assert.Single(records, x => x.result == Judgement.Miss);
+        Assert.Null(JudgementSummary.Of(records.Where(x => x.result == Judgement.Miss).ToList()).meanMs);
+        if (group == 1) Assert.Equal(records.Count - 1, records[^1].index);
+        else Assert.Equal(missAt, Mode3Bot.LaneRowNumber(Game_3.M2!.strBall, records[^1].index));
     }
 
     // Runner: one record per judged tap, by corner; the perfect bot's taps come within a frame's
@@ -110,13 +134,28 @@ public sealed class JudgementRecordsTests
         Assert.Equal((3, 1, 0, 1), (some.CountOf(Judgement.Perfect), some.CountOf(Judgement.Great), some.CountOf(Judgement.Good), some.CountOf(Judgement.Miss)));
     }
 
-    // A runner attempt that ends before its first judged tap shows counts of zero and no mean.
+    // Lanes, ten middle rows 100 apart: the ball kept in the middle passes rows 0 and 1 (no change,
+    // so untimed PERFECT), then leaves the track before row 2: row 2 is the MISS, with no time.
+    [Fact]
+    public void A_lanes_ball_off_the_track_loses_the_row_ahead()
+    {
+        using var w = new Mode3.Mode3World();
+        w.OpenFixture(Mode3.LaneMap.Make(new string('1', 10), new string('0', 10), Mode3.LaneMap.Spaced(10, 100, 60), 800));
+        w.StartRolling();
+        w.RunUntilJudged(1);
+        w.MoveTo(150);
+        w.Host.RunUntil(() => !Game_3.isStartGame, 200);
+        Assert.Equal([JudgementRecord.Untimed(Judgement.Perfect, 0), JudgementRecord.Untimed(Judgement.Perfect, 1), JudgementRecord.Untimed(Judgement.Miss, 2)],
+            w.Controller.Records.All);
+    }
+
+    // A runner attempt lost at its first corner: one MISS, and no mean, no graph.
     [Fact]
     public void A_runner_panel_with_no_judged_tap_shows_no_mean()
     {
         var records = Played(1, 1, "miss:1", out _);
-        Assert.Empty(records);
-        Assert.Equal("", Play.Attempt.LastFigures!.judgements!.Value.timing);
-        Assert.Equal("PERFECT 0   GREAT 0   GOOD 0", Play.Attempt.LastFigures!.judgements!.Value.counts);
+        Assert.Equal([JudgementRecord.Untimed(Judgement.Miss, 0)], records);
+        var s = Play.Attempt.LastFigures!.Summary;
+        Assert.Equal(("PERFECT 0   GREAT 0   GOOD 0   MISS 1", "no timed presses", "ACCURACY 0.00%   STREAK 0"), (s.CountsText, s.TimingLine, s.AccuracyLine));
     }
 }

@@ -16,6 +16,11 @@ public sealed class JudgementSummaryTests
         { "a miss breaks the streak and stays out of the mean",
           [R(Judgement.Perfect, -10), R(Judgement.Perfect, 10), R(Judgement.Miss, 500), R(Judgement.Great, 20), R(Judgement.Perfect, 0), R(Judgement.Perfect, -20)],
           100.0 * (4 + 2.0 / 3) / 6, 3, 0, Math.Sqrt((100 + 100 + 400 + 0 + 400) / 5.0) },
+        // a lane row kept without a lane change: it counts and keeps the streak, but has no time
+        { "an untimed pass counts, out of the timing",
+          [R(Judgement.Great, 30), JudgementRecord.Untimed(Judgement.Perfect, 1), R(Judgement.Perfect, -10), JudgementRecord.Untimed(Judgement.Miss, 3)],
+          100.0 * (2 + 2.0 / 3) / 4, 3, 10, 20 },
+        { "only untimed passes", [JudgementRecord.Untimed(Judgement.Perfect, 0), JudgementRecord.Untimed(Judgement.Perfect, 1)], 100, 2, null, null },
     };
 
     [Theory]
@@ -29,6 +34,28 @@ public sealed class JudgementSummaryTests
         Assert.True(Near(spread, s.spreadMs), $"{name}: spread {s.spreadMs}");
         Assert.Equal(records.Length, s.Judged);
         Assert.True(Near(spread * 10, s.UnstableRate), name);
+    }
+
+    // The panel's words for the same lists: nothing said of a figure that was not measured.
+    [Theory]
+    [InlineData(new double[0], "no timed presses")]
+    [InlineData(new[] { 4.4 }, "mean 4 ms late")]
+    [InlineData(new[] { -0.4, 0.2 }, "mean on time   spread 0.3 ms   UR 3")]
+    [InlineData(new[] { -30.0, -10.0 }, "mean 20 ms early   spread 10.0 ms   UR 100")]
+    public void The_timing_line_tells_only_what_was_measured(double[] errors, string line)
+    {
+        var records = errors.Select(ms => R(Judgement.Perfect, ms)).Append(R(Judgement.Miss, 700)).ToList();
+        Assert.Equal(line, JudgementSummary.Of(records).TimingLine);
+    }
+
+    //  bins of 20 ms over -50..+50:  [-50,-30) [-30,-10) [-10,10) [10,30) [30,50]
+    //  -49.9 and -200 (past the edge)  |  -10 | 0 and 9.9 | 10 |  50 ;  a miss and an untimed row left out
+    [Fact]
+    public void The_histogram_counts_timed_presses_in_their_bins_and_past_the_edges_in_the_last()
+    {
+        var records = new[] { -49.9, -200, -10, 0, 9.9, 10, 50 }.Select(ms => R(Judgement.Good, ms))
+            .Append(R(Judgement.Miss, 0)).Append(JudgementRecord.Untimed(Judgement.Perfect, 0)).ToList();
+        Assert.Equal([2, 0, 3, 1, 1], JudgementSummary.Histogram(records, 50, 5));
     }
 
     static bool Near(double? want, double? got) => want is null ? got is null : got is double g && Math.Abs(g - want.Value) < 1e-9;

@@ -102,7 +102,9 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "compared 1", "compared 2", "compared 3", "calibration", "notice card", "your songs", "delete song",
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "compared 1", "compared 2", "compared 3",
+        "figures long name 1", "figures no presses 2", "figures many misses 3", "figures long name, comparison, fourth button 2",
+        "calibration", "notice card", "your songs", "delete song",
         "beat check", "ad card", "video card", "your songs history");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
@@ -138,14 +140,34 @@ public class PlayScreenLayoutTests
                 Controls.Play.Start(g, group);
                 Controls.Play.Key(g, Key.Escape, 30);
                 break;
-            case "results" or "win" or "compared":
+            case "results" or "win" or "figures" or "compared":
                 // compared: the results line set against attempts before it
                 if (kind == "compared") ScreenLayoutTests.AddHistory(g.Engine, group, 1);
                 GAME.IDGROUP = group;
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
-                g.PlayAttempt(kind == "results" ? "miss:3" : "perfect");
-                if (kind == "compared") Assert.Contains(" · last ", g.Find("History")!.GetComponent<Label>()!.text);
+                g.PlayAttempt(kind is "win" or "compared" ? "perfect" : "miss:3");
+                if (kind == "compared") Assert.Contains(" · last ", g.Find("Compare")!.GetComponent<Label>()!.text);
+                if (kind == "figures")
+                {
+                    // The panel refilled with the most it may be asked to show.
+                    var attempt = Controls.Play.Attempt;
+                    var (name, records) = screen.Contains("long") ? (ResultsPanelTests.LongTitle, ResultsPanelTests.Spread(40))
+                        : screen.Contains("no presses") ? ("Short", [])
+                        : ("Short", ResultsPanelTests.Spread(400).Select(r => r with { result = Judgement.Miss }).Concat(ResultsPanelTests.Spread(999)).ToArray());
+                    var panel = attempt.ResultsPanel;
+                    if (screen.Contains("fourth"))
+                    {
+                        // The free line and the row's room for one more button, as a history and a replay would use them.
+                        panel.Panel!.SetActive(false);
+                        panel = EndPanelKit.Build(g.Engine, panel.Panel.Parent!, new EndPanelNames("Fourth", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonRate"),
+                            () => { }, () => { }, () => { }, [new("ButtonFourth", "btn_replay", () => { })]);
+                        panel.Panel!.SetActive(true);
+                        panel.Compare!.text = "vs last +2.10%   vs best -0.50% accuracy";
+                    }
+                    EndFigures.Fill(panel, new EndFigures(false, 99999, 2, 99999, true, 20, 0.42f, attempt.Windows, true, records, attempt.RatesLandings), name);
+                    g.Frames(3);
+                }
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start

@@ -95,6 +95,7 @@ public class EndOfAttemptTests
         Assert.False(w.Ball.PlayerChild!.ActiveSelf);       // the fall
         Assert.Equal(140f, w.BallX, 1e-3f);                 // and the sinking, both under way
         Assert.Equal(1, w.CountEffect(s => s.clipDie));
+        Assert.Equal([JudgementRecord.Untimed(Judgement.Miss, 0)], w.Controller.Records.All); // the row lost once
 
         w.Host.Step(LoseFrames + 60);
         Assert.Equal(2, w.CountEffect(s => s.clipDie));    // the sinking's own burst

@@ -69,6 +69,7 @@ public static class BalladApp
         Scenes.ImportDeskStrip.Attach(engine).openBeatCheck = true;
         RenderCheckScene.Register(engine.Scenes);
         SettingsCheckScene.Register(engine.Scenes);
+        ResultsCheckScene.Register(engine.Scenes);
 
         // Everything the command line asks for is checked before a window shows.
         string scene = o.scene ?? BalladGame.StartupScene;
