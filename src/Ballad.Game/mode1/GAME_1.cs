@@ -21,6 +21,7 @@ public sealed class GAME_1 : AttemptController
     public Label? diamonPlus { get => panel.DiamondPlus; set => panel.DiamondPlus = value; }
 
     public override int Group => 1;
+    public override JudgementWindows? Windows => Player_1.ins.Live()?.windows;
     protected override bool PlaysEndSound => false;
 
     protected override void Awake()

@@ -15,6 +15,7 @@ public sealed class GAME_2 : HandAttemptController
     public const int OpeningFrames = OpeningWaits;
 
     public override int Group => 2;
+    public override JudgementWindows? Windows => JudgementWindows.Hopper;
 
     protected override void Awake()
     {

@@ -21,6 +21,7 @@ public sealed class Game_3 : HandAttemptController
     public static string LookPath(int ballId, int look) => "Balls/" + ballId + "_" + look;
 
     public override int Group => 3;
+    public override JudgementWindows? Windows => JudgementWindows.Lanes;
 
     protected override void Awake()
     {

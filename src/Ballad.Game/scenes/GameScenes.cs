@@ -14,6 +14,7 @@ public static class GameScenes
         scenes.Register(Gameplay2Scene.Name, Gameplay2Scene.Build);
         scenes.Register(Gameplay3Scene.Name, Gameplay3Scene.Build);
         scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
+        scenes.Register(VisualCalibrationScene.Name, VisualCalibrationScene.Build);
         scenes.Register(BeatCheckScene.Name, BeatCheckScene.Build);
     }
 }

@@ -82,8 +82,8 @@ public class PlayScreenLayoutTests
     public static readonly TheoryData<string, int> Screens = Table(
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
-        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card");
+        "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "visual calibration", "notice card", "your songs", "delete song",
+        "beat check", "ad card", "video card", "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -141,6 +141,21 @@ public class PlayScreenLayoutTests
                 g.Frames(30);
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
+            case "visual": g.Engine.Scenes.LoadNow(VisualCalibrationScene.Name); g.Frames(30); break;
+            case "hud":
+                // the hit-error bar and the streak on, a few presses judged by the bot
+                g.Engine.Settings.Set(DesktopSettings.HitErrorBar, true);
+                g.Engine.Settings.Set(DesktopSettings.ShowStreak, true);
+                Controls.Play.OpenReady(g, group);
+                var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("sloppy", 1)!);
+                g.RunUntil(() =>
+                {
+                    bot.BeforeFrame(g.Engine, g.Host);
+                    return Controls.Play.Attempt.Records.Count >= 4;
+                }, 60 * 60, "four judged presses");
+                Assert.Contains(g.Engine.FindObjectOfType<Ballad.Hud.HitErrorBar>()!.ticks, t => t.gameObject.ActiveInHierarchy && t.color.a > 0.5f);
+                if (screen.Contains("pause")) Controls.Play.Key(g, Key.Escape, 30);
+                break;
             case "beat":
                 Ballad.BeatCheck.BeatCheckScreen.Open(g.Engine, 101, now: true);
                 g.Frames(30);
