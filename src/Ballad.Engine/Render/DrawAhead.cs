@@ -17,19 +17,20 @@ public sealed class DrawAhead : Component
     Vector3 last, kept;
     bool seen;
 
-    /// <summary>The object's speed over the last frame that ran game time, in units a second.</summary>
+    /// <summary>The object's speed over the last frame that ran game time, in units a second of the
+    /// player's time (a practice at half speed moves half as far in it): a display's delay is in those.</summary>
     public Vector3 velocity { get; private set; }
 
     /// <summary>Where the object is drawn while <see cref="Renderables.BeginDraw"/> holds: its
     /// position moved on by its velocity over <paramref name="aheadSeconds"/>.</summary>
     public Vector3 DrawnAt(double aheadSeconds) => gameObject.position + velocity * (float)aheadSeconds;
 
-    internal void NoteMotion(float dt)
+    internal void NoteMotion(float dt, float timeScale)
     {
         var p = gameObject.position;
         if (seen && dt > 0)
         {
-            var v = (p - last) / dt;
+            var v = (p - last) / dt * timeScale;
             velocity = v.LengthSquared() <= maxSpeed * maxSpeed ? v : Vector3.Zero;
         }
         last = p;

@@ -34,7 +34,13 @@ public sealed class Renderables
     {
         foreach (var p in particles) if (!p.IsDestroyed) p.Advance(dt);
         foreach (var t in trails) if (!t.IsDestroyed) t.Advance(dt);
-        foreach (var a in ahead) if (!a.IsDestroyed && a.gameObject.ActiveInHierarchy) a.NoteMotion(dt);
+    }
+
+    /// <summary>Called once per frame, after the frame's updates, with its game time and the game's
+    /// speed: each marked object notes how fast it moves in the player's seconds.</summary>
+    internal void NoteMotion(float dt, float timeScale)
+    {
+        foreach (var a in ahead) if (!a.IsDestroyed && a.gameObject.ActiveInHierarchy) a.NoteMotion(dt, timeScale);
     }
 
     /// <summary>Called by the host just before it draws a frame: the objects marked with

@@ -132,9 +132,9 @@ public static class MoreSettingsPage
     {
         Caption(e, page, label, row);
         var y = RowY(row);
-        var value = Text(e, page, "txt" + row, "0 ms", new Vector2(ControlX - 70, y), 26, Cyan, Order + 3, bold: true, width: 110);
+        var value = Text(e, page, "txt" + row, "0 ms", new Vector2(ControlX - 125, y), 26, Cyan, Order + 3, bold: true, width: 110);
         value.fit = true;
-        var face = Box(e, page, "btn" + row, new Vector2(ControlX + 85, y), new Vector2(110, 50), Accent, 25, Order + 3);
+        var face = Box(e, page, "btn" + row, new Vector2(ControlX, y), new Vector2(110, 50), Accent, 25, Order + 3);
         Clickable(face, reset).maxScale = 1f;
         var text = Text(e, face.gameObject, "Reset", "Reset", Vector2.Zero, 24, Color.White, Order + 4, bold: true, width: 100);
         text.fit = true;

@@ -24,9 +24,10 @@ public sealed class VisualOffsetTests
 
     /// <summary>An attempt played by the bot, each frame drawn as the window draws it: where play
     /// left the ball, and where the picture showed it.</summary>
-    static Run Played(int group, string style, int visualMs)
+    static Run Played(int group, string style, int visualMs, float speed)
     {
         var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        if (speed < 1) AttemptController.Practice = new PracticeOptions(0, speed);
         g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, visualMs);
         DesktopSettings.Apply(g.Engine);
         Play.OpenReady(g, group);
@@ -42,27 +43,37 @@ public sealed class VisualOffsetTests
             Assert.Equal(at, ball.position);
             played.Add(at);
         };
+        if (speed < 1)
+        {
+            // A practice never settles: twenty seconds of it, as far as the bot gets.
+            var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, 1)!);
+            for (int i = 0; i < 1200; i++) { bot.BeforeFrame(g.Engine, g.Host); g.Frame(); }
+            return new Run(Play.Attempt.Records.ToArray(), default, played, drawn);
+        }
         var result = g.PlayAttempt(style);
         return new Run(AttemptLog.Of(g.Engine).LastJudgements.ToArray(), result, played, drawn);
     }
 
     // The same bot, the same presses, at visual offsets 0 and 60 ms: judged alike to the last
-    // digit, played alike frame by frame; only the picture runs 60 ms of the ball's motion ahead.
+    // digit, played alike frame by frame; only the picture runs 60 ms of the ball's motion ahead,
+    // 60 ms of the player's time in a practice at half speed too.
     [Theory]
-    [InlineData(1, "sloppy")]
-    [InlineData(2, "sloppy")]
-    [InlineData(3, "sloppy")]
-    public void Judgement_stays_while_the_drawn_ball_moves_by_the_offset(int group, string style)
+    [InlineData(1, "sloppy", 1f)]
+    [InlineData(2, "sloppy", 1f)]
+    [InlineData(3, "sloppy", 1f)]
+    [InlineData(1, "perfect", 0.5f)]
+    public void Judgement_stays_while_the_drawn_ball_moves_by_the_offset(int group, string style, float speed)
     {
-        var at0 = Played(group, style, 0);
-        var at60 = Played(group, style, 60);
-        Assert.NotEmpty(at0.records);
+        var at0 = Played(group, style, 0, speed);
+        var at60 = Played(group, style, 60, speed);
+        if (speed == 1) Assert.NotEmpty(at0.records);
         Assert.Equal(at0.records, at60.records);
         Assert.Equal(at0.result, at60.result);
         Assert.Equal(at0.played, at60.played);
         Assert.Equal(at0.played, at0.drawn);
 
-        // Ahead by the last frame's motion over 60 ms, wherever the ball moved steadily.
+        // Ahead by the last frame's motion over 60 ms, wherever the ball moved steadily: a frame
+        // is 1/60 s of the player's time at any speed.
         const float frame = 1 / 60f;
         int moving = 0;
         for (int i = 1; i < at60.played.Count; i++)
@@ -140,7 +151,7 @@ public sealed class VisualOffsetTests
         f.Click(MoreSettingsPage.OpenAt);
         var page = f.Engine.FindObjectOfType<MoreSettingsManager>()!;
         Assert.Equal("+35 ms", page.txtVisualOffset!.text);
-        f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.VisualOffset) + new Vector2(85, 0));
+        f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.VisualOffset));
         Assert.Equal(0, f.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
         Assert.Equal(0, f.Engine.Render.aheadSeconds);
         Assert.Equal("0 ms", page.txtVisualOffset.text);
