@@ -22,6 +22,8 @@ public sealed class HitErrorBar : Component
     public GameObject? view;
     /// <summary>One band per window, best first, each drawn over the wider ones after it.</summary>
     public List<Sprite> bands = new();
+    /// <summary>A band's colour by the result its window gives (PERFECT, GREAT, GOOD).</summary>
+    public Color[] resultColors = [];
     public List<Sprite> ticks = new();
     /// <summary>Half the bar's length, canvas pixels: the bar's ends are <see cref="ReachMs"/> away.</summary>
     public float halfWidth = 200;
@@ -127,6 +129,8 @@ public sealed class HitErrorBar : Component
             // A window that ends on the beat (Lanes' "any time before") still shows as a sliver.
             if (right - left < 2) right = left + 2;
             band.width = right - left;
+            int r = (int)windows[i].result;
+            if (r < resultColors.Length) band.color = resultColors[r];
             Place(band.gameObject, (left + right) / 2);
         }
         // Ticks already placed move to the new scale.

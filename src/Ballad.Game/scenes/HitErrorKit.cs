@@ -27,6 +27,7 @@ public static class HitErrorKit
         bar.attempt = attempt;
         bar.halfWidth = HalfWidth;
         bar.tickColor = Ice;
+        bar.resultColors = BandColors;
         var view = e.Create("HitErrorView", root);
         bar.view = view;
         UiKit.Box(e, view, "Track", Vector2.Zero, new Vector2(HalfWidth * 2 + 12, BarHeight + 12), Track, 8, Order);

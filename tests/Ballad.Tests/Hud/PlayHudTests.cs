@@ -77,6 +77,31 @@ public sealed class PlayHudTests
             if (bar.TickErrorMs(i) is -12 or 30 or -5000) Assert.Equal(0, bar.ticks[i].color.a);
     }
 
+    // The bands are the mode's windows: Runner's three at the level's speed, a quarter of the bar
+    // left beyond GOOD; Hopper's one of ±90 ms; Lanes' from the bar's early end up to the row.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_bands_span_the_modes_windows(int group)
+    {
+        var g = Ready(group);
+        Play.Start(g, group, frames: 2);
+        var windows = Play.Attempt.Windows!.Windows.ToArray();
+        double reach = ExpectedReachMs(group);
+        var bands = Bar(g).bands.Where(b => b.gameObject.ActiveInHierarchy).ToList();
+        Assert.Equal(windows.Length, bands.Count);
+        for (int i = 0; i < windows.Length; i++)
+        {
+            float left = (float)(Math.Max(-1, -windows[i].earlyMs / reach) * HitErrorKit.HalfWidth);
+            float right = (float)(Math.Min(1, windows[i].lateMs / reach) * HitErrorKit.HalfWidth);
+            float centre = bands[i].gameObject.position.X - HitErrorKit.BarAt.X;
+            Assert.Equal(left, centre - bands[i].width / 2, 2);
+            Assert.Equal(MathF.Max(right, left + 2), centre + bands[i].width / 2, 2);
+        }
+        if (group == 1) Assert.Equal(0.8 * HitErrorKit.HalfWidth, bands[^1].width / 2, 2);
+    }
+
     // Off by default: nothing of either is drawn, before or during play.
     [Theory]
     [InlineData(1)]
