@@ -14,6 +14,12 @@ public sealed class DrawAhead : Component
     /// a camera put in place), not motion: it is not carried ahead.</summary>
     public float maxSpeed = 3000f;
 
+    /// <summary>A depth (z) the object bounces back up from, or NaN: Hopper's ball lands on its
+    /// notes at this z (up the screen's depth is negative z) and rises again as fast as it fell, so a
+    /// picture drawn ahead past it is turned back by as much, where the bounce will take it, and
+    /// never sinks through a note. An object already past it (a ball that missed) is left to sink.</summary>
+    public float bounceZ = float.NaN;
+
     Vector3 last, kept;
     bool seen;
 
@@ -23,7 +29,14 @@ public sealed class DrawAhead : Component
 
     /// <summary>Where the object is drawn while <see cref="Renderables.BeginDraw"/> holds: its
     /// position moved on by its velocity over <paramref name="aheadSeconds"/>.</summary>
-    public Vector3 DrawnAt(double aheadSeconds) => gameObject.position + velocity * (float)aheadSeconds;
+    public Vector3 DrawnAt(double aheadSeconds) => Bounced(gameObject.position, velocity * (float)aheadSeconds);
+
+    Vector3 Bounced(Vector3 at, Vector3 shift)
+    {
+        var p = at + shift;
+        if (!float.IsNaN(bounceZ) && at.Z <= bounceZ && p.Z > bounceZ) p.Z = 2 * bounceZ - p.Z;
+        return p;
+    }
 
     internal void NoteMotion(float dt, float timeScale)
     {
@@ -40,8 +53,10 @@ public sealed class DrawAhead : Component
     internal void Shift(double aheadSeconds)
     {
         kept = gameObject.LocalPosition;
-        var shift = velocity * (float)aheadSeconds;
-        gameObject.position += shift;
+        var at = gameObject.position;
+        var drawn = Bounced(at, velocity * (float)aheadSeconds);
+        var shift = drawn - at;
+        gameObject.position = drawn;
         if (gameObject.GetComponent<Trail>() is { } trail) trail.drawShift = shift;
     }
 

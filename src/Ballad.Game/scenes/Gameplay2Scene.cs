@@ -52,7 +52,7 @@ public static class Gameplay2Scene
         var ball = e.Create("Player");
         ball.LocalPosition = new Vector3(0, 0, BallRestZ);
         var player = ball.AddComponent<Player_2>();
-        ball.AddComponent<DrawAhead>();
+        ball.AddComponent<DrawAhead>().bounceZ = BallRestZ;
 
         var body = e.Create("PlayerChild", ball);
         body.LocalScale = new Vector3(BallDiameter);

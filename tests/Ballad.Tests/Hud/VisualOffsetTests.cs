@@ -80,8 +80,12 @@ public sealed class VisualOffsetTests
         {
             var velocity = (at60.played[i] - at60.played[i - 1]) / frame;
             if (velocity.Length() > 3000) continue; // a jump (the restart of a practice, the camera put in place)
-            var ahead = at60.drawn[i] - at60.played[i];
-            Assert.True(Vector3.Distance(ahead, velocity * 0.060f) < 0.05f, $"frame {i}: drawn {ahead} ahead, the ball moves {velocity} a second");
+            var expected = at60.played[i] + velocity * 0.060f;
+            // Hopper's ball bounces off the notes: drawn past them, it is turned back as the bounce will take it.
+            float floor = Gameplay2Scene.BallRestZ;
+            if (group == 2 && at60.played[i].Z <= floor && expected.Z > floor) expected.Z = 2 * floor - expected.Z;
+            Assert.True(Vector3.Distance(at60.drawn[i], expected) < 0.05f, $"frame {i}: drawn at {at60.drawn[i]}, played at {at60.played[i]}, the ball moves {velocity} a second");
+            if (group == 2 && at60.played[i].Z <= floor) Assert.True(at60.drawn[i].Z <= floor + 0.01f, $"frame {i}: the ball is drawn under its note ({at60.drawn[i].Z})");
             if (velocity.Length() > 50) moving++;
         }
         Assert.True(moving > 60, $"the ball moved in {moving} frames");
