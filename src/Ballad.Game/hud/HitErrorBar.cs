@@ -62,6 +62,9 @@ public sealed class HitErrorBar : Component
     /// <summary>The error each tick shows (NaN for a tick not used yet): what the bar puts where.</summary>
     public double TickErrorMs(int tick) => tickErrors[tick];
 
+    // Runs under the pause menu too, so F4 or F5 there shows or hides it at once.
+    protected override void Awake() => runsWhilePaused = true;
+
     protected override void Start()
     {
         bornAt = new double[ticks.Count];

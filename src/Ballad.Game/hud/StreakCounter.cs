@@ -27,6 +27,9 @@ public sealed class StreakCounter : Component
         return n;
     }
 
+    // Runs under the pause menu too, so F4 or F5 there shows or hides it at once.
+    protected override void Awake() => runsWhilePaused = true;
+
     protected override void Update()
     {
         var a = attempt;

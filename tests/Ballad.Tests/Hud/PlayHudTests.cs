@@ -132,13 +132,17 @@ public sealed class PlayHudTests
         Assert.True(Streak(g).view!.ActiveInHierarchy);
     }
 
-    // F4 and F5 in play flip the bar and the streak and keep the choice, as F3 does the counter.
-    [Fact]
-    public void F4_and_F5_flip_them_in_play_and_keep_it()
+    // F3, F4 and F5 in play, in every mode, flip the frame counter, the bar and the streak and
+    // keep the choice; the pause menu takes them too.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void F3_F4_and_F5_flip_them_in_play_and_keep_it(int group)
     {
-        var g = Ready(2, bar: false, streak: false);
+        var g = Ready(group, bar: false, streak: false);
         SwitchKeys.Attach(g.Engine);
-        Play.Start(g, 2, frames: 2);
+        Play.Start(g, group, frames: 2);
         Assert.False(Bar(g).view!.ActiveInHierarchy);
         Play.Key(g, Key.F4);
         Assert.True(g.Engine.Settings.Get(DesktopSettings.HitErrorBar));
@@ -147,8 +151,16 @@ public sealed class PlayHudTests
         Play.Key(g, Key.F5);
         Assert.True(g.Engine.Settings.Get(DesktopSettings.ShowStreak));
         Assert.True(Streak(g).view!.ActiveInHierarchy);
+        Play.Key(g, Key.F3);
+        Assert.True(g.Engine.FrameRate.shown);
+
+        Play.Key(g, Key.Escape, 30);
+        Assert.True(g.Engine.Paused);
         Play.Key(g, Key.F4);
+        Assert.False(g.Engine.Settings.Get(DesktopSettings.HitErrorBar));
         Assert.False(Bar(g).view!.ActiveInHierarchy);
+        Play.Key(g, Key.F3);
+        Assert.False(g.Engine.FrameRate.shown);
     }
 
     // Played to the end by bots that miss: frame by frame the counter is the run since the last
