@@ -98,6 +98,8 @@ public class MoreSettingsTests
         { Row.FrameCap, "frame_cap", "144" },
         { Row.UiScale, "ui_scale", "125" },
         { Row.ShowFps, "show_fps", "true" },
+        { Row.HitErrorBar, "hit_error_bar", "true" },
+        { Row.Streak, "show_streak", "true" },
     };
 
     [Theory]
