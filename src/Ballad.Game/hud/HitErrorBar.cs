@@ -7,7 +7,7 @@ namespace Ballad.Hud;
 /// The hit-error bar over play: the mode's judgement windows as bands, a centre mark on the beat,
 /// and a tick for each judged press at its signed error (early to the left, late to the right),
 /// fading over <see cref="FadeSeconds"/>. A MISS leaves no tick: its error says nothing of timing.
-/// Shown while the setting is on and the attempt runs; the ticks are a pool reused in a cycle, so
+/// Shown while the setting is on, from the first tap until the results panel opens; the ticks are a pool reused in a cycle, so
 /// a frame allocates nothing, on or off.
 /// </summary>
 public sealed class HitErrorBar : Component
@@ -77,7 +77,7 @@ public sealed class HitErrorBar : Component
     {
         var a = attempt;
         bool on = a != null && Engine.Settings.Get(DesktopSettings.HitErrorBar)
-            && a.Phase is AttemptPhase.Running or AttemptPhase.Lost or AttemptPhase.Won;
+            && a.Phase is AttemptPhase.Running or AttemptPhase.Lost or AttemptPhase.Won && !a.PanelShown;
         if (view != null && view.ActiveSelf != on) view.SetActive(on);
         if (a == null) return;
         var records = a.Records;

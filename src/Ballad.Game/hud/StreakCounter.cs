@@ -5,8 +5,8 @@ namespace Ballad.Hud;
 
 /// <summary>
 /// The streak over play: the current run of judged presses without a MISS, counted by the same rule
-/// as the attempt's longest streak (<see cref="JudgementSummary"/>). Shown while the setting is on and
-/// the attempt runs; the number's text is made once per number, so a frame allocates nothing.
+/// as the attempt's longest streak (<see cref="JudgementSummary"/>). Shown while the setting is on, from
+/// the first tap until the results panel opens; the number's text is made once per number, so a frame allocates nothing.
 /// </summary>
 public sealed class StreakCounter : Component
 {
@@ -39,7 +39,7 @@ public sealed class StreakCounter : Component
         if (records.Count < seen) { seen = 0; Current = 0; }
         for (; seen < records.Count; seen++) Current = records[seen].result == Judgement.Miss ? 0 : Current + 1;
         bool on = Engine.Settings.Get(DesktopSettings.ShowStreak)
-            && a.Phase is AttemptPhase.Running or AttemptPhase.Lost or AttemptPhase.Won;
+            && a.Phase is AttemptPhase.Running or AttemptPhase.Lost or AttemptPhase.Won && !a.PanelShown;
         if (view != null && view.ActiveSelf != on) view.SetActive(on);
         if (txtStreak != null && (Current != before || txtStreak.text.Length == 0)) txtStreak.text = NumberText.Of(Current);
     }

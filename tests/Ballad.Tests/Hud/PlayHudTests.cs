@@ -164,7 +164,7 @@ public sealed class PlayHudTests
     }
 
     // Played to the end by bots that miss: frame by frame the counter is the run since the last
-    // MISS, and its highest is the attempt's longest streak.
+    // MISS, and its highest is the attempt's longest streak; once the results show, both go.
     [Theory]
     [InlineData(1, "sloppy")]
     [InlineData(1, "miss:5")]
@@ -186,6 +186,9 @@ public sealed class PlayHudTests
         var summary = JudgementSummary.Of(AttemptLog.Of(g.Engine).LastJudgements);
         Assert.True(summary.Judged > 0);
         Assert.Equal(summary.longestStreak, highest);
+        // The results panel has the figures now: neither stays over it.
+        Assert.False(Bar(g).view!.ActiveInHierarchy);
+        Assert.False(Streak(g).view!.ActiveInHierarchy);
     }
 
     // A restart starts the bar and the streak again.

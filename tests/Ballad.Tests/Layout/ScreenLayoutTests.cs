@@ -83,7 +83,7 @@ public class PlayScreenLayoutTests
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "visual calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card", "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3");
+        "beat check", "ad card", "video card", "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3", "hud results 1", "hud results 2", "hud results 3");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -155,6 +155,7 @@ public class PlayScreenLayoutTests
                 }, 60 * 60, "four judged presses");
                 Assert.Contains(g.Engine.FindObjectOfType<Ballad.Hud.HitErrorBar>()!.ticks, t => t.gameObject.ActiveInHierarchy && t.color.a > 0.5f);
                 if (screen.Contains("pause")) Controls.Play.Key(g, Key.Escape, 30);
+                if (screen.Contains("results")) g.PlayAttempt("miss:6");
                 break;
             case "beat":
                 Ballad.BeatCheck.BeatCheckScreen.Open(g.Engine, 101, now: true);
