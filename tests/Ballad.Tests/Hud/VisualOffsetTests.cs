@@ -146,14 +146,10 @@ public sealed class VisualOffsetTests
     [Fact]
     public void More_settings_shows_the_offset_and_resets_it()
     {
-        var f = new Ballad.Tests.Menu.MenuFixture();
-        f.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, 35);
-        DesktopSettings.Apply(f.Engine);
-        f.Open(1);
-        f.Host.Step(70);
-        f.Click(MenuScene.SettingAt);
-        f.Click(MoreSettingsPage.OpenAt);
+        var f = Ballad.Tests.Menu.MoreSettingsTests.OpenPage();
         var page = f.Engine.FindObjectOfType<MoreSettingsManager>()!;
+        f.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, 35);
+        page.LoadMore();
         Assert.Equal("+35 ms", page.txtVisualOffset!.text);
         f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.VisualOffset));
         Assert.Equal(0, f.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
