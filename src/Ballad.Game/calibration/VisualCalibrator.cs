@@ -81,7 +81,11 @@ public sealed class VisualCalibrator : Component
     void Show()
     {
         if (txtShift != null) txtShift.text = Describe(ShiftMs);
-        if (txtSaved != null) txtSaved.text = ShiftMs == SavedMs ? $"Visual offset: {Signed(SavedMs)} ms" : $"Visual offset: {Signed(SavedMs)} ms, not saved yet";
+        // The audio offset beside it: the round draws the flash on the sound as heard with it.
+        string audio = Signed(Engine.Settings.Get(DesktopSettings.OffsetMs));
+        if (txtSaved != null) txtSaved.text = ShiftMs == SavedMs
+            ? $"Visual offset {Signed(SavedMs)} ms, audio {audio} ms"
+            : $"Visual offset {Signed(SavedMs)} ms (not saved yet), audio {audio} ms";
         if (buttonSave != null)
         {
             bool changed = ShiftMs != SavedMs;

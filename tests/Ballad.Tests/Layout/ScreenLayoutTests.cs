@@ -141,7 +141,13 @@ public class PlayScreenLayoutTests
                 g.Frames(30);
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
-            case "visual": g.Engine.Scenes.LoadNow(VisualCalibrationScene.Name); g.Frames(30); break;
+            case "visual":
+                // moved and not saved: its longest lines
+                g.Engine.Scenes.LoadNow(VisualCalibrationScene.Name);
+                g.Frames(30);
+                for (int i = 0; i < 3; i++) Controls.Play.Key(g, Key.Right);
+                Assert.Contains("not saved", g.Engine.FindObjectOfType<Ballad.Calibration.VisualCalibrator>()!.txtSaved!.text);
+                break;
             case "hud":
                 // the hit-error bar and the streak on, a few presses judged by the bot
                 g.Engine.Settings.Set(DesktopSettings.HitErrorBar, true);
