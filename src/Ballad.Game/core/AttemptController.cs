@@ -191,9 +191,9 @@ public abstract class AttemptController : Component
     /// one as it rates a press; the settlement keeps a copy with the figures and the log.</summary>
     public readonly JudgementRecords Records = new();
 
-    /// <summary>The windows this attempt's presses are rated by (null before the level is known):
-    /// the hit-error bar draws them behind its ticks.</summary>
-    public abstract JudgementWindows? Windows { get; }
+    /// <summary>The windows this attempt's presses are rated by (null before the level is known, or
+    /// for a mode that rates none): the hit-error bar draws them behind its ticks.</summary>
+    public virtual JudgementWindows? Windows => null;
 
     /// <summary>The judgement counts and mean timing for the end panel (Runner's); null in the
     /// modes whose panel shows none.</summary>
