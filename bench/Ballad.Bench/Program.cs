@@ -8,7 +8,7 @@ if (args.Length == 5 && args[0] == SongMemoryRun.ChildFlag) return SongMemoryRun
 // `-- beats` scores the beat tracker against aubio's and times a song's decode and tracking;
 // `-- import` times a song's whole import (decode, track, build, bots, store) on one core.
 // The game-wide suite (SuiteBench) has its own sections: startup, play, window, idle, songs, modes, memory, scale.
-IBenchmark[] registered = [new EngineBenchmark(), new BeatsBench(), new ImportBench()];
+IBenchmark[] registered = [new EngineBenchmark(), new BeatsBench(), new ImportBench(), new HudBench()];
 
 var unknown = args.Where(a => !registered.Any(b => b.Name.Equals(a, StringComparison.OrdinalIgnoreCase)) && !SuiteBench.Sections.Contains(a, StringComparer.OrdinalIgnoreCase)).ToArray();
 if (unknown.Length > 0)

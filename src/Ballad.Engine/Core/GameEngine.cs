@@ -108,7 +108,7 @@ public sealed partial class GameEngine
     // "Every component" is every started, enabled one whose object is active, in the order they
     // woke: one shown during a pass runs in it if it comes later in that order; one that wakes
     // during a pass waits for the next. Hidden objects are in no per-frame list at all.
-    //   7. particles and trails advance;
+    //   7. particles and trails advance; objects drawn ahead of play note their motion;
     //   8. timed routines that are due resume, then due delayed calls run;
     //   9. destroyed objects leave the hierarchy;
     //  10. a requested scene load takes effect;
@@ -172,6 +172,7 @@ public sealed partial class GameEngine
         }
         finally { updaters.EndPass(); }
         Render.Advance(Clock.deltaTime);
+        Render.NoteMotion(Clock.deltaTime, Clock.timeScale);
         Scheduler.Tick();
         FlushRemovals();
         Scenes.ApplyPending();

@@ -15,5 +15,5 @@ public enum Key
     PadStart, PadSelect,
     /// <summary>Gamepad: d-pad or left stick pushed that way.</summary>
     PadLeft, PadRight, PadUp, PadDown,
-    F12, F3,
+    F12, F3, F4, F5,
 }

@@ -12,6 +12,12 @@ public sealed class Renderables
     public readonly List<Trail> trails = new(16);
     public readonly List<Camera> cameras = new(2);
     public readonly List<Light> lights = new(2);
+    public readonly List<DrawAhead> ahead = new(4);
+
+    /// <summary>How far ahead of play the moving objects are drawn, in seconds (the player's visual
+    /// offset): set by the game from its settings.</summary>
+    public double aheadSeconds;
+    bool drawingAhead;
 
     /// <summary>The player's wishes for motion and flashes, which the effects follow.</summary>
     public readonly CalmScreen calm = new();
@@ -30,6 +36,36 @@ public sealed class Renderables
         foreach (var t in trails) if (!t.IsDestroyed) t.Advance(dt);
     }
 
+    /// <summary>Called once per frame, after the frame's updates, with its game time and the game's
+    /// speed: each marked object notes how fast it moves in the player's seconds.</summary>
+    internal void NoteMotion(float dt, float timeScale)
+    {
+        foreach (var a in ahead) if (!a.IsDestroyed && a.gameObject.ActiveInHierarchy) a.NoteMotion(dt, timeScale);
+    }
+
+    /// <summary>Called by the host just before it draws a frame: the objects marked with
+    /// <see cref="DrawAhead"/> move to where they will be <see cref="aheadSeconds"/> later, unless
+    /// play stands still (<paramref name="paused"/>). <see cref="EndDraw"/> puts them back.</summary>
+    public void BeginDraw(bool paused)
+    {
+        if (drawingAhead || paused || aheadSeconds == 0) return;
+        drawingAhead = true;
+        foreach (var a in ahead) if (!a.IsDestroyed && a.enabled && a.gameObject.ActiveInHierarchy) a.Shift(aheadSeconds);
+    }
+
+    /// <summary>Called by the host once the frame is drawn: every object is back where play left it.</summary>
+    public void EndDraw()
+    {
+        if (!drawingAhead) return;
+        drawingAhead = false;
+        // In reverse, so a marked child of a marked parent gets its own place back last-in first-out.
+        for (int i = ahead.Count - 1; i >= 0; i--)
+        {
+            var a = ahead[i];
+            if (!a.IsDestroyed && a.enabled && a.gameObject.ActiveInHierarchy) a.Unshift();
+        }
+    }
+
     internal void Compact()
     {
         graphics.RemoveDestroyed();
@@ -38,5 +74,6 @@ public sealed class Renderables
         trails.RemoveAll(Gone);
         cameras.RemoveAll(Gone);
         lights.RemoveAll(Gone);
+        ahead.RemoveAll(Gone);
     }
 }

@@ -12,6 +12,8 @@ public sealed class Trail : Component
     public float minVertexDistance = 2f;
     /// <summary>Stop adding points (the trail then shrinks away).</summary>
     public bool emitting = true;
+    /// <summary>Added to every point as it is drawn: set while its object is drawn ahead of play.</summary>
+    public Vector3 drawShift;
 
     const int Capacity = 128;
     Vector3[] points = new Vector3[Capacity];

@@ -53,14 +53,7 @@ public sealed class Calibrator : Component
 
     protected override void Start()
     {
-        MUSIC.ins.Live()?.OffSong();
-        if (metronome != null)
-        {
-            metronome.clip = ClickTrack.Bar;
-            metronome.loop = true;
-            metronome.Play();
-            Clock.FollowSong(metronome);
-        }
+        if (metronome != null) ClickTrack.Start(metronome, Clock);
         foreach (var m in marks) m.color = markColor.WithAlpha(0);
         markErrors = Enumerable.Repeat(double.NaN, marks.Count).ToArray();
         PlaceMarks();
@@ -235,6 +228,13 @@ public sealed class Calibrator : Component
         ShowRound();
     }
 
+    /// <summary>To the visual round: the flash against the click.</summary>
+    public void ButtonVisual()
+    {
+        SOUND.ins.Live()?.ClipClick();
+        Engine.Scenes.LoadScene(Scenes.VisualCalibrationScene.Name);
+    }
+
     public void ButtonBack()
     {
         SOUND.ins.Live()?.ClipClick();
@@ -244,7 +244,6 @@ public sealed class Calibrator : Component
     protected override void OnDestroy()
     {
         LogRound(saved: false);
-        if (Clock.followedSong != null && Clock.followedSong == metronome) Clock.FollowSong(null);
-        metronome?.Stop();
+        ClickTrack.Stop(metronome, Clock);
     }
 }

@@ -1,3 +1,4 @@
+using Ballad.Audio;
 using Ballad.Engine;
 
 namespace Ballad.Calibration;
@@ -15,6 +16,24 @@ public static class ClickTrack
     public static double SecondsPerBeat => 60.0 / Bpm;
 
     static AudioClip? bar;
+
+    /// <summary>Starts the metronome on <paramref name="source"/>, round and round, with play
+    /// following its clock as it follows a level's song (the menu's music stops first).</summary>
+    public static void Start(AudioSource source, Clock clock)
+    {
+        MUSIC.ins.Live()?.OffSong();
+        source.clip = Bar;
+        source.loop = true;
+        source.Play();
+        clock.FollowSong(source);
+    }
+
+    /// <summary>Stops the metronome, and play no longer follows it.</summary>
+    public static void Stop(AudioSource? source, Clock clock)
+    {
+        if (clock.followedSong != null && clock.followedSong == source) clock.FollowSong(null);
+        source?.Stop();
+    }
 
     public static AudioClip Bar => bar ??= Make();
 

@@ -47,6 +47,13 @@ public static class DesktopSettings
     public static readonly ChoiceSetting FrameCap = new("frame_cap", "120", FrameCaps);
     /// <summary>A small frame-rate counter in a corner of every screen; F3 flips it too.</summary>
     public static readonly BoolSetting ShowFps = new("show_fps", false);
+    /// <summary>How far ahead of play the moving picture is drawn, in milliseconds: positive for a
+    /// display that shows frames late. Never moves judgement, only what is drawn.</summary>
+    public static readonly IntSetting VisualOffsetMs = new("visual_offset_ms", 0, -250, 250);
+    /// <summary>In play: a bar of the mode's windows with a tick at each judged press's error; F4 flips it too.</summary>
+    public static readonly BoolSetting HitErrorBar = new("hit_error_bar", false);
+    /// <summary>In play: the current run of judged presses without a MISS; F5 flips it too.</summary>
+    public static readonly BoolSetting ShowStreak = new("show_streak", false);
     /// <summary>Text and buttons, in percent.</summary>
     public static readonly ChoiceSetting UiScale = new("ui_scale", "100", UiScales);
     /// <summary>Where "Rate us" takes the player: the game's own page.</summary>
@@ -62,6 +69,7 @@ public static class DesktopSettings
         OffsetMs, TapSounds, .. Keys,
         MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid,
         Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink, ShowFps,
+        VisualOffsetMs, HitErrorBar, ShowStreak,
     ];
 
     /// <summary>Frames a second the cap allows; 0 for no cap.</summary>
@@ -72,6 +80,7 @@ public static class DesktopSettings
     {
         var s = e.Settings;
         e.Clock.songOffsetSeconds = s.Get(OffsetMs) / 1000.0;
+        e.Render.aheadSeconds = s.Get(VisualOffsetMs) / 1000.0;
         PlayControls.Load(e);
         bool reduced = s.Get(ReducedMotion), flashing = s.Get(Flashing);
         e.Render.calm.holdFullScreenBursts = reduced || !flashing;

@@ -29,7 +29,7 @@ public sealed class KeyBindings
 
     /// <summary>Keys no slot takes: Escape (pause and back), F11 (full screen), F3 (the frame-rate
     /// counter), M (the menu's music switch) and the gamepad's buttons, which are bound for good.</summary>
-    public static bool CanBind(Key k) => k is not (Key.Escape or Key.F11 or Key.F3 or Key.M) && k < Key.PadA;
+    public static bool CanBind(Key k) => k is not (Key.Escape or Key.F11 or Key.F3 or Key.F4 or Key.F5 or Key.M) && k < Key.PadA;
 
     /// <summary>The keys every player has, whatever the slots hold.</summary>
     public static ReadOnlySpan<Key> FixedKeys(PlayAction action) => action switch

@@ -7,7 +7,7 @@ namespace Ballad.Menu;
 /// <summary>
 /// The second page of the settings panel: the music and effects levels, reduced motion, flashing,
 /// the colour aid, the window (fullscreen, vsync, frame cap), the size of text and buttons, the frame-rate
-/// counter, and the controls. Each change is kept in settings.json and put into the game at once.
+/// counter, the hit-error bar, the streak, the visual offset, and the controls. Each change is kept in settings.json and put into the game at once.
 /// </summary>
 public sealed class MoreSettingsManager : Component
 {
@@ -15,10 +15,10 @@ public sealed class MoreSettingsManager : Component
     public const int VolumeStep = 10;
 
     public GameObject? page;
-    public Label? txtMusicVolume, txtEffectsVolume, txtFrameCap, txtUiScale;
+    public Label? txtMusicVolume, txtEffectsVolume, txtFrameCap, txtUiScale, txtVisualOffset;
     /// <summary>The first page's way in to this one.</summary>
     public GameObject? openButton;
-    public Sprite? sprReducedMotion, sprFlashing, sprColourAid, sprFullscreen, sprVSync, sprShowFps;
+    public Sprite? sprReducedMotion, sprFlashing, sprColourAid, sprFullscreen, sprVSync, sprShowFps, sprHitErrorBar, sprStreak;
 
     SettingsStore Settings => Engine.Settings;
 
@@ -47,6 +47,9 @@ public sealed class MoreSettingsManager : Component
         Switch(sprFullscreen, DesktopSettings.Fullscreen);
         Switch(sprVSync, DesktopSettings.VSync);
         Switch(sprShowFps, DesktopSettings.ShowFps);
+        Switch(sprHitErrorBar, DesktopSettings.HitErrorBar);
+        Switch(sprStreak, DesktopSettings.ShowStreak);
+        if (txtVisualOffset != null) txtVisualOffset.text = Signed(Settings.Get(DesktopSettings.VisualOffsetMs)) + " ms";
         if (txtFrameCap != null)
         {
             string cap = Settings.Get(DesktopSettings.FrameCap);
@@ -54,6 +57,8 @@ public sealed class MoreSettingsManager : Component
         }
         if (txtUiScale != null) txtUiScale.text = Settings.Get(DesktopSettings.UiScale) + " %";
     }
+
+    static string Signed(int ms) => ms > 0 ? "+" + ms : ms.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     void Switch(Sprite? face, BoolSetting setting)
     {
@@ -101,4 +106,13 @@ public sealed class MoreSettingsManager : Component
     public void ButtonFrameCap() => Cycle(DesktopSettings.FrameCap);
     public void ButtonUiScale() => Cycle(DesktopSettings.UiScale);
     public void ButtonShowFps() => Flip(DesktopSettings.ShowFps);
+    public void ButtonHitErrorBar() => Flip(DesktopSettings.HitErrorBar);
+    public void ButtonStreak() => Flip(DesktopSettings.ShowStreak);
+
+    /// <summary>The visual offset back to 0: the picture drawn with play, as the game starts.</summary>
+    public void ButtonVisualOffsetReset()
+    {
+        Settings.Set(DesktopSettings.VisualOffsetMs, 0);
+        Changed();
+    }
 }

@@ -19,6 +19,9 @@ public static class CalibrationScene
     // Layout, canvas pixels. Tests and the quick-press check tap these.
     public static readonly Vector2 TapAt = new(360, 560);
     public static readonly Vector2 BackAt = new(70, 80);
+    /// <summary>The top right corner: the way to the other round (visual from here, audio from there).</summary>
+    public static readonly Vector2 RoundAt = new(646, 80);
+    public static readonly Vector2 RoundSize = new(128, 64);
     public static readonly Vector2 SaveAt = new(220, 1020), AgainAt = new(500, 1020);
     public static readonly Vector2 OffsetDownAt = new(200, 1160), OffsetUpAt = new(520, 1160);
     public const float TapAreaBottom = 940;
@@ -44,8 +47,9 @@ public static class CalibrationScene
         var back = IconButton(e, canvas, "ButtonBack", "btn_back", BackAt, 80, Card, "", 20, cal.ButtonBack);
         back.maxScale = 1.25f;
         // The title keeps clear of the back button in the corner; the lines under it wrap and stack.
+        RoundButton(e, canvas, "Visual", cal.ButtonVisual);
         var title = Text(e, canvas, "Title", "Calibration", new Vector2(360, 150), 64, Color.White, 10, bold: true,
-            width: 720 - 2 * (BackAt.X + 40 * back.maxScale + 12));
+            width: TitleWidth(back));
         title.fit = true;
         title.height = 80;
         var howTo = Text(e, canvas, "HowTo", "Listen to the clicks and tap on each one", new Vector2(360, 222), 28, Soft, 10, width: LineWidth);
@@ -104,5 +108,17 @@ public static class CalibrationScene
             up.gameObject.LocalPosition = new Vector3(360 + apart, OffsetUpAt.Y, 0);
         });
         Text(e, canvas, "OffsetNote", "A positive offset is for taps that land late", new Vector2(360, 1235), 22, Soft.WithAlpha(0.8f), 10, width: LineWidth).fit = true;
+    }
+
+    /// <summary>The title's width: it keeps clear of the back button's corner, grown, and of the
+    /// round button in the other.</summary>
+    public static float TitleWidth(Button back) => 720 - 2 * (BackAt.X + 40 * back.maxScale + 12);
+
+    /// <summary>The button to the other round, in the top right corner; it keeps its size.</summary>
+    public static Button RoundButton(GameEngine e, GameObject canvas, string label, Action onClick)
+    {
+        var b = WideButton(e, canvas, "ButtonRound", "btn_wide", label, RoundAt, RoundSize, Cyan, 20, onClick);
+        b.maxScale = 1f;
+        return b;
     }
 }

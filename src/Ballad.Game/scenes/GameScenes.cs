@@ -12,6 +12,7 @@ public static class GameScenes
         scenes.Register(MenuScene.Name, MenuScene.Build);
         foreach (var mode in Core.Modes.All) scenes.Register(mode.sceneName, mode.buildScene);
         scenes.Register(CalibrationScene.Name, CalibrationScene.Build);
+        scenes.Register(VisualCalibrationScene.Name, VisualCalibrationScene.Build);
         scenes.Register(BeatCheckScene.Name, BeatCheckScene.Build);
     }
 }

@@ -40,6 +40,7 @@ public static class Gameplay1Scene
         camera.orthographicSize = 640;
         camera.backgroundColor = Color.Hex("0B0C24");
         var cam = camGo.AddComponent<Cam_1>();
+        camGo.AddComponent<DrawAhead>();
 
         // Oversized so the roll never shows a corner of the screen.
         var back = e.Create("BGBack", camGo);
@@ -74,6 +75,7 @@ public static class Gameplay1Scene
         trail.time = 0.35f; trail.startWidth = 34; trail.endWidth = 0;
         trail.startColor = Cyan.WithAlpha(0.55f); trail.endColor = Violet.WithAlpha(0);
         var player = ball.AddComponent<Player_1>();
+        ball.AddComponent<DrawAhead>();
         var childGo = e.Create("PlayerChild", ball);
         childGo.LocalScale = new Vector3(0.75f);
         player.PlayerChild = UiKit.PictureOn(childGo, "shop_1", 64, 64, 20);
@@ -164,6 +166,7 @@ public static class Gameplay1Scene
         loadFill.sortingOrder = 103;
         controller.LineBar = loadFill;
 
+        HitErrorKit.Build(e, canvasGo, controller);
         BuildEndPanel(e, canvasGo, controller);
         // The bottom right corner: the score and the progress bar hold the top right, and the course
         // starts up the middle.

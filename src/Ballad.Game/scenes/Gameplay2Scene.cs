@@ -41,6 +41,7 @@ public static class Gameplay2Scene
         var canvas = e.Create("Canvas");
         canvas.AddComponent<Canvas>();
         BuildHud(e, canvas, player, game);
+        HitErrorKit.Build(e, canvas, game);
         BuildOpening(e, canvas, game);
         BuildEndPanel(e, canvas, game);
         PauseKit.Build(e, canvas, game, PlayHudKit.PauseAt);
@@ -51,6 +52,7 @@ public static class Gameplay2Scene
         var ball = e.Create("Player");
         ball.LocalPosition = new Vector3(0, 0, BallRestZ);
         var player = ball.AddComponent<Player_2>();
+        ball.AddComponent<DrawAhead>().bounceZ = BallRestZ;
 
         var body = e.Create("PlayerChild", ball);
         body.LocalScale = new Vector3(BallDiameter);
@@ -82,6 +84,7 @@ public static class Gameplay2Scene
         shadowSprite.color = new Color(0, 0, 0, 0.55f);
         shadowSprite.sortingOrder = 4;
         shadow.AddComponent<BallShadow>().ball = ball;
+        shadow.AddComponent<DrawAhead>();
         return ball;
     }
 
@@ -89,6 +92,7 @@ public static class Gameplay2Scene
     {
         var camObject = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 10, 12000, Night).gameObject;
         camObject.AddComponent<Cam_2>().Character = ball;
+        camObject.AddComponent<DrawAhead>();
 
         var lamp = e.Create("Light", camObject);
         lamp.LocalPosition = new Vector3(-500, 700, 500);

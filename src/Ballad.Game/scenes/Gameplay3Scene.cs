@@ -44,6 +44,7 @@ public static class Gameplay3Scene
         trail.time = 0.3f; trail.startWidth = 44; trail.endWidth = 0; trail.minVertexDistance = 4;
         trail.startColor = Ice.WithAlpha(0.35f); trail.endColor = Cyan.WithAlpha(0);
         var player = ball.AddComponent<Player_3>();
+        ball.AddComponent<DrawAhead>();
         var child = e.Create("PlayerChild", ball);
         child.LocalScale = new Vector3(BallSize);
         var mesh = child.AddComponent<MeshRenderer>();
@@ -70,6 +71,7 @@ public static class Gameplay3Scene
         var camera = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 5, BackgroundDistance + 1500, Color.Hex("0B0C24"));
         var camGo = camera.gameObject;
         camGo.AddComponent<Cam_3>().Character = ball;
+        camGo.AddComponent<DrawAhead>();
         float bgHeight = CameraKit.ViewHeightAt(CameraFov, BackgroundDistance) * 1.1f;
         float bgWidth = bgHeight * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = e.Create("BGBack", camGo);
@@ -149,6 +151,7 @@ public static class Gameplay3Scene
         controller.barLoad = barFill;
 
         BuildEndPanel(e, canvas, controller);
+        HitErrorKit.Build(e, canvas, controller);
         PauseKit.Build(e, canvas, controller, PlayHudKit.PauseAt);
     }
 

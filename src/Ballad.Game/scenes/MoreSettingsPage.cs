@@ -13,7 +13,7 @@ public static class MoreSettingsPage
     public const int Order = 300;
     public static readonly Vector2 CardSize = new(660, 1220);
     /// <summary>Canvas y of the first row and the step between rows.</summary>
-    public const float FirstRowY = 236, RowStep = 78;
+    public const float FirstRowY = 236, RowStep = 60;
     const float LabelX = -290, ControlX = 170;
 
     public static readonly Vector2 OpenAt = new(360, 960);
@@ -29,7 +29,7 @@ public static class MoreSettingsPage
         return new Vector2(360 + ControlX, y);
     }
 
-    public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale, ShowFps }
+    public enum Row { MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid, Fullscreen, VSync, FrameCap, UiScale, ShowFps, HitErrorBar, Streak, VisualOffset }
 
     /// <summary>Builds the page under the settings panel <paramref name="panel"/>, hidden, and adds
     /// its way in to the first page.</summary>
@@ -57,6 +57,9 @@ public static class MoreSettingsPage
         more.txtFrameCap = Choice(e, page, "Frame cap", Row.FrameCap, more.ButtonFrameCap);
         more.txtUiScale = Choice(e, page, "Size of text", Row.UiScale, more.ButtonUiScale);
         more.sprShowFps = Switch(e, page, "Frame counter (F3)", Row.ShowFps, more.ButtonShowFps);
+        more.sprHitErrorBar = Switch(e, page, "Hit-error bar (F4)", Row.HitErrorBar, more.ButtonHitErrorBar);
+        more.sprStreak = Switch(e, page, "Streak (F5)", Row.Streak, more.ButtonStreak);
+        more.txtVisualOffset = Offset(e, page, "Visual offset", Row.VisualOffset, more.ButtonVisualOffsetReset);
 
         float controlsY = FirstRowY + Enum.GetValues<Row>().Length * RowStep - 30 - 640;
         var controlsTitle = Text(e, page, "ControlsTitle", "Controls", new Vector2(LabelX + 150, controlsY), 28, Color.White, Order + 3, bold: true, width: 300, align: TextAlign.Left);
@@ -122,6 +125,20 @@ public static class MoreSettingsPage
         // The rows fill the page's height: its controls keep their size.
         Clickable(face, onClick).maxScale = 1f;
         return face;
+    }
+
+    /// <summary>An offset the calibration sets: its value, and a button that puts it back to 0.</summary>
+    static Label Offset(GameEngine e, GameObject page, string label, Row row, Action reset)
+    {
+        Caption(e, page, label, row);
+        var y = RowY(row);
+        var value = Text(e, page, "txt" + row, "0 ms", new Vector2(ControlX - 125, y), 26, Cyan, Order + 3, bold: true, width: 110);
+        value.fit = true;
+        var face = Box(e, page, "btn" + row, new Vector2(ControlX, y), new Vector2(110, 50), Accent, 25, Order + 3);
+        Clickable(face, reset).maxScale = 1f;
+        var text = Text(e, face.gameObject, "Reset", "Reset", Vector2.Zero, 24, Color.White, Order + 4, bold: true, width: 100);
+        text.fit = true;
+        return value;
     }
 
     static Label Choice(GameEngine e, GameObject page, string label, Row row, Action onClick)

@@ -45,6 +45,7 @@ public sealed class DesktopSettingsTests : IDisposable
         { "colour_aid", "true" }, { "fullscreen", "true" }, { "window_width", "1600" }, { "window_height", "900" },
         { "window_x", "-1200" }, { "window_y", "40" }, { "vsync", "false" }, { "frame_cap", "unlimited" },
         { "ui_scale", "150" }, { "rate_link", "https://example.org/ballad?from=game" },
+        { "visual_offset_ms", "-40" }, { "hit_error_bar", "true" }, { "show_streak", "true" },
     };
 
     [Theory]
@@ -65,7 +66,8 @@ public sealed class DesktopSettingsTests : IDisposable
     const string Good = """
         "music_volume": 40, "effects_volume": 70, "reduced_motion": true, "flashing": false, "colour_aid": true,
         "fullscreen": true, "window_width": 1500, "window_height": 1000, "window_x": 10, "window_y": 20,
-        "vsync": false, "frame_cap": "144", "ui_scale": "125", "rate_link": "https://example.org/r"
+        "vsync": false, "frame_cap": "144", "ui_scale": "125", "rate_link": "https://example.org/r",
+        "visual_offset_ms": 25, "hit_error_bar": true, "show_streak": true
         """;
 
     static readonly Dictionary<string, string> GoodValues = new()
@@ -73,6 +75,7 @@ public sealed class DesktopSettingsTests : IDisposable
         ["music_volume"] = "40", ["effects_volume"] = "70", ["reduced_motion"] = "true", ["flashing"] = "false", ["colour_aid"] = "true",
         ["fullscreen"] = "true", ["window_width"] = "1500", ["window_height"] = "1000", ["window_x"] = "10", ["window_y"] = "20",
         ["vsync"] = "false", ["frame_cap"] = "144", ["ui_scale"] = "125", ["rate_link"] = "https://example.org/r",
+        ["visual_offset_ms"] = "25", ["hit_error_bar"] = "true", ["show_streak"] = "true",
     };
 
     // key broken, what it is in the file, what the game uses instead (null: no key broken)
@@ -94,6 +97,10 @@ public sealed class DesktopSettingsTests : IDisposable
         { "frame_cap", "\"999\"", "120" },
         { "frame_cap", "144", "120" },
         { "ui_scale", "\"1000\"", "100" },
+        { "visual_offset_ms", "900", "250" },
+        { "visual_offset_ms", "\"early\"", "0" },
+        { "hit_error_bar", "1", "false" },
+        { "show_streak", "\"on\"", "false" },
         { "rate_link", "\"file:///etc/passwd\"", "https://balladgame.com/rate" },
         { "rate_link", "\"javascript:alert(1)\"", "https://balladgame.com/rate" },
         { "rate_link", "\"\\u0000\\u0001\\u00ff binary\"", "https://balladgame.com/rate" },

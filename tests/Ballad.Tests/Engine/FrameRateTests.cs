@@ -79,7 +79,7 @@ public sealed class FrameRateTests : IDisposable
     {
         var f = new MenuFixture();
         f.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[44100 * 60], 44100));
-        FrameRateKey.Attach(f.Engine);
+        SwitchKeys.Attach(f.Engine);
         f.Open(1);
         f.Host.Step(70);
         f.Click(MenuScene.SettingAt);

@@ -104,8 +104,9 @@ public class PlayScreenLayoutTests
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "compared 1", "compared 2", "compared 3",
         "figures long name 1", "figures no presses 2", "figures many misses 3", "figures long name, comparison, fourth button 2",
-        "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card", "your songs history");
+        "calibration", "visual calibration", "notice card", "your songs", "delete song",
+        "beat check", "ad card", "video card", "your songs history",
+        "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3", "hud results 1", "hud results 2", "hud results 3");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -186,6 +187,28 @@ public class PlayScreenLayoutTests
                 g.Frames(30);
                 break;
             case "calibration": g.Engine.Scenes.LoadNow(CalibrationScene.Name); g.Frames(30); break;
+            case "visual":
+                // moved and not saved: its longest lines
+                g.Engine.Scenes.LoadNow(VisualCalibrationScene.Name);
+                g.Frames(30);
+                for (int i = 0; i < 3; i++) Controls.Play.Key(g, Key.Right);
+                Assert.Contains("not saved", g.Engine.FindObjectOfType<Ballad.Calibration.VisualCalibrator>()!.txtSaved!.text);
+                break;
+            case "hud":
+                // the hit-error bar and the streak on, a few presses judged by the bot
+                g.Engine.Settings.Set(DesktopSettings.HitErrorBar, true);
+                g.Engine.Settings.Set(DesktopSettings.ShowStreak, true);
+                Controls.Play.OpenReady(g, group);
+                var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("sloppy", 1)!);
+                g.RunUntil(() =>
+                {
+                    bot.BeforeFrame(g.Engine, g.Host);
+                    return Controls.Play.Attempt.Records.Count >= 4;
+                }, 60 * 60, "four judged presses");
+                Assert.Contains(g.Engine.FindObjectOfType<Ballad.Hud.HitErrorBar>()!.ticks, t => t.gameObject.ActiveInHierarchy && t.color.a > 0.5f);
+                if (screen.Contains("pause")) Controls.Play.Key(g, Key.Escape, 30);
+                if (screen.Contains("results")) g.PlayAttempt("miss:6");
+                break;
             case "beat":
                 Ballad.BeatCheck.BeatCheckScreen.Open(g.Engine, 101, now: true);
                 g.Frames(30);

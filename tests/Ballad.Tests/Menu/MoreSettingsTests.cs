@@ -10,7 +10,7 @@ namespace Ballad.Tests.Menu;
 /// <summary>The settings panel's second page, worked with clicks as a player works it.</summary>
 public class MoreSettingsTests
 {
-    static MenuFixture OpenPage()
+    internal static MenuFixture OpenPage()
     {
         var f = new MenuFixture();
         f.Engine.Assets.Add("Music/1", new AudioClip("Music/1", new float[44100 * 60], 44100));
@@ -98,6 +98,8 @@ public class MoreSettingsTests
         { Row.FrameCap, "frame_cap", "144" },
         { Row.UiScale, "ui_scale", "125" },
         { Row.ShowFps, "show_fps", "true" },
+        { Row.HitErrorBar, "hit_error_bar", "true" },
+        { Row.Streak, "show_streak", "true" },
     };
 
     [Theory]

@@ -23,6 +23,8 @@ public static class KeyTable
         (Key.F11, KeyboardKey.F11, 0xffc8),
         (Key.F12, KeyboardKey.F12, 0xffc9),
         (Key.F3, KeyboardKey.F3, 0xffc0),
+        (Key.F4, KeyboardKey.F4, 0xffc1),
+        (Key.F5, KeyboardKey.F5, 0xffc2),
         (Key.Tab, KeyboardKey.Tab, 0xff09),
         (Key.LeftShift, KeyboardKey.LeftShift, 0xffe1),
         (Key.RightShift, KeyboardKey.RightShift, 0xffe2),

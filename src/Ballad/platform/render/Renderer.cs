@@ -290,7 +290,7 @@ public sealed unsafe class Renderer : IDisposable
         RColor prevC = default;
         for (int i = 0; i < n; i++)
         {
-            Vector3 p = t.PointAt(i);
+            Vector3 p = t.PointAt(i) + t.drawShift;
             Vector3 along = t.PointAt(Math.Max(0, i - 1)) - t.PointAt(Math.Min(n - 1, i + 1));
             Vector3 side = Vector3.Cross(along, camFwd);
             side = side.LengthSquared() > 1e-8f ? Vector3.Normalize(side) : camRight;

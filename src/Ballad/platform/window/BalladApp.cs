@@ -64,7 +64,7 @@ public static class BalladApp
         started?.Invoke(engine);
         BalladGame.Configure(engine);
         Scenes.SaveNoticeStrip.Attach(engine);
-        FrameRateKey.Attach(engine);
+        SwitchKeys.Attach(engine);
         // A song added in the window opens its beat check, so the player hears where its beats fell.
         Scenes.ImportDeskStrip.Attach(engine).openBeatCheck = true;
         RenderCheckScene.Register(engine.Scenes);

@@ -290,7 +290,10 @@ public sealed class WindowHost : IDisposable
             {
                 if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Raylib.BeginDrawing();
-                renderer.Draw(box, ww, wh);
+                // The picture runs the player's visual offset ahead of play; play itself does not.
+                engine.Render.BeginDraw(engine.Paused);
+                try { renderer.Draw(box, ww, wh); }
+                finally { engine.Render.EndDraw(); }
                 workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
                 if (last && screenshot != null)
                 {

@@ -1,0 +1,165 @@
+using System.Numerics;
+using Ballad.Calibration;
+using Ballad.Engine;
+using Ballad.Scenes;
+using Ballad.Tests.Controls;
+using Ballad.Tests.Layout;
+using Ballad.Tests.Support;
+
+namespace Ballad.Tests.Hud;
+
+/// <summary>The visual offset moves what is drawn and nothing else: the same presses are judged
+/// the same at any offset, while the ball is drawn where it will be that much later. Its round sets
+/// it, the More settings page shows and resets it.</summary>
+public sealed class VisualOffsetTests
+{
+    sealed record Run(IReadOnlyList<JudgementRecord> records, AttemptLog.Result result, List<Vector3> played, List<Vector3> drawn);
+
+    static GameObject BallOf(int group) => group switch
+    {
+        1 => Player_1.ins!.gameObject,
+        2 => Player_2.instance!.gameObject,
+        _ => Player_3.instance!.gameObject,
+    };
+
+    /// <summary>An attempt played by the bot, each frame drawn as the window draws it: where play
+    /// left the ball, and where the picture showed it.</summary>
+    static Run Played(int group, string style, int visualMs, float speed)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        if (speed < 1) AttemptController.Practice = new PracticeOptions(0, speed);
+        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, visualMs);
+        DesktopSettings.Apply(g.Engine);
+        Play.OpenReady(g, group);
+        var ball = BallOf(group);
+        var played = new List<Vector3>();
+        var drawn = new List<Vector3>();
+        g.AfterFrame = () =>
+        {
+            var at = ball.position;
+            g.Engine.Render.BeginDraw(g.Engine.Paused);
+            drawn.Add(ball.position);
+            g.Engine.Render.EndDraw();
+            Assert.Equal(at, ball.position);
+            played.Add(at);
+        };
+        if (speed < 1)
+        {
+            // A practice never settles: twenty seconds of it, as far as the bot gets.
+            var bot = AutoplayBots.Create(group, AutoplaySettings.Parse(style, 1)!);
+            for (int i = 0; i < 1200; i++) { bot.BeforeFrame(g.Engine, g.Host); g.Frame(); }
+            return new Run(Play.Attempt.Records.ToArray(), default, played, drawn);
+        }
+        var result = g.PlayAttempt(style);
+        return new Run(AttemptLog.Of(g.Engine).LastJudgements.ToArray(), result, played, drawn);
+    }
+
+    // The same bot, the same presses, at visual offsets 0 and 60 ms: judged alike to the last
+    // digit, played alike frame by frame; only the picture runs 60 ms of the ball's motion ahead,
+    // 60 ms of the player's time in a practice at half speed too.
+    [Theory]
+    [InlineData(1, "sloppy", 1f)]
+    [InlineData(2, "sloppy", 1f)]
+    [InlineData(3, "sloppy", 1f)]
+    [InlineData(1, "perfect", 0.5f)]
+    public void Judgement_stays_while_the_drawn_ball_moves_by_the_offset(int group, string style, float speed)
+    {
+        var at0 = Played(group, style, 0, speed);
+        var at60 = Played(group, style, 60, speed);
+        if (speed == 1) Assert.NotEmpty(at0.records);
+        Assert.Equal(at0.records, at60.records);
+        Assert.Equal(at0.result, at60.result);
+        Assert.Equal(at0.played, at60.played);
+        Assert.Equal(at0.played, at0.drawn);
+
+        // Ahead by the last frame's motion over 60 ms, wherever the ball moved steadily: a frame
+        // is 1/60 s of the player's time at any speed.
+        const float frame = 1 / 60f;
+        int moving = 0;
+        for (int i = 1; i < at60.played.Count; i++)
+        {
+            var velocity = (at60.played[i] - at60.played[i - 1]) / frame;
+            if (velocity.Length() > 3000) continue; // a jump (the restart of a practice, the camera put in place)
+            var expected = at60.played[i] + velocity * 0.060f;
+            // Hopper's ball bounces off the notes: drawn past them, it is turned back as the bounce will take it.
+            float floor = Gameplay2Scene.BallRestZ;
+            if (group == 2 && at60.played[i].Z <= floor && expected.Z > floor) expected.Z = 2 * floor - expected.Z;
+            Assert.True(Vector3.Distance(at60.drawn[i], expected) < 0.05f, $"frame {i}: drawn at {at60.drawn[i]}, played at {at60.played[i]}, the ball moves {velocity} a second");
+            if (group == 2 && at60.played[i].Z <= floor) Assert.True(at60.drawn[i].Z <= floor + 0.01f, $"frame {i}: the ball is drawn under its note ({at60.drawn[i].Z})");
+            if (velocity.Length() > 50) moving++;
+        }
+        Assert.True(moving > 60, $"the ball moved in {moving} frames");
+    }
+
+    /// <summary>The first frame at or after <paramref name="from"/> at which the flash is at full brightness.</summary>
+    static int FirstFullFlash(PlayedGame g, VisualCalibrator cal, int max)
+    {
+        for (int i = 0; i < max; i++)
+        {
+            if (cal.FlashNow >= 1) return i;
+            g.Frame();
+        }
+        throw new Xunit.Sdk.XunitException("the flash never lit");
+    }
+
+    // Timeline at 100 beats a minute (600 ms a beat), 60 frames a second:
+    //   shift 0:      the flash lights on the frame where the beat is heard
+    //   shift 120 ms: 7.2 frames sooner, the same beat
+    // Left moves it earlier by 5 ms a press, Enter saves; the saved offset reaches the drawing.
+    [Fact]
+    public void The_round_moves_the_flash_and_saves_the_offset()
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        g.Engine.Scenes.LoadNow(VisualCalibrationScene.Name);
+        g.Frames(3);
+        var cal = g.Engine.FindObjectOfType<VisualCalibrator>()!;
+        Assert.Equal(0, cal.ShiftMs);
+        // Wait out the flash now lit, then time the next beat's.
+        g.RunUntil(() => cal.FlashNow < 1, 60, "the flash going dark");
+        int beatFrame = (int)g.Engine.Clock.frameCount + FirstFullFlash(g, cal, 60);
+
+        var h = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        h.Engine.Scenes.LoadNow(VisualCalibrationScene.Name);
+        h.Frames(3);
+        var shifted = h.Engine.FindObjectOfType<VisualCalibrator>()!;
+        for (int i = 0; i < 24; i++) Play.Key(h, Key.Left, 2);
+        h.RunUntil(() => (int)h.Engine.Clock.frameCount >= beatFrame - 20, 300, "just before the beat");
+        h.RunUntil(() => shifted.FlashNow < 1, 60, "the flash going dark");
+        int shiftedFrame = (int)h.Engine.Clock.frameCount + FirstFullFlash(h, shifted, 60);
+        Assert.Equal(120, shifted.ShiftMs);
+        Assert.Equal("Flash 120 ms early", shifted.txtShift!.text);
+        // The same beat (its frame less a whole beat's 36 frames, if the wait passed one).
+        int sooner = ((beatFrame - shiftedFrame) % 36 + 36) % 36;
+        Assert.InRange(sooner, 7, 8);
+
+        Assert.Equal(0, h.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
+        Play.Key(h, Key.Enter);
+        Assert.Equal(120, h.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
+        Assert.Equal(0.120, h.Engine.Render.aheadSeconds, 9);
+        Assert.Equal(0, h.Engine.Clock.songOffsetSeconds);
+        ScreenLayoutTests.Press(h.Engine, "ButtonReset");
+        Assert.Equal(0, shifted.ShiftMs);
+        Assert.Equal(120, h.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
+    }
+
+    // Beside the other display settings: the offset as saved, and Reset puts it back to 0.
+    [Fact]
+    public void More_settings_shows_the_offset_and_resets_it()
+    {
+        var f = Ballad.Tests.Menu.MoreSettingsTests.OpenPage();
+        var page = f.Engine.FindObjectOfType<MoreSettingsManager>()!;
+        f.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, 35);
+        page.LoadMore();
+        Assert.Equal("+35 ms", page.txtVisualOffset!.text);
+        f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.VisualOffset));
+        Assert.Equal(0, f.Engine.Settings.Get(DesktopSettings.VisualOffsetMs));
+        Assert.Equal(0, f.Engine.Render.aheadSeconds);
+        Assert.Equal("0 ms", page.txtVisualOffset.text);
+
+        f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.HitErrorBar));
+        f.Click(MoreSettingsPage.ControlAt(MoreSettingsPage.Row.Streak));
+        Assert.True(f.Engine.Settings.Get(DesktopSettings.HitErrorBar));
+        Assert.True(f.Engine.Settings.Get(DesktopSettings.ShowStreak));
+        Assert.Equal("btn_on", page.sprHitErrorBar!.spriteName);
+    }
+}
