@@ -73,6 +73,20 @@ static double now(void) {
     return t.tv_sec + t.tv_nsec / 1e9;
 }
 
+// The X display with the pointer at (x, y), and the monitor recorded in pieces of PIECE samples.
+static int open_both(const char *source, int x, int y, Display **d, pa_simple **rec) {
+    *d = XOpenDisplay(NULL);
+    if (!*d) { fprintf(stderr, "press-on-beat: no X display\n"); return 1; }
+    XTestFakeMotionEvent(*d, -1, x, y, 0);
+    XSync(*d, 0);
+    pa_sample_spec ss = { PA_SAMPLE_FLOAT32LE, RATE, 1 };
+    pa_buffer_attr attr = { (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, PIECE * sizeof(float) };
+    int err = 0;
+    *rec = pa_simple_new(NULL, "press-on-beat", PA_STREAM_RECORD, source, "monitor", &ss, NULL, &attr, &err);
+    if (!*rec) { fprintf(stderr, "press-on-beat: cannot record %s: %s\n", source, pa_strerror(err)); return 1; }
+    return 0;
+}
+
 static int song_mode(int argc, char **argv);
 
 int main(int argc, char **argv) {
@@ -90,16 +104,10 @@ int main(int argc, char **argv) {
         return 2;
     }
 
-    Display *d = XOpenDisplay(NULL);
-    if (!d) { fprintf(stderr, "press-on-beat: no X display\n"); return 1; }
-    XTestFakeMotionEvent(d, -1, x, y, 0);
-    XSync(d, 0);
-
-    pa_sample_spec ss = { PA_SAMPLE_FLOAT32LE, RATE, 1 };
-    pa_buffer_attr attr = { (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, PIECE * sizeof(float) };
+    Display *d;
+    pa_simple *rec;
+    if (open_both(source, x, y, &d, &rec) != 0) return 1;
     int err = 0;
-    pa_simple *rec = pa_simple_new(NULL, "press-on-beat", PA_STREAM_RECORD, source, "monitor", &ss, NULL, &attr, &err);
-    if (!rec) { fprintf(stderr, "press-on-beat: cannot record %s: %s\n", source, pa_strerror(err)); return 1; }
 
     float piece[PIECE];
     long long frames = 0;       // samples read so far
@@ -219,16 +227,10 @@ static int song_mode(int argc, char **argv) {
     fclose(f);
     if (presses < 1 || presses > nCorners) presses = nCorners;
 
-    Display *d = XOpenDisplay(NULL);
-    if (!d) { fprintf(stderr, "press-on-beat: no X display\n"); return 1; }
-    XTestFakeMotionEvent(d, -1, x, y, 0);
-    XSync(d, 0);
-
-    pa_sample_spec ss = { PA_SAMPLE_FLOAT32LE, RATE, 1 };
-    pa_buffer_attr attr = { (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, (uint32_t)-1, PIECE * sizeof(float) };
+    Display *d;
+    pa_simple *rec;
+    if (open_both(source, x, y, &d, &rec) != 0) return 1;
     int err = 0;
-    pa_simple *rec = pa_simple_new(NULL, "press-on-beat", PA_STREAM_RECORD, source, "monitor", &ss, NULL, &attr, &err);
-    if (!rec) { fprintf(stderr, "press-on-beat: cannot record %s: %s\n", source, pa_strerror(err)); return 1; }
 
     double last = corners[presses - 1];
     long long cap = (long long)((last + 30) * RATE);
