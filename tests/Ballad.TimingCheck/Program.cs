@@ -4,6 +4,7 @@
 // Usage: dotnet run --project tests/Ballad.TimingCheck -- RECORDING.wav LEVEL TICKS [--stopped]
 //   TICKS: the judged taps the game's log counted; at least all but two must be found.
 // Or: ... -- presses LOG PRESSES.txt MEDIAN_MS P99_MS LABEL (see PressCheck).
+// Or: ... -- schedule LEVEL FILE, and spread LOG PRESSES.txt LEVEL MIN_R MIN_AGREE LABEL (see SpreadCheck).
 using System.Globalization;
 using Ballad.Audio;
 using Ballad.Content;
@@ -12,6 +13,8 @@ using Ballad.TimingCheck;
 const double ToleranceMs = 10;
 
 if (args.Length > 0 && args[0] == "presses") return PressCheck.Run(args[1..]);
+if (args.Length > 0 && args[0] == "schedule") return SpreadCheck.Schedule(args[1..]);
+if (args.Length > 0 && args[0] == "spread") return SpreadCheck.Run(args[1..]);
 
 if (args.Length < 3 || !int.TryParse(args[1], out int level) || !int.TryParse(args[2], out int expected))
 {

@@ -6,7 +6,8 @@ public enum InputEventKind : byte { PointerDown, PointerUp, KeyDown, KeyUp }
 
 /// <summary>
 /// One press or release as it happened: at <paramref name="time"/> seconds of game time (between the
-/// frame's <see cref="Clock.frameStartTime"/> and its <see cref="Clock.time"/>), the pointer at
+/// frame's <see cref="Clock.frameStartTime"/> and its <see cref="Clock.time"/>, or a little before
+/// the frame's start for a press the host read late but knows the moment of), the pointer at
 /// <paramref name="position"/> in canvas pixels, or the key <paramref name="key"/>.
 /// </summary>
 public readonly record struct InputEvent(InputEventKind kind, double time, Vector2 position, Key key = default)

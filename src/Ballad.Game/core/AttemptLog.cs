@@ -47,7 +47,7 @@ public sealed class AttemptLog
 
     public void Report(Result r, IReadOnlyList<JudgementRecord>? judgements = null)
     {
-        AttemptTiming.Write();
+        AttemptTiming.Write(judgements);
         Count++;
         Last = r;
         LastJudgements = judgements ?? [];

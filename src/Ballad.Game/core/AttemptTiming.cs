@@ -53,9 +53,21 @@ public sealed class AttemptTiming : Component
 
     static string Ms(double seconds) => double.IsNaN(seconds) ? "none" : (seconds * 1000).ToString("0.0", CultureInfo.InvariantCulture);
 
-    /// <summary>Writes the line of the attempt being settled.</summary>
-    public static void Write()
+    /// <summary>The judged presses as one line: each press's corner, note or row, its result and its
+    /// error in ms (negative early), in the order judged; what an outside check of the judging reads.</summary>
+    public static string JudgementsLine(IReadOnlyList<JudgementRecord> judgements)
     {
-        if (ins.IsAlive()) ins!.Engine.Log.Info(ins.Line());
+        var b = new System.Text.StringBuilder("judgements:", 12 + judgements.Count * 18);
+        foreach (var r in judgements)
+            b.Append(CultureInfo.InvariantCulture, $" {r.index}:{r.result.ToString().ToUpperInvariant()}:{r.errorMs:+0.00;-0.00;0.00}");
+        return b.ToString();
+    }
+
+    /// <summary>Writes the line of the attempt being settled, and its judged presses.</summary>
+    public static void Write(IReadOnlyList<JudgementRecord>? judgements = null)
+    {
+        if (!ins.IsAlive()) return;
+        ins!.Engine.Log.Info(ins.Line());
+        if (judgements is { Count: > 0 }) ins.Engine.Log.Info(JudgementsLine(judgements));
     }
 }

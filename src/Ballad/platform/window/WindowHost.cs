@@ -343,18 +343,35 @@ public sealed class WindowHost : IDisposable
         catch (Exception e) when (!engine.rethrowExceptions) { engine.Log.Error($"frame {engine.Clock.frameCount}: {e}"); }
     }
 
+    /// <summary>How far before the frame's start a press may be placed: a press the input thread took
+    /// late (a busy machine) but the X server stamped before the last frame began.</summary>
+    internal const double MostBeforeFrameSeconds = 0.25;
+
+    /// <summary>The game time of a press at <paramref name="pressHost"/> (host seconds), in the frame
+    /// about to run from <paramref name="start"/> to <paramref name="end"/> of game time, whose host
+    /// time runs from the last frame's <paramref name="lastHost"/> to <paramref name="host"/>: the
+    /// host time maps linearly onto the frame's game time. A press stamped before the last frame
+    /// began, read only now, keeps its own moment (up to <see cref="MostBeforeFrameSeconds"/> back),
+    /// where putting it at the frame's start would judge it late by the input thread's delay; one
+    /// stamped after the frame's host time (read while the frame was planned) goes at its end.</summary>
+    internal static double PressGameTime(double pressHost, double lastHost, double host, double start, double end)
+    {
+        double span = host - lastHost;
+        if (!(span > 0)) return end;
+        double part = Math.Min((pressHost - lastHost) / span, 1);
+        return Math.Max(start + part * (end - start), Math.Max(0, start - MostBeforeFrameSeconds));
+    }
+
     /// <summary>The presses caught since the last frame, each placed at its moment of the frame about
     /// to run: the host time since the last frame maps onto the frame's game time.</summary>
     void FeedInput(GameEngine engine, IPressSource presses, Letterbox box, double lastHost, double host, double start, double end)
     {
         int n = presses.Drain(caught);
         int e = 0;
-        double span = host - lastHost;
         for (int i = 0; i < n; i++)
         {
             var p = caught[i];
-            double part = span > 0 ? Math.Clamp((p.hostSeconds - lastHost) / span, 0, 1) : 1;
-            double t = start + part * (end - start);
+            double t = PressGameTime(p.hostSeconds, lastHost, host, start, end);
             var canvas = box.WindowToCanvas(p.window);
             switch (p.kind)
             {
