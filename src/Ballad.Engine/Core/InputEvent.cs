@@ -12,6 +12,10 @@ public enum InputEventKind : byte { PointerDown, PointerUp, KeyDown, KeyUp }
 /// </summary>
 public readonly record struct InputEvent(InputEventKind kind, double time, Vector2 position, Key key = default)
 {
+    /// <summary>How far before its frame's start a press read late may be placed: further back, it is
+    /// put there (a host stalled that long says nothing useful of the moment).</summary>
+    public const double MostBeforeFrameSeconds = 0.25;
+
     /// <summary>A press the game takes as a tap: the pointer going down, or Space.</summary>
     public bool IsTap => kind == InputEventKind.PointerDown || (kind == InputEventKind.KeyDown && key == Key.Space);
 }

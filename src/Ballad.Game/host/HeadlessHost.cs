@@ -62,7 +62,8 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
         while (timed.Count > 0 && timed[0].time <= end)
         {
             var e = timed[0];
-            events.Add(e with { time = Math.Max(start, e.time) });
+            // One that came before the frame began keeps its moment, as the window host's do.
+            events.Add(e with { time = Math.Max(Math.Max(0, start - InputEvent.MostBeforeFrameSeconds), e.time) });
             timed.RemoveAt(0);
         }
         events.Sort((a, b) => a.time.CompareTo(b.time));

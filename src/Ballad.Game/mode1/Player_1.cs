@@ -43,6 +43,9 @@ public sealed partial class Player_1 : Component
     public float lastTapDistance;
     /// <summary>The last judged tap's timing error against its corner's moment, ms, negative early.</summary>
     public double lastTapErrorMs;
+    /// <summary>How long before the frame's start the tap being executed was pressed (0 for one
+    /// inside the frame), taken off its timing error.</summary>
+    double tapReadLateSeconds;
     /// <summary>Seconds of the song the ball has run to: its run starts with the song (or at a
     /// practice checkpoint's moment) and goes only as far as the song has played.</summary>
     public double runSeconds;
@@ -134,6 +137,10 @@ public sealed partial class Player_1 : Component
             if (!Input.IsTap(events[i])) continue;
             if (Player_1.isDie) break;
             float at = Math.Clamp((float)(events[i].time - Clock.frameStartTime), 0f, Clock.deltaTime);
+            // A press read after its frame had begun (a busy input thread) is executed where the
+            // ball stands now, but rated at its own moment: the ball cannot run backwards, its
+            // rating must not say the player was late.
+            tapReadLateSeconds = Math.Max(0, Clock.frameStartTime - events[i].time);
             if (at > ran)
             {
                 if (Player_1.isRunNow) Run(at - ran);
@@ -220,7 +227,7 @@ public sealed partial class Player_1 : Component
             AttemptTiming.Judged();
             lastTapDistance = Vector3.Distance(me, c);
             int corner = TapRules_1.CornerOf(Player_1.countTap);
-            lastTapErrorMs = CornerMoment(corner) is double due ? (runSeconds - due) * 1000 : double.NaN;
+            lastTapErrorMs = CornerMoment(corner) is double due ? (runSeconds - tapReadLateSeconds - due) * 1000 : double.NaN;
             var rating = windows != null && !double.IsNaN(lastTapErrorMs) ? windows.ResultFor(lastTapErrorMs) : Judgement.Miss;
             if (!double.IsNaN(lastTapErrorMs)) GAME_1.ins.Live()?.Records.Add(new JudgementRecord(rating, lastTapErrorMs, corner));
             // A rated turn is drawn onto its leg; a tap outside every window keeps the place it made.

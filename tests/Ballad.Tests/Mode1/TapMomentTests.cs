@@ -48,6 +48,25 @@ public sealed class TapMomentTests
         Assert.InRange(g.Player.lastTapDistance, 15.5f, 30);
     }
 
+    //   run:    corner 0's moment ..... + late ms ......... + about 45 ms: the frame that reads the tap
+    //   tap:    pressed at the moment + late ms, but read only by a later frame (a busy input thread)
+    //   judged: at its own moment, not at the start of the frame that read it
+    [Theory]
+    [InlineData(10.0)]
+    [InlineData(-20.0)]
+    public void A_tap_read_after_its_frame_began_is_rated_at_its_own_moment(double lateMs)
+    {
+        var g = new Mode1Game();
+        g.SkipOpening();
+        g.TapSpace();
+        g.Step();
+        double due = g.Player.CornerMoment(0)!.Value;
+        g.Host.RunUntil(() => g.Player.runSeconds > due + 0.045, 60 * 30);
+        g.Host.TapKeyAt(Key.Space, g.Engine.Clock.time + (due + lateMs / 1000 - g.Player.runSeconds));
+        g.Host.RunUntil(() => g.Controller.Records.Count > 0, 4);
+        Assert.Equal(lateMs, g.Controller.Records[0].errorMs, 0.5);
+    }
+
     //   run:    corner 0's moment + 140 ms: a late GOOD turn, the ball 42 units past the corner,
     //           about 30 of them beside the new leg
     //   after:  half a second on, the ball is where an on-time turn would have put it, within a unit

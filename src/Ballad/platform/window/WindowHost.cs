@@ -345,7 +345,7 @@ public sealed class WindowHost : IDisposable
 
     /// <summary>How far before the frame's start a press may be placed: a press the input thread took
     /// late (a busy machine) but the X server stamped before the last frame began.</summary>
-    internal const double MostBeforeFrameSeconds = 0.25;
+    internal const double MostBeforeFrameSeconds = InputEvent.MostBeforeFrameSeconds;
 
     /// <summary>The game time of a press at <paramref name="pressHost"/> (host seconds), in the frame
     /// about to run from <paramref name="start"/> to <paramref name="end"/> of game time, whose host
