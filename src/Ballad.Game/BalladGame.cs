@@ -17,5 +17,6 @@ public static class BalladGame
         Import.ShelfAssets.Register(engine);
         Scenes.GameScenes.Register(engine.Scenes);
         Core.DesktopSettings.Apply(engine);
+        Replay.PressRecorder.Of(engine);
     }
 }

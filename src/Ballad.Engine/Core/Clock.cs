@@ -173,6 +173,21 @@ public sealed class Clock
 
     internal void EndPausedFrame() => paused = false;
 
+    /// <summary>Where the clock stands now, between frames.</summary>
+    public ClockMark Mark() => new(time, accumulator, frameCount, fixedStepCount, unscaledTime);
+
+    /// <summary>Puts the clock back at <paramref name="m"/>, between frames: a recorded run starts
+    /// from the times it was recorded at.</summary>
+    public void Restore(in ClockMark m)
+    {
+        time = m.time;
+        frameStartTime = m.time;
+        accumulator = m.accumulator;
+        frameCount = m.frameCount;
+        fixedStepCount = m.fixedStepCount;
+        unscaledTime = m.unscaledTime;
+    }
+
     internal void EnterFixedStep() { inFixedStep = true; fixedStepCount++; }
     internal void ExitFixedStep() => inFixedStep = false;
 }

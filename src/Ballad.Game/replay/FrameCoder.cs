@@ -1,0 +1,133 @@
+using System.Numerics;
+using Ballad.Engine;
+
+namespace Ballad.Replay;
+
+/// <summary>
+/// A frame's time and input in a few bytes: a byte of flags, then only what changed since the frame
+/// before (its time, the pointer's place, the keys held) and the frame's presses. A steady headless
+/// frame with nothing pressed is one byte; a press is about ten.
+/// </summary>
+public static class FrameCoder
+{
+    const byte TimeChanged = 1, HostTime = 2, PointerHeld = 4, PointerMoved = 8, KeysChanged = 16, HasEvents = 32, HasWheel = 64, FromSong = 128;
+    // An event's byte: its kind in the low two bits, then whether its time is the event before's
+    // and whether it happened away from the frame's pointer.
+    const byte SameTime = 4, OwnPlace = 8;
+
+    /// <summary>What the coder remembers from one frame to the next; one for writing, one for reading.</summary>
+    public sealed class State
+    {
+        public double seconds = double.NaN;
+        public Vector2 pointer;
+        public readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
+        public readonly List<Key> held = new(8);
+        public readonly InputEvent[] events = new InputEvent[InputState.MaxEventsPerFrame];
+        public int eventCount;
+        public FrameTime frame;
+        public bool pointerHeld;
+        public float wheel;
+    }
+
+    /// <summary>Appends the frame starting now: <paramref name="frame"/> and the engine's input as fed for it.</summary>
+    public static void Write(BinaryWriter w, State s, in FrameTime frame, InputState input, bool paused)
+    {
+        byte flags = 0;
+        if (frame.seconds != s.seconds) flags |= TimeChanged;
+        if (frame.fromSong) flags |= FromSong;
+        // The host's own time counts only while paused (the pause menu's countdown runs on it).
+        if (paused && frame.hostSeconds != frame.seconds) flags |= HostTime;
+        if (input.RawPointerHeld) flags |= PointerHeld;
+        if (input.mousePosition != s.pointer) flags |= PointerMoved;
+        bool keysChanged = false;
+        for (int k = 0; k < s.keys.Length; k++) if (input.GetKeyHeldRaw((Key)k) != s.keys[k]) keysChanged = true;
+        if (keysChanged) flags |= KeysChanged;
+        var events = input.RawEvents;
+        if (events.Length > 0) flags |= HasEvents;
+        if (input.scrollDelta != 0) flags |= HasWheel;
+        w.Write(flags);
+        if ((flags & TimeChanged) != 0) { w.Write(frame.seconds); s.seconds = frame.seconds; }
+        if ((flags & HostTime) != 0) w.Write((float)frame.hostSeconds);
+        if ((flags & PointerMoved) != 0) { w.Write(input.mousePosition.X); w.Write(input.mousePosition.Y); s.pointer = input.mousePosition; }
+        if (keysChanged)
+        {
+            int n = 0;
+            for (int k = 0; k < s.keys.Length; k++) { s.keys[k] = input.GetKeyHeldRaw((Key)k); if (s.keys[k]) n++; }
+            w.Write((byte)n);
+            for (int k = 0; k < s.keys.Length; k++) if (s.keys[k]) w.Write((byte)k);
+        }
+        if (events.Length > 0)
+        {
+            w.Write((byte)events.Length);
+            double last = double.NaN;
+            foreach (var e in events)
+            {
+                byte kind = (byte)e.kind;
+                if (e.time == last) kind |= SameTime;
+                if (e.position != input.mousePosition) kind |= OwnPlace;
+                w.Write(kind);
+                if (e.time != last) w.Write(e.time);
+                if ((kind & OwnPlace) != 0) { w.Write(e.position.X); w.Write(e.position.Y); }
+                if (e.kind is InputEventKind.KeyDown or InputEventKind.KeyUp) w.Write((byte)e.key);
+                last = e.time;
+            }
+        }
+        if ((flags & HasWheel) != 0) w.Write(input.scrollDelta);
+    }
+
+    /// <summary>Reads the next frame into <paramref name="s"/>: its time, held state and presses.</summary>
+    public static void Read(BinaryReader r, State s)
+    {
+        byte flags = r.ReadByte();
+        if ((flags & TimeChanged) != 0) s.seconds = r.ReadDouble();
+        if (!(s.seconds >= 0) || s.seconds > 60) throw new InvalidDataException($"a frame lasts {s.seconds} s");
+        double host = (flags & HostTime) != 0 ? r.ReadSingle() : s.seconds;
+        s.frame = new FrameTime { seconds = s.seconds, fromSong = (flags & FromSong) != 0, hostSeconds = host };
+        s.pointerHeld = (flags & PointerHeld) != 0;
+        if ((flags & PointerMoved) != 0) s.pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if ((flags & KeysChanged) != 0)
+        {
+            s.held.Clear();
+            int n = r.ReadByte();
+            for (int i = 0; i < n; i++) s.held.Add(KeyOf(r.ReadByte()));
+        }
+        s.eventCount = 0;
+        if ((flags & HasEvents) != 0)
+        {
+            int n = r.ReadByte();
+            if (n > s.events.Length) throw new InvalidDataException($"a frame holds {n} presses");
+            double time = double.NaN;
+            for (int i = 0; i < n; i++)
+            {
+                byte kind = r.ReadByte();
+                if ((kind & 3) > (int)InputEventKind.KeyUp || kind > 15) throw new InvalidDataException($"a press of kind {kind}");
+                if ((kind & SameTime) == 0) time = r.ReadDouble();
+                var at = (kind & OwnPlace) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : s.pointer;
+                var k = (InputEventKind)(kind & 3);
+                Key key = k is InputEventKind.KeyDown or InputEventKind.KeyUp ? KeyOf(r.ReadByte()) : default;
+                s.events[s.eventCount++] = new InputEvent(k, time, at, key);
+            }
+        }
+        s.wheel = (flags & HasWheel) != 0 ? r.ReadSingle() : 0;
+    }
+
+    /// <summary>Feeds the frame <see cref="Read"/> took to <paramref name="input"/>, as the host fed it.</summary>
+    public static void Feed(State s, InputState input) =>
+        input.Feed(s.pointerHeld, s.pointer, s.wheel, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.held), s.events.AsSpan(0, s.eventCount));
+
+    static Key KeyOf(byte b) => b < Enum.GetValues<Key>().Length ? (Key)b : throw new InvalidDataException($"key number {b}");
+
+    /// <summary>The game time the log's frames cover, paused frames left out.</summary>
+    public static double TotalSeconds(PressLog log)
+    {
+        var s = new State();
+        using var r = new BinaryReader(new MemoryStream(log.frames));
+        double total = 0;
+        for (int i = 0; i < log.frameCount; i++)
+        {
+            Read(r, s);
+            total += s.frame.seconds;
+        }
+        return total;
+    }
+}
