@@ -32,10 +32,10 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.version) { stdout.WriteLine($"Ballad {GameVersion.Text}"); return 0; }
-        if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
-        if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
         if (o.replayFile != null && (o.playGroup != 0 || o.autoplay != null || o.beats != null || o.menuGroup != 0))
             return Usage(stderr, "--replay plays the level its file names: leave out --play, --practice, --autoplay, --menu and --beats");
+        if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
+        if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
         Ballad.Replay.PressLog? replay = null;
         if (o.replayFile != null)
         {
