@@ -84,6 +84,16 @@ public sealed class InputState
         else foreach (var e in happened) Add(e);
     }
 
+    /// <summary>Sets what is held before the next <see cref="Feed(bool, Vector2, float, ReadOnlySpan{Key}, ReadOnlySpan{InputEvent})"/>,
+    /// whose changes are counted from it: a replay feeding its frames between the host's puts back
+    /// the state its own last frame left.</summary>
+    public void SetHeld(bool pointerHeld, ReadOnlySpan<Key> keysHeld)
+    {
+        held = pointerHeld;
+        Array.Clear(keys);
+        foreach (var k in keysHeld) keys[(int)k] = true;
+    }
+
     void Add(in InputEvent e)
     {
         if (eventCount == events.Length) return;

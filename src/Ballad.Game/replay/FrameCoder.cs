@@ -27,6 +27,9 @@ public static class FrameCoder
         public FrameTime frame;
         public bool pointerHeld;
         public float wheel;
+        // What the frame before left held, which this frame's changes are counted from.
+        public bool heldBefore;
+        public readonly List<Key> keysBefore = new(8);
     }
 
     /// <summary>Appends the frame starting now: <paramref name="frame"/> and the engine's input as fed for it.</summary>
@@ -78,6 +81,9 @@ public static class FrameCoder
     /// <summary>Reads the next frame into <paramref name="s"/>: its time, held state and presses.</summary>
     public static void Read(BinaryReader r, State s)
     {
+        s.heldBefore = s.pointerHeld;
+        s.keysBefore.Clear();
+        s.keysBefore.AddRange(s.held);
         byte flags = r.ReadByte();
         if ((flags & TimeChanged) != 0) s.seconds = r.ReadDouble();
         if (!(s.seconds >= 0) || s.seconds > 60) throw new InvalidDataException($"a frame lasts {s.seconds} s");
@@ -112,8 +118,12 @@ public static class FrameCoder
     }
 
     /// <summary>Feeds the frame <see cref="Read"/> took to <paramref name="input"/>, as the host fed it.</summary>
-    public static void Feed(State s, InputState input) =>
+    public static void Feed(State s, InputState input)
+    {
+        // The host may have fed its own input since the last recorded frame (a replay watched in the window).
+        input.SetHeld(s.heldBefore, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.keysBefore));
         input.Feed(s.pointerHeld, s.pointer, s.wheel, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(s.held), s.events.AsSpan(0, s.eventCount));
+    }
 
     static Key KeyOf(byte b) => b < Enum.GetValues<Key>().Length ? (Key)b : throw new InvalidDataException($"key number {b}");
 

@@ -31,6 +31,9 @@ public sealed class PressRecorder : IFrameObserver
     /// <summary>The log of the last attempt settled, or null.</summary>
     public PressLog? Last { get; private set; }
 
+    /// <summary>Where <see cref="Last"/> was kept, or null (progress in memory, or it could not be written).</summary>
+    public string? LastPath { get; private set; }
+
     /// <summary>True while an attempt is being recorded.</summary>
     public bool Recording => log != null;
 
@@ -85,6 +88,6 @@ public sealed class PressRecorder : IFrameObserver
         log.frames = buffer.ToArray();
         Last = log;
         log = null;
-        ReplayStore.Of(engine)?.Keep(Last);
+        LastPath = ReplayStore.Of(engine)?.Keep(Last);
     }
 }

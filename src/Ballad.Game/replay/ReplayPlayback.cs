@@ -75,6 +75,9 @@ public sealed class ReplayPlayback
         FrameCoder.Feed(frame, engine.Input);
     }
 
+    /// <summary>The first recorded frame has run.</summary>
+    public bool Begun => reader != null;
+
     /// <summary>The game time the next recorded frame runs, or null when none is left.</summary>
     public double? PeekSeconds => reader == null ? 0 : FramesRun < log.frameCount ? NextSeconds() : null;
 

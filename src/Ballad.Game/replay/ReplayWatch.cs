@@ -61,9 +61,21 @@ public sealed class ReplayWatch : IFrameDriver
     public void HostFrame(GameEngine engine, in FrameTime frame)
     {
         var input = engine.Input;
+        NoteLive(input);
         if (input.RawKeyDown(Key.Escape)) { Leave(engine); return; }
+        // Started between frames: the level's scene comes at the end of a frame of the scene before.
+        if (!playback.Begun && engine.Scenes.IsLoadPending)
+        {
+            engine.Step(frame);
+            return;
+        }
         mark ??= ReplayMark.Build(engine, this);
-        var hit = mark?.ButtonHit(input);
+        // The bar of buttons stands over play: it shows while the player reaches for it, and for a
+        // few seconds after, then leaves the view to the replay.
+        if (input.RawEvents.Length > 0 || input.mousePosition != lastPointer) barSeconds = BarShowSeconds;
+        lastPointer = input.mousePosition;
+        barSeconds -= frame.hostSeconds;
+        var hit = barSeconds > 0 ? mark?.ButtonHit(input) : null;
         if (input.RawKeyDown(Key.Space) || input.RawKeyDown(Key.P) || hit == ReplayMark.PauseButton) SetPaused(!Paused);
         if (input.RawKeyDown(Key.Up)) SetSpeed(Math.Min(speedIndex + 1, Speeds.Length - 1));
         if (input.RawKeyDown(Key.Down)) SetSpeed(Math.Max(speedIndex - 1, 0));
@@ -80,10 +92,29 @@ public sealed class ReplayWatch : IFrameDriver
             budget = Math.Min(budget, 4 * HeadlessFrame);
         }
         mark?.Show(this);
+        // The host counts its next frame's presses from what it fed this one, not from the recording.
+        if (playback.Begun) input.SetHeld(liveHeld, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(liveKeys));
         if (playback.Finished || playback.PeekSeconds == null) Finish(engine);
     }
 
-    const double HeadlessFrame = 1.0 / 60.0;
+    bool liveHeld;
+    readonly List<Key> liveKeys = new(8);
+
+    void NoteLive(InputState input)
+    {
+        liveHeld = input.RawPointerHeld;
+        liveKeys.Clear();
+        foreach (var k in AllKeys) if (input.GetKeyHeldRaw(k)) liveKeys.Add(k);
+    }
+
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();
+
+    const double HeadlessFrame = 1.0 / 60.0, BarShowSeconds = 3;
+    double barSeconds = BarShowSeconds;
+    Vector2 lastPointer;
+
+    /// <summary>The bar of buttons is on screen.</summary>
+    public bool BarShown => barSeconds > 0 || Paused;
 
     void SetSpeed(int i)
     {
@@ -127,7 +158,7 @@ public sealed class ReplayMark : Component
 {
     public const int PauseButton = 3;
     static readonly Color Amber = Color.Hex("FFC53D"), Ice = Color.Hex("EAF7FF");
-    const float BarY = 1120, ButtonWidth = 130, ButtonHeight = 56;
+    const float BarY = 960, ButtonWidth = 130, ButtonHeight = 56;
     static readonly float[] ButtonX = [150, 290, 430, 570];
 
     Label? title;
@@ -174,6 +205,7 @@ public sealed class ReplayMark : Component
 
     public void Show(ReplayWatch watch)
     {
+        if (bar != null && bar.ActiveSelf != watch.BarShown) bar.SetActive(watch.BarShown);
         if (title != null) title.text = watch.Paused ? "REPLAY  PAUSED" : $"REPLAY  {ReplayWatch.Speeds[Array.IndexOf(ReplayWatch.Speeds, watch.Speed)]:0.##}x";
         if (pauseText != null) pauseText.text = watch.Paused ? "PLAY" : "PAUSE";
         for (int i = 0; i < 3; i++)

@@ -23,7 +23,8 @@ public static class EndPanelKit
         var panel = e.Create(names.Panel, canvas);
         var p = new EndPanel { Panel = panel };
         UiKit.Box(e, panel, "Shade", new(360, 640), new(720, 1280), Shade, 0, 200);
-        var card = Picture(e, panel, "Card", "panel_bg", new(360, 640), new(640, 900), 201);
+        // Tall enough for the watch-replay line under the buttons.
+        var card = Picture(e, panel, "Card", "panel_bg", new(360, 675), new(640, 970), 201);
 
         p.PracticeMark = UiKit.Text(e, panel, "PracticeMark", "PRACTICE", new(360, 228), 30, Amber, bold: true, order: 205);
         p.PracticeMark.gameObject.SetActive(false);
@@ -46,11 +47,12 @@ public static class EndPanelKit
             Button(e, panel, "ButtonReplay", "btn_replay", ReplayX, replay),
             Button(e, panel, names.RateButton, "btn_rate", RateX, rate),
         };
+        var watch = ReplayKit.AddToEndPanel(e, panel);
         // Every line of the panel is stacked by its measured height: a longer text wraps and the
         // card grows under it, whatever the panel is given to show.
         new StackLayout(card, [p.PracticeMark.gameObject], [p.Result.gameObject], [p.Stars.gameObject], [p.SongName.gameObject],
             [scoreCaption.gameObject], [p.Score.gameObject], [p.BestScore.gameObject], [p.NewBest.gameObject],
-            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons)
+            [diamond.gameObject, p.DiamondPlus.gameObject], [p.Reached.gameObject], [p.Counts.gameObject], [p.Timing.gameObject], buttons, [watch.gameObject])
         {
             // Larger, the diamond stands left of the figure as it is measured.
             before = s =>

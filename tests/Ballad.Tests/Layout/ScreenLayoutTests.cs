@@ -83,7 +83,7 @@ public class PlayScreenLayoutTests
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card");
+        "beat check", "ad card", "video card", "replay 1", "replay 2", "replay 3", "replayed 1");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -123,6 +123,16 @@ public class PlayScreenLayoutTests
                 LevelStart.Open(g.Engine, group, 1, now: true);
                 g.RunUntil(() => Controls.Play.Ready(group), 200, "the end of the opening");
                 g.PlayAttempt(kind == "win" ? "perfect" : "miss:3");
+                break;
+            case "replay" or "replayed":
+                // A replay being watched (its mark and its bar of buttons), and its end panel.
+                LevelStart.Open(g.Engine, group, 1, now: true);
+                g.PlayAttempt("miss:3");
+                g.Host.TapKey(Key.W);
+                g.Frames(2);
+                var watch = Assert.IsType<Ballad.Replay.ReplayWatch>(g.Engine.frameDriver);
+                if (kind == "replay") g.Frames(100);
+                else { g.RunUntil(() => watch.playback.Finished, 20000, "the end of the replay"); g.Frames(40); }
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start
