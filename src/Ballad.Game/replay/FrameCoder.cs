@@ -19,6 +19,8 @@ public static class FrameCoder
     public sealed class State
     {
         public double seconds = double.NaN;
+        // The last song frame's time in song steps (Clock.SongFrameStepSeconds).
+        public double steps;
         public Vector2 pointer;
         public readonly bool[] keys = new bool[Enum.GetValues<Key>().Length];
         public readonly List<Key> held = new(8);
@@ -49,9 +51,9 @@ public static class FrameCoder
         if (events.Length > 0) flags |= HasEvents;
         if (input.scrollDelta != 0) flags |= HasWheel;
         w.Write(flags);
-        if ((flags & TimeChanged) != 0) { w.Write(frame.seconds); s.seconds = frame.seconds; }
+        if ((flags & TimeChanged) != 0) WriteSeconds(w, s, frame);
         if ((flags & HostTime) != 0) w.Write((float)frame.hostSeconds);
-        if ((flags & PointerMoved) != 0) { w.Write(input.mousePosition.X); w.Write(input.mousePosition.Y); s.pointer = input.mousePosition; }
+        if ((flags & PointerMoved) != 0) { WritePointer(w, s.pointer, input.mousePosition); s.pointer = input.mousePosition; }
         if (keysChanged)
         {
             int n = 0;
@@ -78,6 +80,79 @@ public static class FrameCoder
         if ((flags & HasWheel) != 0) w.Write(input.scrollDelta);
     }
 
+    // A song frame's time is a whole number of song steps: its change from the last one, zigzagged,
+    // as a varint (most frames: one byte), 0 standing for a time written whole.
+    static void WriteSeconds(BinaryWriter w, State s, in FrameTime frame)
+    {
+        s.seconds = frame.seconds;
+        double steps = Math.Round(frame.seconds / Clock.SongFrameStepSeconds);
+        if (frame.fromSong && steps * Clock.SongFrameStepSeconds == frame.seconds && Math.Abs(steps - s.steps) < 1e9)
+        {
+            long d = (long)(steps - s.steps);
+            s.steps = steps;
+            Write7Bit(w, Zig(d) + 1);
+            return;
+        }
+        if (frame.fromSong) w.Write((byte)0);
+        w.Write(frame.seconds);
+    }
+
+    static double ReadSeconds(BinaryReader r, State s, bool fromSong)
+    {
+        if (!fromSong) return r.ReadDouble();
+        ulong v = Read7Bit(r);
+        if (v == 0) return r.ReadDouble();
+        s.steps += Unzig(v - 1);
+        return s.steps * Clock.SongFrameStepSeconds;
+    }
+
+    // A move is its change in the input's pointer steps on each axis, zigzagged varints (a drag's
+    // frame: four or five bytes); a leading 0 stands for a place off those steps, written whole.
+    static void WritePointer(BinaryWriter w, Vector2 from, Vector2 to)
+    {
+        double dx = Math.Round((to.X - from.X) / InputState.PointerStep), dy = Math.Round((to.Y - from.Y) / InputState.PointerStep);
+        if (OnStep(from) && OnStep(to) && Math.Abs(dx) < 1e9 && Math.Abs(dy) < 1e9)
+        {
+            Write7Bit(w, Zig((long)dx) + 1);
+            Write7Bit(w, Zig((long)dy));
+            return;
+        }
+        w.Write((byte)0);
+        w.Write(to.X);
+        w.Write(to.Y);
+    }
+
+    static Vector2 ReadPointer(BinaryReader r, Vector2 from)
+    {
+        ulong v = Read7Bit(r);
+        if (v == 0) return new Vector2(r.ReadSingle(), r.ReadSingle());
+        long dx = Unzig(v - 1), dy = Unzig(Read7Bit(r));
+        return new Vector2(StepOf(from.X) + dx, StepOf(from.Y) + dy) * InputState.PointerStep;
+    }
+
+    static bool OnStep(Vector2 p) => StepOf(p.X) * InputState.PointerStep == p.X && StepOf(p.Y) * InputState.PointerStep == p.Y;
+    static float StepOf(float x) => MathF.Round(x / InputState.PointerStep);
+    static ulong Zig(long d) => (ulong)((d << 1) ^ (d >> 63));
+    static long Unzig(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
+
+    static void Write7Bit(BinaryWriter w, ulong v)
+    {
+        while (v >= 0x80) { w.Write((byte)(v | 0x80)); v >>= 7; }
+        w.Write((byte)v);
+    }
+
+    static ulong Read7Bit(BinaryReader r)
+    {
+        ulong v = 0;
+        for (int shift = 0; shift < 64; shift += 7)
+        {
+            byte b = r.ReadByte();
+            v |= (ulong)(b & 0x7F) << shift;
+            if (b < 0x80) return v;
+        }
+        throw new InvalidDataException("a frame's time runs on");
+    }
+
     /// <summary>Reads the next frame into <paramref name="s"/>: its time, held state and presses.</summary>
     public static void Read(BinaryReader r, State s)
     {
@@ -85,12 +160,12 @@ public static class FrameCoder
         s.keysBefore.Clear();
         s.keysBefore.AddRange(s.held);
         byte flags = r.ReadByte();
-        if ((flags & TimeChanged) != 0) s.seconds = r.ReadDouble();
+        if ((flags & TimeChanged) != 0) s.seconds = ReadSeconds(r, s, (flags & FromSong) != 0);
         if (!(s.seconds >= 0) || s.seconds > 60) throw new InvalidDataException($"a frame lasts {s.seconds} s");
         double host = (flags & HostTime) != 0 ? r.ReadSingle() : s.seconds;
         s.frame = new FrameTime { seconds = s.seconds, fromSong = (flags & FromSong) != 0, hostSeconds = host };
         s.pointerHeld = (flags & PointerHeld) != 0;
-        if ((flags & PointerMoved) != 0) s.pointer = new Vector2(r.ReadSingle(), r.ReadSingle());
+        if ((flags & PointerMoved) != 0) s.pointer = ReadPointer(r, s.pointer);
         if ((flags & KeysChanged) != 0)
         {
             s.held.Clear();

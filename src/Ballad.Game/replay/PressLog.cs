@@ -25,6 +25,9 @@ public sealed class PressLog
     /// <summary>The attempt began as a restart does, straight at "tap to start".</summary>
     public bool quickStart;
     public ClockMark clock;
+    /// <summary>The song kept a clock of its own during the attempt (a window's sound device), which
+    /// the runner's first step after the start tap depends on.</summary>
+    public bool songClock;
     /// <summary>Keys bound to each play action, in <see cref="PlayAction"/> order.</summary>
     public Key[][] bindings = [];
 

@@ -35,6 +35,7 @@ public static class PressLogFile
             w.Write(log.quickStart);
             w.Write(log.clock.time); w.Write(log.clock.accumulator); w.Write(log.clock.frameCount);
             w.Write(log.clock.fixedStepCount); w.Write(log.clock.unscaledTime);
+            w.Write(log.songClock);
             w.Write((byte)log.bindings.Length);
             foreach (var keys in log.bindings) { w.Write((byte)keys.Length); foreach (var k in keys) w.Write((byte)k); }
             w.Write(log.win);
@@ -107,6 +108,7 @@ public static class PressLogFile
             log.quickStart = r.ReadBoolean();
             field = "clock";
             log.clock = new ClockMark(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadDouble());
+            log.songClock = r.ReadBoolean();
             field = "bindings";
             log.bindings = new Key[r.ReadByte()][];
             int keyCount = Enum.GetValues<Key>().Length;

@@ -71,6 +71,7 @@ public sealed class PressRecorder : IFrameObserver
         if (log == null) return;
         FrameCoder.Write(writer, coder, frame, engine.Input, engine.Paused);
         frames++;
+        if (engine.Clock.followedSong is { keepsSongClock: true }) log.songClock = true;
     }
 
     /// <summary>Called as the attempt settles, in the frame it settles in: the log is complete.</summary>

@@ -68,6 +68,7 @@ public sealed class ReplayPlayback
     {
         engine.Clock.Restore(log.clock);
         engine.Random.Reseed(log.seed);
+        engine.Clock.songClockReplayed = log.songClock;
         liveBindings = PressLog.BindingsOf(engine.Input.Actions);
         PressLog.Apply(engine.Input.Actions, log.bindings);
         reader = new BinaryReader(new MemoryStream(log.frames));
@@ -154,6 +155,7 @@ public sealed class ReplayPlayback
     {
         if (engine.State<Holder>().running != this) return;
         engine.State<Holder>().running = null;
+        engine.Clock.songClockReplayed = null;
         if (liveBindings != null) PressLog.Apply(engine.Input.Actions, liveBindings);
         var c = engine.Clock.Mark();
         if (c.time < before.time + played || c.frameCount < before.frameCount + FramesRun)
