@@ -13,6 +13,9 @@ public interface IFrameObserver
 public interface IFrameDriver
 {
     void HostFrame(GameEngine engine, in FrameTime frame);
+
+    /// <summary>The window lost its focus (see <see cref="GameEngine.LoseFocus"/>).</summary>
+    void FocusLost(GameEngine engine);
 }
 
 /// <summary>The clock's running state between two frames, to start a recorded run again from the

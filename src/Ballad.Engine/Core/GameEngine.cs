@@ -213,6 +213,23 @@ public sealed partial class GameEngine
     /// stands the whole game still instead.</summary>
     public Action? onFocusLost;
 
+    /// <summary>The window host's call, once, when the window loses focus while
+    /// <see cref="onFocusLost"/> is set: the game pauses itself, and a recording notes it
+    /// (<see cref="focusLosses"/>). While a frame driver runs the frames, it is told instead.</summary>
+    public void LoseFocus()
+    {
+        if (frameDriver != null)
+        {
+            frameDriver.FocusLost(this);
+            return;
+        }
+        focusLosses++;
+        onFocusLost?.Invoke();
+    }
+
+    /// <summary>Times the game was told the window lost its focus.</summary>
+    public int focusLosses { get; private set; }
+
     void StepPaused()
     {
         Clock.BeginPausedFrame();

@@ -14,6 +14,8 @@ public static class FrameCoder
     // An event's byte: its kind in the low two bits, then whether its time is the event before's
     // and whether it happened away from the frame's pointer.
     const byte SameTime = 4, OwnPlace = 8;
+    // Not a press: the window lost its focus before the frame, and the game paused itself.
+    const byte FocusLostMark = 16;
 
     /// <summary>What the coder remembers from one frame to the next; one for writing, one for reading.</summary>
     public sealed class State
@@ -26,6 +28,8 @@ public static class FrameCoder
         public readonly List<Key> held = new(8);
         public readonly InputEvent[] events = new InputEvent[InputState.MaxEventsPerFrame];
         public int eventCount;
+        public bool focusLost;
+        public int focusLosses;
         public FrameTime frame;
         public bool pointerHeld;
         public float wheel;
@@ -35,8 +39,10 @@ public static class FrameCoder
     }
 
     /// <summary>Appends the frame starting now: <paramref name="frame"/> and the engine's input as fed for it.</summary>
-    public static void Write(BinaryWriter w, State s, in FrameTime frame, InputState input, bool paused)
+    public static void Write(BinaryWriter w, State s, in FrameTime frame, GameEngine engine)
     {
+        var input = engine.Input;
+        bool paused = engine.Paused;
         byte flags = 0;
         if (frame.seconds != s.seconds) flags |= TimeChanged;
         if (frame.fromSong) flags |= FromSong;
@@ -48,7 +54,9 @@ public static class FrameCoder
         for (int k = 0; k < s.keys.Length; k++) if (input.GetKeyHeldRaw((Key)k) != s.keys[k]) keysChanged = true;
         if (keysChanged) flags |= KeysChanged;
         var events = input.RawEvents;
-        if (events.Length > 0) flags |= HasEvents;
+        bool focusLost = engine.focusLosses != s.focusLosses;
+        s.focusLosses = engine.focusLosses;
+        if (events.Length > 0 || focusLost) flags |= HasEvents;
         if (input.scrollDelta != 0) flags |= HasWheel;
         w.Write(flags);
         if ((flags & TimeChanged) != 0) WriteSeconds(w, s, frame);
@@ -61,9 +69,10 @@ public static class FrameCoder
             w.Write((byte)n);
             for (int k = 0; k < s.keys.Length; k++) if (s.keys[k]) w.Write((byte)k);
         }
-        if (events.Length > 0)
+        if (events.Length > 0 || focusLost)
         {
-            w.Write((byte)events.Length);
+            w.Write((byte)(events.Length + (focusLost ? 1 : 0)));
+            if (focusLost) w.Write(FocusLostMark);
             double last = double.NaN;
             foreach (var e in events)
             {
@@ -173,15 +182,17 @@ public static class FrameCoder
             for (int i = 0; i < n; i++) s.held.Add(KeyOf(r.ReadByte()));
         }
         s.eventCount = 0;
+        s.focusLost = false;
         if ((flags & HasEvents) != 0)
         {
             int n = r.ReadByte();
-            if (n > s.events.Length) throw new InvalidDataException($"a frame holds {n} presses");
+            if (n > s.events.Length + 1) throw new InvalidDataException($"a frame holds {n} presses");
             double time = double.NaN;
             for (int i = 0; i < n; i++)
             {
                 byte kind = r.ReadByte();
-                if ((kind & 3) > (int)InputEventKind.KeyUp || kind > 15) throw new InvalidDataException($"a press of kind {kind}");
+                if (kind == FocusLostMark && i == 0) { s.focusLost = true; continue; }
+                if (kind > 15) throw new InvalidDataException($"a press of kind {kind}");
                 if ((kind & SameTime) == 0) time = r.ReadDouble();
                 var at = (kind & OwnPlace) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : s.pointer;
                 var k = (InputEventKind)(kind & 3);

@@ -63,13 +63,14 @@ public sealed class PressRecorder : IFrameObserver
         coder.pointer = default;
         Array.Clear(coder.keys);
         // The held state the attempt's first frame changes from.
-        FrameCoder.Write(writer, coder, default, e.Input, paused: false);
+        coder.focusLosses = e.focusLosses;
+        FrameCoder.Write(writer, coder, default, e);
     }
 
     public void FrameStarting(GameEngine engine, in FrameTime frame)
     {
         if (log == null) return;
-        FrameCoder.Write(writer, coder, frame, engine.Input, engine.Paused);
+        FrameCoder.Write(writer, coder, frame, engine);
         frames++;
         if (engine.Clock.followedSong is { keepsSongClock: true }) log.songClock = true;
     }

@@ -102,6 +102,8 @@ public sealed class ReplayPlayback
             return false;
         }
         FrameCoder.Read(reader!, frame);
+        // The player left the window here, and the game paused itself.
+        if (frame.focusLost) engine.onFocusLost?.Invoke();
         FrameCoder.Feed(frame, engine.Input);
         engine.Step(frame.frame);
         FramesRun++;

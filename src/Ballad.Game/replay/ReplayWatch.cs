@@ -109,6 +109,9 @@ public sealed class ReplayWatch : IFrameDriver
 
     static readonly Key[] AllKeys = Enum.GetValues<Key>();
 
+    /// <summary>The window lost its focus: the replay waits, as play would.</summary>
+    public void FocusLost(GameEngine engine) => SetPaused(true);
+
     const double HeadlessFrame = 1.0 / 60.0, BarShowSeconds = 3;
     double barSeconds = BarShowSeconds;
     Vector2 lastPointer;

@@ -7,7 +7,8 @@ namespace Ballad.Tests.Replay;
 
 /// <summary>
 /// An attempt as a player comes to it: from the song row, well into the game's run (its clock far
-/// from 0), restarted with R part way and paused and resumed in play. Its replay, in a game just
+/// from 0), restarted with R part way, paused and resumed in play, and paused again by the window
+/// losing its focus. Its replay, in a game just
 /// started, still comes to the same judgements, score and outcome.
 /// </summary>
 public sealed class ReplayJourneyTests
@@ -38,6 +39,13 @@ public sealed class ReplayJourneyTests
             Assert.True(game.Engine.Paused, $"P paused the attempt ({AttemptController.Current?.Phase}, {game.Scene})");
             game.Host.TapKey(Key.P);
             game.RunUntil(() => !game.Engine.Paused, 400, "the end of the countdown");
+            // The window loses its focus: the game pauses itself, which no press shows.
+            for (int i = 0; i < 120; i++) { bot.BeforeFrame(game.Engine, game.Host); game.Frame(); }
+            game.Engine.LoseFocus();
+            game.Frames(20);
+            Assert.True(game.Engine.Paused, "losing the focus paused the attempt");
+            game.Host.TapKey(Key.P);
+            game.RunUntil(() => !game.Engine.Paused, 400, "the end of the countdown after the focus came back");
             (_, log) = Replays.RecordOpen(game, style, Ballad.Platform.PlaySession.FrameLimit(level));
         }
         Assert.True(log.quickStart, "the attempt began as a restart");
