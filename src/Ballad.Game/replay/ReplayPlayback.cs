@@ -18,7 +18,7 @@ public sealed class ReplayPlayback
     /// <summary>The file the log came from, as messages name it.</summary>
     public readonly string name;
     readonly GameEngine engine;
-    readonly FrameCoder.State frame = new();
+    readonly FrameCoder.State frame = new(), peek = new();
     BinaryReader? reader;
     Key[][]? liveBindings;
     ClockMark before;
@@ -85,7 +85,10 @@ public sealed class ReplayPlayback
     double NextSeconds()
     {
         long at = reader!.BaseStream.Position;
-        var s = new FrameCoder.State { seconds = frame.seconds };
+        var s = peek;
+        s.seconds = frame.seconds;
+        s.steps = frame.steps;
+        s.pointer = frame.pointer;
         FrameCoder.Read(reader, s);
         reader.BaseStream.Position = at;
         return engine.Paused ? s.frame.hostSeconds : s.frame.seconds;

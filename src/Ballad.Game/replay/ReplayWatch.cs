@@ -83,13 +83,15 @@ public sealed class ReplayWatch : IFrameDriver
         if (!Paused)
         {
             budget += frame.hostSeconds * Speed;
-            for (int i = 0; i < MaxFramesPerHostFrame && playback.PeekSeconds is double next && budget + 1e-6 >= next; i++)
+            // A recorded frame longer than the lag allowed (a stall while it was played) waits no
+            // longer than that.
+            for (int i = 0; i < MaxFramesPerHostFrame && playback.PeekSeconds is double next && budget + 1e-6 >= Math.Min(next, MaxLagSeconds); i++)
             {
-                budget -= next;
+                budget -= Math.Min(next, MaxLagSeconds);
                 if (!playback.StepOne()) break;
             }
-            // Behind by more than a few frames (a stall): the rest is dropped, not raced through.
-            budget = Math.Min(budget, 4 * HeadlessFrame);
+            // Behind by more than a few frames (a stall here): the rest is dropped, not raced through.
+            budget = Math.Min(budget, MaxLagSeconds);
         }
         mark?.Show(this);
         // The host counts its next frame's presses from what it fed this one, not from the recording.
@@ -112,7 +114,7 @@ public sealed class ReplayWatch : IFrameDriver
     /// <summary>The window lost its focus: the replay waits, as play would.</summary>
     public void FocusLost(GameEngine engine) => SetPaused(true);
 
-    const double HeadlessFrame = 1.0 / 60.0, BarShowSeconds = 3;
+    const double MaxLagSeconds = 4.0 / 60.0, BarShowSeconds = 3;
     double barSeconds = BarShowSeconds;
     Vector2 lastPointer;
 
