@@ -18,5 +18,6 @@ public static class BalladGame
         Scenes.GameScenes.Register(engine.Scenes);
         Core.DesktopSettings.Apply(engine);
         Replay.PressRecorder.Of(engine);
+        Replay.RunnerGhost.Attach(engine);
     }
 }

@@ -36,6 +36,12 @@ public sealed class ReplayStore
     /// <summary>The best replay of a level, where it is or would be.</summary>
     public string BestPath(int group, int level) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-{group}-{level}{PressLogFile.Extension}"));
 
+    /// <summary>The last <see cref="Keep"/> made its replay the level's best.</summary>
+    public bool BestReplaced { get; private set; }
+
+    /// <summary>The path of the best Runner run of a level, beside its best replay.</summary>
+    public string GhostPath(int level) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-1-{level}.ghost"));
+
     /// <summary>The recent replays, oldest first.</summary>
     public List<string> Recent()
     {
@@ -50,6 +56,7 @@ public sealed class ReplayStore
     /// could not be written.</summary>
     public string? Keep(PressLog replay)
     {
+        BestReplaced = false;
         try
         {
             Directory.CreateDirectory(Folder);
@@ -59,7 +66,8 @@ public sealed class ReplayStore
             PressLogFile.Write(path, replay);
             recent.Add(path);
             for (int i = 0; i < recent.Count - KeepRecent; i++) File.Delete(recent[i]);
-            if (replay.practice == null && BeatsBest(replay)) PressLogFile.Write(BestPath(replay.group, replay.level), replay);
+            BestReplaced = replay.practice == null && BeatsBest(replay);
+            if (BestReplaced) PressLogFile.Write(BestPath(replay.group, replay.level), replay);
             return path;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -83,7 +83,7 @@ public class PlayScreenLayoutTests
         "modes", "quit dialog", "ready 1", "ready 2", "ready 3", "running 1", "running 2", "running 3",
         "practice 1", "practice 2", "practice 3", "pause 1", "pause 2", "pause 3",
         "results 1", "results 2", "results 3", "win 1", "win 2", "win 3", "calibration", "notice card", "your songs", "delete song",
-        "beat check", "ad card", "video card", "replay 1", "replay 2", "replay 3", "replayed 1");
+        "beat check", "ad card", "video card", "replay 1", "replay 2", "replay 3", "replayed 1", "best row 1", "best row 3");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -99,7 +99,8 @@ public class PlayScreenLayoutTests
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
         string kind = screen.Split(' ')[0];
-        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" or "beat" ? Folders.Value.NewDataDir() : null,
+        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" or "beat" ? Folders.Value.NewDataDir()
+            : kind == "best" ? Directory.CreateTempSubdirectory("ballad-layout-").FullName : null,
             kind is "ad" or "video" ? Ballad.Tests.Support.PlayedGame.AdKind.Cards : Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
@@ -133,6 +134,15 @@ public class PlayScreenLayoutTests
                 var watch = Assert.IsType<Ballad.Replay.ReplayWatch>(g.Engine.frameDriver);
                 if (kind == "replay") g.Frames(100);
                 else { g.RunUntil(() => watch.playback.Finished, 20000, "the end of the replay"); g.Frames(40); }
+                break;
+            case "best":
+                // A song row with a best replay to watch.
+                LevelStart.Open(g.Engine, group, 1, now: true);
+                g.PlayAttempt("perfect");
+                g.Click("ButtonHome");
+                g.RunUntil(() => g.Scene == "MENU", 60, "the song list");
+                g.Frames(70);
+                Assert.True(g.Find("ButtonWatchBest")?.GetComponent<Sprite>()?.enabled == true, "the row shows its replay button");
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start
