@@ -32,6 +32,8 @@ public sealed class RunnerGhost : Component
     readonly List<float> path = new(3 * 30 * 200);
     float[]? best;
     int at;
+    double ghostSeconds;
+    bool running;
     GameObject? ghost;
     Action<AttemptLog.Result>? settled;
 
@@ -64,13 +66,19 @@ public sealed class RunnerGhost : Component
 
     protected override void Update()
     {
-        if (!Player_1.isRunNow || Player_1.ins is not { } ball) return;
-        float t = (float)ball.runSeconds;
-        if (!Player_1.isDie && (path.Count == 0 || t - path[^3] >= SampleSeconds))
+        if (Player_1.ins is not { } ball) return;
+        if (Player_1.isRunNow && !Player_1.isDie)
         {
-            path.Add(t); path.Add(ball.position.X); path.Add(ball.position.Y);
+            ghostSeconds = ball.runSeconds;
+            running = true;
+            float now = (float)ghostSeconds;
+            if (path.Count == 0 || now - path[^3] >= SampleSeconds) { path.Add(now); path.Add(ball.position.X); path.Add(ball.position.Y); }
         }
+        // After a fall the ghost goes on, to show how far the best run went.
+        else if (running) ghostSeconds += Clock.deltaTime;
+        else return;
         if (best == null || ghost == null) return;
+        float t = (float)ghostSeconds;
         // The best run's place at this song time, between its two samples around it.
         while (at + 3 < best.Length && best[at + 3] <= t) at += 3;
         bool on = best.Length >= 6 && t >= best[0] && t <= best[^3] + SampleSeconds;

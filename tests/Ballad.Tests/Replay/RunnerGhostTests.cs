@@ -42,4 +42,22 @@ public sealed class RunnerGhostTests
         // The same perfect run: the ghost keeps with the ball, but for the corners its samples cut.
         Assert.True(farthest < 20, $"the ghost strayed {farthest} units from the ball");
     }
+
+    [Fact]
+    public void After_a_fall_the_ghost_goes_on_along_the_best_run()
+    {
+        string dir = Directory.CreateTempSubdirectory("ballad-ghost-").FullName;
+        using var game = new PlayedGame(dir, PlayedGame.AdKind.Off);
+        Replays.Record(game, 1, 2, "perfect");
+        game.Engine.Settings.Set(DesktopSettings.RunnerGhost, true);
+        LevelStart.Open(game.Engine, 1, 2, now: true);
+        var bot = AutoplayBots.Create(1, AutoplaySettings.Parse("miss:5", seed: 1)!);
+        var ghost = game.Engine.FindObjectOfType<RunnerGhost>()!;
+        for (int i = 0; i < 2000 && !Player_1.isDie; i++) { bot.BeforeFrame(game.Engine, game.Host); game.Frame(); }
+        Assert.True(Player_1.isDie, "the miss:5 bot did not fall");
+        var fellAt = ghost.Place;
+        game.Frames(30);
+        Assert.True(ghost.Shown, "the ghost went with the fall");
+        Assert.True(System.Numerics.Vector2.Distance(fellAt, ghost.Place) > 100, "the ghost stood still after the fall");
+    }
 }
