@@ -54,4 +54,32 @@ public sealed class ReplayJourneyTests
         var (playback, judged) = Replays.Play(Replays.ThroughFile(log));
         Replays.AssertReplays(log, playback, judged);
     }
+
+    // A practice from its second checkpoint at 75 %: its slower frames and its start are the log's too.
+    // (Runner's bot does not play a practice through: from a checkpoint it falls and goes back there.)
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_practice_replays_from_its_checkpoint_at_its_speed(int group)
+    {
+        PressLog log;
+        using (var game = new PlayedGame(ads: PlayedGame.AdKind.Off))
+        {
+            AttemptController.Practice = new PracticeOptions(1, 0.75f);
+            LevelStart.Open(game.Engine, group, 2, now: true);
+            (_, log) = RecordPractice(game);
+        }
+        Assert.Equal(new PracticeOptions(1, 0.75f), log.practice);
+        var (playback, judged) = Replays.Play(Replays.ThroughFile(log));
+        Replays.AssertReplays(log, playback, judged);
+    }
+
+    static (bool, PressLog) RecordPractice(PlayedGame game)
+    {
+        var recorder = PressRecorder.Of(game.Engine);
+        var bot = AutoplayBots.Create(GAME.IDGROUP, AutoplaySettings.Parse("perfect", seed: 1)!);
+        for (int i = 0; i < 60 * 300 && recorder.Last == null; i++) { bot.BeforeFrame(game.Engine, game.Host); game.Frame(); }
+        Assert.NotNull(recorder.Last);
+        return (true, recorder.Last!);
+    }
 }

@@ -153,7 +153,8 @@ public static class BalladApp
             else if (replay != null)
             {
                 if (o.headless) return ReplayHeadless(engine, replay, o.replayFile!, stdout, stderr);
-                Ballad.Replay.ReplayWatch.Start(engine, replay, o.replayFile!, now: true);
+                try { Ballad.Replay.ReplayWatch.Start(engine, replay, o.replayFile!, now: true); }
+                catch (Ballad.Replay.ReplayFileException e) { return Usage(stderr, e.Message); }
             }
             else if (beatsSong != 0) Ballad.BeatCheck.BeatCheckScreen.Open(engine, beatsSong, now: true);
             else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
