@@ -93,6 +93,8 @@ public sealed class ReplayWatch : IFrameDriver
             // Behind by more than a few frames (a stall here): the rest is dropped, not raced through.
             budget = Math.Min(budget, MaxLagSeconds);
         }
+        // The song starts with the run's first tap at the game's speed: it keeps the replay's.
+        if (MUSIC.ins.Live()?.auSource is { } song && song.Pitch != SongPitch) song.Pitch = SongPitch;
         mark?.Show(this);
         // The host counts its next frame's presses from what it fed this one, not from the recording.
         if (playback.Begun) input.SetHeld(liveHeld, System.Runtime.InteropServices.CollectionsMarshal.AsSpan(liveKeys));
@@ -121,11 +123,9 @@ public sealed class ReplayWatch : IFrameDriver
     /// <summary>The bar of buttons is on screen.</summary>
     public bool BarShown => barSeconds > 0 || Paused;
 
-    void SetSpeed(int i)
-    {
-        speedIndex = i;
-        if (MUSIC.ins.Live()?.auSource is { } song) song.Pitch = Speed * (playback.log.practice?.speed ?? 1);
-    }
+    void SetSpeed(int i) => speedIndex = i;
+
+    float SongPitch => Speed * (playback.log.practice?.speed ?? 1);
 
     void SetPaused(bool paused)
     {

@@ -40,7 +40,10 @@ public sealed class ReplayWatchTests
         game.Click("ButtonWatchReplay", settleFrames: 0);
         var watch = Assert.IsType<ReplayWatch>(game.Engine.frameDriver);
         foreach (var k in keys) { game.Host.TapKey(k); game.Frame(); }
-        int frames = WatchToEnd(game, watch, 4 * log.frameCount);
+        game.Frames(400);
+        // The song, started by the run's first tap, plays at the replay's speed.
+        Assert.Equal(1 / framesPerRecorded, MUSIC.ins!.auSource!.Pitch, 1e-6);
+        int frames = 400 + WatchToEnd(game, watch, 4 * log.frameCount);
 
         Assert.True(watch.playback.Matched, watch.playback.Problem);
         Assert.InRange(frames + keys.Length, log.frameCount * framesPerRecorded - 8, log.frameCount * framesPerRecorded + 8);
