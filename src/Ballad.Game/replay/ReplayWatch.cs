@@ -170,6 +170,8 @@ public sealed class ReplayMark : Component
     readonly Sprite?[] faces = new Sprite?[4];
     Label? pauseText;
     GameObject? bar;
+    bool shownPaused;
+    float shownSpeed = -1;
 
     public static ReplayMark? Build(GameEngine e, ReplayWatch watch)
     {
@@ -211,7 +213,11 @@ public sealed class ReplayMark : Component
     public void Show(ReplayWatch watch)
     {
         if (bar != null && bar.ActiveSelf != watch.BarShown) bar.SetActive(watch.BarShown);
-        if (title != null) title.text = watch.Paused ? "REPLAY  PAUSED" : $"REPLAY  {ReplayWatch.Speeds[Array.IndexOf(ReplayWatch.Speeds, watch.Speed)]:0.##}x";
+        // Written again only when it changes: a replay's frames allocate nothing.
+        if (watch.Paused == shownPaused && watch.Speed == shownSpeed) return;
+        shownPaused = watch.Paused;
+        shownSpeed = watch.Speed;
+        if (title != null) title.text = watch.Paused ? "REPLAY  PAUSED" : string.Create(System.Globalization.CultureInfo.InvariantCulture, $"REPLAY  {watch.Speed:0.##}x");
         if (pauseText != null) pauseText.text = watch.Paused ? "PLAY" : "PAUSE";
         for (int i = 0; i < 3; i++)
             if (faces[i] != null) faces[i]!.color = ReplayWatch.Speeds[i] == watch.Speed ? Color.White : new Color(1, 1, 1, 0.45f);
