@@ -19,5 +19,7 @@ public static class BalladGame
         Import.ShelfAssets.Register(engine);
         Scenes.GameScenes.Register(engine.Scenes);
         Core.DesktopSettings.Apply(engine);
+        Replay.PressRecorder.Of(engine);
+        Replay.RunnerGhost.Attach(engine);
     }
 }

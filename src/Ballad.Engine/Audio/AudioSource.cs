@@ -69,7 +69,7 @@ public sealed class AudioSource : Component
     /// <summary>Moves playback to <paramref name="seconds"/> into the clip.</summary>
     public void Seek(float seconds) => Backend.Seek(this, seconds);
     /// <summary>Plays on a device that keeps its clock, so play following it takes its time from it.</summary>
-    public bool keepsSongClock => !IsDestroyed && gameObject.Engine != null && Backend.KeepsSongClock(this);
+    public bool keepsSongClock => !IsDestroyed && gameObject.Engine is { } e && (e.Clock.songClockReplayed ?? Backend.KeepsSongClock(this));
 
     internal override void Register(GameEngine engine) => backend = engine.Audio;
     internal override void Unregister(GameEngine engine) => engine.Audio.Release(this);

@@ -55,6 +55,11 @@ public sealed class Clock
     /// behind the music heard, so the ball meets a corner when the player's tap for its beat arrives.</summary>
     public double songOffsetSeconds;
 
+    /// <summary>While a recorded run plays again: whether its song kept a clock of its own when it
+    /// was recorded (a window's sound device, not a headless run's), which play asks the song;
+    /// null: the song's own answer.</summary>
+    public bool? songClockReplayed;
+
     /// <summary>This frame's time came from the song.</summary>
     public bool songDriven { get; private set; }
 
@@ -89,12 +94,18 @@ public sealed class Clock
     /// frame (a press's time, say).</summary>
     public double PlaySongTimeAt(double gameSeconds) => playSongSeconds - (time - gameSeconds);
 
+    /// <summary>A song frame runs a whole number of these: play keeps within 0.05 ms of the song,
+    /// and a replay keeps each frame's time in a byte or two instead of eight.</summary>
+    public const double SongFrameStepSeconds = 1e-4;
+
     /// <summary>The frame that brings play to the song heard at <paramref name="heardSeconds"/>, less
     /// the player's offset: never backwards, and at most <see cref="MaxSongFrameSeconds"/>.</summary>
     public FrameTime PlanSongFrame(double heardSeconds)
     {
         double target = Math.Max(0, heardSeconds - songOffsetSeconds);
         double advance = Math.Clamp(target - playSongSeconds, 0, MaxSongFrameSeconds);
+        // What is left over comes in the next frame, so play stays within half a step of the song.
+        advance = Math.Round(advance / SongFrameStepSeconds) * SongFrameStepSeconds;
         return new FrameTime { seconds = advance, fromSong = true, heardSeconds = heardSeconds };
     }
 
@@ -172,6 +183,21 @@ public sealed class Clock
     }
 
     internal void EndPausedFrame() => paused = false;
+
+    /// <summary>Where the clock stands now, between frames.</summary>
+    public ClockMark Mark() => new(time, accumulator, frameCount, fixedStepCount, unscaledTime);
+
+    /// <summary>Puts the clock back at <paramref name="m"/>, between frames: a recorded run starts
+    /// from the times it was recorded at.</summary>
+    public void Restore(in ClockMark m)
+    {
+        time = m.time;
+        frameStartTime = m.time;
+        accumulator = m.accumulator;
+        frameCount = m.frameCount;
+        fixedStepCount = m.fixedStepCount;
+        unscaledTime = m.unscaledTime;
+    }
 
     internal void EnterFixedStep() { inFixedStep = true; fixedStepCount++; }
     internal void ExitFixedStep() => inFixedStep = false;

@@ -95,6 +95,8 @@ public sealed partial class GameEngine
 
     // ---------------------------------------------------------------------------------------
     // One frame. This is the one place the order inside a frame is decided:
+    //   0. a frame driver (a replay) takes the host's frame and runs its own frames instead, each
+    //      through these steps; otherwise the frame observer (a recording) is told of the frame;
     //   1. the clock advances by the frame's time: the host's frame time (capped at 1/3 s), or the
     //      followed song's advance (at most 5 s, the rest made up in the frames after); the
     //      frame-rate counter notes the host's frame time, paused frames too;
@@ -136,6 +138,14 @@ public sealed partial class GameEngine
     public void Step(in FrameTime frame)
     {
         Current = this;
+        if (frameDriver != null && !driving)
+        {
+            driving = true;
+            try { frameDriver.HostFrame(this, frame); }
+            finally { driving = false; }
+            return;
+        }
+        frameObserver?.FrameStarting(this, frame);
         Clock.NoteHostFrame(frame.hostSeconds);
         FrameRate.Note(frame.hostSeconds);
         if (Paused)
@@ -180,6 +190,13 @@ public sealed partial class GameEngine
         Settings.FlushIfDirty();
     }
 
+    /// <summary>Told of each frame as it starts (a recording of the attempt's presses).</summary>
+    public IFrameObserver? frameObserver;
+
+    /// <summary>While set, the host's frames go to it rather than running here (a replay).</summary>
+    public IFrameDriver? frameDriver;
+    bool driving;
+
     // ---- pause ----
 
     /// <summary>True while the game is paused: frames run only the components that run while paused.</summary>
@@ -196,6 +213,23 @@ public sealed partial class GameEngine
     /// window host then calls it once when focus goes and keeps running frames. When null the host
     /// stands the whole game still instead.</summary>
     public Action? onFocusLost;
+
+    /// <summary>The window host's call, once, when the window loses focus while
+    /// <see cref="onFocusLost"/> is set: the game pauses itself, and a recording notes it
+    /// (<see cref="focusLosses"/>). While a frame driver runs the frames, it is told instead.</summary>
+    public void LoseFocus()
+    {
+        if (frameDriver != null)
+        {
+            frameDriver.FocusLost(this);
+            return;
+        }
+        focusLosses++;
+        onFocusLost?.Invoke();
+    }
+
+    /// <summary>Times the game was told the window lost its focus.</summary>
+    public int focusLosses { get; private set; }
 
     void StepPaused()
     {

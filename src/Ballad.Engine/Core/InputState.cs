@@ -60,6 +60,7 @@ public sealed class InputState
     {
         wasHeld = held;
         held = pointerHeld;
+        pointerPosition = Snap(pointerPosition);
         mousePosition = pointerPosition;
         scrollDelta = wheel;
         pressesAreTaps = false;
@@ -81,7 +82,23 @@ public sealed class InputState
                 else if (!keys[k] && keysBefore[k]) Add(new InputEvent(InputEventKind.KeyUp, at, pointerPosition, (Key)k));
             }
         }
-        else foreach (var e in happened) Add(e);
+        else foreach (var e in happened) Add(e with { position = Snap(e.position) });
+    }
+
+    /// <summary>Pointer positions are kept to 1/1024 of a canvas pixel, far finer than any screen's
+    /// pixel: a replay then keeps a move in a few bytes, not eight.</summary>
+    public const float PointerStep = 1f / 1024f;
+
+    static Vector2 Snap(Vector2 p) => new(MathF.Round(p.X / PointerStep) * PointerStep, MathF.Round(p.Y / PointerStep) * PointerStep);
+
+    /// <summary>Sets what is held before the next <see cref="Feed(bool, Vector2, float, ReadOnlySpan{Key}, ReadOnlySpan{InputEvent})"/>,
+    /// whose changes are counted from it: a replay feeding its frames between the host's puts back
+    /// the state its own last frame left.</summary>
+    public void SetHeld(bool pointerHeld, ReadOnlySpan<Key> keysHeld)
+    {
+        held = pointerHeld;
+        Array.Clear(keys);
+        foreach (var k in keysHeld) keys[(int)k] = true;
     }
 
     void Add(in InputEvent e)

@@ -30,6 +30,7 @@ public abstract class AttemptController : Component
         // The next gameplay scene skips the opening (a restart, a practice checkpoint chosen).
         public bool QuickStart;
         public PracticeOptions? Practice;
+        public Ballad.Replay.ReplayPlayback? Replaying;
     }
 
     static Shared S => GameEngine.CurrentState<Shared>();
@@ -67,6 +68,19 @@ public abstract class AttemptController : Component
     /// <summary>This attempt is a practice: it settles nothing, earns nothing and shows no advertisement.</summary>
     public bool IsPractice => Practice != null;
 
+    /// <summary>The replay the next gameplay scene plays, taken by its controller as it wakes.</summary>
+    public static Ballad.Replay.ReplayPlayback? Replaying { get => S.Replaying; set => S.Replaying = value; }
+
+    /// <summary>The next gameplay scene skips the opening, as a restart does.</summary>
+    public static bool StartsQuick { get => S.QuickStart; set => S.QuickStart = value; }
+
+    /// <summary>The replay this scene plays, or null for an attempt of the player's.</summary>
+    public Ballad.Replay.ReplayPlayback? Replay { get; private set; }
+
+    /// <summary>This attempt is a replay: like a practice it settles and earns nothing, and it shows
+    /// no advertisement; its end is checked against the recording.</summary>
+    public bool IsReplay => Replay != null;
+
     /// <summary>The share of the level reached so far, 0 to 1 (the progress bar and the end panel).</summary>
     public abstract float Reached { get; }
 
@@ -80,6 +94,8 @@ public abstract class AttemptController : Component
     {
         // A new scene's attempt is the current one; the last one went with its scene.
         Current = this;
+        Replay = S.Replaying;
+        S.Replaying = null;
         // A practice runs play and song slower; anything else at full speed.
         Clock.timeScale = Practice?.speed ?? 1;
         LevelStart.ChooseIfAlone(Engine, Group);
@@ -212,7 +228,7 @@ public abstract class AttemptController : Component
         if (isHandedOver) return;
         isHandedOver = true;
         var ads = ADS.instance.Live();
-        if (ADS.isCodeGame || ads == null || IsPractice) ShowEndGame();
+        if (ADS.isCodeGame || ads == null || IsPractice || IsReplay) ShowEndGame();
         else ads.ShowInterstitial();
     }
 
@@ -225,7 +241,7 @@ public abstract class AttemptController : Component
         isHandedOver = true;
         var ads = ADS.instance.Live();
         // A practice counts no loss and shows nothing: its death has already gone back to the checkpoint.
-        if (IsPractice) { ShowEndGame(); return; }
+        if (IsPractice || IsReplay) { ShowEndGame(); return; }
         if (!ADS.isCodeGame && CountLoss() % 2 == 0 && ads != null)
         {
             ads.ShowInterstitial();
@@ -257,6 +273,15 @@ public abstract class AttemptController : Component
         var level = GAME.infoDataLevel;
         if (level == null) { Engine.Log.Warn($"{GetType().Name}: no level chosen; the attempt is not settled"); return; }
         var (win, score, stars) = Outcome();
+        if (Replay is { } replay)
+        {
+            // Shown as recorded, settled nowhere.
+            var log = replay.log;
+            LastFigures = new EndFigures(win, score, stars, log.best, false, log.diamonds, win ? 1f : Reached, Windows, IsPractice, Records.ToArray(), RatesLandings);
+            EndFigures.Fill(panel, LastFigures, level.name);
+            replay.Settled(win, score, stars, Records);
+            return;
+        }
         int bestBefore = DATA.getData(ProgressKeys.BestScore(GAME.IDGROUP, level.id));
         // A practice is shown like any attempt and stored nowhere.
         var result = IsPractice
@@ -267,6 +292,8 @@ public abstract class AttemptController : Component
         EndFigures.Fill(panel, shown, level.name);
         HistoryText.Fill(panel, LevelHistory.Of(Engine).RecordAndCompare(GAME.IDGROUP, level.id, win, score, stars, IsPractice, shown.records));
         LastFigures = shown;
+        // Kept before anyone is told, so the result's listeners find its replay.
+        Ballad.Replay.PressRecorder.Of(Engine).Settled(Engine, result, shown.records);
         if (!IsPractice) AttemptLog.Of(Engine).Report(result, shown.records);
     }
 

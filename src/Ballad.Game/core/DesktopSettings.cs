@@ -61,6 +61,9 @@ public static class DesktopSettings
 
     // ---- end of the More settings page ----
 
+    /// <summary>In Runner, a ghost of the level's best run travels beside the ball (settings.json only).</summary>
+    public static readonly BoolSetting RunnerGhost = new("runner_ghost", false);
+
     public static string[] FrameCaps => ["60", "120", "144", "240", "unlimited"];
     public static string[] UiScales => ["100", "125", "150"];
 
@@ -69,7 +72,7 @@ public static class DesktopSettings
         OffsetMs, TapSounds, .. Keys,
         MusicVolume, EffectsVolume, ReducedMotion, Flashing, ColourAid,
         Fullscreen, WindowWidth, WindowHeight, WindowX, WindowY, VSync, FrameCap, UiScale, RateLink, ShowFps,
-        VisualOffsetMs, HitErrorBar, ShowStreak,
+        VisualOffsetMs, HitErrorBar, ShowStreak, RunnerGhost,
     ];
 
     /// <summary>Frames a second the cap allows; 0 for no cap.</summary>

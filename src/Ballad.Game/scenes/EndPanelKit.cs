@@ -1,5 +1,6 @@
 using System.Numerics;
 using Ballad.Engine;
+using Ballad.Replay;
 using static Ballad.Content.Pictures.Neon;
 
 namespace Ballad.Scenes;
@@ -17,7 +18,8 @@ public static class EndPanelKit
     /// <summary>Canvas y of the buttons' row and their size, for tests and bots that press them.</summary>
     public const float ButtonY = 1024f, ButtonSize = 128f;
     /// <summary>Canvas x of the home, replay and rate buttons.</summary>
-    public const float HomeX = 200f, ReplayX = 360f, RateX = 520f;
+    /// <summary>Where the row's buttons stand: home, play again, rate, and watch the replay.</summary>
+    public const float HomeX = 150f, ReplayX = 290f, RateX = 430f, WatchX = 570f;
 
     static readonly Color Shade = Color.Hex("05061A").WithAlpha(0.72f);
 
@@ -64,14 +66,19 @@ public static class EndPanelKit
         // The figures' lines stay one line each, so they read as a table; larger sizes grow them as far as they fit.
         foreach (var line in new[] { p.Counts, p.Accuracy, p.Timing, p.Landing }) line.fit = true;
 
-        // The buttons side by side on one row, spaced evenly about the middle: three stand
-        // ButtonStep apart (at HomeX, ReplayX and RateX), more share the row.
+        // The buttons side by side on one row, spaced evenly about the middle: four stand
+        // ButtonStep apart (at HomeX, ReplayX, RateX and WatchX), more share the row.
         var buttons = new List<GameObject>
         {
             Button(e, panel, "ButtonHome", "btn_home", home),
             Button(e, panel, "ButtonReplay", "btn_replay", replay),
             Button(e, panel, names.RateButton, "btn_rate", rate),
         };
+        // Watch this attempt (or the replay just watched) again: the row's fourth.
+        WatchReplayButton? watch = null;
+        var watchButton = Button(e, panel, "ButtonWatchReplay", "btn_watch", () => watch?.Click());
+        watch = ReplayKit.OnEndPanel(watchButton);
+        buttons.Add(watchButton);
         foreach (var more in moreButtons ?? []) buttons.Add(Button(e, panel, more.name, more.picture, more.onClick));
         float step = MathF.Min(ButtonStep, RowWidth / buttons.Count);
         for (int i = 0; i < buttons.Count; i++)

@@ -150,6 +150,7 @@ public static class MenuScene
         Clickable(practice, info.ButtonPractice).maxScale = PracticeMaxScale;
         practice.gameObject.SetActive(false);
         info.practice = practice.gameObject;
+        ReplayKit.AddToRow(e, row, info);
         // Laid out again when its price is set (the diamond stands left of the figures) and when
         // its history shows or goes (the title makes room for it).
         ScaledLayout.On(row, LayOutRow).watched = [info.PRICE, info.HISTORY];

@@ -106,7 +106,8 @@ public class PlayScreenLayoutTests
         "figures long name 1", "figures no presses 2", "figures many misses 3", "figures long name, comparison, fourth button 2",
         "calibration", "visual calibration", "notice card", "your songs", "delete song",
         "beat check", "ad card", "video card", "your songs history",
-        "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3", "hud results 1", "hud results 2", "hud results 3");
+        "hud 1", "hud 2", "hud 3", "hud pause 1", "hud pause 2", "hud pause 3", "hud results 1", "hud results 2", "hud results 3",
+        "replay 1", "replay 2", "replay 3", "replayed 1", "best row 1", "best row 3");
 
     /// <summary>Two imported songs, made once for the cases that list them.</summary>
     static readonly Lazy<YourSongs.SongFolders> Folders = new(() => new YourSongs.SongFolders());
@@ -122,7 +123,8 @@ public class PlayScreenLayoutTests
     public void Play_screens_lay_out_at_every_size(string screen, int scale)
     {
         string kind = screen.Split(' ')[0];
-        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" or "beat" ? Folders.Value.NewDataDir() : null,
+        var g = new Ballad.Tests.Support.PlayedGame(kind is "your" or "delete" or "beat" ? Folders.Value.NewDataDir()
+            : kind == "best" ? Directory.CreateTempSubdirectory("ballad-layout-").FullName : null,
             kind is "ad" or "video" ? Ballad.Tests.Support.PlayedGame.AdKind.Cards : Ballad.Tests.Support.PlayedGame.AdKind.Off);
         ScreenLayoutTests.Measure(g.Engine, scale);
         int group = screen[^1] is >= '1' and <= '3' ? screen[^1] - '0' : 1;
@@ -159,16 +161,35 @@ public class PlayScreenLayoutTests
                     var panel = attempt.ResultsPanel;
                     if (screen.Contains("fourth"))
                     {
-                        // The free line and the row's room for one more button, as a history and a replay would use them.
+                        // The free line filled and the row's four buttons (the fourth watches the replay), on a panel built afresh.
                         panel.Panel!.SetActive(false);
                         panel = EndPanelKit.Build(g.Engine, panel.Panel.Parent!, new EndPanelNames("Fourth", "Stars", "SongName", "Score", "BestScore", "DiamondPlus", "ButtonRate"),
-                            () => { }, () => { }, () => { }, [new("ButtonFourth", "btn_replay", () => { })]);
+                            () => { }, () => { }, () => { });
                         panel.Panel!.SetActive(true);
                         panel.Compare!.text = "vs last +2.10%   vs best -0.50% accuracy";
                     }
                     EndFigures.Fill(panel, new EndFigures(false, 99999, 2, 99999, true, 20, 0.42f, attempt.Windows, true, records, attempt.RatesLandings), name);
                     g.Frames(3);
                 }
+                break;
+            case "replay" or "replayed":
+                // A replay being watched (its mark and its bar of buttons), and its end panel.
+                LevelStart.Open(g.Engine, group, 1, now: true);
+                g.PlayAttempt("miss:3");
+                g.Host.TapKey(Key.W);
+                g.Frames(2);
+                var watch = Assert.IsType<Ballad.Replay.ReplayWatch>(g.Engine.frameDriver);
+                if (kind == "replay") g.Frames(100);
+                else { g.RunUntil(() => watch.playback.Finished, 20000, "the end of the replay"); g.Frames(40); }
+                break;
+            case "best":
+                // A song row with a best replay to watch.
+                LevelStart.Open(g.Engine, group, 1, now: true);
+                g.PlayAttempt("perfect");
+                g.Click("ButtonHome");
+                g.RunUntil(() => g.Scene == "MENU", 60, "the song list");
+                g.Frames(70);
+                Assert.True(g.Find("ButtonWatchBest")?.GetComponent<Sprite>()?.enabled == true, "the row shows its replay button");
                 break;
             case "ad":
                 // the advertisement over the mode chooser at start

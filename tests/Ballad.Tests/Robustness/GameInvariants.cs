@@ -104,7 +104,9 @@ sealed class GameInvariants : IDisposable
     /// <summary>Checks everything; call after each frame.</summary>
     public void Check()
     {
-        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)) && AttemptController.Practice == null)
+        // A replay watched from the results panel is not an attempt: it settles nothing.
+        if (IsGameplay(game.Scene) && !startedThisLoad && StartFlag(GroupOf(game.Scene)) && AttemptController.Practice == null
+            && AttemptController.Current is not { IsReplay: true })
         {
             startedThisLoad = true;
             AttemptsStarted++;

@@ -6,6 +6,14 @@ public static class Glyphs
     public static Shape Play(float cx, float cy, float s) =>
         new Polygon((cx - s * 0.26f, cy - s * 0.36f), (cx + s * 0.38f, cy), (cx - s * 0.26f, cy + s * 0.36f)).Grown(s * 0.05f);
 
+    /// <summary>A screen with a play mark in it: watch something played before.</summary>
+    public static Shape Watch(float cx, float cy, float s)
+    {
+        var screen = new RoundRect(cx - s * 0.4f, cy - s * 0.3f, s * 0.8f, s * 0.6f, s * 0.1f);
+        var mark = new Polygon((cx - s * 0.1f, cy - s * 0.15f), (cx + s * 0.17f, cy), (cx - s * 0.1f, cy + s * 0.15f));
+        return screen.Minus(mark);
+    }
+
     public static Shape Replay(float cx, float cy, float s)
     {
         float r = s * 0.32f, w = s * 0.12f;

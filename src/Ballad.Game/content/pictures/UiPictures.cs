@@ -19,6 +19,7 @@ public static class UiPictures
         ("btn_close", Neon.Red, Glyphs.Close),
         ("btn_video", Neon.Magenta, Glyphs.Video),
         ("btn_rate", Neon.Amber, Glyphs.Star),
+        ("btn_watch", Neon.Lime, Glyphs.Watch),
     ];
 
     public static Raster RoundButton(Color accent, Func<float, float, float, Shape> glyph)

@@ -22,6 +22,8 @@ public sealed class LaunchOptions
     public Ballad.Core.PracticeOptions? practice;
     /// <summary>The bot's style when a bot plays ("perfect", "sloppy", "miss:N"); null: the player plays.</summary>
     public string? autoplay;
+    /// <summary>A replay file to play again instead of an attempt.</summary>
+    public string? replayFile;
     /// <summary>Start in the song list of this group (mode); 0: not.</summary>
     public int menuGroup;
     /// <summary>An audio file to import as a song, headless, before exiting.</summary>

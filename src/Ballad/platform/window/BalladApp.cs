@@ -32,8 +32,20 @@ public static class BalladApp
         catch (UsageException e) { return Usage(stderr, e.Message); }
         if (o.help) { stdout.Write(CommandLine.Usage); return 0; }
         if (o.version) { stdout.WriteLine($"Ballad {GameVersion.Text}"); return 0; }
+        if (o.replayFile != null && (o.playGroup != 0 || o.autoplay != null || o.beats != null || o.menuGroup != 0))
+            return Usage(stderr, "--replay plays the level its file names: leave out --play, --practice, --autoplay, --menu and --beats");
         if (o.autoplay != null && o.playGroup == 0) return Usage(stderr, "--autoplay needs --play G:L");
         if (o.practice != null && o.autoplay != null) return Usage(stderr, "--autoplay plays --play G:L, not a practice");
+        Ballad.Replay.PressLog? replay = null;
+        if (o.replayFile != null)
+        {
+            try
+            {
+                replay = Ballad.Replay.PressLogFile.Read(o.replayFile);
+                Ballad.Replay.PressLogFile.CheckRules(replay, o.replayFile);
+            }
+            catch (Ballad.Replay.ReplayFileException e) { return Usage(stderr, e.Message); }
+        }
         if (o.beats != null && o.playGroup != 0) return Usage(stderr, "--beats opens the beat check, not a level: leave out --play and --practice");
 
         using var dirLock = DataDirLock.Acquire(o.dataDir);
@@ -77,6 +89,7 @@ public static class BalladApp
             return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
         try
         {
+            if (replay != null && PlaySession.Check(engine, replay.group, replay.level) is { } badReplay) return Usage(stderr, $"replay {o.replayFile}: {badReplay}");
             if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel, o.practice) is { } badPlay) return Usage(stderr, badPlay);
         }
         catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
@@ -138,6 +151,12 @@ public static class BalladApp
                     AttemptLog.Of(engine).Settled += printResult;
                 }
             }
+            else if (replay != null)
+            {
+                if (o.headless) return ReplayHeadless(engine, replay, o.replayFile!, stdout, stderr);
+                try { Ballad.Replay.ReplayWatch.Start(engine, replay, o.replayFile!, now: true); }
+                catch (Ballad.Replay.ReplayFileException e) { return Usage(stderr, e.Message); }
+            }
             else if (beatsSong != 0) Ballad.BeatCheck.BeatCheckScreen.Open(engine, beatsSong, now: true);
             else if (o.menuGroup != 0) { GAME.IDGROUP = o.menuGroup; engine.Scenes.LoadNow(Scenes.MenuScene.Name); }
             else engine.Scenes.LoadNow(scene);
@@ -181,6 +200,24 @@ public static class BalladApp
             AlsaLog.RouteTo(null);
         }
         return code == 0 && !saved ? NotSavedExitCode : code;
+    }
+
+    /// <summary><c>--replay FILE --headless</c>: the attempt again, as fast as it goes; its result
+    /// line when it came to what was recorded (exit 0), else why not (exit 1).</summary>
+    static int ReplayHeadless(GameEngine engine, Ballad.Replay.PressLog replay, string file, TextWriter stdout, TextWriter stderr)
+    {
+        Ballad.Replay.ReplayPlayback playback;
+        try { playback = Ballad.Replay.ReplayPlayback.Open(engine, replay, file, now: true); }
+        catch (Ballad.Replay.ReplayFileException e) { return Usage(stderr, e.Message); }
+        playback.RunToEnd();
+        if (!playback.Matched)
+        {
+            stderr.WriteLine($"ballad: {playback.Problem}");
+            return 1;
+        }
+        stdout.WriteLine(replay.Result.ToString());
+        stdout.Flush();
+        return 0;
     }
 
     /// <summary>A second copy on the same data directory: it says so (in a dialog too, with a window),

@@ -243,7 +243,7 @@ public sealed class WindowHost : IDisposable
             var at = Place((ww, wh, focused, minimised));
             presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(minimised, focused, engine.onFocusLost);
+            bool paused = focus.Update(minimised, focused, engine.onFocusLost != null || engine.frameDriver != null ? engine.LoseFocus : null);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();

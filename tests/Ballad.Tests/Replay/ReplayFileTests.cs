@@ -1,0 +1,113 @@
+using Ballad.Replay;
+using Ballad.Tests.Support;
+
+namespace Ballad.Tests.Replay;
+
+/// <summary>
+/// A replay file is refused with a message that names it and says what is wrong: damaged, not a
+/// replay, or made with other rules; a log that no longer plays out as recorded stops at the first
+/// press judged otherwise and says so, rather than showing another attempt. None of it touches
+/// progress.
+/// </summary>
+public sealed class ReplayFileTests
+{
+    static readonly Lazy<PressLog> Won = new(() =>
+    {
+        using var game = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        return Replays.Record(game, 1, 1, "sloppy").log;
+    });
+
+    [Fact]
+    public void A_file_of_other_rules_is_refused_naming_it()
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.rules = PressLog.RulesVersion + 1;
+        string dir = Directory.CreateTempSubdirectory("ballad-replay-").FullName;
+        string path = Path.Combine(dir, "old.replay");
+        PressLogFile.Write(path, log);
+
+        var read = PressLogFile.Read(path);
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.CheckRules(read, path));
+        Assert.Contains(path, e.Message);
+        Assert.Contains("made with other rules", e.Message);
+
+        var (code, stdout, stderr) = InProcess.Run("--headless", "--data-dir", dir, "--replay", path);
+        Assert.Equal(2, code);
+        Assert.Equal("", stdout);
+        Assert.Contains($"replay {path} was made with other rules", stderr);
+        Assert.False(File.Exists(Path.Combine(dir, "prefs.json")), "a refused replay wrote progress");
+    }
+
+    public static TheoryData<string, Func<byte[], byte[]>, string> Damages() => new()
+    {
+        { "empty", _ => [], "not a Ballad replay" },
+        { "another file", _ => "{\"offset_ms\": 0}"u8.ToArray(), "not a Ballad replay" },
+        { "cut short", b => b[..(b.Length / 2)], "damaged" },
+        { "a byte changed", b => { var c = (byte[])b.Clone(); c[c.Length / 2] ^= 0x5A; return c; }, "damaged" },
+        { "a later format", b => { var c = (byte[])b.Clone(); c[8] = 9; return c; }, "format 9" },
+    };
+
+    [Theory, MemberData(nameof(Damages))]
+    public void A_damaged_file_is_refused_naming_it_and_its_fault(string what, Func<byte[], byte[]> damage, string said)
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("ballad-replay-").FullName, "shared.replay");
+        File.WriteAllBytes(path, damage(PressLogFile.ToBytes(Won.Value)));
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.Read(path));
+        Assert.StartsWith($"replay {path}: ", e.Message);
+        Assert.Contains(said, e.Message);
+        Assert.True(e.Message.Length > $"replay {path}: ".Length + 5, $"{what}: says too little: {e.Message}");
+    }
+
+    [Fact]
+    public void A_log_whose_presses_now_judge_otherwise_stops_at_the_first_difference()
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        int at = log.records.Length / 2;
+        log.records[at] = log.records[at] with { errorMs = log.records[at].errorMs + 1 };
+
+        var (playback, judged) = Replays.Play(log, name: "tampered.replay");
+
+        Assert.False(playback.Matched);
+        Assert.Contains("replay tampered.replay cannot be shown: it was made with other rules", playback.Problem);
+        Assert.Contains($"press {at + 1} was judged", playback.Problem);
+        // It stopped there, not at the end.
+        Assert.Equal(at + 1, judged.Length);
+    }
+
+    [Fact]
+    public void A_log_whose_outcome_differs_is_refused_at_its_end()
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.score += 1;
+        var (playback, _) = Replays.Play(log);
+        Assert.False(playback.Matched);
+        Assert.Contains($"score {log.score - 1}", playback.Problem);
+    }
+
+    [Fact]
+    public void The_command_line_replays_to_the_autoplay_result_line_and_stores_nothing()
+    {
+        string played = Directory.CreateTempSubdirectory("ballad-replay-").FullName;
+        var (code, line, _) = InProcess.Run("--headless", "--data-dir", played, "--no-ads", "--play", "3:4", "--autoplay=sloppy");
+        Assert.Equal(0, code);
+        string file = Assert.Single(Directory.GetFiles(Path.Combine(played, ReplayStore.FolderName), "3-4-*"));
+
+        string elsewhere = Directory.CreateTempSubdirectory("ballad-replay-").FullName;
+        var (replayCode, replayed, stderr) = InProcess.Run("--headless", "--data-dir", elsewhere, "--replay", file);
+        Assert.True(replayCode == 0, stderr);
+        Assert.Equal(line, replayed);
+        Assert.False(File.Exists(Path.Combine(elsewhere, "prefs.json")) && File.ReadAllText(Path.Combine(elsewhere, "prefs.json")).Contains("BESTSCORE"), "the replay settled");
+        Assert.False(Directory.Exists(Path.Combine(elsewhere, ReplayStore.FolderName)), "a replay was recorded as an attempt");
+    }
+
+    [Theory]
+    [InlineData("--play", "1:1")]
+    [InlineData("--autoplay", null)]
+    public void The_command_line_refuses_a_replay_with_a_level_of_its_own(string option, string? value)
+    {
+        string[] args = value == null ? ["--headless", "--replay", "x.replay", option] : ["--headless", "--replay", "x.replay", option, value];
+        var (code, _, stderr) = InProcess.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("--replay plays the level its file names", stderr);
+    }
+}
