@@ -295,7 +295,6 @@ public sealed class WindowHost : IDisposable
             lastWidth = ww; lastHeight = wh;
             if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
             {
-                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Raylib.BeginDrawing();
                 renderer.Draw(box, ww, wh);
                 workSeconds += Stopwatch.GetElapsedTime(t0).TotalSeconds;
@@ -305,6 +304,8 @@ public sealed class WindowHost : IDisposable
                     LogLayout(engine);
                 }
                 Raylib.EndDrawing();
+                // Once it is presented: the benchmark times the first frame a player sees by this line.
+                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Drawn++;
             }
             else
