@@ -83,8 +83,10 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
         try { assets.TryLoad(name, out img); }
         catch (Exception e) { log.Error($"picture \"{name}\" failed to load: {e.Message}"); img = null; }
         if (img == null) { log.Warn($"picture \"{name}\" not found; drawing a plain rectangle"); return null; }
-        // The same picture under another name: its texture serves, unless this name needs mipmaps it lacks.
-        if (byPicture.TryGetValue(img, out var known) && (known.mipmapped || !minified)) return known.texture;
+        // The same picture under another name, wanted with the same filtering: its texture serves.
+        // (Not across the two: a full-screen picture sampled through mipmaps costs a software
+        // renderer more a frame than one drawn 1:1 without.)
+        if (byPicture.TryGetValue(img, out var known) && known.mipmapped == minified) return known.texture;
         Texture2D tex;
         try
         {
