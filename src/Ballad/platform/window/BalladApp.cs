@@ -88,6 +88,8 @@ public static class BalladApp
                 if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel, o.practice) is { } badPlay) return Usage(stderr, badPlay);
             }
             catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
+            // ALSA's error handler belongs to the thread that set it: this one opens the sound device.
+            if (!o.headless) AlsaLog.RouteTo(log);
             // Set before any scene makes a sound source: each source keeps the backend it was made with.
             audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
             engine.Audio = audio;
