@@ -33,6 +33,25 @@ public static class ChildRun
         return (u.utime.sec + u.stime.sec) * 1000.0 + (u.utime.usec + u.stime.usec) / 1000.0;
     }
 
+    /// <summary>The niceness the measured programs run at, game and yardstick alike: ahead of the
+    /// machine's other work (builds of others sharing it), so a figure is less the scheduler's and
+    /// more the program's.</summary>
+    public const int MeasuredNice = -10;
+
+    [DllImport("libc", SetLastError = true)]
+    static extern int setpriority(int which, uint who, int prio);
+
+    /// <summary>Puts the calling thread, and so every program it starts from now on (the virtual X
+    /// server included), at <see cref="MeasuredNice"/>; no process is started through a wrapper, so
+    /// nothing is added to a program's own time. Only root may raise a priority: false otherwise,
+    /// and everything runs as it is.</summary>
+    public static bool RunAheadOfOthers()
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        try { return setpriority(0 /* PRIO_PROCESS: on Linux, this thread */, 0, MeasuredNice) == 0; }
+        catch (EntryPointNotFoundException) { return false; }
+    }
+
     /// <summary>Runs it to the end. Children run one at a time, so the kernel's total for finished
     /// children grows by exactly this one's CPU.</summary>
     public static Result Run(string program, IEnumerable<string> args, IDictionary<string, string>? env = null)

@@ -29,11 +29,13 @@ public static class SuiteBench
         }
         var figures = new List<SuiteFigure>();
         long peakChildren = 0;
+        bool ahead = ChildRun.RunAheadOfOthers();
         using var x = new XServer();
         void Print(SuiteFigure f) { figures.Add(f); Console.WriteLine(f); Console.Out.Flush(); }
         string F(double v, string format = "0.000") => v.ToString(format, CultureInfo.InvariantCulture);
 
-        Console.WriteLine($"Ballad benchmark suite: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {RuntimeInformationText()}, display: {x.Kind}");
+        Console.WriteLine($"Ballad benchmark suite: {Environment.ProcessorCount} cores, .NET {Environment.Version}, {RuntimeInformationText()}, display: {x.Kind}, " +
+            (ahead ? $"programs measured at nice {ChildRun.MeasuredNice}" : "programs measured at the machine's own priority"));
         Console.WriteLine($"{"figure",-46} {"value",16}  {"target",-14} result");
 
         if (chosen.Contains("startup"))

@@ -26,7 +26,7 @@ public static class WindowBench
     public const string ChildFlag = "--window-child";
     public const int WarmUpFrames = 60;
     public const int MeasuredFrames = 1800;
-    public const int Runs = 3;
+    public const int Runs = 5;
     /// <summary>Frame p50 and p99, and peak memory in play, against the peer.</summary>
     public const double FrameTarget = 1.05, PeakTarget = 1.3;
 
@@ -173,6 +173,8 @@ public static class WindowBench
         window.Run(engine, renderer, limit, null, () => done, hands);
         frames.Mark();
         long peak = PeakMemory.Bytes();
+        // Where the game's share goes: the managed heap as the collector holds it at the end.
+        note += $", managed heap {GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0:0} MB committed";
         (audio as IDisposable)?.Dispose();
         RaylibLog.RouteTo(null);
         AlsaLog.RouteTo(null);

@@ -183,7 +183,9 @@ public static unsafe class Replay
             Raylib.EndDrawing();
         }
         clock.Mark();
-        long peak = PeakMemory.Bytes();
+        // The recording is held whole (13 to 42 MB, every page of it read in) and the game has no
+        // such thing: it is not the peer's to count, or the game would look leaner than it is.
+        long peak = PeakMemory.Bytes() - data.Length / 4096 * 4096;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"PEER {clock.WallPercentile(0.5):0.000} {clock.WallPercentile(0.99):0.000} {clock.CpuPercentile(0.5):0.000} {clock.CpuPercentile(0.99):0.000} {clock.Count} {peak}"));
         Raylib.CloseWindow();

@@ -15,4 +15,7 @@ public sealed class EngineOptions
     public IAudioBackend? audio;
     /// <summary>The desktop settings the game has (settings.json); others found there are kept as they are.</summary>
     public IEnumerable<Setting>? settings;
+    /// <summary>A settings store already read (a host that needs the display settings before the
+    /// engine is made); <see cref="settings"/> is then not read.</summary>
+    public SettingsStore? settingsStore;
 }

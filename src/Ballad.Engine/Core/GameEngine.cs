@@ -67,7 +67,7 @@ public sealed partial class GameEngine
         Ui = new UiSystem(this);
         Scenes = new SceneManager(this);
         Prefs = new PreferenceStore(options.dataDir, Log, options.readOnlyReason);
-        Settings = new SettingsStore(options.dataDir, Log, options.settings, options.readOnlyReason);
+        Settings = options.settingsStore ?? new SettingsStore(options.dataDir, Log, options.settings, options.readOnlyReason);
         Assets = new AssetRegistry();
         Links = options.links ?? new SystemLinkOpener(Log);
         Audio = options.audio ?? new SilentAudioBackend();

@@ -92,8 +92,7 @@ public sealed partial class MUSIC : Component
         int ch = Math.Max(1, song.channels);
         long start = Math.Clamp((long)(fromSeconds * song.sampleRate), 0, song.sampleCount / ch) * ch;
         long count = Math.Min(song.sampleCount - start, (long)(FadeTailSeconds * song.sampleRate) * ch);
-        var tail = song.samples.AsSpan((int)start, (int)count).ToArray();
-        return new AudioClip(song.name + " fading out", tail, song.sampleRate, song.channels);
+        return song.Slice(song.name + " fading out", (int)start, (int)count);
     }
 
     /// <summary>Plays the loaded song once from its start (or from <paramref name="fromSeconds"/>,

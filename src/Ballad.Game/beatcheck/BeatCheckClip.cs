@@ -22,8 +22,9 @@ public static class BeatCheckClip
         }
         try
         {
-            var audio = AudioDecoder.Decode(entry.AudioPath);
-            return new AudioClip(name, audio.samples, audio.sampleRate, audio.channels);
+            var samples = new SampleArray(pcm16: true);
+            var header = AudioDecoder.Read(entry.AudioPath, samples);
+            return new AudioClip(name, samples.ToPcm16Array(), header.sampleRate, header.channels);
         }
         catch (ImportException e)
         {

@@ -169,7 +169,7 @@ public sealed class SongPreviewTests
         {
             var (load, _, done) = held[i];
             AudioClip? clip = null;
-            var worker = new Thread(() => { clip = load(); _ = clip?.samples; });
+            var worker = new Thread(() => { clip = load(); clip?.Make(); });
             worker.Start();
             worker.Join();
             done.SetResult(clip);

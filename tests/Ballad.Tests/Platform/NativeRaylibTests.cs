@@ -45,4 +45,36 @@ public sealed class NativeRaylibTests : IDisposable
         string? known = damage is Damage.RandomBytesUnhashed or Damage.SomeOtherLibrary ? null : sha256;
         Assert.Equal($"the native Raylib library {path} {expected}", NativeRaylib.Problem(path, known));
     }
+
+    [Fact]
+    public void A_stamp_from_a_good_check_never_hides_a_file_damaged_since()
+    {
+        var (shipped, sha256) = NativeRaylib.Expected(AppContext.BaseDirectory);
+        string path = Path.Combine(dir, "libraylib.so"), stamp = Path.Combine(dir, "cache", "raylib-checked");
+        byte[] good = File.ReadAllBytes(shipped!);
+        File.WriteAllBytes(path, good);
+
+        Assert.Null(NativeRaylib.Problem(path, sha256, stamp));
+        Assert.True(File.Exists(stamp));
+        Assert.Null(NativeRaylib.Problem(path, sha256, stamp)); // the same file, stamped: no hash
+
+        // Same length, other bytes, the file's time moved on as any write moves it. (Put in place
+        // by a rename, as an update would: the copy loaded above must not change under this process.)
+        var bad = (byte[])good.Clone();
+        Array.Clear(bad, bad.Length / 2, 4096);
+        Replace(path, bad);
+        Assert.Equal($"the native Raylib library {path} is damaged (its contents differ from the copy the game was built with)",
+            NativeRaylib.Problem(path, sha256, stamp));
+
+        // Cut short.
+        Replace(path, good[..(good.Length / 2)]);
+        Assert.Contains("is damaged", NativeRaylib.Problem(path, sha256, stamp));
+    }
+
+    static void Replace(string path, byte[] bytes)
+    {
+        File.WriteAllBytes(path + ".new", bytes);
+        File.SetLastWriteTimeUtc(path + ".new", File.GetLastWriteTimeUtc(path).AddSeconds(1));
+        File.Move(path + ".new", path, overwrite: true);
+    }
 }

@@ -83,5 +83,5 @@ public sealed class SongChangeTests : IDisposable
 
     // A separate frame, so no local of the test keeps the samples reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static WeakReference TrackSongPlaying() => new(MUSIC.ins!.SongPlay!.samples);
+    static WeakReference TrackSongPlaying() => new(MUSIC.ins!.SongPlay!.Store);
 }

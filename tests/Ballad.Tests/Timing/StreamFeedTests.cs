@@ -33,6 +33,27 @@ public sealed class StreamFeedTests
         return out_;
     }
 
+    [Fact]
+    public void A_song_held_in_16_bits_is_handed_over_as_the_floats_it_reads_as()
+    {
+        // Stereo, so a channel mix-up shows: left climbs, right falls.
+        const int Frames = 300;
+        var pcm = new short[Frames * 2];
+        for (int i = 0; i < Frames; i++) { pcm[2 * i] = (short)(i * 100); pcm[2 * i + 1] = (short)(-i * 100); }
+        var clip = new AudioClip("song", pcm, Rate, 2);
+        var feed = new StreamFeed(TickShape);
+        feed.Start(clip, loops: false);
+        feed.Seek(0.1);
+
+        var handed = Fill(feed, 250, 0, channels: 2);
+
+        var want = new float[200 * 2];
+        clip.Read(100 * 2, want);
+        Assert.Equal(want, handed.Take(400));
+        Assert.All(handed.Skip(400), x => Assert.Equal(0f, x)); // silence after the end
+        Assert.True(feed.Finished);
+    }
+
     //   frames: 0 .......... 100 ........ 200 ........ 300
     //   ticks:        at 150 (song 0.150 s)    at 310 (ahead, in the next request)
     //   the tick's first sample lands on its own frame, added to the song's

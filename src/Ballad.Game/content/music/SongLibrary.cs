@@ -9,7 +9,7 @@ namespace Ballad.Content;
 /// played on a sound device: a clip's length is known from its score, and a run that plays no
 /// sound (headless, no device) never renders one. With a device the loader renders the song as it
 /// loads it (a song row's click already waits for it) rather than on the first tap. A rendered song
-/// is 25 to 44 MB, so only the one used last stays in memory; the menu's song is rendered in
+/// is 13 to 22 MB (16-bit stereo), so only the one used last stays in memory; the menu's song is rendered in
 /// the background once the first frame is shown (<see cref="PrerenderInBackground"/>). A load that
 /// arrives while that render runs waits for it and never renders twice. When a song drops out, the
 /// memory it held is handed back to the system before the next one is rendered (see
@@ -22,7 +22,7 @@ public static class SongLibrary
 
     /// <summary>Rendered songs kept at once. The menu plays the song last started, so going back and
     /// forth between the menu and one level never renders again; a second one kept would only be
-    /// dead weight of up to 44 MB.</summary>
+    /// dead weight of up to 22 MB.</summary>
     public const int KeptSongs = 1;
 
     static readonly object gate = new();
@@ -36,7 +36,7 @@ public static class SongLibrary
         {
             if (!int.TryParse(path.AsSpan(Prefix.Length), out int id) || id < 1 || id > SongBook.All.Count) return null;
             var clip = Clip(id);
-            if (renderOnLoad?.Invoke() == true) _ = clip.samples;
+            if (renderOnLoad?.Invoke() == true) clip.Make();
             return clip;
         }, keep: false);
 
@@ -52,7 +52,7 @@ public static class SongLibrary
             if (!clips.TryGetValue(id, out clip))
             {
                 int frames = SongRenderer.FrameCount(score);
-                clip = new AudioClip(Prefix + id, frames * 2, () => SongRenderer.Render(ScoreBook.Get(id)), SongRenderer.SampleRate, 2);
+                clip = AudioClip.MadeAsPcm16(Prefix + id, frames * 2, () => SongRenderer.RenderPcm16(ScoreBook.Get(id)), SongRenderer.SampleRate, 2);
                 clips[id] = clip;
             }
             recent.Remove(id);
@@ -89,7 +89,7 @@ public static class SongLibrary
     /// <summary>Renders the given songs now, in order, on the calling thread.</summary>
     public static void Prerender(params int[] ids)
     {
-        foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) _ = Clip(id).samples;
+        foreach (var id in ids) if (id >= 1 && id <= SongBook.All.Count) Clip(id).Make();
     }
 
     /// <summary>Fresh samples for a song, not cached: interleaved stereo, only the first

@@ -23,10 +23,10 @@ public static class ImportedClip
         }
         try
         {
-            // Decoded from the downbeat on straight into the clip's array: the song is held once.
-            var samples = new SampleArray(skipSeconds: entry.manifest.startSeconds);
+            // Decoded from the downbeat on straight into the clip's array, as 16-bit samples: the song is held once, at half the size of floats.
+            var samples = new SampleArray(skipSeconds: entry.manifest.startSeconds, pcm16: true);
             var header = AudioDecoder.Read(entry.AudioPath, samples);
-            return new AudioClip(name, samples.ToArray(), header.sampleRate, header.channels);
+            return new AudioClip(name, samples.ToPcm16Array(), header.sampleRate, header.channels);
         }
         catch (ImportException e)
         {

@@ -10,6 +10,8 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
 {
     // Sized for every picture the game has, so a first upload in play never grows it.
     readonly Dictionary<string, Texture2D?> byName = new(256, StringComparer.Ordinal);
+    // A picture registered under two names (mode 1's backgrounds are "bg1_3" and "3") is one texture.
+    readonly Dictionary<ImageData, (Texture2D texture, bool mipmapped)> byPicture = new(256, ReferenceEqualityComparer.Instance);
 
     /// <param name="minified">the picture may be drawn much smaller than its pixels (in the world,
     /// on a mesh): it gets mipmaps. Canvas sprites are drawn near 1:1 and get none, which saves a
@@ -81,6 +83,10 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
         try { assets.TryLoad(name, out img); }
         catch (Exception e) { log.Error($"picture \"{name}\" failed to load: {e.Message}"); img = null; }
         if (img == null) { log.Warn($"picture \"{name}\" not found; drawing a plain rectangle"); return null; }
+        // The same picture under another name, wanted with the same filtering: its texture serves.
+        // (Not across the two: a full-screen picture sampled through mipmaps costs a software
+        // renderer more a frame than one drawn 1:1 without.)
+        if (byPicture.TryGetValue(img, out var known) && known.mipmapped == minified) return known.texture;
         Texture2D tex;
         try
         {
@@ -100,12 +106,15 @@ public sealed unsafe class TextureCache(AssetRegistry assets, Log log) : IDispos
         }
         else Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
+        byPicture[img] = (tex, minified);
         return tex;
     }
 
     public void Dispose()
     {
-        foreach (var t in byName.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
+        var unloaded = new HashSet<uint>();
+        foreach (var t in byName.Values) if (t is { } tex && unloaded.Add(tex.Id)) Raylib.UnloadTexture(tex);
         byName.Clear();
+        byPicture.Clear();
     }
 }

@@ -36,21 +36,24 @@ public sealed unsafe class RaylibSoundDevice : ISoundDevice
 
     public int LoadSound(AudioClip clip)
     {
-        // Raylib takes 32-bit float samples as they are and converts them once into the device's
-        // format: no 16-bit copy on our side, which for a song was 20 MB of garbage per load.
+        // Raylib takes the samples as they are held (32-bit float, or a song's 16 bits) and converts
+        // them once into the device's format: no copy of our own, which for a song was 20 MB of garbage per load.
         Sound s;
-        fixed (float* p = clip.samples)
+        var store = clip.Store;
+        var pin = System.Runtime.InteropServices.GCHandle.Alloc(store, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
         {
             var wave = new Wave
             {
-                SampleCount = (uint)(clip.samples.Length / Math.Max(1, clip.channels)), // frames
+                SampleCount = (uint)(store.Length / Math.Max(1, clip.channels)), // frames
                 SampleRate = (uint)clip.sampleRate,
-                SampleSize = 32,
+                SampleSize = clip.IsPcm16 ? 16u : 32u,
                 Channels = (uint)clip.channels,
-                Data = p,
+                Data = (void*)pin.AddrOfPinnedObject(),
             };
             s = Raylib.LoadSoundFromWave(wave); // copies the samples
         }
+        finally { pin.Free(); }
         return Store(s, false);
     }
 

@@ -34,9 +34,10 @@ public sealed unsafe class StreamFeed : IDisposable
     readonly bool[] sounding = new bool[MaxTicks];
     int tickCount;
 
-    float[]? samples;
+    Array? samples;
     GCHandle pin;
     float* data;
+    short* pcm;
     long clipFrames;
     int channels = 1;
     bool loop;
@@ -92,9 +93,11 @@ public sealed unsafe class StreamFeed : IDisposable
         lock (gate)
         {
             Release();
-            samples = clip.samples;
+            // A song is held as 16-bit samples, an effect as floats: either is read in place.
+            samples = clip.Store;
             pin = GCHandle.Alloc(samples, GCHandleType.Pinned);
-            data = (float*)pin.AddrOfPinnedObject();
+            if (clip.IsPcm16) pcm = (short*)pin.AddrOfPinnedObject();
+            else data = (float*)pin.AddrOfPinnedObject();
             channels = Math.Max(1, clip.channels);
             clipFrames = samples.Length / channels;
             SampleRate = clip.sampleRate;
@@ -138,6 +141,7 @@ public sealed unsafe class StreamFeed : IDisposable
         if (pin.IsAllocated) pin.Free();
         samples = null;
         data = null;
+        pcm = null;
     }
 
     public void SetPitch(float p) { lock (gate) pitch = p; }
@@ -177,7 +181,7 @@ public sealed unsafe class StreamFeed : IDisposable
         lock (gate)
         {
             int ch = channels;
-            if (!running || data == null)
+            if (!running || (data == null && pcm == null))
             {
                 new Span<float>(output, (int)frames * ch).Clear();
                 return;
@@ -195,7 +199,8 @@ public sealed unsafe class StreamFeed : IDisposable
                     break;
                 }
                 long at = (loop ? f % clipFrames : f) * ch;
-                for (int c = 0; c < ch; c++) output[i * ch + c] = data[at + c];
+                if (pcm != null) for (int c = 0; c < ch; c++) output[i * ch + c] = pcm[at + c] / AudioClip.Pcm16Scale;
+                else for (int c = 0; c < ch; c++) output[i * ch + c] = data[at + c];
             }
             MixTicks(output, frames, ch);
             handed += n;

@@ -50,7 +50,7 @@ public sealed class BackgroundWarmup : IDisposable
                 foreach (var clip in new[] { EffectClips.Click, EffectClips.Play, EffectClips.BuySong, EffectClips.Win, EffectClips.Die, EffectClips.EndGame })
                 {
                     if (stopping) return;
-                    _ = clip.samples;
+                    clip.Make();
                 }
             }
             int drawn = PictureLibrary.FillDiskCache(NextScreens, () => stopping);

@@ -62,42 +62,63 @@ public static class BalladApp
 
         // Start-up work for the window that needs neither the engine nor the window runs beside them:
         // the check of the native library the window needs, and the table of pictures.
-        var raylibCheck = o.headless ? null : Task.Run(NativeRaylib.Problem);
+        string? cacheDir = dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "cache") : null;
+        var raylibCheck = o.headless ? null : Task.Run(() => NativeRaylib.Problem(cacheDir == null ? null : Path.Combine(cacheDir, "raylib-checked")));
         if (!o.headless) _ = Task.Run(() => Ballad.Content.PictureLibrary.Names.Count);
 
         // A directory that cannot be written gets no log file either: the store says it once.
         using var log = new Log(dirLock.state == DataDirLock.State.Held ? Path.Combine(o.dataDir, "ballad.log") : null, o.verbose);
         if (place.note != null && o.dataDir == place.path) log.Notice(place.note);
-        var engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settings = DesktopSettings.All })
-        {
-            rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
-        };
-        if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
-        started?.Invoke(engine);
-        BalladGame.Configure(engine);
-        Scenes.SaveNoticeStrip.Attach(engine);
-        SwitchKeys.Attach(engine);
-        // A song added in the window opens its beat check, so the player hears where its beats fell.
-        Scenes.ImportDeskStrip.Attach(engine).openBeatCheck = true;
-        RenderCheckScene.Register(engine.Scenes);
-        SettingsCheckScene.Register(engine.Scenes);
-        ResultsCheckScene.Register(engine.Scenes);
+        // Read first and on its own: the window opens with the display settings it keeps.
+        var settings = new SettingsStore(o.dataDir, log, DesktopSettings.All, dirLock.Problem);
+        GameEngine engine = null!;
+        IAudioBackend audio = null!;
 
-        // Everything the command line asks for is checked before a window shows.
-        string scene = o.scene ?? BalladGame.StartupScene;
-        if (!engine.Scenes.Has(scene))
-            return Usage(stderr, $"bad value for --scene: no scene named \"{scene}\" (known: {string.Join(", ", engine.Scenes.Names)})");
-        try
+        // The game as the command line asks for it; an exit code when the command line or a shipped
+        // file is wrong, and everything the command line asks for is checked before a window shows.
+        int? Build()
         {
-            if (replay != null && PlaySession.Check(engine, replay.group, replay.level) is { } badReplay) return Usage(stderr, $"replay {o.replayFile}: {badReplay}");
-            if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel, o.practice) is { } badPlay) return Usage(stderr, badPlay);
+            engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settingsStore = settings })
+            {
+                rethrowExceptions = false, // the shipped game logs a faulty component and keeps going
+            };
+            if (o.noAds) Ballad.Ads.ADS.isCodeGame = true;
+            started?.Invoke(engine);
+            BalladGame.Configure(engine);
+            Scenes.SaveNoticeStrip.Attach(engine);
+            SwitchKeys.Attach(engine);
+            // A song added in the window opens its beat check, so the player hears where its beats fell.
+            Scenes.ImportDeskStrip.Attach(engine).openBeatCheck = true;
+            RenderCheckScene.Register(engine.Scenes);
+            SettingsCheckScene.Register(engine.Scenes);
+            ResultsCheckScene.Register(engine.Scenes);
+
+            string first = o.scene ?? BalladGame.StartupScene;
+            if (!engine.Scenes.Has(first))
+                return Usage(stderr, $"bad value for --scene: no scene named \"{first}\" (known: {string.Join(", ", engine.Scenes.Names)})");
+            try
+            {
+                if (replay != null && PlaySession.Check(engine, replay.group, replay.level) is { } badReplay) return Usage(stderr, $"replay {o.replayFile}: {badReplay}");
+                if (o.playGroup != 0 && PlaySession.Check(engine, o.playGroup, o.playLevel, o.practice) is { } badPlay) return Usage(stderr, badPlay);
+            }
+            catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
+            // ALSA's error handler belongs to the thread that set it: this one opens the sound device.
+            if (!o.headless) AlsaLog.RouteTo(log);
+            // Set before any scene makes a sound source: each source keeps the backend it was made with.
+            audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
+            engine.Audio = audio;
+            return null;
         }
-        catch (InvalidDataException e) { return Broken(stderr, log, e.Message); }
 
+        string scene = o.scene ?? BalladGame.StartupScene;
         WindowHost? window = null;
         Task<TextRenderer.Source[]>? fonts = null;
         string fontDir = Path.Combine(AppContext.BaseDirectory, "content", "fonts");
-        if (!o.headless)
+        if (o.headless)
+        {
+            if (Build() is { } failed) return failed;
+        }
+        else
         {
             // The fonts are read and checked while the window opens, which takes the most time of all.
             fonts = Task.Run(() => TextRenderer.Prepare(fontDir, FontCacheDir(o, dirLock), log));
@@ -107,18 +128,23 @@ public static class BalladApp
             // Raylib, GLFW and ALSA print to stdout and stderr on their own; their lines belong in the log.
             RaylibLog.RouteTo(log);
             AlsaLog.RouteTo(log);
-            window = WindowHost.Open(o.msaa, engine.Settings);
-            if (window == null)
+            // Opening the window (the X server, GLX, the software renderer's start) is most of a
+            // start-up: the game is put together on a thread of its own meanwhile, and the window
+            // is shown only once that has found nothing wrong with the command line.
+            var building = Task.Factory.StartNew(Build, TaskCreationOptions.LongRunning);
+            window = WindowHost.Open(o.msaa, settings, showIf: () => building.GetAwaiter().GetResult() == null);
+            int? buildFailed = building.GetAwaiter().GetResult();
+            if (window == null || buildFailed != null)
             {
                 RaylibLog.RouteTo(null);
                 AlsaLog.RouteTo(null);
+                (audio as IDisposable)?.Dispose();
+                if (buildFailed is { } failed) return failed;
                 stderr.WriteLine("ballad: no display found; use --headless");
                 return 1;
             }
+            engine.MakeCurrent();
         }
-        // Set before any scene makes a sound source: each source keeps the backend it was made with.
-        IAudioBackend audio = o.headless ? engine.Audio : RaylibAudioBackend.Create(log);
-        engine.Audio = audio;
         // Pictures drawn once are read back in later runs: the first screen then shows at once.
         // (Headless runs draw nothing, so they leave the pictures alone.)
         if (!o.headless && dirLock.state == DataDirLock.State.Held) Ballad.Content.PictureLibrary.UseDiskCache(Path.Combine(o.dataDir, "cache", "pictures"));

@@ -10,6 +10,9 @@ namespace Ballad.Platform;
 /// library otherwise ends the game with an unhandled DllNotFoundException, and one cut short
 /// crashes the system loader itself (SIGBUS), so the file is compared with the package's copy
 /// (its SHA-256 is put into the game when it is built) before it is loaded, in a guarded call.
+/// Hashing the file costs a start about 10 ms (the crypto library's loading most of it), so a good
+/// check leaves a stamp of the file's place, size and time: a later start with the same file skips the hash
+/// (a cut-short or rewritten file has another size or time, and is hashed again).
 /// </summary>
 public static class NativeRaylib
 {
@@ -19,12 +22,13 @@ public static class NativeRaylib
     static readonly string[] Functions = ["InitWindow", "IsWindowReady", "CloseWindow", "SetTraceLogCallback", "LoadFontFromMemory", "InitAudioDevice"];
 
     /// <summary>What is wrong with the native library this machine would load, or null when it loads.</summary>
-    public static string? Problem()
+    /// <param name="stampPath">where a good check leaves its stamp (the data directory's cache); null: always hash</param>
+    public static string? Problem(string? stampPath = null)
     {
         var (path, sha256) = Expected(AppContext.BaseDirectory);
         if (path != null)
         {
-            string? problem = Problem(path, sha256);
+            string? problem = Problem(path, sha256, stampPath);
             if (problem != null) return problem;
         }
         // Then as the binding itself finds it: the library it resolves is the one it will call.
@@ -35,15 +39,22 @@ public static class NativeRaylib
 
     /// <summary>What is wrong with the library file at <paramref name="path"/>: missing, other than
     /// <paramref name="sha256"/> (when known), not loadable, or without the functions the game calls.</summary>
-    public static string? Problem(string path, string? sha256)
+    public static string? Problem(string path, string? sha256, string? stampPath = null)
     {
         if (!File.Exists(path)) return $"the native Raylib library {path} is missing";
+        string? stamp = null;
         if (sha256 != null)
         {
-            string actual;
-            using (var f = File.OpenRead(path)) actual = Convert.ToHexString(SHA256.HashData(f));
-            if (!actual.Equals(sha256, StringComparison.OrdinalIgnoreCase))
-                return $"the native Raylib library {path} is damaged (its contents differ from the copy the game was built with)";
+            var file = new FileInfo(path);
+            stamp = $"{sha256} {file.Length} {file.LastWriteTimeUtc.Ticks} {file.FullName}";
+            if (stampPath == null || ReadStamp(stampPath) != stamp)
+            {
+                string actual;
+                using (var f = File.OpenRead(path)) actual = Convert.ToHexString(SHA256.HashData(f));
+                if (!actual.Equals(sha256, StringComparison.OrdinalIgnoreCase))
+                    return $"the native Raylib library {path} is damaged (its contents differ from the copy the game was built with)";
+            }
+            else stamp = null; // checked before: nothing to write
         }
         nint lib;
         try { lib = NativeLibrary.Load(path); }
@@ -51,7 +62,25 @@ public static class NativeRaylib
         catch (BadImageFormatException e) { return $"the native Raylib library {path} could not be loaded: {Reason(e.Message, path)}"; }
         foreach (var name in Functions)
             if (!NativeLibrary.TryGetExport(lib, name, out _)) return $"the native Raylib library {path} has no function {name}";
+        if (stamp != null && stampPath != null) WriteStamp(stampPath, stamp);
         return null;
+    }
+
+    static string? ReadStamp(string stampPath)
+    {
+        try { return File.Exists(stampPath) ? File.ReadAllText(stampPath) : null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+    }
+
+    /// <summary>Best effort: a stamp that cannot be written only means the next start hashes again.</summary>
+    static void WriteStamp(string stampPath, string stamp)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(stampPath)!);
+            File.WriteAllText(stampPath, stamp);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }
 
     /// <summary>The library file that goes with this system and where the build put it, with the

@@ -84,7 +84,9 @@ public sealed class WindowHost : IDisposable
     /// the 3D meshes but costs a software renderer about half its frame rate, so it is asked for.
     /// With <paramref name="settings"/>, the window comes back at its kept size and place (when that
     /// place is still on a monitor), fullscreen if it was, with vsync as set.</summary>
-    public static WindowHost? Open(bool msaa = false, SettingsStore? settings = null)
+    /// <param name="showIf">asked once the window is ready, before it is shown: false closes it
+    /// unseen and gives null (the program found its command line wrong meanwhile)</param>
+    public static WindowHost? Open(bool msaa = false, SettingsStore? settings = null, Func<bool>? showIf = null)
     {
         // Raylib's InitWindow itself crashes when X11 has no display to connect to, so look first.
         using var display = DisplayProbe.Connect();
@@ -110,6 +112,11 @@ public sealed class WindowHost : IDisposable
         var host = new WindowHost(vsync);
         if (settings?.Get(DesktopSettings.Fullscreen) == true) Raylib.ToggleBorderlessWindowed();
         AwaitDrawingArea();
+        if (showIf?.Invoke() == false)
+        {
+            Raylib.CloseWindow();
+            return null;
+        }
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
         host.geometrySeen = kept ?? (0, 0, 0, 0);
         return host;
@@ -288,7 +295,6 @@ public sealed class WindowHost : IDisposable
             lastWidth = ww; lastHeight = wh;
             if (redraw.ShouldDraw(host, still, engine.Scenes.ActiveScene, touched) || last)
             {
-                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Raylib.BeginDrawing();
                 // The picture runs the player's visual offset ahead of play; play itself does not.
                 engine.Render.BeginDraw(engine.Paused);
@@ -301,6 +307,8 @@ public sealed class WindowHost : IDisposable
                     LogLayout(engine);
                 }
                 Raylib.EndDrawing();
+                // Once it is presented: the benchmark times the first frame a player sees by this line.
+                if (Drawn == 0) engine.Log.Info($"window: first frame drawn {Raylib.GetRenderWidth()}x{Raylib.GetRenderHeight()} for a {ww}x{wh} window");
                 Drawn++;
             }
             else

@@ -21,7 +21,7 @@ public class SongCacheTests
 
     // A separate frame, so no local of the test keeps the samples reachable.
     [MethodImpl(MethodImplOptions.NoInlining)]
-    static WeakReference Track(int id) => new(SongLibrary.Clip(id).samples);
+    static WeakReference Track(int id) => new(SongLibrary.Clip(id).Store);
 
     [MethodImpl(MethodImplOptions.NoInlining)]
     static void Use(int id) => SongLibrary.Clip(id);

@@ -22,7 +22,7 @@ public class SongOnDemandTests
         Assert.Equal(device, clip.IsMade);
         // Its length is known either way: a run without sound still ends the song on time.
         Assert.Equal(SongBook.Get(7).durationSeconds, clip.length, 3);
-        Assert.Equal(clip.length * 44100 * 2, clip.samples.Length, 1);
+        Assert.Equal(clip.length * 44100 * 2, clip.Store.Length, 1);
         Assert.True(clip.IsMade);
     }
 }

@@ -77,12 +77,22 @@ public class SongRenderTests(SongExcerpts excerpts) : IClassFixture<SongExcerpts
         Assert.Equal(("Music/1", 44100, 2), (clip.name, clip.sampleRate, clip.channels));
         var song = SongBook.Get(1);
         Assert.Equal(song.durationSeconds, clip.length, 3);
-        Assert.True(Peak(clip.samples) <= 1f);
-        Assert.All(clip.samples.TakeLast(8), x => Assert.InRange(x, -0.001f, 0.001f)); // rings out to silence
+        var samples = new float[clip.sampleCount];
+        clip.Read(0, samples);
+        Assert.True(Peak(samples) <= 1f);
+        Assert.All(samples.TakeLast(8), x => Assert.InRange(x, -0.001f, 0.001f)); // rings out to silence
 
         // the last beat of the timing gets the final kick
         double last = SongLibrary.Timing(1).beats[^1];
-        Assert.InRange(LowEnergyPeakNear(clip.samples, last, song.SecondsPerBeat * 0.4), last - 0.02, last + 0.02);
+        Assert.InRange(LowEnergyPeakNear(samples, last, song.SecondsPerBeat * 0.4), last - 0.02, last + 0.02);
+
+        // Kept as 16-bit samples: the float mix to within half a step, every sample, both channels in place.
+        Assert.True(clip.IsPcm16);
+        var mix = SongLibrary.Render(1);
+        Assert.Equal(mix.Length, samples.Length);
+        int worst = Enumerable.Range(0, mix.Length).MaxBy(i => Math.Abs(mix[i] - samples[i]));
+        Assert.True(Math.Abs(mix[worst] - samples[worst]) <= 0.5f / AudioClip.Pcm16Scale + 1e-7f,
+            $"sample {worst}: {samples[worst]} kept for {mix[worst]}");
 
         Assert.False(assets.Has("Music/13"));
         Assert.False(assets.Has("Music/x"));

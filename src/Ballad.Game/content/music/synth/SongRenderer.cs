@@ -1,4 +1,6 @@
 using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
+using Ballad.Engine;
 
 namespace Ballad.Content.Music;
 
@@ -23,14 +25,40 @@ public static class SongRenderer
 
     /// <param name="maxSeconds">Render only the first seconds (for tests); the song's full length otherwise.
     /// The loudness is then set from the excerpt.</param>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float[] Render(Score score, float maxSeconds = float.PositiveInfinity)
     {
+        var output = new float[FrameCount(score, maxSeconds) * 2];
+        RenderInto(score, output);
+        return output;
+    }
+
+    /// <summary>The whole song as 16-bit samples, the way a song is kept for playing. The mix is
+    /// made in floats in a block of native memory, given back to the system the moment the samples
+    /// are converted, so the song costs its 16-bit copy alone once it is made.</summary>
+    public static unsafe short[] RenderPcm16(Score score)
+    {
+        int count = FrameCount(score) * 2;
+        var pcm = GC.AllocateUninitializedArray<short>(count);
+        float* mix = (float*)NativeMemory.Alloc((nuint)count, sizeof(float));
+        try
+        {
+            var floats = new Span<float>(mix, count);
+            RenderInto(score, floats);
+            AudioClip.ToPcm16(floats, pcm);
+        }
+        finally { NativeMemory.Free(mix); }
+        return pcm;
+    }
+
+    /// <summary>Renders the song's first output.Length / 2 frames into <paramref name="output"/>.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    static void RenderInto(Score score, Span<float> output)
+    {
         var song = score.song;
-        int frames = FrameCount(score, maxSeconds);
+        int frames = output.Length / 2;
         var arr = Arranger.Build(score, SampleRate);
         var sounds = Place(score, arr, frames);
-        var output = new float[frames * 2];
+        output.Clear();
 
         var dry = new float[Chunk * 2];
         var ducked = new float[Chunk];
@@ -68,7 +96,7 @@ public static class SongRenderer
                 }
             // master tone (a gentle low-pass, off at 18 kHz) and a DC blocker at about 15 Hz: kicks and
             // pitch sweeps are lopsided waves and would otherwise push the mix off centre
-            var dst = output.AsSpan(2 * c0, 2 * n);
+            var dst = output.Slice(2 * c0, 2 * n);
             for (int i = 0; i < dst.Length; i += 2)
             {
                 toneL += (dry[i] - toneL) * toneA; toneR += (dry[i + 1] - toneR) * toneA;
@@ -78,7 +106,6 @@ public static class SongRenderer
             }
         }
         Finish(output);
-        return output;
     }
 
     /// <summary>Every hit and note as a finished sound, sorted by start. Notes of one patch that start
@@ -146,7 +173,7 @@ public static class SongRenderer
     /// <summary>Loudness to a common level, soft clip, and a short fade at the very end so the last
     /// sample is silence.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void Finish(float[] mix)
+    static void Finish(Span<float> mix)
     {
         double sum = 0; float peak = 0f;
         for (int i = 0; i < mix.Length; i++) { float x = mix[i]; sum += x * x; peak = MathF.Max(peak, MathF.Abs(x)); }
