@@ -19,6 +19,18 @@ public static class HitErrorKit
     /// <summary>PERFECT, GREAT, GOOD: the colours the ratings flash in play.</summary>
     static readonly Color[] BandColors = [Color.Hex("27E8FF").WithAlpha(0.45f), Color.Hex("7CFF6B").WithAlpha(0.38f), Color.Hex("FFC23D").WithAlpha(0.34f)];
 
+    /// <summary>Where the streak stands: above the bar, or where a mode's how-to hand swings
+    /// across the foot of the screen for the whole scene (Hopper, Lanes), above the hand's reach.</summary>
+    static Vector2 StreakAtFor(GameObject canvas)
+    {
+        if (canvas.Find("HandTrack") is not { } track) return StreakAt;
+        float handHeight = track.childCount > 0 && track.GetChild(0).GetComponent<Sprite>() is { } hand ? hand.height : 140;
+        return new Vector2(StreakAt.X, MathF.Min(StreakAt.Y, track.LocalPosition.Y - handHeight / 2 - StreakClearance));
+    }
+
+    /// <summary>From the streak's middle to the hand's top: half its text and a margin.</summary>
+    const float StreakClearance = 40;
+
     public static (HitErrorBar bar, StreakCounter streak) Build(GameEngine e, GameObject canvas, AttemptController attempt)
     {
         var root = e.Create("HitError", canvas);
@@ -40,7 +52,7 @@ public static class HitErrorKit
         view.SetActive(false);
 
         var streakRoot = e.Create("Streak", canvas);
-        streakRoot.LocalPosition = new Vector3(StreakAt, 0);
+        streakRoot.LocalPosition = new Vector3(StreakAtFor(canvas), 0);
         var streak = streakRoot.AddComponent<StreakCounter>();
         streak.attempt = attempt;
         var streakView = e.Create("StreakView", streakRoot);
