@@ -21,7 +21,11 @@ public static class SafeFile
         {
             // The directory may have been removed, or not made at start on a full disk.
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever already stands at the temporary name (a leftover, or a link planted to send the
+            // bytes elsewhere) goes first, and the file is made new: opening an existing name would
+            // follow a link out of the data directory.
+            if (File.Exists(tmp) || IsLink(tmp)) File.Delete(tmp);
+            using (var fs = new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 fs.Write(bytes);
                 fs.Flush(flushToDisk: true);
