@@ -55,6 +55,15 @@ public class CommandLineTests
         Assert.Equal("/d", o.dataDir);
     }
 
+    // The song list opens in any registered mode and in nothing else.
+    [Fact]
+    public void Menu_takes_exactly_the_registered_modes()
+    {
+        foreach (int g in Ballad.Core.Modes.Groups) Assert.Equal(g, Parse("--menu", g.ToString()).menuGroup);
+        foreach (int g in new[] { 0, Ballad.Core.Modes.Groups.Max() + 1 })
+            Assert.Contains("bad value for --menu", Assert.Throws<UsageException>(() => Parse("--menu", g.ToString())).Message);
+    }
+
     [Theory]
     [InlineData("--bogus", "--bogus")]
     [InlineData("--frames", "--frames")]            // missing value

@@ -46,6 +46,22 @@ public sealed class NativeRaylibTests : IDisposable
         Assert.Equal($"the native Raylib library {path} {expected}", NativeRaylib.Problem(path, known));
     }
 
+    // Whatever stands where the stamp belongs (a FIFO would block its read for good, holding the
+    // start and the data directory's lock) only means the library is hashed again.
+    [Theory]
+    [MemberData(nameof(Ballad.Tests.Support.HostileFiles.Names), MemberType = typeof(Ballad.Tests.Support.HostileFiles))]
+    public async Task A_hostile_stamp_file_costs_a_hash_never_the_start(string hostile)
+    {
+        var (shipped, sha256) = NativeRaylib.Expected(AppContext.BaseDirectory);
+        string stamp = Path.Combine(dir, "cache", "raylib-checked");
+        Directory.CreateDirectory(Path.GetDirectoryName(stamp)!);
+        Ballad.Tests.Support.HostileFiles.Make(hostile, stamp);
+        var check = Task.Run(() => NativeRaylib.Problem(shipped!, sha256, stamp));
+        var done = await Task.WhenAny(check, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.True(done == check, $"the check blocked on {hostile} at the stamp's place");
+        Assert.Null(await check);
+    }
+
     [Fact]
     public void A_stamp_from_a_good_check_never_hides_a_file_damaged_since()
     {

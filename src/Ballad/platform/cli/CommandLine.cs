@@ -30,7 +30,7 @@ public static class CommandLine
         new("--practice", Arg.Required, "G:L[@P]", "practise level L of group G; P is the checkpoint K (every tenth tap, note or row), KxS or xS with the speed S 0.75 or 0.5, e.g. --practice 1:3@2x0.75", (o, v) => Practice(o, v!)),
         new("--autoplay", Arg.Optional, "MODE", "a bot plays the --play level: perfect (default), sloppy or miss:N", (o, v) => o.autoplay = Style(v)),
         new("--replay", Arg.Required, "FILE", "play a replay file again: with --headless as fast as it goes, printing its result line; in the window to watch", (o, v) => o.replayFile = NonEmpty("--replay", v!)),
-        new("--menu", Arg.Required, "G", "open the song list of group (mode) G, 1 to 3", (o, v) => o.menuGroup = (int)Whole("--menu", v!, 1, 3)),
+        new("--menu", Arg.Required, "G", $"open the song list of group (mode) G, {Groups}", (o, v) => o.menuGroup = MenuGroup(v!)),
         new("--import", Arg.Required, "FILE", "import an audio file (WAV, OGG, MP3, FLAC) as a song of every mode, headless, and exit", (o, v) => o.importFile = NonEmpty("--import", v!)),
         new("--beats", Arg.Required, "ID|FILE", "open the beat check of your song ID, or import the audio FILE and check its beats", (o, v) => o.beats = NonEmpty("--beats", v!)),
         new("--no-ads", Arg.None, null, "switch advertisements off", (o, _) => o.noAds = true),
@@ -104,6 +104,9 @@ public static class CommandLine
 
     /// <summary>The modes' numbers as the usage lines give them: "1 to 3".</summary>
     static string Groups => $"{Modes.All[0].group} to {Modes.All[^1].group}";
+
+    static int MenuGroup(string v) =>
+        int.TryParse(v, out int g) && Modes.Has(g) ? g : throw new UsageException($"bad value for --menu: '{v}' (expected a group G, {Groups})");
 
     static (int, int) GroupLevel(string v)
     {

@@ -78,6 +78,18 @@ public static class BalladApp
         // file is wrong, and everything the command line asks for is checked before a window shows.
         int? Build()
         {
+            // Put together on its own thread while the window opens: a fault here must still end
+            // as a message and exit 1, not escape from inside the window's opening.
+            try { return BuildGame(); }
+            catch (Exception e) when (e is not OutOfMemoryException)
+            {
+                log.Error(e.ToString());
+                return Broken(stderr, log, $"the game could not be put together: {e.GetType().Name}: {e.Message}");
+            }
+        }
+
+        int? BuildGame()
+        {
             engine = new GameEngine(new EngineOptions { dataDir = o.dataDir, readOnlyReason = dirLock.Problem, seed = o.seed, log = log, settingsStore = settings })
             {
                 rethrowExceptions = false, // the shipped game logs a faulty component and keeps going

@@ -68,8 +68,10 @@ public static class NativeRaylib
 
     static string? ReadStamp(string stampPath)
     {
-        try { return File.Exists(stampPath) ? File.ReadAllText(stampPath) : null; }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
+        // Read only from a small regular file, without blocking: a FIFO left there would hang the
+        // start with the data directory's lock held. Anything else is "no stamp": the hash is checked.
+        if (!File.Exists(stampPath)) return null;
+        return Ballad.Engine.SmallFile.Read(stampPath, 4096, out var bytes) == null ? System.Text.Encoding.UTF8.GetString(bytes) : null;
     }
 
     /// <summary>Best effort: a stamp that cannot be written only means the next start hashes again.</summary>
@@ -77,8 +79,8 @@ public static class NativeRaylib
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(stampPath)!);
-            File.WriteAllText(stampPath, stamp);
+            // Written beside and renamed over what is there: opening a FIFO there to write would block.
+            Ballad.Engine.SafeFile.WriteAtomically(stampPath, System.Text.Encoding.UTF8.GetBytes(stamp));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
     }

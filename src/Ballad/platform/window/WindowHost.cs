@@ -239,6 +239,8 @@ public sealed class WindowHost : IDisposable
         var scripted = bot != null ? new ScriptedPointer(at => Ticks.TappedAt(SongSecondsAt(engine, at))) : null;
         bool everFocused = false;
         double lastHost = Now();
+        // Made once: a method group passed each frame would be a new delegate every frame of play.
+        Action loseFocus = engine.LoseFocus;
         while (!Raylib.WindowShouldClose() && !stop())
         {
             FrameStarting?.Invoke();
@@ -250,7 +252,7 @@ public sealed class WindowHost : IDisposable
             var at = Place((ww, wh, focused, minimised));
             presses.SetWindow((int)at.X, (int)at.Y, ww, wh, focused || !everFocused);
 
-            bool paused = focus.Update(minimised, focused, engine.onFocusLost != null || engine.frameDriver != null ? engine.LoseFocus : null);
+            bool paused = focus.Update(minimised, focused, engine.onFocusLost != null || engine.frameDriver != null ? loseFocus : null);
 
             if (frame == WarmUpFrames) allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
             long t0 = Stopwatch.GetTimestamp();
