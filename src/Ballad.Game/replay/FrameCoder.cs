@@ -193,6 +193,8 @@ public static class FrameCoder
                 byte kind = r.ReadByte();
                 if (kind == FocusLostMark && i == 0) { s.focusLost = true; continue; }
                 if (kind > 15) throw new InvalidDataException($"a press of kind {kind}");
+                // The count allows one more for the focus mark; without it, the last is one too many.
+                if (s.eventCount == s.events.Length) throw new InvalidDataException($"a frame holds more than {s.events.Length} presses");
                 if ((kind & SameTime) == 0) time = r.ReadDouble();
                 var at = (kind & OwnPlace) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : s.pointer;
                 var k = (InputEventKind)(kind & 3);

@@ -149,9 +149,10 @@ public static class PressLogFile
                 for (int i = 0; i <= log.frameCount; i++) FrameCoder.Read(fr, s);
             return log;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        // Whatever a hostile or damaged file trips over, it is refused as damaged, never a crash.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string what = e is EndOfStreamException ? "ends too soon" : e.Message;
+            string what = e is EndOfStreamException ? "ends too soon" : e is InvalidDataException or IOException ? e.Message : $"unreadable ({e.GetType().Name})";
             throw new ReplayFileException($"replay {name}: damaged ({field}: {what})");
         }
     }

@@ -59,6 +59,38 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Mutated_frames_are_refused_as_damaged_and_never_throw_anything_else()
+    {
+        var rng = new Random(7);
+        for (int round = 0; round < 300; round++)
+        {
+            var log = Replays.ThroughFile(Won.Value);
+            var frames = (byte[])log.frames.Clone();
+            for (int i = rng.Next(1, 6); i > 0; i--) frames[rng.Next(frames.Length)] = (byte)rng.Next(256);
+            // A run of 129 presses at a random frame start: one past the frame's room unless a focus mark leads.
+            if (round % 3 == 0) { int at = rng.Next(frames.Length - 140); frames[at] = 32; frames[at + 1] = 129; frames.AsSpan(at + 2, 129).Fill(4); }
+            log.frames = frames;
+            // Written through the writer, so the checksum holds and the frames themselves are read.
+            var e = Record.Exception(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "mutated.replay"));
+            if (e != null)
+            {
+                Assert.IsType<ReplayFileException>(e);
+                Assert.StartsWith("replay mutated.replay: damaged (frames: ", e.Message);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_of_129_presses_without_a_focus_mark_is_damaged()
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.frameCount = 0;
+        log.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, .. Enumerable.Repeat((byte)4, 129)];
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "full.replay"));
+        Assert.Equal("replay full.replay: damaged (frames: a frame holds more than 128 presses)", e.Message);
+    }
+
+    [Fact]
     public void A_log_whose_presses_now_judge_otherwise_stops_at_the_first_difference()
     {
         var log = Replays.ThroughFile(Won.Value);
