@@ -109,7 +109,7 @@ public static class PressLogFile
             }
             log.quickStart = r.ReadBoolean();
             field = "clock";
-            log.clock = new ClockMark(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadDouble());
+            log.clock = CheckClock(new ClockMark(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadDouble()));
             log.songClock = r.ReadBoolean();
             field = "bindings";
             log.bindings = new Key[r.ReadByte()][];
@@ -155,6 +155,25 @@ public static class PressLogFile
             string what = e is EndOfStreamException ? "ends too soon" : e is InvalidDataException or IOException ? e.Message : $"unreadable ({e.GetType().Name})";
             throw new ReplayFileException($"replay {name}: damaged ({field}: {what})");
         }
+    }
+
+    // The clock is restored as it stands: a huge accumulator would spin the fixed steps for ever, a
+    // NaN time would outlive the replay.
+    const double MaxClockSeconds = 1e7;
+
+    static ClockMark CheckClock(ClockMark c)
+    {
+        static void Within(string name, double v, double low, double high, bool highOpen = false)
+        {
+            if (!double.IsFinite(v) || v < low || v > high || (highOpen && v >= high))
+                throw new InvalidDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {v}"));
+        }
+        Within("time", c.time, 0, MaxClockSeconds);
+        Within("unscaledTime", c.unscaledTime, 0, MaxClockSeconds);
+        Within("accumulator", c.accumulator, 0, Clock.FixedStepSeconds, highOpen: true);
+        if (c.frameCount < 0) throw new InvalidDataException($"frameCount {c.frameCount}");
+        if (c.fixedStepCount < 0) throw new InvalidDataException($"fixedStepCount {c.fixedStepCount}");
+        return c;
     }
 
     /// <summary>Refuses a log made with rules other than this game's: it would play out differently.</summary>

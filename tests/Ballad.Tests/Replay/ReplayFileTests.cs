@@ -1,3 +1,4 @@
+using Ballad.Engine;
 using Ballad.Replay;
 using Ballad.Tests.Support;
 
@@ -85,9 +86,33 @@ public sealed class ReplayFileTests
     {
         var log = Replays.ThroughFile(Won.Value);
         log.frameCount = 0;
-        log.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, .. Enumerable.Repeat((byte)4, 129)];
+        log.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, 0, 0, 0, 0, 0, 0, 0, 0, 0, .. Enumerable.Repeat((byte)4, 128)];
         var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "full.replay"));
         Assert.Equal("replay full.replay: damaged (frames: a frame holds more than 128 presses)", e.Message);
+    }
+
+    public static TheoryData<string, Func<ClockMark, ClockMark>> BadClocks() => new()
+    {
+        // A huge accumulator would spin the fixed steps for ever; a NaN or huge time outlives the replay.
+        { "accumulator", c => c with { accumulator = 1e300 } },
+        { "accumulator", c => c with { accumulator = Clock.FixedStepSeconds } },
+        { "accumulator", c => c with { accumulator = -0.001 } },
+        { "accumulator", c => c with { accumulator = double.NaN } },
+        { "time", c => c with { time = double.NaN } },
+        { "time", c => c with { time = 2e7 } },
+        { "time", c => c with { time = -1 } },
+        { "unscaledTime", c => c with { unscaledTime = double.PositiveInfinity } },
+        { "frameCount", c => c with { frameCount = -1 } },
+        { "fixedStepCount", c => c with { fixedStepCount = long.MinValue } },
+    };
+
+    [Theory, MemberData(nameof(BadClocks))]
+    public void A_hostile_clock_is_refused_as_damaged_naming_the_field(string field, Func<ClockMark, ClockMark> spoil)
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.clock = spoil(log.clock);
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "clock.replay"));
+        Assert.StartsWith($"replay clock.replay: damaged (clock: {field} ", e.Message);
     }
 
     [Fact]

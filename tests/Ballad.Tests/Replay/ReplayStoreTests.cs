@@ -65,7 +65,7 @@ public sealed class ReplayStoreTests
         var store = NewStore(out _);
         // One frame of no time and 129 pointer presses and no focus mark: a whole file (its checksum holds) made by hand.
         var hostile = Attempt(4, 50);
-        hostile.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, .. Enumerable.Repeat((byte)4, 129)];
+        hostile.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, 0, 0, 0, 0, 0, 0, 0, 0, 0, .. Enumerable.Repeat((byte)4, 128)];
         Directory.CreateDirectory(store.Folder);
         PressLogFile.Write(store.BestPath(2, 4), hostile);
 
