@@ -20,6 +20,7 @@ public static class PressLogFile
     const int UntimedBit = 0x80;
     /// <summary>Larger than any level's log by far: a file above it is not one of ours.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
+    public const int MaxInflatedBytes = 16 * 1024 * 1024;
 
     public static byte[] ToBytes(PressLog log)
     {
@@ -87,7 +88,15 @@ public static class PressLogFile
         {
             var body = new MemoryStream();
             using (var z = new DeflateStream(new MemoryStream(bytes, Magic.Length + 2, bytes.Length - Magic.Length - 2), CompressionMode.Decompress))
-                z.CopyTo(body);
+            {
+                // A few bytes can inflate to gigabytes: stop past any replay's size.
+                var chunk = new byte[81920];
+                for (int got; (got = z.Read(chunk)) > 0;)
+                {
+                    if (body.Length + got > MaxInflatedBytes) throw new InvalidDataException($"it inflates past {MaxInflatedBytes / (1024 * 1024)} MB");
+                    body.Write(chunk, 0, got);
+                }
+            }
             if (body.Length < 4) throw new EndOfStreamException();
             int sum = BitConverter.ToInt32(body.GetBuffer(), (int)body.Length - 4);
             if (sum != Checksum(body.GetBuffer().AsSpan(0, (int)body.Length - 4))) { field = "checksum"; throw new InvalidDataException("does not match its contents"); }

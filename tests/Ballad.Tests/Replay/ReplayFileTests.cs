@@ -91,6 +91,28 @@ public sealed class ReplayFileTests
         Assert.Equal("replay full.replay: damaged (frames: a frame holds more than 128 presses)", e.Message);
     }
 
+    [Fact]
+    public void A_file_that_inflates_past_any_replays_size_is_refused_as_damaged()
+    {
+        // 17 MB of zeros packs into a few kilobytes: the game's own header, then the bomb.
+        var bomb = new MemoryStream();
+        bomb.Write(PressLogFile.ToBytes(Won.Value).AsSpan(0, 10));
+        using (var z = new System.IO.Compression.DeflateStream(bomb, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(new byte[17 * 1024 * 1024]);
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(bomb.ToArray(), "bomb.replay"));
+        Assert.Equal("replay bomb.replay: damaged (header: it inflates past 16 MB)", e.Message);
+    }
+
+    [Fact]
+    public void A_ghost_file_too_large_for_a_ghost_is_not_read()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("ballad-ghost-").FullName, "best-1-1.ghost");
+        using (var f = File.Create(path)) f.SetLength(PressLogFile.MaxFileBytes + 1L);
+        var log = new Ballad.Engine.Log(null, false);
+        Assert.Null(Ballad.Replay.RunnerGhost.Read(path, log));
+        Assert.Contains(log.Recent, l => l.Contains($"{PressLogFile.MaxFileBytes + 1L} bytes is too large for a ghost"));
+    }
+
     public static TheoryData<string, Func<ClockMark, ClockMark>> BadClocks() => new()
     {
         // A huge accumulator would spin the fixed steps for ever; a NaN or huge time outlives the replay.
