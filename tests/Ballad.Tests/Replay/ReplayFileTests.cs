@@ -39,6 +39,24 @@ public sealed class ReplayFileTests
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")), "a refused replay wrote progress");
     }
 
+    [Fact]
+    public void Watching_a_replay_writes_none_of_the_viewers_data()
+    {
+        string dir = Directory.CreateTempSubdirectory("ballad-replay-").FullName;
+        string path = Path.Combine(dir, "watched.replay");
+        PressLogFile.Write(path, Won.Value);
+        // A player past the first run, last on another song than the replay's.
+        string prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, "{\n  \"BALL SELECTED\": 1,\n  \"BALL_LOCK1\": 2,\n  \"MISSION1\": 1,\n  \"OPEN\": 1,\n  \"SONG PLAYING\": 3\n}");
+        byte[] before = File.ReadAllBytes(prefs);
+
+        var (code, _, stderr) = InProcess.Run("--headless", "--data-dir", dir, "--replay", path);
+
+        Assert.True(code == 0, stderr);
+        Assert.True(before.AsSpan().SequenceEqual(File.ReadAllBytes(prefs)), File.ReadAllText(prefs));
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "the replay changed the viewer's settings");
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages() => new()
     {
         { "empty", _ => [], "not a Ballad replay" },
