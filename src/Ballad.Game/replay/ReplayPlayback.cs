@@ -152,7 +152,7 @@ public sealed class ReplayPlayback
 
     void Fail(string what)
     {
-        Problem = $"replay {name} cannot be shown: it was made with other rules ({what})";
+        Problem = $"replay {name} cannot be shown: it does not play out as recorded ({what})";
         engine.Log.Warn(Problem);
         End();
     }

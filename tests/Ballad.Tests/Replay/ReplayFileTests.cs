@@ -165,7 +165,7 @@ public sealed class ReplayFileTests
         var (playback, judged) = Replays.Play(log, name: "tampered.replay");
 
         Assert.False(playback.Matched);
-        Assert.Contains("replay tampered.replay cannot be shown: it was made with other rules", playback.Problem);
+        Assert.Contains("replay tampered.replay cannot be shown: it does not play out as recorded", playback.Problem);
         Assert.Contains($"press {at + 1} was judged", playback.Problem);
         // It stopped there, not at the end.
         Assert.Equal(at + 1, judged.Length);
