@@ -42,7 +42,8 @@ public static class LevelStart
         GAME.IDGROUP = group;
         GAME.infoDataLevel = level;
         Import.SongProgress.Claim(e, level.id);
-        e.Prefs.SetInt(DATA.KEY_SONG_PLAYING, level.id);
+        // A replay watched is not the viewer's choice of song: it leaves their saved data alone.
+        if (Replay.ReplayPlayback.Running(e) == null) e.Prefs.SetInt(DATA.KEY_SONG_PLAYING, level.id);
         GameServices.Music(e)?.LoadMusic(level.id);
     }
 

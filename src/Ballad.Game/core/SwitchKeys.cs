@@ -34,6 +34,8 @@ public sealed class SwitchKeys : Component
 
     protected override void Update()
     {
+        // A replay's recorded presses are not the viewer's: they never flip (and save) the viewer's settings.
+        if (Replay.ReplayPlayback.Running(Engine) != null) return;
         // Raw: an advertisement or a fade that holds the game's input still lets the switches flip.
         foreach (var (key, setting) in Table)
             if (Input.RawKeyDown(key)) Flip(Engine, setting);

@@ -172,6 +172,7 @@ public static class FrameCoder
         if ((flags & TimeChanged) != 0) s.seconds = ReadSeconds(r, s, (flags & FromSong) != 0);
         if (!(s.seconds >= 0) || s.seconds > 60) throw new InvalidDataException($"a frame lasts {s.seconds} s");
         double host = (flags & HostTime) != 0 ? r.ReadSingle() : s.seconds;
+        if (!(host >= 0) || host > 60) throw new InvalidDataException($"a frame lasts {host} s on the host");
         s.frame = new FrameTime { seconds = s.seconds, fromSong = (flags & FromSong) != 0, hostSeconds = host };
         s.pointerHeld = (flags & PointerHeld) != 0;
         if ((flags & PointerMoved) != 0) s.pointer = ReadPointer(r, s.pointer);
@@ -193,7 +194,10 @@ public static class FrameCoder
                 byte kind = r.ReadByte();
                 if (kind == FocusLostMark && i == 0) { s.focusLost = true; continue; }
                 if (kind > 15) throw new InvalidDataException($"a press of kind {kind}");
+                // The count allows one more for the focus mark; without it, the last is one too many.
+                if (s.eventCount == s.events.Length) throw new InvalidDataException($"a frame holds more than {s.events.Length} presses");
                 if ((kind & SameTime) == 0) time = r.ReadDouble();
+                if (!double.IsFinite(time)) throw new InvalidDataException($"a press at {time} s");
                 var at = (kind & OwnPlace) != 0 ? new Vector2(r.ReadSingle(), r.ReadSingle()) : s.pointer;
                 var k = (InputEventKind)(kind & 3);
                 Key key = k is InputEventKind.KeyDown or InputEventKind.KeyUp ? KeyOf(r.ReadByte()) : default;

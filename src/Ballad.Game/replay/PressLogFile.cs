@@ -20,6 +20,7 @@ public static class PressLogFile
     const int UntimedBit = 0x80;
     /// <summary>Larger than any level's log by far: a file above it is not one of ours.</summary>
     public const int MaxFileBytes = 8 * 1024 * 1024;
+    public const int MaxInflatedBytes = 16 * 1024 * 1024;
 
     public static byte[] ToBytes(PressLog log)
     {
@@ -87,7 +88,15 @@ public static class PressLogFile
         {
             var body = new MemoryStream();
             using (var z = new DeflateStream(new MemoryStream(bytes, Magic.Length + 2, bytes.Length - Magic.Length - 2), CompressionMode.Decompress))
-                z.CopyTo(body);
+            {
+                // A few bytes can inflate to gigabytes: stop past any replay's size.
+                var chunk = new byte[81920];
+                for (int got; (got = z.Read(chunk)) > 0;)
+                {
+                    if (body.Length + got > MaxInflatedBytes) throw new InvalidDataException($"it inflates past {MaxInflatedBytes / (1024 * 1024)} MB");
+                    body.Write(chunk, 0, got);
+                }
+            }
             if (body.Length < 4) throw new EndOfStreamException();
             int sum = BitConverter.ToInt32(body.GetBuffer(), (int)body.Length - 4);
             if (sum != Checksum(body.GetBuffer().AsSpan(0, (int)body.Length - 4))) { field = "checksum"; throw new InvalidDataException("does not match its contents"); }
@@ -109,7 +118,7 @@ public static class PressLogFile
             }
             log.quickStart = r.ReadBoolean();
             field = "clock";
-            log.clock = new ClockMark(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadDouble());
+            log.clock = CheckClock(new ClockMark(r.ReadDouble(), r.ReadDouble(), r.ReadInt64(), r.ReadInt64(), r.ReadDouble()));
             log.songClock = r.ReadBoolean();
             field = "bindings";
             log.bindings = new Key[r.ReadByte()][];
@@ -149,11 +158,31 @@ public static class PressLogFile
                 for (int i = 0; i <= log.frameCount; i++) FrameCoder.Read(fr, s);
             return log;
         }
-        catch (Exception e) when (e is EndOfStreamException or InvalidDataException or IOException)
+        // Whatever a hostile or damaged file trips over, it is refused as damaged, never a crash.
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
-            string what = e is EndOfStreamException ? "ends too soon" : e.Message;
+            string what = e is EndOfStreamException ? "ends too soon" : e is InvalidDataException or IOException ? e.Message : $"unreadable ({e.GetType().Name})";
             throw new ReplayFileException($"replay {name}: damaged ({field}: {what})");
         }
+    }
+
+    // The clock is restored as it stands: a huge accumulator would spin the fixed steps for ever, a
+    // NaN time would outlive the replay.
+    const double MaxClockSeconds = 1e7;
+
+    static ClockMark CheckClock(ClockMark c)
+    {
+        static void Within(string name, double v, double low, double high, bool highOpen = false)
+        {
+            if (!double.IsFinite(v) || v < low || v > high || (highOpen && v >= high))
+                throw new InvalidDataException(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{name} {v}"));
+        }
+        Within("time", c.time, 0, MaxClockSeconds);
+        Within("unscaledTime", c.unscaledTime, 0, MaxClockSeconds);
+        Within("accumulator", c.accumulator, 0, Clock.FixedStepSeconds, highOpen: true);
+        if (c.frameCount < 0) throw new InvalidDataException($"frameCount {c.frameCount}");
+        if (c.fixedStepCount < 0) throw new InvalidDataException($"fixedStepCount {c.fixedStepCount}");
+        return c;
     }
 
     /// <summary>Refuses a log made with rules other than this game's: it would play out differently.</summary>

@@ -49,8 +49,10 @@ public sealed class ReplayPlayback
     public static ReplayPlayback Open(GameEngine e, PressLog log, string name, bool now)
     {
         PressLogFile.CheckRules(log, name);
-        var level = LevelStart.Find(e, log.group, log.level)
-            ?? throw new ReplayFileException($"replay {name} is of level {log.level} of mode {log.group}, which is not here");
+        InfoDataLevel? level;
+        try { level = LevelStart.Find(e, log.group, log.level); }
+        catch (InvalidDataException x) { throw new ReplayFileException($"replay {name}: its song does not read ({x.Message})"); }
+        if (level == null) throw new ReplayFileException($"replay {name} is of level {log.level} of mode {log.group}, which is not here");
         if (ReplayStore.SongStamp(e, log.level) != log.songStamp)
             throw new ReplayFileException($"replay {name} was made on another import of song {log.level}, so it cannot be replayed");
         var p = new ReplayPlayback(e, log, name) { before = e.Clock.Mark() };
@@ -150,7 +152,7 @@ public sealed class ReplayPlayback
 
     void Fail(string what)
     {
-        Problem = $"replay {name} cannot be shown: it was made with other rules ({what})";
+        Problem = $"replay {name} cannot be shown: it does not play out as recorded ({what})";
         engine.Log.Warn(Problem);
         End();
     }

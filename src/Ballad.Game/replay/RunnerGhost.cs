@@ -117,6 +117,8 @@ public sealed class RunnerGhost : Component
         if (!File.Exists(file)) return null;
         try
         {
+            long size = new FileInfo(file).Length;
+            if (size > PressLogFile.MaxFileBytes) throw new InvalidDataException($"{size} bytes is too large for a ghost");
             byte[] bytes = File.ReadAllBytes(file);
             if (bytes.Length < Magic.Length || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic)) throw new InvalidDataException("not a ghost");
             using var r = new BinaryReader(new DeflateStream(new MemoryStream(bytes, Magic.Length, bytes.Length - Magic.Length), CompressionMode.Decompress));

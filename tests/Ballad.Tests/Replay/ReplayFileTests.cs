@@ -1,3 +1,4 @@
+using Ballad.Engine;
 using Ballad.Replay;
 using Ballad.Tests.Support;
 
@@ -38,6 +39,24 @@ public sealed class ReplayFileTests
         Assert.False(File.Exists(Path.Combine(dir, "prefs.json")), "a refused replay wrote progress");
     }
 
+    [Fact]
+    public void Watching_a_replay_writes_none_of_the_viewers_data()
+    {
+        string dir = Directory.CreateTempSubdirectory("ballad-replay-").FullName;
+        string path = Path.Combine(dir, "watched.replay");
+        PressLogFile.Write(path, Won.Value);
+        // A player past the first run, last on another song than the replay's.
+        string prefs = Path.Combine(dir, "prefs.json");
+        File.WriteAllText(prefs, "{\n  \"BALL SELECTED\": 1,\n  \"BALL_LOCK1\": 2,\n  \"MISSION1\": 1,\n  \"OPEN\": 1,\n  \"SONG PLAYING\": 3\n}");
+        byte[] before = File.ReadAllBytes(prefs);
+
+        var (code, _, stderr) = InProcess.Run("--headless", "--data-dir", dir, "--replay", path);
+
+        Assert.True(code == 0, stderr);
+        Assert.True(before.AsSpan().SequenceEqual(File.ReadAllBytes(prefs)), File.ReadAllText(prefs));
+        Assert.False(File.Exists(Path.Combine(dir, "settings.json")), "the replay changed the viewer's settings");
+    }
+
     public static TheoryData<string, Func<byte[], byte[]>, string> Damages() => new()
     {
         { "empty", _ => [], "not a Ballad replay" },
@@ -59,6 +78,84 @@ public sealed class ReplayFileTests
     }
 
     [Fact]
+    public void Mutated_frames_are_refused_as_damaged_and_never_throw_anything_else()
+    {
+        var rng = new Random(7);
+        for (int round = 0; round < 300; round++)
+        {
+            var log = Replays.ThroughFile(Won.Value);
+            var frames = (byte[])log.frames.Clone();
+            for (int i = rng.Next(1, 6); i > 0; i--) frames[rng.Next(frames.Length)] = (byte)rng.Next(256);
+            // A run of 129 presses at a random frame start: one past the frame's room unless a focus mark leads.
+            if (round % 3 == 0) { int at = rng.Next(frames.Length - 140); frames[at] = 32; frames[at + 1] = 129; frames.AsSpan(at + 2, 129).Fill(4); }
+            log.frames = frames;
+            // Written through the writer, so the checksum holds and the frames themselves are read.
+            var e = Record.Exception(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "mutated.replay"));
+            if (e != null)
+            {
+                Assert.IsType<ReplayFileException>(e);
+                Assert.StartsWith("replay mutated.replay: damaged (frames: ", e.Message);
+            }
+        }
+    }
+
+    [Fact]
+    public void A_frame_of_129_presses_without_a_focus_mark_is_damaged()
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.frameCount = 0;
+        log.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, 0, 0, 0, 0, 0, 0, 0, 0, 0, .. Enumerable.Repeat((byte)4, 128)];
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "full.replay"));
+        Assert.Equal("replay full.replay: damaged (frames: a frame holds more than 128 presses)", e.Message);
+    }
+
+    [Fact]
+    public void A_file_that_inflates_past_any_replays_size_is_refused_as_damaged()
+    {
+        // 17 MB of zeros packs into a few kilobytes: the game's own header, then the bomb.
+        var bomb = new MemoryStream();
+        bomb.Write(PressLogFile.ToBytes(Won.Value).AsSpan(0, 10));
+        using (var z = new System.IO.Compression.DeflateStream(bomb, System.IO.Compression.CompressionLevel.SmallestSize, leaveOpen: true))
+            z.Write(new byte[17 * 1024 * 1024]);
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(bomb.ToArray(), "bomb.replay"));
+        Assert.Equal("replay bomb.replay: damaged (header: it inflates past 16 MB)", e.Message);
+    }
+
+    [Fact]
+    public void A_ghost_file_too_large_for_a_ghost_is_not_read()
+    {
+        string path = Path.Combine(Directory.CreateTempSubdirectory("ballad-ghost-").FullName, "best-1-1.ghost");
+        using (var f = File.Create(path)) f.SetLength(PressLogFile.MaxFileBytes + 1L);
+        var log = new Ballad.Engine.Log(null, false);
+        Assert.Null(Ballad.Replay.RunnerGhost.Read(path, log));
+        Assert.Contains(log.Recent, l => l.Contains($"{PressLogFile.MaxFileBytes + 1L} bytes is too large for a ghost"));
+    }
+
+    public static TheoryData<string, Func<ClockMark, ClockMark>> BadClocks() => new()
+    {
+        // A huge accumulator would spin the fixed steps for ever; a NaN or huge time outlives the replay.
+        { "accumulator", c => c with { accumulator = 1e300 } },
+        { "accumulator", c => c with { accumulator = Clock.FixedStepSeconds } },
+        { "accumulator", c => c with { accumulator = -0.001 } },
+        { "accumulator", c => c with { accumulator = double.NaN } },
+        { "time", c => c with { time = double.NaN } },
+        { "time", c => c with { time = 2e7 } },
+        { "time", c => c with { time = -1 } },
+        { "unscaledTime", c => c with { unscaledTime = double.PositiveInfinity } },
+        { "frameCount", c => c with { frameCount = -1 } },
+        { "fixedStepCount", c => c with { fixedStepCount = long.MinValue } },
+    };
+
+    [Theory, MemberData(nameof(BadClocks))]
+    public void A_hostile_clock_is_refused_as_damaged_naming_the_field(string field, Func<ClockMark, ClockMark> spoil)
+    {
+        var log = Replays.ThroughFile(Won.Value);
+        log.clock = spoil(log.clock);
+        var e = Assert.Throws<ReplayFileException>(() => PressLogFile.FromBytes(PressLogFile.ToBytes(log), "clock.replay"));
+        Assert.StartsWith($"replay clock.replay: damaged (clock: {field} ", e.Message);
+    }
+
+    [Fact]
     public void A_log_whose_presses_now_judge_otherwise_stops_at_the_first_difference()
     {
         var log = Replays.ThroughFile(Won.Value);
@@ -68,7 +165,7 @@ public sealed class ReplayFileTests
         var (playback, judged) = Replays.Play(log, name: "tampered.replay");
 
         Assert.False(playback.Matched);
-        Assert.Contains("replay tampered.replay cannot be shown: it was made with other rules", playback.Problem);
+        Assert.Contains("replay tampered.replay cannot be shown: it does not play out as recorded", playback.Problem);
         Assert.Contains($"press {at + 1} was judged", playback.Problem);
         // It stopped there, not at the end.
         Assert.Equal(at + 1, judged.Length);

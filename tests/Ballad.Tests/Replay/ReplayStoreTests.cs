@@ -60,6 +60,21 @@ public sealed class ReplayStoreTests
     }
 
     [Fact]
+    public void A_best_whose_frame_holds_too_many_presses_is_replaced_not_thrown()
+    {
+        var store = NewStore(out _);
+        // One frame of no time and 129 pointer presses and no focus mark: a whole file (its checksum holds) made by hand.
+        var hostile = Attempt(4, 50);
+        hostile.frames = [33, 0, 0, 0, 0, 0, 0, 0, 0, 129, 0, 0, 0, 0, 0, 0, 0, 0, 0, .. Enumerable.Repeat((byte)4, 128)];
+        Directory.CreateDirectory(store.Folder);
+        PressLogFile.Write(store.BestPath(2, 4), hostile);
+
+        Assert.NotNull(store.Keep(Attempt(4, 10)));
+        Assert.True(store.BestReplaced);
+        Assert.Equal(10, PressLogFile.Read(store.BestPath(2, 4)).score);
+    }
+
+    [Fact]
     public void A_folder_that_cannot_be_written_loses_the_replay_and_nothing_else()
     {
         string parent = Directory.CreateTempSubdirectory("ballad-replays-").FullName;
