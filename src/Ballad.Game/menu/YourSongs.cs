@@ -162,6 +162,7 @@ public sealed class YourSongs : Component
         }
         SongProgress.Forget(Engine.Prefs, id);
         History.LevelHistory.Of(Engine).Forget(id);
+        Replay.ReplayStore.Of(Engine)?.Forget(id);
         Engine.Log.Info($"song {id} deleted");
         SongImportDesk.Of(Engine)?.ShelfChanged();
         if (SongImportDesk.Of(Engine) == null) Rebuild();

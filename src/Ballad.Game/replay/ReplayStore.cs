@@ -42,6 +42,21 @@ public sealed class ReplayStore
     /// <summary>The path of the best Runner run of a level, beside its best replay.</summary>
     public string GhostPath(int level) => Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $"best-1-{level}.ghost"));
 
+    /// <summary>A deleted song's best replays and ghost go with it: the next import may take its id,
+    /// and must not be shown the old song's runs. Best effort, as the history's; said in the log.</summary>
+    public void Forget(int level)
+    {
+        var paths = Core.Modes.Groups.Select(g => BestPath(g, level)).Append(GhostPath(level));
+        foreach (var path in paths)
+        {
+            try { if (File.Exists(path) || SafeFile.IsLink(path)) File.Delete(path); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                log.Warn($"{path}: the deleted song's replay could not be removed ({e.Message})");
+            }
+        }
+    }
+
     /// <summary>The recent replays, oldest first.</summary>
     public List<string> Recent()
     {

@@ -35,6 +35,24 @@ public sealed class ReplayStoreTests
         Assert.Equal(Enumerable.Range(6, 20), kept.Select(f => PressLogFile.Read(f).score));
     }
 
+    // The next import may take a deleted song's id: its best replays and ghost go with it, in
+    // every mode, and another level's stay.
+    [Fact]
+    public void A_deleted_songs_best_replays_and_ghost_go_with_it()
+    {
+        var store = NewStore(out _);
+        foreach (int level in new[] { 101, 102 })
+        {
+            Assert.NotNull(store.Keep(Attempt(level: level, score: 5)));
+            File.WriteAllText(store.GhostPath(level), "ghost");
+        }
+        Assert.True(File.Exists(store.BestPath(2, 101)));
+        store.Forget(101);
+        Assert.All(Ballad.Core.Modes.Groups, g => Assert.False(File.Exists(store.BestPath(g, 101)), $"mode {g}'s best of the deleted song"));
+        Assert.False(File.Exists(store.GhostPath(101)));
+        Assert.True(File.Exists(store.BestPath(2, 102)) && File.Exists(store.GhostPath(102)));
+    }
+
     [Theory]
     [InlineData(new[] { 5, 9, 3 }, 9)]
     [InlineData(new[] { 5, 5, 12, 11 }, 12)]
