@@ -144,6 +144,43 @@ public sealed class VisualOffsetTests
         Assert.True(checkedMoving > 3 * fps, $"only {checkedMoving} frames of steady motion at {fps} fps");
     }
 
+    // A steering key snaps Lanes' ball a lane sideways in one frame: at 30 fps slower than a jump,
+    // at 60 fps faster. Either way the ball is drawn in its new lane, not run on sideways, and its
+    // run down the track is still drawn 100 ms ahead on that frame and the ones after.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_lane_change_is_not_drawn_ahead(int fps)
+    {
+        const float offset = 0.100f;
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, (int)(offset * 1000));
+        DesktopSettings.Apply(g.Engine);
+        Play.OpenReady(g, 3);
+        g.Host.frameSeconds = 1.0 / fps;
+        var ball = BallOf(3);
+        Play.Start(g, 3, 2);
+        // The speed down the track is the last half second's, before any row is met.
+        float yBefore = ball.position.Y;
+        g.Frames(fps / 2);
+        float speed = (ball.position.Y - yBefore) * 2, x0 = ball.position.X;
+        Assert.True(speed > 100, $"the ball ran {speed} in a second");
+        g.Host.TapKey(x0 > 0 ? Key.Left : Key.Right);
+        for (int i = 0; i < fps / 2; i++)
+        {
+            g.Frame();
+            var at = ball.position;
+            g.Engine.Render.BeginDraw(g.Engine.Paused);
+            var lead = ball.position - at;
+            g.Engine.Render.EndDraw();
+            if (i == 0) Assert.NotEqual(x0, at.X);
+            float expected = speed * offset;
+            Assert.True(Math.Abs(lead.X) < 0.01f, $"{fps} fps, frame {i} after the change: drawn {lead.X} sideways");
+            Assert.True(Math.Abs(lead.Y - expected) <= 0.1f * expected, $"{fps} fps, frame {i} after the change: drawn {lead.Y} ahead, expected {expected}");
+        }
+    }
+
     // The positions stay within a physics step's move (and 2 % of the way) of the straight line
     // from the first to the last: the speed held all along, not only on average.
     static bool OnALine(List<Vector3> played, int from, int to, int axis)
