@@ -101,11 +101,7 @@ public sealed class VisualOffsetTests
     public void The_drawn_lead_is_the_true_speed_times_the_offset(int group, int fps)
     {
         const float offset = 0.100f, span = 0.5f;
-        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
-        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, (int)(offset * 1000));
-        DesktopSettings.Apply(g.Engine);
-        Play.OpenReady(g, group);
-        g.Host.frameSeconds = 1.0 / fps;
+        var g = ReadyAt(group, fps, offset);
         var ball = BallOf(group);
         var played = new List<Vector3>();
         var lead = new List<Vector3>();
@@ -154,11 +150,7 @@ public sealed class VisualOffsetTests
     public void A_lane_change_is_not_drawn_ahead(int fps)
     {
         const float offset = 0.100f;
-        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
-        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, (int)(offset * 1000));
-        DesktopSettings.Apply(g.Engine);
-        Play.OpenReady(g, 3);
-        g.Host.frameSeconds = 1.0 / fps;
+        var g = ReadyAt(3, fps, offset);
         var ball = BallOf(3);
         Play.Start(g, 3, 2);
         // The speed down the track is the last half second's, before any row is met.
@@ -179,6 +171,18 @@ public sealed class VisualOffsetTests
             Assert.True(Math.Abs(lead.X) < 0.01f, $"{fps} fps, frame {i} after the change: drawn {lead.X} sideways");
             Assert.True(Math.Abs(lead.Y - expected) <= 0.1f * expected, $"{fps} fps, frame {i} after the change: drawn {lead.Y} ahead, expected {expected}");
         }
+    }
+
+    /// <summary>A level of mode <paramref name="group"/> ready to start, the window drawing
+    /// <paramref name="fps"/> frames a second at a visual offset of <paramref name="offset"/> s.</summary>
+    static PlayedGame ReadyAt(int group, int fps, float offset)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, (int)(offset * 1000));
+        DesktopSettings.Apply(g.Engine);
+        Play.OpenReady(g, group);
+        g.Host.frameSeconds = 1.0 / fps;
+        return g;
     }
 
     // The positions stay within a physics step's move (and 2 % of the way) of the straight line
