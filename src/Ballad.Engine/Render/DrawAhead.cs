@@ -10,8 +10,8 @@ namespace Ballad.Engine;
 /// </summary>
 public sealed class DrawAhead : Component
 {
-    /// <summary>A move faster than this (units a second) between two frames is a jump (a restart,
-    /// a camera put in place), not motion: it is not carried ahead.</summary>
+    /// <summary>A move faster than this (units a second) along an axis between two frames is a jump
+    /// (a restart, a camera put in place), not motion: that axis's speed is measured afresh from it.</summary>
     public float maxSpeed = 3000f;
 
     /// <summary>A depth (z) the object bounces back up from, or NaN: Hopper's ball lands on its
@@ -20,10 +20,25 @@ public sealed class DrawAhead : Component
     /// never sinks through a note. An object already past it (a ball that missed) is left to sink.</summary>
     public float bounceZ = float.NaN;
 
-    Vector3 last, kept;
-    bool seen;
+    /// <summary>The axes play moves the object along smoothly (1 carries the axis ahead, 0 leaves it
+    /// where play put it): a lane change that snaps the ball sideways in one frame is not motion to
+    /// run on with.</summary>
+    public Vector3 axes = Vector3.One;
 
-    /// <summary>The object's speed over the last frame that ran game time, in units a second of the
+    // The speed is the slope of the positions over the last WindowSeconds of the player's time, not
+    // one frame's move: an object moved in physics steps moves on some frames and not others, and
+    // a single frame reads 0 or a multiple of its true speed. Below MinSpanSeconds of history (just
+    // after a start or a jump) there is too little to tell and the object is not carried ahead.
+    const float WindowSeconds = 0.15f, MinSpanSeconds = 0.08f;
+    const int Capacity = 64;
+    readonly double[] times = new double[Capacity];
+    readonly Vector3[] positions = new Vector3[Capacity];
+    long count; // samples taken since the last reset; the newest sits at (count - 1) % Capacity
+    long sinceX, sinceY, sinceZ; // the first sample each axis may use: a jump on an axis drops what came before
+    double now;
+    Vector3 kept;
+
+    /// <summary>The object's speed over the last moments of game time, in units a second of the
     /// player's time (a practice at half speed moves half as far in it): a display's delay is in those.</summary>
     public Vector3 velocity { get; private set; }
 
@@ -40,15 +55,49 @@ public sealed class DrawAhead : Component
 
     internal void NoteMotion(float dt, float timeScale)
     {
+        if (dt <= 0 || timeScale <= 0) return; // no game time ran: nothing moved
         var p = gameObject.position;
-        if (seen && dt > 0)
+        now += dt / timeScale;
+        if (count > 0)
         {
-            var v = (p - last) / dt * timeScale;
-            velocity = v.LengthSquared() <= maxSpeed * maxSpeed ? v : Vector3.Zero;
+            // A move faster than maxSpeed on an axis is a jump: that axis starts its history afresh.
+            var last = positions[(count - 1) % Capacity];
+            float most = maxSpeed * dt / timeScale;
+            if (Math.Abs(p.X - last.X) > most) sinceX = count;
+            if (Math.Abs(p.Y - last.Y) > most) sinceY = count;
+            if (Math.Abs(p.Z - last.Z) > most) sinceZ = count;
         }
-        last = p;
-        seen = true;
+        times[count % Capacity] = now;
+        positions[count % Capacity] = p;
+        count++;
+        velocity = new Vector3(
+            axes.X == 0 ? 0 : Slope(sinceX, 0),
+            axes.Y == 0 ? 0 : Slope(sinceY, 1),
+            axes.Z == 0 ? 0 : Slope(sinceZ, 2)) * axes;
     }
+
+    // The least-squares slope of one axis over the samples in the window from `since` on: a fit
+    // through all of them, so where a physics step falls between frames barely moves it.
+    float Slope(long since, int axis)
+    {
+        long first = Math.Max(since, Math.Max(0, count - Capacity));
+        while (first < count - 1 && now - times[first % Capacity] > WindowSeconds) first++;
+        int n = (int)(count - first);
+        if (n < 2 || now - times[first % Capacity] < MinSpanSeconds) return 0;
+        double meanT = 0, meanP = 0;
+        for (long i = first; i < count; i++) { meanT += times[i % Capacity]; meanP += At(i, axis); }
+        meanT /= n; meanP /= n;
+        double tt = 0, tp = 0;
+        for (long i = first; i < count; i++)
+        {
+            double dt = times[i % Capacity] - meanT;
+            tt += dt * dt;
+            tp += dt * (At(i, axis) - meanP);
+        }
+        return tt > 0 ? (float)(tp / tt) : 0;
+    }
+
+    double At(long i, int axis) => positions[i % Capacity][axis];
 
     internal void Shift(double aheadSeconds)
     {
@@ -67,5 +116,5 @@ public sealed class DrawAhead : Component
     }
 
     internal override void Register(GameEngine engine) => engine.Render.ahead.Add(this);
-    internal override void OnCloned() { seen = false; velocity = Vector3.Zero; }
+    internal override void OnCloned() { count = sinceX = sinceY = sinceZ = 0; now = 0; velocity = Vector3.Zero; }
 }

@@ -4,7 +4,8 @@ using Ballad.Engine;
 namespace Ballad.Platform;
 
 /// <summary>
-/// Runs the engine with no window and no sound: every frame lasts exactly 1/60 s and frames run
+/// Runs the engine with no window and no sound: every frame lasts exactly 1/60 s (or the
+/// <see cref="frameSeconds"/> a test sets) and frames run
 /// as fast as the machine allows. Tests and bots drive it with scripted pointer and key input.
 /// </summary>
 public sealed class HeadlessHost : Ballad.Core.IInputDriver
@@ -12,6 +13,9 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     public const double FrameSeconds = 1.0 / 60.0;
 
     public GameEngine Engine { get; }
+
+    /// <summary>How long each <see cref="Step()"/> runs: 1/60 s unless a test plays at another rate.</summary>
+    public double frameSeconds = FrameSeconds;
 
     bool pointerHeld;
     Vector2 pointer = new(360, 640);
@@ -27,7 +31,7 @@ public sealed class HeadlessHost : Ballad.Core.IInputDriver
     public long Frame => Engine.Clock.frameCount;
 
     /// <summary>Runs one frame with the scripted input.</summary>
-    public void Step() => Step(FrameTime.Frame(FrameSeconds));
+    public void Step() => Step(FrameTime.Frame(frameSeconds));
 
     /// <summary>Runs one frame of the time <paramref name="frame"/> gives (a test's song clock, say),
     /// with the scripted input; the audio is updated by a 1/60 s frame.</summary>

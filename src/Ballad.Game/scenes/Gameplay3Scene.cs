@@ -44,7 +44,8 @@ public static class Gameplay3Scene
         trail.time = 0.3f; trail.startWidth = 44; trail.endWidth = 0; trail.minVertexDistance = 4;
         trail.startColor = Ice.WithAlpha(0.35f); trail.endColor = Cyan.WithAlpha(0);
         var player = ball.AddComponent<Player_3>();
-        ball.AddComponent<DrawAhead>();
+        // Only the run down the track (y) is carried ahead: a lane change is a snap, not motion.
+        ball.AddComponent<DrawAhead>().axes = Vector3.UnitY;
         var child = e.Create("PlayerChild", ball);
         child.LocalScale = new Vector3(BallSize);
         var mesh = child.AddComponent<MeshRenderer>();
@@ -71,7 +72,7 @@ public static class Gameplay3Scene
         var camera = CameraKit.Perspective(e, CameraOffset, CameraPitch, CameraFov, 5, BackgroundDistance + 1500, Color.Hex("0B0C24"));
         var camGo = camera.gameObject;
         camGo.AddComponent<Cam_3>().Character = ball;
-        camGo.AddComponent<DrawAhead>();
+        camGo.AddComponent<DrawAhead>().axes = Vector3.UnitY;
         float bgHeight = CameraKit.ViewHeightAt(CameraFov, BackgroundDistance) * 1.1f;
         float bgWidth = bgHeight * InputState.CanvasWidth / InputState.CanvasHeight;
         var back = e.Create("BGBack", camGo);

@@ -72,23 +72,137 @@ public sealed class VisualOffsetTests
         Assert.Equal(at0.played, at60.played);
         Assert.Equal(at0.played, at0.drawn);
 
-        // Ahead by the last frame's motion over 60 ms, wherever the ball moved steadily: a frame
-        // is 1/60 s of the player's time at any speed.
-        const float frame = 1 / 60f;
+        // Drawn ahead wherever it moves (how far: the test below); Hopper's ball, which bounces off
+        // the notes, is turned back as the bounce will take it, never drawn under its note.
+        float floor = Gameplay2Scene.BallRestZ;
         int moving = 0;
-        for (int i = 1; i < at60.played.Count; i++)
+        for (int i = 0; i < at60.played.Count; i++)
         {
-            var velocity = (at60.played[i] - at60.played[i - 1]) / frame;
-            if (velocity.Length() > 3000) continue; // a jump (the restart of a practice, the camera put in place)
-            var expected = at60.played[i] + velocity * 0.060f;
-            // Hopper's ball bounces off the notes: drawn past them, it is turned back as the bounce will take it.
-            float floor = Gameplay2Scene.BallRestZ;
-            if (group == 2 && at60.played[i].Z <= floor && expected.Z > floor) expected.Z = 2 * floor - expected.Z;
-            Assert.True(Vector3.Distance(at60.drawn[i], expected) < 0.05f, $"frame {i}: drawn at {at60.drawn[i]}, played at {at60.played[i]}, the ball moves {velocity} a second");
             if (group == 2 && at60.played[i].Z <= floor) Assert.True(at60.drawn[i].Z <= floor + 0.01f, $"frame {i}: the ball is drawn under its note ({at60.drawn[i].Z})");
-            if (velocity.Length() > 50) moving++;
+            if (Vector3.Distance(at60.drawn[i], at60.played[i]) > 1) moving++;
         }
         Assert.True(moving > 60, $"the ball moved in {moving} frames");
+    }
+
+    // The perfect bot plays ten seconds at 100 ms offset, the window drawing at each rate. Hopper's
+    // and Lanes' balls move in 20 ms physics steps, which frames of 1/60 s or 1/144 s meet unevenly;
+    // Runner's moves every frame. On each axis the ball runs along steadily (the same speed over the
+    // second around a frame, to within a physics step) it is drawn 100 ms of its speed over that
+    // second ahead, within 10 %; an
+    // axis it does not move along (Lanes between lane changes) is not drawn ahead at all.
+    [Theory]
+    [InlineData(1, 60)]
+    [InlineData(1, 144)]
+    [InlineData(2, 60)]
+    [InlineData(2, 144)]
+    [InlineData(3, 30)]
+    [InlineData(3, 60)]
+    [InlineData(3, 144)]
+    public void The_drawn_lead_is_the_true_speed_times_the_offset(int group, int fps)
+    {
+        const float offset = 0.100f, span = 0.5f;
+        var g = ReadyAt(group, fps, offset);
+        var ball = BallOf(group);
+        var played = new List<Vector3>();
+        var lead = new List<Vector3>();
+        g.AfterFrame = () =>
+        {
+            var at = ball.position;
+            g.Engine.Render.BeginDraw(g.Engine.Paused);
+            lead.Add(ball.position - at);
+            g.Engine.Render.EndDraw();
+            played.Add(at);
+        };
+        var bot = AutoplayBots.Create(group, AutoplaySettings.Parse("perfect", 1)!);
+        for (int i = 0; i < 10 * fps; i++) { bot.BeforeFrame(g.Engine, g.Host); g.Frame(); }
+
+        int k = (int)(span * fps), checkedMoving = 0;
+        float frame = 1f / fps;
+        for (int i = k; i + k < played.Count; i++)
+        {
+            var before = (played[i] - played[i - k]) / (k * frame);
+            var after = (played[i + k] - played[i]) / (k * frame);
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float vb = before[axis], va = after[axis], drawn = lead[i][axis];
+                // Hopper's ball bounces off its notes: drawn past one, it is turned back; its depth is never steady.
+                if (group == 2 && axis == 2) continue;
+                if (Math.Abs(vb) < 1e-3f && Math.Abs(va) < 1e-3f && StillOver(played, i - k, i, axis))
+                    Assert.True(Math.Abs(drawn) < 0.5f, $"{fps} fps, frame {i}: drawn {drawn} ahead on axis {axis}, which the ball does not move along");
+                else if (Math.Abs(vb) > 50 && Math.Abs(vb) < 3000 && OnALine(played, i - k, i + k, axis))
+                {
+                    float expected = (vb + va) / 2 * offset;
+                    Assert.True(Math.Abs(drawn - expected) <= 0.1f * Math.Abs(expected), $"{fps} fps, frame {i}: drawn {drawn} ahead on axis {axis}, the ball's speed times the offset is {expected}");
+                    checkedMoving++;
+                }
+            }
+        }
+        Assert.True(checkedMoving > 3 * fps, $"only {checkedMoving} frames of steady motion at {fps} fps");
+    }
+
+    // A steering key snaps Lanes' ball a lane sideways in one frame: at 30 fps slower than a jump,
+    // at 60 fps faster. Either way the ball is drawn in its new lane, not run on sideways, and its
+    // run down the track is still drawn 100 ms ahead on that frame and the ones after.
+    [Theory]
+    [InlineData(30)]
+    [InlineData(60)]
+    [InlineData(144)]
+    public void A_lane_change_is_not_drawn_ahead(int fps)
+    {
+        const float offset = 0.100f;
+        var g = ReadyAt(3, fps, offset);
+        var ball = BallOf(3);
+        Play.Start(g, 3, 2);
+        // The speed down the track is the last half second's, before any row is met.
+        float yBefore = ball.position.Y;
+        g.Frames(fps / 2);
+        float speed = (ball.position.Y - yBefore) * 2, x0 = ball.position.X;
+        Assert.True(speed > 100, $"the ball ran {speed} in a second");
+        g.Host.TapKey(x0 > 0 ? Key.Left : Key.Right);
+        for (int i = 0; i < fps / 2; i++)
+        {
+            g.Frame();
+            var at = ball.position;
+            g.Engine.Render.BeginDraw(g.Engine.Paused);
+            var lead = ball.position - at;
+            g.Engine.Render.EndDraw();
+            if (i == 0) Assert.NotEqual(x0, at.X);
+            float expected = speed * offset;
+            Assert.True(Math.Abs(lead.X) < 0.01f, $"{fps} fps, frame {i} after the change: drawn {lead.X} sideways");
+            Assert.True(Math.Abs(lead.Y - expected) <= 0.1f * expected, $"{fps} fps, frame {i} after the change: drawn {lead.Y} ahead, expected {expected}");
+        }
+    }
+
+    /// <summary>A level of mode <paramref name="group"/> ready to start, the window drawing
+    /// <paramref name="fps"/> frames a second at a visual offset of <paramref name="offset"/> s.</summary>
+    static PlayedGame ReadyAt(int group, int fps, float offset)
+    {
+        var g = new PlayedGame(ads: PlayedGame.AdKind.Off);
+        g.Engine.Settings.Set(DesktopSettings.VisualOffsetMs, (int)(offset * 1000));
+        DesktopSettings.Apply(g.Engine);
+        Play.OpenReady(g, group);
+        g.Host.frameSeconds = 1.0 / fps;
+        return g;
+    }
+
+    // The positions stay within a physics step's move (and 2 % of the way) of the straight line
+    // from the first to the last: the speed held all along, not only on average.
+    static bool OnALine(List<Vector3> played, int from, int to, int axis)
+    {
+        float a = played[from][axis], b = played[to][axis], way = Math.Abs(b - a);
+        float step = way / (to - from) * 2; // generous for the faster rates: a step is 20 ms
+        for (int j = from; j <= to; j++)
+        {
+            float line = a + (b - a) * (j - from) / (to - from);
+            if (Math.Abs(played[j][axis] - line) > Math.Max(step, 0.02f * way) + 0.02f * way) return false;
+        }
+        return true;
+    }
+
+    static bool StillOver(List<Vector3> played, int from, int to, int axis)
+    {
+        for (int i = from; i < to; i++) if (played[i][axis] != played[from][axis]) return false;
+        return true;
     }
 
     /// <summary>The first frame at or after <paramref name="from"/> at which the flash is at full brightness.</summary>
