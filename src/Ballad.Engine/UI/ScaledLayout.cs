@@ -19,10 +19,6 @@ public sealed class ScaledLayout : Component
     protected override void Start() => Apply();
     protected override void Update() => Apply();
 
-    /// <summary>Lays the object out now if its size or a watched text changed, rather than at its
-    /// next Update: for a panel shown and filled in the same frame, so its first frame is laid out.</summary>
-    public void Refresh() => Apply();
-
     void Apply()
     {
         float scale = Engine.Ui.scale;

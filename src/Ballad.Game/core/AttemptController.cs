@@ -264,8 +264,9 @@ public abstract class AttemptController : Component
         if (PlaysEndSound) SOUND.ins.Live()?.ClipEndGame();
         panel.Panel?.SetActive(true);
         caluEndGame();
-        // Filled in this frame: laid out before it is drawn, not a frame later.
-        panel.Panel?.GetComponent<ScaledLayout>()?.Refresh();
+        // Filled in this frame (figures, then the history's line): laid out once, before it is
+        // drawn, not a frame later.
+        panel.LayOut?.Invoke();
     }
 
     void caluEndGame()

@@ -45,7 +45,6 @@ public static class HistoryText
     {
         // Emptied rather than hidden, like the panel's other lines.
         if (p.Compare != null) p.Compare.text = line;
-        p.LayOut?.Invoke();
     }
 
     static List<HistoryEntry> Counted(IReadOnlyList<HistoryEntry> attempts)
