@@ -51,6 +51,8 @@ public static class VisualCalibrationScene
         // The flash: a ring that stays, a disc and its glow that light on the beat.
         Box(e, canvas, "FlashRing", FlashAt, new Vector2(FlashSize + 24, FlashSize + 24), Card.WithAlpha(0.9f), (FlashSize + 24) / 2, 6);
         cal.flashGlow = Pic(e, canvas, "FlashGlow", "glow", FlashAt, new Vector2(FlashSize * 2.2f, FlashSize * 2.2f), Color.White, FlashSize, 7);
+        // A halo, not a box: the lines above and below the flash may stand in its light.
+        cal.flashGlow.glow = true;
         cal.flash = Box(e, canvas, "Flash", FlashAt, new Vector2(FlashSize, FlashSize), Color.White.WithAlpha(0.12f), FlashSize / 2, 8);
 
         cal.txtShift = Text(e, canvas, "txtShift", "", new Vector2(360, 770), 44, Color.White, 10, bold: true, width: LineWidth);
